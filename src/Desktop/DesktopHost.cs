@@ -1,0 +1,116 @@
+using Nethercrawl.Desktop.Rendering;
+using Nethercrawl.Platform;
+using Nethercrawl.Platform.Hosting;
+using Raylib_cs;
+
+namespace Nethercrawl.Desktop;
+
+/// <summary>The windowed host: opens the window, runs the world's loop and draws it each frame.</summary>
+public static class DesktopHost
+{
+    public const string Title = "Nethercrawl";
+
+    /// <param name="configure">Registers the game with the world and returns the first scene's name.</param>
+    /// <returns>The process exit code.</returns>
+    public static int Run(string[] args, Func<World, HostOptions, string> configure)
+    {
+        var options = HostOptions.Parse(args);
+        if (options.Errors.Count > 0)
+        {
+            foreach (var e in options.Errors) Console.Error.WriteLine($"nethercrawl: {e}");
+            return 2;
+        }
+
+        if (!HasDisplay())
+        {
+            Console.Error.WriteLine("nethercrawl: no display found (DISPLAY and WAYLAND_DISPLAY are not set). " +
+                                    "Run it on a desktop session, or under xvfb-run for a virtual screen.");
+            return 3;
+        }
+
+        var dataFolder = options.DataDir is { Length: > 0 } d ? Path.GetFullPath(d) : AppServices.DefaultDataFolder();
+        var services = new AppServices(dataFolder)
+        {
+            DeviceLanguage = DeviceLocale.FromEnvironment(),
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+        };
+        var world = new World(services, seed: Environment.TickCount);
+        world.Log.Sink = line => Console.Error.WriteLine(line);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("nethercrawl: the window could not be opened (no usable display or OpenGL 3.3).");
+            return 3;
+        }
+
+        try
+        {
+            Raylib.SetTargetFPS(60);
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close the window".
+            string first = configure(world, options);
+            world.Scenes.LoadNow(first);
+            return Loop(world, options);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(World world, HostOptions options)
+    {
+        using var renderer = new SceneRenderer();
+        long frame = 0;
+        int? lastFrame = options.Frames;
+        bool screenshotTaken = false;
+
+        while (!Raylib.WindowShouldClose() && !world.App.QuitRequested)
+        {
+            frame++;
+            bool isLast = lastFrame is { } n && frame >= n;
+            world.App.ScreenWidth = Raylib.GetScreenWidth();
+            world.App.ScreenHeight = Raylib.GetScreenHeight();
+
+            Raylib.BeginDrawing();
+            world.Tick(Raylib.GetFrameTime(), () =>
+            {
+                renderer.Draw(world);
+                Raylib.DrawFPS(10, 10);
+            });
+            if (isLast && options.Screenshot is { Length: > 0 } file)
+                screenshotTaken = SaveScreenshot(file);
+            Raylib.EndDrawing();
+
+            if (isLast) break;
+        }
+        if (options.Screenshot is { Length: > 0 } && !screenshotTaken)
+        {
+            Console.Error.WriteLine("nethercrawl: the window closed before the screenshot frame");
+            return 1;
+        }
+        return 0;
+    }
+
+    /// <summary>Reads the frame being drawn (before the buffer swap) and writes it as PNG.</summary>
+    private static bool SaveScreenshot(string file)
+    {
+        var path = Path.GetFullPath(file);
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Rlgl.DrawRenderBatchActive(); // 2D draws are batched until the swap; flush them so the shot has them
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok) Console.Error.WriteLine($"nethercrawl: could not write the screenshot to {path}");
+        return ok;
+    }
+
+    private static bool HasDisplay() =>
+        !OperatingSystem.IsLinux() ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+}

@@ -1,0 +1,4 @@
+using Nethercrawl.Desktop;
+using Nethercrawl.Game;
+
+return DesktopHost.Run(args, GameSetup.Configure);

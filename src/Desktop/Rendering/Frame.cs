@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Nethercrawl.Desktop.Rendering;
+
+/// <summary>The one place the game's left-handed frame (+Z forward) becomes raylib's right-handed one: Z is mirrored.</summary>
+internal static class Frame
+{
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
+
+    public static Vector3 Point(Vector3 p) => new(p.X, p.Y, -p.Z);
+
+    /// <summary>A game local-to-world matrix as raylib wants it: mirrored on both sides and transposed to column order.</summary>
+    public static Matrix4x4 Model(Matrix4x4 gameLocalToWorld) => Matrix4x4.Transpose(Mirror * gameLocalToWorld * Mirror);
+}

@@ -1,0 +1,582 @@
+using System.Numerics;
+
+namespace Nethercrawl.Platform;
+
+/// <summary>One running game: its objects, clock, random generator, scenes, templates, pools, systems and services.</summary>
+/// <remarks>
+/// Hosts call <see cref="Tick"/> once a frame. A frame runs, in order: posted actions, fixed steps (fixed
+/// updates, systems, fixed-step routines), pending starts, updates, systems, routines, delayed calls, late
+/// updates, systems, drawing (by the host), end-of-frame routines, deferred destroys and scene loads.
+/// </remarks>
+public sealed class World
+{
+    private readonly List<Behaviour?> _update = new();
+    private readonly List<Behaviour?> _late = new();
+    private readonly List<Behaviour?> _fixed = new();
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<WorldSystem> _systems = new();
+    private readonly List<Action> _posted = new();
+    private readonly List<Action> _postedRunning = new();
+    private readonly List<(SceneObject? obj, Component? comp, double at)> _destroyQueue = new();
+    private readonly List<SceneObject> _built = new();
+    private readonly Dictionary<Type, Component> _singletons = new();
+    private long _nextId;
+    private int _buildDepth;
+    private double _fixedAccumulator;
+    private bool _listsDirty;
+
+    public World(AppServices? services = null, int seed = 0)
+    {
+        Clock = new GameClock();
+        Random = new GameRandom(seed);
+        Log = new DevLog();
+        Routines = new RoutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        Scenes = new SceneManager(this);
+        Templates = new TemplateRegistry(this);
+        Pools = new PoolSet(this);
+        App = services ?? AppServices.ForTests();
+    }
+
+    public GameClock Clock { get; }
+
+    /// <summary>The world's seeded generator; never seeded from the clock by the engine.</summary>
+    public GameRandom Random { get; }
+
+    public DevLog Log { get; }
+
+    public SceneManager Scenes { get; }
+
+    public TemplateRegistry Templates { get; }
+
+    public PoolSet Pools { get; }
+
+    public AppServices App { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    internal InvokeScheduler Invokes { get; }
+
+    /// <summary>Ambient light of the current level, read by the renderer.</summary>
+    public Color AmbientLight { get; set; } = new(0.45f, 0.45f, 0.5f);
+
+    /// <summary>When set (tests), an exception in a handler is thrown out of <see cref="Tick"/> after being logged.</summary>
+    public bool RethrowExceptions { get; set; }
+
+    /// <summary>Number of behaviours that take per-frame updates (for diagnostics and benchmarks).</summary>
+    public int UpdatingBehaviourCount => _update.Count;
+
+    public int RunningRoutineCount => Routines.Count;
+
+    internal long NextObjectId() => ++_nextId;
+
+    // ---- systems ----
+
+    public T AddSystem<T>(T system) where T : WorldSystem
+    {
+        _systems.Add(system);
+        _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : WorldSystem
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>The system of that type, added on first request.</summary>
+    public T System<T>() where T : WorldSystem, new() => GetSystem<T>() ?? AddSystem(new T());
+
+    // ---- objects ----
+
+    /// <summary>Makes a new active object, as a root of the scene being built (or the active scene) or under parent.</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        if (_buildDepth > 0)
+        {
+            obj.Suspended = true;
+            _built.Add(obj);
+        }
+        if (parent is null)
+        {
+            obj.Scene = Scenes.SceneForNewObjects;
+            obj.Scene.AddRoot(obj);
+            RefreshActivation(obj);
+        }
+        else
+        {
+            obj.SetParent(parent, keepWorldPose: false);
+        }
+        return obj;
+    }
+
+    /// <summary>Makes an object with a position and rotation.</summary>
+    public SceneObject CreateObject(string name, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        var obj = CreateObject(name, parent);
+        obj.Transform.Position = position;
+        obj.Transform.Rotation = rotation;
+        return obj;
+    }
+
+    /// <summary>Creation handlers of objects made inside a build run only when the outermost build ends.</summary>
+    internal void BeginBuild() => _buildDepth++;
+
+    internal void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        var built = _built.ToArray();
+        _built.Clear();
+        foreach (var o in built) o.Suspended = false;
+        foreach (var o in built)
+            if (!o.IsDestroyed && (o.Parent is null || !Array.Exists(built, b => b == o.Parent)))
+                RefreshActivation(o);
+    }
+
+    /// <summary>Runs a build in which handlers wait until everything made inside exists.</summary>
+    public T Build<T>(Func<T> build)
+    {
+        BeginBuild();
+        try
+        {
+            return build();
+        }
+        finally
+        {
+            EndBuild();
+        }
+    }
+
+    /// <summary>Destroys at the end of this frame, or after delay scaled seconds.</summary>
+    public void Destroy(SceneObject? obj, float delay = 0f)
+    {
+        if (!obj.Exists()) return;
+        _destroyQueue.Add((obj, null, Clock.Time + MathF.Max(0f, delay)));
+    }
+
+    public void Destroy(Component? component, float delay = 0f)
+    {
+        if (!component.Exists()) return;
+        _destroyQueue.Add((null, component, Clock.Time + MathF.Max(0f, delay)));
+    }
+
+    /// <summary>Destroys at once: disable and destroy handlers run now and the object leaves the hierarchy.</summary>
+    public void DestroyNow(SceneObject? obj)
+    {
+        if (!obj.Exists()) return;
+        if (obj.ActiveInHierarchy) Deactivate(obj);
+        DestroyTree(obj);
+        obj.Detach();
+        _listsDirty = true;
+    }
+
+    public void DestroyNow(Component? component)
+    {
+        if (!component.Exists()) return;
+        if (component is Behaviour b)
+        {
+            if (b.EnableCalled) CallDisable(b);
+            Routines.StopAll(b);
+            Invokes.Cancel(b, null);
+            if (b.Awoken) Call(b, static x => x.RunOnDestroy(), "OnDestroy");
+            Unlist(b);
+        }
+        component.IsDestroyedSelf = true;
+        component.Owner.ComponentList.Remove(component);
+    }
+
+    private void DestroyTree(SceneObject obj)
+    {
+        foreach (var c in obj.ComponentList.ToArray())
+        {
+            if (c is Behaviour b)
+            {
+                Routines.StopAll(b);
+                Invokes.Cancel(b, null);
+                if (b.Awoken) Call(b, static x => x.RunOnDestroy(), "OnDestroy");
+                Unlist(b);
+            }
+            c.IsDestroyedSelf = true;
+        }
+        foreach (var child in obj.ChildList.ToArray()) DestroyTree(child);
+        obj.IsDestroyed = true;
+    }
+
+    // ---- finding ----
+
+    /// <summary>Finds an object by path from a root ("Canvas(Overlay)/HealthBar/Fortune/Gold"); inactive ones too.</summary>
+    public SceneObject? Find(string path)
+    {
+        int slash = path.IndexOf('/');
+        string rootName = slash < 0 ? path : path[..slash];
+        foreach (var scene in Scenes.Loaded)
+            foreach (var root in scene.Roots)
+            {
+                if (root.IsDestroyed || root.Name != rootName) continue;
+                if (slash < 0) return root;
+                var found = root.Find(path[(slash + 1)..]);
+                if (found is not null) return found;
+            }
+        return null;
+    }
+
+    /// <summary>Every live object of the loaded scenes, parents before children.</summary>
+    public IEnumerable<SceneObject> AllObjects()
+    {
+        foreach (var scene in Scenes.Loaded.ToArray())
+            foreach (var root in scene.Roots.ToArray())
+                foreach (var o in Walk(root))
+                    yield return o;
+
+        static IEnumerable<SceneObject> Walk(SceneObject o)
+        {
+            if (o.IsDestroyed) yield break;
+            yield return o;
+            foreach (var c in o.ChildList.ToArray())
+                foreach (var d in Walk(c))
+                    yield return d;
+        }
+    }
+
+    /// <summary>The first component of a type in creation order; only on active objects unless asked.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        T? best = null;
+        long bestId = long.MaxValue;
+        foreach (var o in AllObjects())
+        {
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            if (o.Id < bestId && o.GetComponent<T>() is { } c)
+            {
+                best = c;
+                bestId = o.Id;
+            }
+        }
+        return best;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in AllObjects())
+        {
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            foreach (var c in o.ComponentList)
+                if (!c.IsDestroyedSelf && c is T t) list.Add(t);
+        }
+        return list;
+    }
+
+    /// <summary>A scene singleton: found on first access and cached; found again once the cached one is destroyed.</summary>
+    public T? Single<T>() where T : Component
+    {
+        if (_singletons.TryGetValue(typeof(T), out var cached) && cached.Exists()) return (T)cached;
+        var found = FindFirst<T>(includeInactive: false) ?? FindFirst<T>(includeInactive: true);
+        if (found is null) _singletons.Remove(typeof(T));
+        else _singletons[typeof(T)] = found;
+        return found;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in AllObjects())
+            if (o.ActiveInHierarchy && o.Tag == tag) return o;
+        return null;
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag) =>
+        AllObjects().Where(o => o.ActiveInHierarchy && o.Tag == tag).ToList();
+
+    // ---- templates ----
+
+    /// <summary>Makes an object from the template registered at a resource path; null (logged) when there is none.</summary>
+    public SceneObject? Instantiate(string path, Vector3 position, Quaternion rotation, SceneObject? parent = null) =>
+        Templates.Instantiate(path, position, rotation, parent);
+
+    public SceneObject? Instantiate(string path, SceneObject? parent = null) =>
+        Templates.Instantiate(path, null, null, parent);
+
+    /// <summary>Copies a live object with its components and children.</summary>
+    public SceneObject Clone(SceneObject original, Vector3? position = null, Quaternion? rotation = null, SceneObject? parent = null) =>
+        ObjectCloner.Clone(this, original, position, rotation, parent);
+
+    // ---- posting ----
+
+    /// <summary>Runs an action on the game loop at the start of the next frame.</summary>
+    public void Post(Action action)
+    {
+        lock (_posted) _posted.Add(action);
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Advances the world by one frame of realDelta seconds; draw is called between late update and end of frame.</summary>
+    public void Tick(float realDelta, Action? draw = null)
+    {
+        Clock.Advance(realDelta);
+        RunPosted();
+
+        _fixedAccumulator += Clock.DeltaTime;
+        int steps = 0;
+        while (_fixedAccumulator >= GameClock.FixedDeltaTime - 1e-6 && steps < 10)
+        {
+            _fixedAccumulator -= GameClock.FixedDeltaTime;
+            steps++;
+            Clock.FixedTime += GameClock.FixedDeltaTime;
+            Clock.InFixedStep = true;
+            RunList(_fixed, BehaviourHooks.FixedUpdate);
+            foreach (var s in _systems) SafeSystem(s, static (x, w) => x.FixedStep(w, GameClock.FixedDeltaTime));
+            Routines.RunPhase(RoutinePhase.FixedStep);
+            Clock.InFixedStep = false;
+        }
+        if (steps == 10) _fixedAccumulator = 0;
+
+        foreach (var s in _systems) SafeSystem(s, static (x, w) => x.PreUpdate(w));
+        RunPendingStarts();
+        RunList(_update, BehaviourHooks.Update);
+        foreach (var s in _systems) SafeSystem(s, static (x, w) => x.Update(w));
+        Routines.RunPhase(RoutinePhase.AfterUpdate);
+        Invokes.Run();
+        RunList(_late, BehaviourHooks.LateUpdate);
+        foreach (var s in _systems) SafeSystem(s, static (x, w) => x.LateUpdate(w));
+
+        if (draw is not null)
+        {
+            try { draw(); }
+            catch (Exception e) { ReportException(e, "drawing"); }
+        }
+
+        Routines.RunPhase(RoutinePhase.EndOfFrame);
+        RunDestroyQueue();
+        Scenes.ProcessPending();
+        if (_listsDirty) CompactLists();
+    }
+
+    private void RunPosted()
+    {
+        lock (_posted)
+        {
+            if (_posted.Count == 0) return;
+            _postedRunning.AddRange(_posted);
+            _posted.Clear();
+        }
+        foreach (var a in _postedRunning)
+        {
+            try { a(); }
+            catch (Exception e) { ReportException(e, "posted action"); }
+        }
+        _postedRunning.Clear();
+    }
+
+    private void RunList(List<Behaviour?> list, BehaviourHooks hook)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b is null || !b.Started || !b.EnableCalled) continue;
+            try
+            {
+                switch (hook)
+                {
+                    case BehaviourHooks.Update: b.RunUpdate(); break;
+                    case BehaviourHooks.LateUpdate: b.RunLateUpdate(); break;
+                    case BehaviourHooks.FixedUpdate: b.RunFixedUpdate(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                ReportException(e, $"{hook} of {b.GetType().Name} on '{b.Name}'");
+            }
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        var batch = _pendingStart.ToArray();
+        _pendingStart.Clear();
+        foreach (var b in batch)
+        {
+            b.StartQueued = false;
+            if (b.Started || b.IsDestroyed) continue;
+            if (!b.EnableCalled) continue; // switched off before its first frame: starts when enabled again
+            b.Started = true;
+            Call(b, static x => x.RunStart(), "Start");
+        }
+    }
+
+    private void RunDestroyQueue()
+    {
+        if (_destroyQueue.Count == 0) return;
+        double now = Clock.Time;
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            var (obj, comp, at) = _destroyQueue[i];
+            if (at > now) continue;
+            _destroyQueue.RemoveAt(i--);
+            if (obj is not null) DestroyNow(obj);
+            else DestroyNow(comp);
+        }
+    }
+
+    private void CompactLists()
+    {
+        Compact(_update, static (b, i) => b.UpdateSlot = i);
+        Compact(_late, static (b, i) => b.LateSlot = i);
+        Compact(_fixed, static (b, i) => b.FixedSlot = i);
+        _listsDirty = false;
+
+        static void Compact(List<Behaviour?> list, Action<Behaviour, int> setSlot)
+        {
+            int w = 0;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var b = list[i];
+                if (b is null) continue;
+                setSlot(b, w);
+                list[w++] = b;
+            }
+            list.RemoveRange(w, list.Count - w);
+        }
+    }
+
+    // ---- lifecycle plumbing ----
+
+    internal void ComponentAdded(Component c)
+    {
+        foreach (var s in _systems) s.ComponentAdded(c);
+        if (c is not Behaviour b) return;
+        b.Hooks = MethodCache.HooksOf(b.GetType());
+        if ((b.Hooks & BehaviourHooks.Update) != 0) { b.UpdateSlot = _update.Count; _update.Add(b); }
+        if ((b.Hooks & BehaviourHooks.LateUpdate) != 0) { b.LateSlot = _late.Count; _late.Add(b); }
+        if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0) { b.FixedSlot = _fixed.Count; _fixed.Add(b); }
+        if (b.Owner.ActiveInHierarchy) Activate(b);
+    }
+
+    internal void RaiseLayerChanged(SceneObject obj)
+    {
+        foreach (var s in _systems) s.LayerChanged(obj);
+    }
+
+    private void Unlist(Behaviour b)
+    {
+        if (b.UpdateSlot >= 0 && b.UpdateSlot < _update.Count && _update[b.UpdateSlot] == b) _update[b.UpdateSlot] = null;
+        if (b.LateSlot >= 0 && b.LateSlot < _late.Count && _late[b.LateSlot] == b) _late[b.LateSlot] = null;
+        if (b.FixedSlot >= 0 && b.FixedSlot < _fixed.Count && _fixed[b.FixedSlot] == b) _fixed[b.FixedSlot] = null;
+        _listsDirty = true;
+    }
+
+    /// <summary>Recomputes the active-in-hierarchy flag below obj and runs the enable/disable handlers that follow.</summary>
+    internal void RefreshActivation(SceneObject obj)
+    {
+        bool parentActive = obj.Parent is null || obj.Parent.ActiveInHierarchy;
+        bool now = parentActive && obj.ActiveSelf && !obj.Suspended && !obj.IsDestroyed;
+        if (now == obj.ActiveInHierarchy) return;
+        if (now) ActivateTree(obj);
+        else Deactivate(obj);
+    }
+
+    private void ActivateTree(SceneObject obj)
+    {
+        if (!obj.ActiveSelf || obj.Suspended || obj.IsDestroyed || obj.ActiveInHierarchy) return;
+        obj.ActiveInHierarchy = true;
+        foreach (var c in obj.ComponentList.ToArray())
+            if (c is Behaviour b && !b.IsDestroyedSelf && obj.ActiveInHierarchy) Activate(b);
+        foreach (var child in obj.ChildList.ToArray())
+            if (obj.ActiveInHierarchy) ActivateTree(child);
+    }
+
+    private void Activate(Behaviour b)
+    {
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            Call(b, static x => x.RunAwake(), "Awake");
+            if (b.IsDestroyed || !b.Owner.ActiveInHierarchy) return;
+        }
+        if (b.Enabled && !b.EnableCalled) CallEnable(b);
+    }
+
+    private void CallEnable(Behaviour b)
+    {
+        b.EnableCalled = true;
+        Call(b, static x => x.RunOnEnable(), "OnEnable");
+        if (!b.Started && !b.StartQueued)
+        {
+            b.StartQueued = true;
+            _pendingStart.Add(b);
+        }
+    }
+
+    private void CallDisable(Behaviour b)
+    {
+        b.EnableCalled = false;
+        Call(b, static x => x.RunOnDisable(), "OnDisable");
+    }
+
+    private void Deactivate(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        foreach (var child in obj.ChildList.ToArray()) Deactivate(child);
+        obj.ActiveInHierarchy = false;
+        foreach (var c in obj.ComponentList.ToArray())
+        {
+            if (c is not Behaviour b || b.IsDestroyedSelf) continue;
+            if (b.EnableCalled) CallDisable(b);
+        }
+        // Switching the host object off ends its routines.
+        Routines.StopAllOn(obj);
+    }
+
+    internal void BehaviourEnabledChanged(Behaviour b)
+    {
+        if (!b.Owner.ActiveInHierarchy) return;
+        if (b.Enabled)
+        {
+            if (!b.Awoken) Activate(b);
+            else if (!b.EnableCalled) CallEnable(b);
+        }
+        else if (b.EnableCalled)
+        {
+            CallDisable(b);
+        }
+    }
+
+    private void Call(Behaviour b, Action<Behaviour> handler, string what)
+    {
+        try
+        {
+            handler(b);
+        }
+        catch (Exception e)
+        {
+            ReportException(e, $"{what} of {b.GetType().Name} on '{b.Name}'");
+        }
+    }
+
+    private void SafeSystem(WorldSystem s, Action<WorldSystem, World> step)
+    {
+        try
+        {
+            step(s, this);
+        }
+        catch (Exception e)
+        {
+            ReportException(e, $"system {s.GetType().Name}");
+        }
+    }
+
+    /// <summary>Logs a failure of game code; rethrows in worlds that ask for it (tests).</summary>
+    public void ReportException(Exception e, string where)
+    {
+        Log.Error($"{where}: {e.GetType().Name}: {e.Message}");
+        if (RethrowExceptions) throw new GameCodeException($"{where} failed", e);
+    }
+}
+
+/// <summary>A failure inside game code, surfaced by worlds that rethrow (tests).</summary>
+public sealed class GameCodeException(string message, Exception inner) : Exception(message, inner);

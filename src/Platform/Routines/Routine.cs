@@ -1,0 +1,46 @@
+using System.Collections;
+
+namespace Nethercrawl.Platform;
+
+/// <summary>A running resumable routine hosted on a behaviour; yield another routine to wait for it.</summary>
+public sealed class Routine
+{
+    /// <summary>A routine that never ran (returned when a start is refused).</summary>
+    public static readonly Routine Finished = new(null, null, null) { IsDone = true };
+
+    internal Routine(Behaviour? owner, IEnumerator? body, string? name)
+    {
+        Owner = owner;
+        Body = body;
+        Name = name;
+    }
+
+    internal Behaviour? Owner { get; }
+    internal IEnumerator? Body { get; }
+    internal WaitKind Kind;
+    internal double ResumeAt;
+    internal long YieldFrame;
+    internal Func<bool>? Condition;
+    internal Routine? Awaited;
+    internal Routine? Child;
+
+    /// <summary>The name it was started under (the method name when started by name).</summary>
+    public string? Name { get; }
+
+    /// <summary>True once it ran to its end or was stopped.</summary>
+    public bool IsDone { get; internal set; }
+
+    public bool IsRunning => !IsDone;
+}
+
+internal enum WaitKind
+{
+    NextFrame,
+    Seconds,
+    RealSeconds,
+    Until,
+    While,
+    EndOfFrame,
+    FixedStep,
+    Routine,
+}

@@ -1,0 +1,76 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Nethercrawl.Platform;
+
+/// <summary>A small persistent store of strings, integers and floats, kept as JSON in the data folder.</summary>
+/// <remarks>Every write is saved at once through a temporary file, so a crash never leaves half a file. A damaged file is set aside and the store starts empty.</remarks>
+public sealed class KeyValueStore
+{
+    private readonly string _path;
+    private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+
+    public KeyValueStore(string path)
+    {
+        _path = path;
+        Load();
+    }
+
+    /// <summary>Set when the file on disk could not be read and was moved aside.</summary>
+    public string? LoadProblem { get; private set; }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out var v) && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) ? i : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _values.TryGetValue(key, out var v) && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) ? f : defaultValue;
+
+    public void SetString(string key, string value)
+    {
+        _values[key] = value;
+        Save();
+    }
+
+    public void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+
+    public void SetFloat(string key, float value) => SetString(key, value.ToString("R", CultureInfo.InvariantCulture));
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key)) Save();
+    }
+
+    public void DeleteAll()
+    {
+        _values.Clear();
+        Save();
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(_path)) return;
+        try
+        {
+            var data = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(_path));
+            if (data is null) return;
+            foreach (var (k, v) in data) _values[k] = v;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            LoadProblem = $"{Path.GetFileName(_path)} could not be read ({e.Message}); kept as .damaged and started empty";
+            try { File.Move(_path, _path + ".damaged", overwrite: true); } catch (IOException) { }
+        }
+    }
+
+    private void Save()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+        var tmp = _path + ".tmp";
+        File.WriteAllText(tmp, JsonSerializer.Serialize(_values));
+        File.Move(tmp, _path, overwrite: true);
+    }
+}

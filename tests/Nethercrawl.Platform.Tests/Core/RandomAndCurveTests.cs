@@ -1,0 +1,49 @@
+using Nethercrawl.Platform;
+
+namespace Nethercrawl.Platform.Tests.Core;
+
+public class RandomAndCurveTests
+{
+    [Fact]
+    public void Integer_ranges_exclude_the_upper_bound_and_float_ranges_include_both()
+    {
+        var r = new GameRandom(7);
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 2000; i++) seen.Add(r.Range(0, 3));
+        Assert.Equal(new HashSet<int> { 0, 1, 2 }, seen);
+
+        Assert.Equal(5, r.Range(5, 5));
+        Assert.Equal(5f, r.Range(5f, 5f));
+        Assert.Equal(4, r.Range(4, 2));
+        for (int i = 0; i < 2000; i++)
+        {
+            float f = r.Range(-1f, 1f);
+            Assert.InRange(f, -1f, 1f);
+        }
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_sequence_and_reseeding_restarts_it()
+    {
+        var a = new GameRandom(42);
+        var b = new GameRandom(42);
+        var first = Enumerable.Range(0, 10).Select(_ => a.Range(0, 1000)).ToArray();
+        Assert.Equal(first, Enumerable.Range(0, 10).Select(_ => b.Range(0, 1000)));
+        a.InitState(42);
+        Assert.Equal(first, Enumerable.Range(0, 10).Select(_ => a.Range(0, 1000)));
+        var c = new GameRandom(43);
+        Assert.NotEqual(first, Enumerable.Range(0, 10).Select(_ => c.Range(0, 1000)));
+    }
+
+    [Fact]
+    public void Curves_pass_through_their_keys_and_clamp_outside()
+    {
+        var c = Curve.Smooth((0f, 0f), (0.5f, 1f), (1f, 0f));
+        Assert.Equal(0f, c.Evaluate(0f), 4);
+        Assert.Equal(1f, c.Evaluate(0.5f), 4);
+        Assert.Equal(0f, c.Evaluate(2f), 4);
+        Assert.Equal(0f, c.Evaluate(-1f), 4);
+        Assert.Equal(0.25f, Curve.Linear(0, 0, 1, 1).Evaluate(0.25f), 4);
+        Assert.Equal(0.5f, Curve.EaseInOut(0, 0, 1, 1).Evaluate(0.5f), 4);
+    }
+}

@@ -1,0 +1,227 @@
+using System.Collections;
+using Nethercrawl.Platform;
+using Nethercrawl.Platform.Hosting;
+
+namespace Nethercrawl.Platform.Tests.Core;
+
+public class RoutineTests
+{
+    private sealed class Host : Behaviour
+    {
+        public readonly List<string> Log = new();
+
+        public IEnumerator Waits(float seconds)
+        {
+            Log.Add("begin");
+            yield return new WaitSeconds(seconds);
+            Log.Add("scaled");
+        }
+
+        public IEnumerator RealWait()
+        {
+            yield return new WaitRealSeconds(1f);
+            Log.Add("real");
+        }
+
+        public IEnumerator Forever()
+        {
+            while (true)
+            {
+                Log.Add("tick");
+                yield return null;
+            }
+        }
+
+        public IEnumerator Outer()
+        {
+            Log.Add("outer-begin");
+            yield return Inner();
+            Log.Add("outer-end");
+        }
+
+        private IEnumerator Inner()
+        {
+            yield return new WaitSeconds(0.5f);
+            Log.Add("inner-done");
+        }
+
+        public void Ping() => Log.Add("ping");
+    }
+
+    private static (HeadlessHost host, Host b) Make(float dt = 0.1f)
+    {
+        var host = new HeadlessHost(frameDelta: dt);
+        var b = host.World.CreateObject("host").AddComponent<Host>();
+        return (host, b);
+    }
+
+    [Fact]
+    public void A_routine_runs_to_its_first_wait_at_once_and_resumes_after_scaled_seconds()
+    {
+        var (host, b) = Make();
+        using var _ = host;
+        b.StartRoutine(b.Waits(1f));
+        Assert.Equal(new[] { "begin" }, b.Log);
+        host.RunFor(0.9f);
+        Assert.DoesNotContain("scaled", b.Log);
+        host.RunFor(0.2f);
+        Assert.Contains("scaled", b.Log);
+    }
+
+    [Fact]
+    public void Time_scale_zero_pauses_scaled_waits_but_not_real_ones()
+    {
+        var (host, b) = Make();
+        using var _ = host;
+        host.World.Clock.TimeScale = 0f;
+        b.StartRoutine(b.Waits(0.5f));
+        b.StartRoutine(b.RealWait());
+        host.RunFor(3f);
+        Assert.Contains("real", b.Log);
+        Assert.DoesNotContain("scaled", b.Log);
+        Assert.Equal(0, host.World.Clock.Time);
+
+        host.World.Clock.TimeScale = 1f;
+        host.RunFor(0.6f);
+        Assert.Contains("scaled", b.Log);
+    }
+
+    [Fact]
+    public void Stop_by_name_stops_only_routines_started_under_that_name()
+    {
+        var (host, b) = Make();
+        using var _ = host;
+        b.StartRoutine(nameof(Host.Forever));
+        var other = b.StartRoutine(b.Waits(0.3f), "keep");
+        host.Step(2);
+        b.StopRoutine(nameof(Host.Forever));
+        int ticks = b.Log.Count(x => x == "tick");
+        host.Step(5);
+        Assert.Equal(ticks, b.Log.Count(x => x == "tick"));
+        Assert.True(other.IsDone);
+        Assert.Contains("scaled", b.Log);
+    }
+
+    [Fact]
+    public void Switching_the_object_off_ends_its_routines_for_good()
+    {
+        var (host, b) = Make();
+        using var _ = host;
+        var r = b.StartRoutine(nameof(Host.Forever));
+        host.Step(2);
+        b.Owner.SetActive(false);
+        Assert.True(r.IsDone);
+        b.Owner.SetActive(true);
+        int ticks = b.Log.Count(x => x == "tick");
+        host.Step(3);
+        Assert.Equal(ticks, b.Log.Count(x => x == "tick"));
+    }
+
+    [Fact]
+    public void Starting_on_an_inactive_object_is_refused_without_throwing()
+    {
+        var (host, b) = Make();
+        using var _ = host;
+        b.Owner.SetActive(false);
+        var r = b.StartRoutine(nameof(Host.Forever));
+        Assert.True(r.IsDone);
+        Assert.Empty(b.Log);
+    }
+
+    [Fact]
+    public void A_routine_waits_for_a_nested_routine_and_for_a_routine_handle()
+    {
+        var (host, b) = Make();
+        using var _ = host;
+        b.StartRoutine(nameof(Host.Outer));
+        host.RunFor(0.4f);
+        Assert.Equal(new[] { "outer-begin" }, b.Log);
+        host.RunFor(0.4f);
+        Assert.Equal(new[] { "outer-begin", "inner-done", "outer-end" }, b.Log);
+
+        var later = b.StartRoutine(b.Waits(0.3f));
+        bool waited = false;
+        b.StartRoutine(WaitFor(later, () => waited = true));
+        host.RunFor(0.2f);
+        Assert.False(waited);
+        host.RunFor(0.3f);
+        Assert.True(waited);
+
+        static IEnumerator WaitFor(Routine r, Action done)
+        {
+            yield return r;
+            done();
+        }
+    }
+
+    [Fact]
+    public void Wait_until_end_of_frame_and_fixed_step_resume_in_their_phases()
+    {
+        var (host, b) = Make(0.05f);
+        using var _ = host;
+        int fixedResumes = 0, ends = 0;
+        bool flag = false;
+        b.StartRoutine(Fixed());
+        b.StartRoutine(Until());
+        b.StartRoutine(End());
+        host.Step(4); // 0.2 s: ten fixed steps of 0.02 s
+        Assert.Equal(10, fixedResumes);
+        Assert.Equal(4, ends);
+        flag = true;
+        host.Step();
+        Assert.Contains("until", b.Log);
+
+        IEnumerator Fixed()
+        {
+            while (true) { yield return WaitFixedStep.Instance; fixedResumes++; }
+        }
+        IEnumerator Until()
+        {
+            yield return new WaitUntil(() => flag);
+            b.Log.Add("until");
+        }
+        IEnumerator End()
+        {
+            while (true) { yield return WaitEndOfFrame.Instance; ends++; }
+        }
+    }
+
+    [Fact]
+    public void Delayed_and_repeating_calls_by_name_and_cancel()
+    {
+        var (host, b) = Make();
+        using var _ = host;
+        b.Invoke(nameof(Host.Ping), 2.5f);
+        Assert.True(b.IsInvoking(nameof(Host.Ping)));
+        host.RunFor(2.4f);
+        Assert.Empty(b.Log);
+        host.RunFor(0.2f);
+        Assert.Single(b.Log);
+
+        b.Log.Clear();
+        b.InvokeRepeating(nameof(Host.Ping), 1f, 1f);
+        host.RunFor(3.05f);
+        Assert.Equal(3, b.Log.Count);
+        b.CancelInvoke(nameof(Host.Ping));
+        host.RunFor(3f);
+        Assert.Equal(3, b.Log.Count);
+        Assert.False(b.IsInvoking());
+
+        b.Invoke("NoSuchMethod", 0f);
+        Assert.Contains(host.World.Log.Recent, l => l.Contains("NoSuchMethod"));
+    }
+
+    [Fact]
+    public void Scaled_delays_pause_with_time_scale_zero()
+    {
+        var (host, b) = Make();
+        using var _ = host;
+        b.Invoke(nameof(Host.Ping), 0.5f);
+        host.World.Clock.TimeScale = 0f;
+        host.RunFor(2f);
+        Assert.Empty(b.Log);
+        host.World.Clock.TimeScale = 1f;
+        host.RunFor(0.6f);
+        Assert.Single(b.Log);
+    }
+}

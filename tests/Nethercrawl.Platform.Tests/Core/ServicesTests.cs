@@ -1,0 +1,74 @@
+using Nethercrawl.Platform;
+
+namespace Nethercrawl.Platform.Tests.Core;
+
+public class ServicesTests
+{
+    [Theory]
+    [InlineData("ko_KR.UTF-8", 23)]
+    [InlineData("ja_JP", 22)]
+    [InlineData("zh_CN.UTF-8", 40)]
+    [InlineData("zh_TW", 41)]
+    [InlineData("zh-Hant-HK", 41)]
+    [InlineData("de_DE@euro", 15)]
+    [InlineData("pt_BR", 28)]
+    [InlineData("en_US.UTF-8", 10)]
+    [InlineData("C", 42)]
+    [InlineData("", 42)]
+    [InlineData("xx_YY", 42)]
+    public void The_desktop_locale_maps_to_the_platform_language_number(string locale, int expected) =>
+        Assert.Equal(expected, DeviceLocale.FromLocale(locale));
+
+    [Fact]
+    public void The_key_value_store_persists_and_sets_a_damaged_file_aside()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "nc-kv-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var path = Path.Combine(dir, "prefs.json");
+            var store = new KeyValueStore(path);
+            store.SetString("28", "Pass");
+            store.SetInt("n", 5);
+            var again = new KeyValueStore(path);
+            Assert.Equal("Pass", again.GetString("28"));
+            Assert.Equal(5, again.GetInt("n"));
+            Assert.Equal(-1, again.GetInt("missing", -1));
+
+            File.WriteAllText(path, "{ not json");
+            var damaged = new KeyValueStore(path);
+            Assert.NotNull(damaged.LoadProblem);
+            Assert.False(damaged.HasKey("28"));
+            Assert.True(File.Exists(path + ".damaged"));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void Settings_take_the_file_over_the_default_and_the_environment_over_both()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "nc-set-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var path = Path.Combine(dir, "settings.json");
+            File.WriteAllText(path, """{ "coupon.host": "http://127.0.0.1:9", "other": 3 }""");
+            var s = Settings.Load(path);
+            Assert.Equal("http://127.0.0.1:9", s.Get("coupon.host", "default"));
+            Assert.Equal("3", s.Get("other", "x"));
+            Assert.Equal("default", s.Get("absent.key.for.test", "default"));
+            Assert.Equal("NETHERCRAWL_COUPON_HOST", Settings.EnvName("coupon.host"));
+
+            File.WriteAllText(path, "[broken");
+            var broken = Settings.Load(path);
+            Assert.NotNull(broken.LoadProblem);
+            Assert.Equal("d", broken.Get("coupon.host", "d"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}

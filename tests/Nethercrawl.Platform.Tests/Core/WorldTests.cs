@@ -1,0 +1,107 @@
+using System.Numerics;
+using Nethercrawl.Platform;
+using Nethercrawl.Platform.Hosting;
+
+namespace Nethercrawl.Platform.Tests.Core;
+
+public class WorldTests
+{
+    private sealed class Marker : Behaviour;
+
+    [Fact]
+    public void Find_by_path_reaches_inactive_children_and_misses_cleanly()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var canvas = w.CreateObject("Canvas(Overlay)");
+        var bar = w.CreateObject("HealthBar", canvas);
+        bar.SetActive(false);
+        var gold = w.CreateObject("Gold", w.CreateObject("Fortune", bar));
+
+        Assert.Same(gold, w.Find("Canvas(Overlay)/HealthBar/Fortune/Gold"));
+        Assert.Same(gold, canvas.Find("HealthBar/Fortune/Gold"));
+        Assert.Null(w.Find("Canvas(Overlay)/HealthBar/Nope"));
+        Assert.Null(w.Find("Nope/HealthBar"));
+        Assert.Equal("Canvas(Overlay)/HealthBar/Fortune/Gold", gold.Path);
+
+        gold.Name = "Gem";
+        Assert.Same(gold, w.Find("Canvas(Overlay)/HealthBar/Fortune/Gem"));
+    }
+
+    [Fact]
+    public void Single_is_cached_and_found_again_after_destroy()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var first = w.CreateObject("one").AddComponent<Marker>();
+        Assert.Same(first, w.Single<Marker>());
+        var second = w.CreateObject("two").AddComponent<Marker>();
+        Assert.Same(first, w.Single<Marker>());
+        w.DestroyNow(first.Owner);
+        Assert.Same(second, w.Single<Marker>());
+        w.DestroyNow(second.Owner);
+        Assert.Null(w.Single<Marker>());
+    }
+
+    [Fact]
+    public void Tags_find_only_active_objects()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var a = w.CreateObject("a");
+        a.Tag = "Player";
+        var b = w.CreateObject("b");
+        b.Tag = "Player";
+        b.SetActive(false);
+        Assert.Same(a, w.FindWithTag("Player"));
+        Assert.Single(w.FindAllWithTag("Player"));
+    }
+
+    [Fact]
+    public void Reparenting_keeps_the_world_pose_and_sibling_order_can_change()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var parent = w.CreateObject("p", new Vector3(10, 0, 0), MathEx.Yaw(90));
+        parent.Transform.LocalScale = new Vector3(2);
+        var obj = w.CreateObject("o", new Vector3(1, 2, 3), Quaternion.Identity);
+
+        obj.SetParent(parent);
+        Assert.True(Vector3.Distance(new Vector3(1, 2, 3), obj.Transform.Position) < 1e-4f);
+        Assert.True(MathEx.Angle(Quaternion.Identity, obj.Transform.Rotation) < 0.01f);
+        Assert.True(Vector3.Distance(Vector3.One, obj.Transform.LossyScale) < 1e-4f);
+
+        var second = w.CreateObject("s", parent);
+        Assert.Equal(1, second.SiblingIndex);
+        obj.SetAsLastSibling();
+        Assert.Equal(new[] { "s", "o" }, parent.Children.Select(c => c.Name));
+    }
+
+    [Fact]
+    public void Positive_yaw_turns_forward_toward_plus_x()
+    {
+        using var host = new HeadlessHost();
+        var o = host.World.CreateObject("o");
+        o.Transform.Rotation = MathEx.Yaw(90);
+        Assert.True(Vector3.Distance(Vector3.UnitX, o.Transform.Forward) < 1e-5f);
+        o.Transform.LookAt(new Vector3(0, 0, -5));
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, o.Transform.Forward) < 1e-5f);
+        o.Transform.EulerAngles = new Vector3(0, 45, 0);
+        Assert.Equal(45f, o.Transform.EulerAngles.Y, 3);
+    }
+
+    [Fact]
+    public void Posted_actions_run_on_the_next_frame_and_run_until_reports_the_limit()
+    {
+        using var host = new HeadlessHost();
+        bool ran = false;
+        host.Post(() => ran = true);
+        Assert.False(ran);
+        host.Step();
+        Assert.True(ran);
+
+        host.World.Clock.TimeScale = 0f;
+        var e = Assert.Throws<TimeoutException>(() => host.RunUntil(() => false, 0.5f, "the door opening"));
+        Assert.Contains("the door opening", e.Message);
+    }
+}
