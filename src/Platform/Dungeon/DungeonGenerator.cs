@@ -100,6 +100,7 @@ public sealed class DungeonGenerator : Behaviour
         var toWorld = parent.Transform.LocalToWorld;
         var volumes = World.FindAll<ThemeOverrideVolume>().Where(v => v.Dungeon == this && v.OverrideTheme is not null && v.Enabled).ToList();
         var rules = new RuleCache(World);
+        var missing = new HashSet<string>(StringComparer.Ordinal);
 
         foreach (var marker in _markers)
         {
@@ -113,6 +114,12 @@ public sealed class DungeonGenerator : Behaviour
             foreach (var prop in markerTheme.PropsFor(marker.SocketType))
             {
                 if (marker.IsConsumed) break;
+                if (!World.Templates.Exists(prop.TemplatePath))
+                {
+                    if (missing.Add(prop.TemplatePath))
+                        World.Log.Error($"dungeon theme '{markerTheme.Name}' names the template '{prop.TemplatePath}', which is not registered; that piece is left out");
+                    continue;
+                }
                 if (prop.Affinity < 1f && DungeonRandom.Value > prop.Affinity) continue;
                 var pose = prop.Offset * marker.Transform;
                 if (prop.UseSelectionRule && rules.Selector(prop.SelectorRuleClassName) is { } selector &&
@@ -134,7 +141,7 @@ public sealed class DungeonGenerator : Behaviour
             return;
         }
         var obj = World.Templates.Instantiate(prop.TemplatePath, null, null, parent);
-        if (obj is null) return; // the registry has logged the missing template
+        if (obj is null) return; // the template failed to build; the registry has logged why
         obj.Transform.SetLocalPoseRaw(position, rotation, scale);
         var tag = obj.AddComponent<DungeonPlacedObject>();
         tag.Dungeon = this;

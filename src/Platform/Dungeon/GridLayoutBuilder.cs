@@ -10,6 +10,7 @@ namespace Nethercrawl.Platform.Dungeon;
 internal sealed class GridLayoutBuilder
 {
     private const int Empty = -1;
+    private const int CorridorTile = int.MaxValue;
     private const int Margin = 3;
     private const int CostNew = 4, CostReuse = 1, CostTurn = 3, CostBesideRoom = 6, CostStair = 8;
 
@@ -19,12 +20,11 @@ internal sealed class GridLayoutBuilder
     private readonly GameRandom _random;
     private readonly List<Room> _rooms = new();
 
-    // Tile grid: owner (room index, or corridor tile when >= CorridorBase), level and stair axis per tile.
+    // Tile grid: owner (room index, CorridorTile or Empty), level, and the heading a ramp rises along (-1: none).
     private int _ox, _oz, _w, _d, _levels;
     private int[] _owner = Array.Empty<int>();
     private int[] _level = Array.Empty<int>();
     private int[] _stairDir = Array.Empty<int>();
-    private const int CorridorTile = int.MaxValue;
 
     // Search state, stamped so it needs no clearing between searches.
     private int[] _cost = Array.Empty<int>();
@@ -46,6 +46,8 @@ internal sealed class GridLayoutBuilder
         public int X, Z, W, D, Level;
         public bool Connected, Removed;
         public int Parent = -1;
+
+        // Doubled, so centres stay whole numbers.
         public int CenterX => X * 2 + W;
         public int CenterZ => Z * 2 + D;
     }
@@ -76,7 +78,7 @@ internal sealed class GridLayoutBuilder
             if (_rooms.Exists(r => x < r.X + r.W + gap && r.X < x + w + gap && z < r.Z + r.D + gap && r.Z < z + d + gap))
             {
                 // A crowded area grows a little instead of giving up on the room.
-                if (++failures % 40 == 0) side += 2;
+                if (++failures % 40 == 0) side += Math.Max(2, gap);
                 continue;
             }
             _rooms.Add(new Room { X = x, Z = z, W = w, D = d });
@@ -95,7 +97,8 @@ internal sealed class GridLayoutBuilder
         _oz = minZ - Margin;
         _w = maxX - minX + 2 * Margin;
         _d = maxZ - minZ + 2 * Margin;
-        _levels = Math.Max(0, _config.MaxHeight) + 1;
+        // Each join moves at most one level, so more levels than rooms would only cost search memory.
+        _levels = Math.Clamp(_config.MaxHeight, 0, Math.Max(0, _rooms.Count - 1)) + 1;
         _owner = new int[_w * _d];
         _level = new int[_w * _d];
         _stairDir = new int[_w * _d];

@@ -28,7 +28,8 @@ internal static class DungeonFixture
     }
 
     /// <summary>Everything a build decides, as text, so two builds compare in one assertion.</summary>
-    public static string Signature(DungeonGenerator d)
+    /// <param name="pieces">Include the placed pieces and which markers they used up.</param>
+    public static string Signature(DungeonGenerator d, bool pieces = true)
     {
         var m = d.ActiveModel!;
         var lines = new List<string>();
@@ -36,7 +37,8 @@ internal static class DungeonFixture
             lines.Add($"cell {c.Id} {c.CellType} {c.Bounds} [{string.Join(",", c.AdjacentCells.Order())}]");
         foreach (var door in m.DoorManager.Doors) lines.Add($"door {door}");
         foreach (var s in m.Stairs) lines.Add($"stair {s}");
-        foreach (var k in d.Markers) lines.Add($"marker {k.Id} {k.SocketType} {k.gridPosition} {k.cellId} {k.Transform} {k.IsConsumed}");
+        foreach (var k in d.Markers) lines.Add($"marker {k.Id} {k.SocketType} {k.gridPosition} {k.cellId} {k.Transform} {(pieces && k.IsConsumed)}");
+        if (!pieces) return string.Join("\n", lines);
         foreach (var o in d.PlacedObjects)
             lines.Add($"piece {o.Name} {o.Transform.LocalPosition} {o.Transform.LocalRotation} {o.Transform.LocalScale}");
         return string.Join("\n", lines);
