@@ -31,7 +31,6 @@ public sealed class DoorManager
 /// <summary>A floor of rooms, corridors, padding cells, doors and stairs on a tile grid.</summary>
 public sealed class GridDungeonModel : DungeonModel
 {
-    private readonly Dictionary<int, Cell> _byId = new();
     private readonly HashSet<long> _stairPairs = new();
     private readonly Dictionary<(int x, int z), StairInfo> _stairTiles = new();
     private readonly List<StairInfo> _stairs = new();
@@ -41,12 +40,11 @@ public sealed class GridDungeonModel : DungeonModel
         Config = config;
         Cells = cells;
         TileBounds = tileBounds;
-        foreach (var c in cells) _byId[c.Id] = c;
     }
 
     public GridDungeonConfig Config { get; }
 
-    /// <summary>Every cell, rooms first, then corridor and padding cells in the order they were dug.</summary>
+    /// <summary>Every cell, rooms first, then corridor and padding cells in the order they were dug; a cell's id is its index here.</summary>
     public IReadOnlyList<Cell> Cells { get; }
 
     public DoorManager DoorManager { get; } = new();
@@ -58,7 +56,7 @@ public sealed class GridDungeonModel : DungeonModel
 
     public IEnumerable<Cell> Rooms => Cells.Where(c => c.CellType == CellType.Room);
 
-    public Cell? GetCell(int id) => _byId.GetValueOrDefault(id);
+    public Cell? GetCell(int id) => id >= 0 && id < Cells.Count ? Cells[id] : null;
 
     public bool ContainsStair(int cellA, int cellB) => _stairPairs.Contains(DoorManager.PairKey(cellA, cellB));
 
@@ -87,24 +85,22 @@ public sealed class GridDungeonModel : DungeonModel
         return a.Bounds.Location.Y == b.Bounds.Location.Y || ContainsStair(a.Id, b.Id);
     }
 
-    /// <summary>The walking distance (centre to centre through connected cells, in grid units) from a cell to every cell; unreachable ones are infinite.</summary>
+    /// <summary>The walking distance (centre to centre through connected cells, in grid units) from a cell to every cell, by id; unreachable ones are infinite.</summary>
     public float[] PathDistancesFrom(Cell start)
     {
         var dist = new float[Cells.Count];
         Array.Fill(dist, float.PositiveInfinity);
-        var index = IndexById();
         var queue = new PriorityQueue<int, float>();
-        dist[index[start.Id]] = 0f;
-        queue.Enqueue(index[start.Id], 0f);
+        dist[start.Id] = 0f;
+        queue.Enqueue(start.Id, 0f);
         while (queue.TryDequeue(out int i, out float d))
         {
             if (d > dist[i]) continue;
             var cell = Cells[i];
-            foreach (int nid in cell.AdjacentCells)
+            foreach (int j in cell.AdjacentCells)
             {
-                var n = _byId[nid];
+                var n = Cells[j];
                 if (!IsConnected(cell, n)) continue;
-                int j = index[nid];
                 float nd = d + Vector3.Distance(cell.CenterF, n.CenterF);
                 if (nd < dist[j])
                 {
@@ -121,7 +117,6 @@ public sealed class GridDungeonModel : DungeonModel
     {
         var rooms = Rooms.ToList();
         if (rooms.Count < 2) return rooms.ToArray();
-        var index = IndexById();
         Cell? bestA = null, bestB = null;
         float best = -1f;
         foreach (var a in rooms)
@@ -130,7 +125,7 @@ public sealed class GridDungeonModel : DungeonModel
             foreach (var b in rooms)
             {
                 if (b.Id <= a.Id) continue;
-                float d = dist[index[b.Id]];
+                float d = dist[b.Id];
                 if (float.IsFinite(d) && d > best)
                 {
                     best = d;
@@ -151,12 +146,5 @@ public sealed class GridDungeonModel : DungeonModel
         return new DungeonBounds(
             new Vector3(lo.X * cs.X, lo.Y * cs.Y, lo.Z * cs.Z),
             new Vector3(hi.X * cs.X, top * cs.Y, hi.Z * cs.Z));
-    }
-
-    private Dictionary<int, int> IndexById()
-    {
-        var index = new Dictionary<int, int>(Cells.Count);
-        for (int i = 0; i < Cells.Count; i++) index[Cells[i].Id] = i;
-        return index;
     }
 }

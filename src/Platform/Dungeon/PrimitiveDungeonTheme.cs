@@ -14,6 +14,7 @@ public static class PrimitiveDungeonTheme
     private static readonly Color DarkStone = new(0.38f, 0.36f, 0.34f);
     private static readonly Color Wood = new(0.45f, 0.28f, 0.14f);
     private static readonly Color Iron = new(0.22f, 0.22f, 0.25f);
+    private static readonly Color Steps = new(0.47f, 0.43f, 0.39f);
 
     /// <summary>Registers the pieces' templates with the world (again is harmless).</summary>
     public static void RegisterTemplates(World world)
@@ -25,7 +26,7 @@ public static class PrimitiveDungeonTheme
             (Wood, new(0, 0.6f, 0.42f), new(0.14f, 1.2f, 0.14f)),
             (Wood, new(0, 0.6f, -0.42f), new(0.14f, 1.2f, 0.14f)),
             (Wood, new(0, 1.25f, 0), new(0.16f, 0.12f, 1f)));
-        Piece(world, DungeonMarkerNames.Stair, Steps(4));
+        Piece(world, DungeonMarkerNames.Stair, Flight(4));
         Piece(world, DungeonMarkerNames.Fence,
             (Iron, new(0, 0.5f, 0), new(0.05f, 0.06f, 1)),
             (Iron, new(0, 0.25f, 0), new(0.05f, 0.05f, 1)));
@@ -47,13 +48,13 @@ public static class PrimitiveDungeonTheme
         return theme;
     }
 
-    private static (Color, Vector3, Vector3)[] Steps(int count)
+    private static (Color, Vector3, Vector3)[] Flight(int count)
     {
         var steps = new (Color, Vector3, Vector3)[count];
         for (int i = 0; i < count; i++)
         {
             float top = (i + 1f) / count;
-            steps[i] = (Stone, new Vector3(-0.5f + (i + 0.5f) / count, top * 0.5f, 0), new Vector3(1f / count, top, 1));
+            steps[i] = (Steps, new Vector3(-0.5f + (i + 0.5f) / count, top * 0.5f, 0), new Vector3(1f / count, top, 1));
         }
         return steps;
     }
