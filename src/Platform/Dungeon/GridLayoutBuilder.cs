@@ -322,7 +322,7 @@ internal sealed class GridLayoutBuilder
                 }
                 // A stair: two new tiles straight on, the first holding the ramp at the lower of the two levels.
                 int fx = nx + Dirs[k].dx, fz = nz + Dirs[k].dz;
-                if (_owner[nt] != Empty || !InGrid(fx, fz) || !StairFits(nx, nz, k)) continue;
+                if (_owner[nt] != Empty || !InGrid(fx, fz) || !StairFits(nx, nz, k) || BesideStair(nx, nz)) continue;
                 int ft = Tile(fx, fz);
                 for (int step = -1; step <= 1; step += 2)
                 {

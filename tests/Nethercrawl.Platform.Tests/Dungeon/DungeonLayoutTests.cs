@@ -131,6 +131,13 @@ public class DungeonLayoutTests
             Assert.True(model.ContainsStairAtLocation(stair.Position.X, stair.Position.Z));
             Assert.True(model.IsConnected(low, high));
             rampTiles.Add((stair.Position.X, stair.Position.Z));
+
+            // Nothing walkable opens onto a ramp's sides.
+            foreach (int side in new[] { -1, 1 })
+            {
+                int sx = stair.Position.X + stair.Direction.Z * side, sz = stair.Position.Z + stair.Direction.X * side;
+                Assert.DoesNotContain(model.Cells, c => c.CellType != CellType.Room && c.Bounds.ContainsTile(sx, sz));
+            }
         }
 
         foreach (var a in model.Cells)
