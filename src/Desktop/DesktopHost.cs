@@ -1,4 +1,5 @@
 using Nethercrawl.Desktop.Rendering;
+using Nethercrawl.Desktop.Viewer;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Hosting;
 using Raylib_cs;
@@ -52,6 +53,7 @@ public static class DesktopHost
             Raylib.SetTargetFPS(60);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close the window".
             string first = configure(world, options);
+            if (options.DungeonSeed is { } seed) first = DungeonViewerScene.Register(world, seed);
             world.Scenes.LoadNow(first);
             return Loop(world, options);
         }
