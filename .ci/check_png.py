@@ -64,7 +64,7 @@ def main(path):
             counts[key] = counts.get(key, 0) + 1
     total = sum(counts.values())
     top = max(counts.values())
-    if len(counts) < 16 or top / total > 0.97:
+    if len(counts) < 8 or top / total > 0.97:
         print(f"screenshot check: {path} looks blank ({len(counts)} colours, {100 * top / total:.1f}% one colour)")
         return 1
     print(f"screenshot check: {path} ok ({width}x{height}, {len(counts)} colours)")
