@@ -14,6 +14,7 @@ public sealed class GameContext : WorldSystem
     {
         World = world;
         SaveFile = new CharacterSaveFile(world.App, world.Log);
+        Curves = GameCurves.Load(world.Log);
         MyInfo = new MyInfo(this);
         ItemManager = new ItemManager(this);
     }
@@ -33,6 +34,26 @@ public sealed class GameContext : WorldSystem
 
     public ItemManager ItemManager { get; }
 
+    public GameCurves Curves { get; }
+
     /// <summary>The text table; keys read as themselves until the real table is attached.</summary>
     public ITextTable Text { get; set; } = new KeyTextTable();
+
+    // The game scene's singletons set these while they live; outside the game scene they are none,
+    // and the code that reads them behaves as with no costume, no boost, no hero and no sound.
+
+    public IGamemanager? Gamemanager { get; set; }
+
+    public IHero? Hero { get; set; }
+
+    public IInventory? Inventory { get; set; }
+
+    public IBoostManager? Boosts { get; set; }
+
+    public ISoundManager? Sound { get; set; }
+
+    /// <summary>Whether a costume is worn (the bag's costume slot holds an item).</summary>
+    public bool IsCostumeWorn => Inventory?.GetEquipItem(eEquipType.eEquipType_Avatar, eWeaponType.eWeaponType_NONE) is not null;
+
+    public bool IsBoost(BoostType type) => Boosts?.isBoost(type) == true;
 }
