@@ -1,0 +1,18 @@
+using System.Reflection;
+
+namespace Nethercrawl.Game.Core;
+
+/// <summary>Reads the data assets embedded in the game assembly from Content/.</summary>
+public static class ContentAssets
+{
+    private static readonly Assembly Game = typeof(ContentAssets).Assembly;
+
+    /// <summary>The text of the asset file (for example "ItemDB.json"), or none when it is not embedded.</summary>
+    public static string? ReadText(string fileName)
+    {
+        using var stream = Game.GetManifestResourceStream("Nethercrawl.Content." + fileName);
+        if (stream is null) return null;
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+}

@@ -1,0 +1,59 @@
+using Nethercrawl.Game.Items;
+using Nethercrawl.Platform;
+
+namespace Nethercrawl.Game.Core;
+
+/// <summary>The game's plain objects of one world (the character holder, the item manager) and the seams they reach the game scene through.</summary>
+/// <remarks>
+/// One per world, made on first use, so several worlds (parallel tests) never share a character or a
+/// database. The game scene's singletons attach themselves to the seams while they live.
+/// </remarks>
+public sealed class GameContext : WorldSystem
+{
+    private GameContext(World world)
+    {
+        World = world;
+        SaveFile = new CharacterSaveFile(world.App, world.Log);
+        Curves = GameCurves.Load(world.Log);
+        MyInfo = new MyInfo(this);
+        ItemManager = new ItemManager(this);
+    }
+
+    /// <summary>The context of a world, made on first request.</summary>
+    public static GameContext Of(World world) => world.GetSystem<GameContext>() ?? world.AddSystem(new GameContext(world));
+
+    public World World { get; }
+
+    public GameRandom Random => World.Random;
+
+    public DevLog Log => World.Log;
+
+    public CharacterSaveFile SaveFile { get; }
+
+    public MyInfo MyInfo { get; }
+
+    public ItemManager ItemManager { get; }
+
+    public GameCurves Curves { get; }
+
+    /// <summary>The text table; keys read as themselves until the real table is attached.</summary>
+    public ITextTable Text { get; set; } = new KeyTextTable();
+
+    // The game scene's singletons set these while they live; outside the game scene they are none,
+    // and the code that reads them behaves as with no costume, no boost, no hero and no sound.
+
+    public IGamemanager? Gamemanager { get; set; }
+
+    public IHero? Hero { get; set; }
+
+    public IInventory? Inventory { get; set; }
+
+    public IBoostManager? Boosts { get; set; }
+
+    public ISoundManager? Sound { get; set; }
+
+    /// <summary>Whether a costume is worn (the bag's costume slot holds an item).</summary>
+    public bool IsCostumeWorn => Inventory?.GetEquipItem(eEquipType.eEquipType_Avatar, eWeaponType.eWeaponType_NONE) is not null;
+
+    public bool IsBoost(BoostType type) => Boosts?.isBoost(type) == true;
+}

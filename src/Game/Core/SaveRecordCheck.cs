@@ -1,0 +1,143 @@
+using System.Reflection;
+using Nethercrawl.Game.Items;
+
+namespace Nethercrawl.Game.Core;
+
+/// <summary>Brings the values of a record read from a file into the range the game's code relies on.</summary>
+/// <remarks>
+/// A save file is outside input (an old build, a hand edit, a bad cloud restore): kinds the game does
+/// not know and counts no play can produce would otherwise crash later code far from the load. Each
+/// fix writes one log line. Values any play can produce are left alone.
+/// </remarks>
+public sealed class SaveRecordCheck
+{
+    private readonly Action<string> _log;
+
+    public SaveRecordCheck(Action<string> log) => _log = log;
+
+    public int Fixes { get; private set; }
+
+    public void Repair(_CharacterInfo r)
+    {
+        Fields(r, "record", new _CharacterInfo());
+        r.stat ??= Fix(new heroStat(), "record.stat was missing");
+        Fields(r.stat, "stat", new heroStat());
+
+        r.nMoney = AtLeast(r.nMoney, 0, "nMoney");
+        r.nSP = AtLeast(r.nSP, 0, "nSP");
+        r.nRuby = AtLeast(r.nRuby, 0, "nRuby");
+        r.nXp = AtLeast(r.nXp, 0, "nXp");
+        r.nLevel = AtLeast(r.nLevel, 0, "nLevel");
+        r.nMaxFloor = AtLeast(r.nMaxFloor, 0, "nMaxFloor");
+        r.nCurrentFloor = AtLeast(r.nCurrentFloor, 0, "nCurrentFloor");
+        r.nNumInven = AtLeast(r.nNumInven, 0, "nNumInven");
+        r.nSetWeaponLevel = AtLeast(r.nSetWeaponLevel, 0, "nSetWeaponLevel");
+        r.nSetArmorLevel = AtLeast(r.nSetArmorLevel, 0, "nSetArmorLevel");
+        r.nMaxWave = AtLeast(r.nMaxWave, 1, "nMaxWave");
+        r.nCurrentWave = AtLeast(r.nCurrentWave, 1, "nCurrentWave");
+        if (r.nPorterType is not (0 or 1)) r.nPorterType = Fix(0, $"nPorterType {r.nPorterType} is no porter kind; the basic porter is used");
+
+        r.MyItemList = Items(r.MyItemList, "MyItemList");
+        r.MyAvatarList = Items(r.MyAvatarList, "MyAvatarList");
+        r.MyMercenaryList = Items(r.MyMercenaryList, "MyMercenaryList");
+        r.MyPorterBagList = Items(r.MyPorterBagList, "MyPorterBagList");
+
+        r.RelicList = List(r.RelicList, "RelicList", (relic, at) =>
+        {
+            if (!Enum.IsDefined(relic.etype) || relic.etype == eItemRelicPropertyType.NONE)
+                return Drop($"{at} has the unknown relic kind {(int)relic.etype}");
+            Fields(relic, at, new RelicBase());
+            relic.nStack = AtLeast(relic.nStack, 0, at + ".nStack");
+            return true;
+        });
+
+        r.MySkillList = List(r.MySkillList, "MySkillList", (skill, at) =>
+        {
+            if (!Enum.IsDefined(skill.skillType)) return Drop($"{at} has the unknown skill kind {(int)skill.skillType}");
+            skill.subSkill = List(skill.subSkill, at + ".subSkill", (row, rowAt) =>
+            {
+                Fields(row, rowAt, new subSkillstat());
+                row.nCurStat = AtLeast(row.nCurStat, 0, rowAt + ".nCurStat");
+                if (row.nMaxStat >= 0 && row.nCurStat > row.nMaxStat)
+                    row.nCurStat = Fix(row.nMaxStat, $"{rowAt}.nCurStat was above its maximum {row.nMaxStat}");
+                return true;
+            });
+            return true;
+        });
+
+        r.BoostList = List(r.BoostList, "BoostList", (boost, at) =>
+        {
+            if (!Enum.IsDefined(boost.type) || boost.type == BoostType.Boost_None)
+                return Drop($"{at} has the unknown boost kind {(int)boost.type}");
+            if (!float.IsFinite(boost.fRemainTime) || boost.fRemainTime < 0f)
+                return Drop($"{at} has no usable time left ({boost.fRemainTime})");
+            return true;
+        });
+    }
+
+    private List<ItemBase> Items(List<ItemBase>? list, string name) =>
+        List(list, name, (item, at) =>
+        {
+            if (!Enum.IsDefined(item.ItemType)) return Drop($"{at} has the unknown item kind {(int)item.ItemType}");
+            Fields(item, at, new ItemBase());
+            item.ItemName ??= "";
+            item.nMaxStack = AtLeast(item.nMaxStack, 1, at + ".nMaxStack");
+            item.nStack = AtLeast(item.nStack, 1, at + ".nStack");
+            return true;
+        });
+
+    private List<T> List<T>(List<T>? list, string name, Func<T, string, bool> keep) where T : class
+    {
+        if (list is null) return Fix(new List<T>(), $"{name} was null; an empty list is used");
+        var kept = new List<T>(list.Count);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            if (e is null) Drop($"{name}[{i}] was null");
+            else if (keep(e, $"{name}[{i}]")) kept.Add(e);
+        }
+        return kept;
+    }
+
+    /// <summary>Every enum field outside its kind returns to the constructor's value; every non-finite float becomes 0; null strings become empty.</summary>
+    private void Fields(object target, string at, object defaults)
+    {
+        foreach (var f in target.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (f.IsInitOnly) continue;
+            var value = f.GetValue(target);
+            if (f.FieldType.IsEnum)
+            {
+                if (!Enum.IsDefined(f.FieldType, value!))
+                {
+                    var fallback = f.GetValue(defaults);
+                    f.SetValue(target, Fix(fallback, $"{at}.{f.Name} {Convert.ToInt64(value)} is out of range; {fallback} is used"));
+                }
+            }
+            else if (f.FieldType == typeof(float) && !float.IsFinite((float)value!))
+            {
+                f.SetValue(target, Fix(0f, $"{at}.{f.Name} was {value}; 0 is used"));
+            }
+            else if (f.FieldType == typeof(string) && value is null && f.GetValue(defaults) is string s)
+            {
+                f.SetValue(target, Fix(s, $"{at}.{f.Name} was null"));
+            }
+        }
+    }
+
+    private int AtLeast(int value, int min, string name) =>
+        value >= min ? value : Fix(min, $"{name} {value} is below {min}; {min} is used");
+
+    private T Fix<T>(T value, string why)
+    {
+        Fixes++;
+        _log(why);
+        return value;
+    }
+
+    private bool Drop(string why)
+    {
+        Fix(0, why + "; dropped");
+        return false;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Text.Json.Serialization;
+
+namespace Nethercrawl.Game.Items;
+
+/// <summary>One item template of the item database: the kind, model and roll ranges that made items start from.</summary>
+/// <remarks>Each min/max pair is the roll range of one option, the minimum first.</remarks>
+public class ItemDBClass
+{
+    public eItemType ItemType = eItemType.eItemType_None;
+    public eWeaponType weaponType = eWeaponType.eWeaponType_DoubleHand;
+    public int nItemID = -1;
+    public string ItemName = "";
+    /// <summary>Sprite name of the icon (icons are drawn by code).</summary>
+    public string Icon_sprite = "";
+    /// <summary>Never stored; made items copy it, so it stays empty at run time.</summary>
+    [JsonIgnore] public string? prefab;
+    public string IconPath = "";
+    public string prefabPath = "";
+    public eRarity Rarity = eRarity.eRarity_Normal;
+    public int nNumPropertyMin;
+    public int nNumPropertyMax;
+    public int nStackCount = 1;
+    public List<eItemPropertyType> PropertyList = new();
+    public List<eItemUniquePropertyType> UniquePropertyList = new();
+    public List<eItemRelicPropertyType> RelicPropertyList = new();
+    public eItemSetType setiTemType = eItemSetType.NONE;
+    public int nWeaponDmgMinMin;
+    public int nWeaponDmgMinMax;
+    public int nWeaponDmgMaxMin;
+    public int nWeaponDmgMaxMax;
+    public bool bTwoHand;
+    public bool bDoubleHand;
+    public eWeaponSpeedType WeaponSpeedType;
+    public int nArmorMinDefense;
+    public int nArmorMaxDefense;
+    public int nRelicLimit;
+    public int nMinRelicAvil;
+    public int nMaxRelicAvil;
+    public float fMinAttackPower;
+    public float fMaxAttackPower;
+    public float fMinAttackPowerByLevel;
+    public float fMaxAttackPowerByLevel;
+    public float fMinAddHPByLevel;
+    public float fMaxAddHPByLevel;
+    public float fMinAddHPRatio;
+    public float fMaxAddHPRatio;
+    public float nMinAddMANAByLevel;
+    public float nMaxAddMANAByLevel;
+    public float fMinAddMANARatio;
+    public float fMaxAddMANARatio;
+    public int nMinRecoveryHP;
+    public int nMaxRecoveryHP;
+    public int nMinRecoveryMana;
+    public int nMaxRecoveryMana;
+    public int nMinAllSkillIncrease;
+    public int nMaxAllSkillIncrease;
+    public float fMinHitRecoveryHP;
+    public float fMaxHitRecoveryHP;
+    public float fMinHitRecoveryMana;
+    public float fMaxHitRecoveryMana;
+    public int nMinDecreaseSkillCoolTime;
+    public int nMaxDecreaseSkillCoolTime;
+    public int nMinAddDmgRatio;
+    public int nMaxAddDmgRatio;
+    public int nAddMinDmg;
+    public int nAddMaxDmg;
+    public int nIncMinDmgRatio;
+    public int nIncMaxDmgRatio;
+    public int nIncMinDefRatio;
+    public int nIncMaxDefRatio;
+    public float fMinCritRatio;
+    public float fMaxCritRatio;
+    public int nMinCritPower;
+    public int nMaxCritPower;
+    public int nMinAttckSpeed;
+    public int nMaxAttckSpeed;
+    public int nMinThroughRatio;
+    public int nMaxThroughRatio;
+    public int nMinMoveSpeed;
+    public int nMaxMoveSpeed;
+    public float fMinShieldRatio;
+    public float fMaxShieldRatio;
+    public float fMinStunRatio;
+    public float fMaxStunRatio;
+    public int nMinDropGoldIncRatio;
+    public int nMaxDropGoldIncRatio;
+    public int nMinMagicChanceRatio;
+    public int nMaxMagicChanceRatio;
+    public float fMinAvoidRatio;
+    public float fMaxAvoidRatio;
+    public int nMinSPIncRatio;
+    public int nMaxSPIncRatio;
+    public int nMinMeleeWpIncRatio;
+    public int nMaxMeleeWpIncRatio;
+    public int nMinRangeWpIncRatio;
+    public int nMaxRangeWpIncRatio;
+    public int nMinMagicWpIncRatio;
+    public int nMaxMagicWpIncRatio;
+    public int nMinSkillDmgIncRatio;
+    public int nMaxSkillDmgIncRatio;
+    public float fMinColdEffectRatio;
+    public float fMaxColdEffectRatio;
+}

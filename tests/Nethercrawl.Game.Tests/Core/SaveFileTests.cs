@@ -1,0 +1,244 @@
+using System.Security.Cryptography;
+using System.Text;
+using Nethercrawl.Game.Core;
+using Nethercrawl.Game.Items;
+
+namespace Nethercrawl.Game.Tests.Core;
+
+public class SaveFileTests
+{
+    private static _CharacterInfo SaveAndLoadInNextRun(TestGame game, _CharacterInfo record)
+    {
+        Assert.True(game.MyInfo.Save_CharacterInfo(record));
+        using var next = game.NextRun();
+        Assert.True(next.MyInfo.Load_CharacterInfo());
+        return next.MyInfo.currentCharInfo!;
+    }
+
+    [Fact]
+    public void A_full_record_survives_a_round_trip_and_loses_only_its_run_time_fields()
+    {
+        using var game = new TestGame();
+        var record = SampleRecords.Full();
+        record.MyEquipedList.Add(record.MyItemList[0]);
+        record.MySetList.Add(eItemSetType.eItemSetType_SET03);
+        record.stat.fMaxHP = 900; record.stat.fMaxMP = 400; record.stat.fDefenceBuff = 0.3f;
+        record.stat.UniquePropertyAllList.Add(eItemUniquePropertyType.eItemUniquePropertyType_AddHydra);
+        record.MyItemList[0].Icon = "icon_staff"; record.MyItemList[0].bNew = true;
+
+        var loaded = SaveAndLoadInNextRun(game, record);
+
+        Assert.Equal(SaveCodec.ToJson(record), SaveCodec.ToJson(loaded));
+        Assert.Equal(long.MaxValue - 7, loaded.goldBoxTime);
+        Assert.Equal(18002, loaded.MyMercenaryList[0].nItemID);
+        Assert.Empty(loaded.MyEquipedList);
+        Assert.Empty(loaded.MySetList);
+        Assert.Empty(loaded.stat.UniquePropertyAllList);
+        Assert.Equal((0f, 0f, 0f), (loaded.stat.fMaxHP, loaded.stat.fMaxMP, loaded.stat.fDefenceBuff));
+        Assert.Null(loaded.MyItemList[0].Icon);
+        Assert.False(loaded.MyItemList[0].bNew);
+    }
+
+    [Fact]
+    public void The_file_is_one_line_of_Base64_and_its_json_keys_follow_the_declaration_order()
+    {
+        using var game = new TestGame();
+        game.MyInfo.Save_CharacterInfo(SampleRecords.Full());
+        var text = File.ReadAllText(game.SaveFile.FilePath);
+        Assert.DoesNotContain('\n', text);
+        Assert.Equal(Encoding.UTF8.GetBytes(text), File.ReadAllBytes(game.SaveFile.FilePath)); // no byte-order mark
+
+        var json = SaveCodec.ToJson(SampleRecords.Full());
+        Assert.StartsWith("{\"stat\":{\"strName\":\"hero\",\"nAttackPower\":77,", json);
+        Assert.Contains("\"WeaponType\":6,", json);
+        Assert.Contains("\"bAutoEat_SetItem\":true}", json);
+        Assert.DoesNotContain("MyEquipedList", json);
+        Assert.DoesNotContain("fMaxHP", json);
+        Assert.DoesNotContain("\"Icon\"", json);
+    }
+
+    [Fact]
+    public void Two_saves_of_one_record_differ_and_both_load_to_it()
+    {
+        using var game = new TestGame();
+        var record = SampleRecords.Full();
+        var a = game.SaveFile.Codec.Encrypt(record);
+        var b = game.SaveFile.Codec.Encrypt(record);
+        Assert.NotEqual(a, b);
+        Assert.Equal(SaveCodec.ToJson(game.SaveFile.Codec.Decrypt(a)), SaveCodec.ToJson(game.SaveFile.Codec.Decrypt(b)));
+    }
+
+    [Fact]
+    public void A_file_written_by_hand_from_the_format_loads_and_absent_keys_keep_their_defaults()
+    {
+        using var game = new TestGame();
+        const string json = "{\"nLevel\":12,\"nMoney\":500,\"nMaxFloor\":40,\"WeaponType\":3,\"unknownKey\":[1,2],"
+            + "\"MyItemList\":[{\"ItemType\":10,\"nItemID\":4003,\"Rarity\":3,\"fCritRatio\":2.5}]}";
+        File.WriteAllText(game.SaveFile.FilePath, HandEncrypt(json, SaveCodec.DefaultKey));
+
+        Assert.True(game.MyInfo.Load_CharacterInfo());
+        var r = game.MyInfo.currentCharInfo!;
+        Assert.Equal((12, 500, eWeaponType.eWeaponType_Pistol), (r.nLevel, r.nMoney, r.WeaponType));
+        Assert.Equal(eRarity.eRarity_Epic, r.MyItemList[0].Rarity);
+        Assert.Equal(1, r.MyItemList[0].nStack);
+        Assert.Equal(800, r.nRandomBoostSec); // constructor -1, then the load repair
+        Assert.Equal((1, 1), (r.nMaxWave, r.nCurrentWave));
+        Assert.True(r.bAutoEat_UniqueItem);
+        Assert.Equal((2, 2), (r.nSetWeaponLevel, r.nSetArmorLevel));
+    }
+
+    [Fact]
+    public void Loading_while_a_record_is_current_does_not_read_the_file()
+    {
+        using var game = new TestGame();
+        var held = new _CharacterInfo { nLevel = 3 };
+        game.MyInfo.currentCharInfo = held;
+        File.WriteAllText(game.SaveFile.FilePath, "garbage");
+        Assert.True(game.MyInfo.Load_CharacterInfo());
+        Assert.Same(held, game.MyInfo.currentCharInfo);
+        Assert.True(File.Exists(game.SaveFile.FilePath));
+    }
+
+    [Fact]
+    public void No_file_means_no_record()
+    {
+        using var game = new TestGame();
+        Assert.False(game.MyInfo.Load_CharacterInfo());
+        Assert.Null(game.MyInfo.currentCharInfo);
+    }
+
+    public static TheoryData<string, Func<string, string>> DamagedFiles => new()
+    {
+        { "not Base64", _ => "this is !!! not base64" },
+        { "empty", _ => "" },
+        { "truncated", good => good[..(good.Length / 2 - 3)] },
+        { "too short", _ => Convert.ToBase64String(new byte[20]) },
+        { "wrong key", _ => HandEncrypt("{\"nLevel\":5}", "anotherKey123456") },
+        { "not JSON", _ => HandEncrypt("<xml/>", SaveCodec.DefaultKey) },
+        { "JSON null", _ => HandEncrypt("null", SaveCodec.DefaultKey) },
+        { "not UTF-8", _ => HandEncrypt(new byte[] { 0xff, 0xfe, 0xfd }, SaveCodec.DefaultKey) },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_is_kept_aside_and_the_game_starts_as_without_a_save(string what, Func<string, string> damage)
+    {
+        using var game = new TestGame();
+        var good = game.SaveFile.Codec.Encrypt(SampleRecords.Full());
+        File.WriteAllText(game.SaveFile.FilePath, damage(good));
+        var bytes = File.ReadAllBytes(game.SaveFile.FilePath);
+
+        Assert.False(game.MyInfo.Load_CharacterInfo(), what);
+
+        Assert.False(File.Exists(game.SaveFile.FilePath));
+        var kept = Assert.Single(Directory.GetFiles(game.DataFolder, "Account.vkq.damaged-*"));
+        Assert.Equal(bytes, File.ReadAllBytes(kept));
+        Assert.Contains(game.Log, l => l.StartsWith("[error] the save file ") && l.Contains("no usable backup"));
+    }
+
+    [Fact]
+    public void A_damaged_file_falls_back_to_the_previous_save()
+    {
+        using var game = new TestGame();
+        var first = SampleRecords.Full();
+        var second = SampleRecords.Full();
+        second.nMoney = 5;
+        game.MyInfo.Save_CharacterInfo(first);
+        game.MyInfo.Save_CharacterInfo(second);
+        File.WriteAllText(game.SaveFile.FilePath, "damaged");
+
+        using var next = game.NextRun();
+        Assert.True(next.MyInfo.Load_CharacterInfo());
+        Assert.Equal(first.nMoney, next.MyInfo.currentCharInfo!.nMoney);
+        Assert.Contains(next.Log, l => l.Contains("the backup was loaded"));
+
+        // The next save writes a whole file again beside the kept damaged one.
+        Assert.True(next.MyInfo.Save_currentCharInfo());
+        using var third = next.NextRun();
+        Assert.True(third.MyInfo.Load_CharacterInfo());
+    }
+
+    [Fact]
+    public void An_interrupted_write_leaves_the_previous_save_loadable()
+    {
+        using var game = new TestGame();
+        var first = SampleRecords.Full();
+        game.MyInfo.Save_CharacterInfo(first);
+
+        // A write that cannot finish (here: its temporary file cannot be created) must not touch the save.
+        Directory.CreateDirectory(game.SaveFile.TempPath);
+        var second = SampleRecords.Full();
+        second.nMoney = 1;
+        Assert.False(game.MyInfo.Save_CharacterInfo(second));
+        Assert.Contains(game.Log, l => l.Contains("could not be written") && l.Contains("previous save is kept"));
+        Directory.Delete(game.SaveFile.TempPath);
+
+        // A half-written temporary file left by a crash is ignored too.
+        File.WriteAllText(game.SaveFile.TempPath, "half a sa");
+        using var next = game.NextRun();
+        Assert.True(next.MyInfo.Load_CharacterInfo());
+        Assert.Equal(first.nMoney, next.MyInfo.currentCharInfo!.nMoney);
+    }
+
+    [Fact]
+    public void Each_save_keeps_the_file_it_replaces_as_the_backup()
+    {
+        using var game = new TestGame();
+        game.MyInfo.Save_CharacterInfo(new _CharacterInfo { nMoney = 1 });
+        Assert.False(File.Exists(game.SaveFile.BackupPath));
+        game.MyInfo.Save_CharacterInfo(new _CharacterInfo { nMoney = 2 });
+        var backup = game.SaveFile.Codec.Decrypt(File.ReadAllText(game.SaveFile.BackupPath));
+        Assert.Equal(1, backup.nMoney);
+        Assert.False(File.Exists(game.SaveFile.TempPath));
+    }
+
+    [Fact]
+    public void The_key_is_a_setting_with_the_games_value_as_default()
+    {
+        using var game = new TestGame();
+        game.MyInfo.Save_CharacterInfo(new _CharacterInfo { nMoney = 9 });
+        Assert.Equal(9, new SaveCodec(SaveCodec.DefaultKey).Decrypt(File.ReadAllText(game.SaveFile.FilePath)).nMoney);
+
+        using var other = new TestGame();
+        other.World.App.Settings.Set(SaveCodec.KeySetting, "0123456789abcdefEXTRA");
+        var fresh = new CharacterSaveFile(other.World.App, other.World.Log);
+        fresh.Write(new _CharacterInfo { nMoney = 4 });
+        var text = File.ReadAllText(fresh.FilePath);
+        Assert.Equal(4, new SaveCodec("0123456789abcdef").Decrypt(text).nMoney); // only the first 16 bytes count
+        Assert.Throws<SaveFormatException>(() => new SaveCodec(SaveCodec.DefaultKey).Decrypt(text));
+    }
+
+    [Fact]
+    public void An_encrypted_text_is_stored_unchanged()
+    {
+        using var game = new TestGame();
+        var text = HandEncrypt("{\"nRuby\":77}", SaveCodec.DefaultKey);
+        Assert.True(game.MyInfo.Save_CharacterInfoString(text));
+        Assert.Equal(text, File.ReadAllText(game.SaveFile.FilePath));
+        Assert.True(game.MyInfo.Load_CharacterInfo());
+        Assert.Equal(77, game.MyInfo.currentCharInfo!.nRuby);
+    }
+
+    [Fact]
+    public void Saving_the_current_record_counts_saves_in_the_log()
+    {
+        using var game = new TestGame();
+        game.MyInfo.currentCharInfo = new _CharacterInfo();
+        game.MyInfo.Save_currentCharInfo();
+        game.MyInfo.Save_currentCharInfo();
+        Assert.Contains("[info] 케릭터 정보 저장 - 0", game.Log);
+        Assert.Contains("[info] 케릭터 정보 저장 - 1", game.Log);
+        Assert.Equal(2, game.MyInfo.nDebug);
+    }
+
+    internal static string HandEncrypt(string json, string key) => HandEncrypt(Encoding.UTF8.GetBytes(json), key);
+
+    internal static string HandEncrypt(byte[] plain, string key)
+    {
+        using var aes = Aes.Create();
+        aes.Key = Encoding.UTF8.GetBytes(key)[..16];
+        aes.GenerateIV();
+        var cipher = aes.EncryptCbc(plain, aes.IV, PaddingMode.PKCS7);
+        return Convert.ToBase64String(aes.IV.Concat(cipher).ToArray());
+    }
+}
