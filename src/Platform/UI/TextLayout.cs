@@ -1,0 +1,205 @@
+using System.Text;
+
+namespace Nethercrawl.Platform.UI;
+
+/// <summary>Where text sits in its rectangle.</summary>
+public enum TextAlign
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+/// <summary>One placed glyph: its pen position on the baseline, relative to the rectangle's top-left, y down.</summary>
+/// <remarks>A null colour is the text's own colour, so fading a text does not lay it out again.</remarks>
+public readonly record struct LaidGlyph(int Codepoint, float X, float Baseline, float Size, float Advance, Color? Color, bool Bold, int Line);
+
+/// <summary>One laid-out line: its top, height, baseline and width (trailing blanks not counted).</summary>
+public readonly record struct LaidLine(float Top, float Height, float Baseline, float Width);
+
+/// <summary>What a layout needs to know about a text and its box.</summary>
+public readonly record struct TextSettings(string Text, bool Rich, float Size, bool Bold, TextAlign Align,
+    float LineSpacing, bool Wrap, float BoxWidth, float BoxHeight, string? Language);
+
+/// <summary>Text laid out into lines of glyphs by a font's measures: wrapping, hard breaks, alignment, rich styles.</summary>
+/// <remarks>
+/// The pen advances by each glyph's own advance, so zero-width marks (Thai vowels and tones, combining accents)
+/// stay over the character before them. Lines wrap at blanks, and between any two CJK characters; a word
+/// longer than the line is cut, never before a mark. "\r\n", "\n" and "\r" end a line.
+/// </remarks>
+public sealed class TextLayout
+{
+    private readonly List<LaidGlyph> _glyphs = new();
+    private readonly List<LaidLine> _lines = new();
+
+    public IReadOnlyList<LaidGlyph> Glyphs => _glyphs;
+
+    public IReadOnlyList<LaidLine> Lines => _lines;
+
+    /// <summary>The widest line.</summary>
+    public float Width { get; private set; }
+
+    /// <summary>The height of all lines.</summary>
+    public float Height { get; private set; }
+
+    /// <summary>The font size used (the fitted one with best fit).</summary>
+    public float Size { get; private set; }
+
+    private readonly record struct Item(int Codepoint, float Size, bool Bold, Color? Color, float Advance);
+
+    public static TextLayout Build(in TextSettings s, IFontMetrics metrics)
+    {
+        var layout = new TextLayout();
+        layout.Run(s, metrics);
+        return layout;
+    }
+
+    /// <summary>The largest whole size in [min, max] whose layout fits the box (the smallest when none does).</summary>
+    public static TextLayout BuildBestFit(in TextSettings s, IFontMetrics metrics, int minSize, int maxSize)
+    {
+        int lo = Math.Max(1, Math.Min(minSize, maxSize)), hi = Math.Max(lo, maxSize);
+        TextLayout? best = null;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) / 2;
+            var l = Build(s with { Size = mid }, metrics);
+            if (l.Height <= s.BoxHeight + 0.01f && (s.Wrap || l.Width <= s.BoxWidth + 0.01f) && !l.CutWords)
+            {
+                best = l;
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+        return best ?? Build(s with { Size = Math.Max(1, Math.Min(minSize, maxSize)) }, metrics);
+    }
+
+    /// <summary>A word had to be cut because it is wider than the box.</summary>
+    public bool CutWords { get; private set; }
+
+    private void Run(in TextSettings s, IFontMetrics metrics)
+    {
+        Size = s.Size;
+        var items = new List<Item>();
+        var runs = s.Rich ? RichText.Parse(s.Text) : new List<TextRun> { new(s.Text ?? string.Empty, null, null, false, false) };
+        foreach (var run in runs)
+        {
+            string text = run.Text;
+            float size = run.Size ?? s.Size;
+            bool bold = s.Bold || run.Bold;
+            var colour = run.Color;
+            for (int ci = 0; ci < text.Length; ci++)
+            {
+                int cp = text[ci];
+                if (char.IsHighSurrogate(text[ci]) && ci + 1 < text.Length && char.IsLowSurrogate(text[ci + 1]))
+                    cp = char.ConvertToUtf32(text[ci], text[++ci]);
+                if (cp == '\r')
+                {
+                    if (ci + 1 < text.Length && text[ci + 1] == '\n') ci++;
+                    cp = '\n';
+                }
+                float adv = cp == '\n' ? 0f : metrics.Advance(cp, size, bold, s.Language);
+                items.Add(new Item(cp, size, bold, colour, adv));
+            }
+        }
+
+        // Break into lines: each line is a range of items.
+        var lineRanges = new List<(int start, int end)>();
+        float maxWidth = s.Wrap ? MathF.Max(s.BoxWidth, 0f) : float.PositiveInfinity;
+        int lineStart = 0, lastBreak = -1, i = 0;
+        float x = 0;
+        while (i < items.Count)
+        {
+            var it = items[i];
+            if (it.Codepoint == '\n')
+            {
+                lineRanges.Add((lineStart, i));
+                lineStart = ++i;
+                lastBreak = -1;
+                x = 0;
+                continue;
+            }
+            bool blank = it.Codepoint is ' ' or '\t' or 0x3000;
+            if (!blank && x + it.Advance > maxWidth + 0.01f && i > lineStart && !TextScripts.IsZeroWidth(it.Codepoint))
+            {
+                int cut = lastBreak > lineStart ? lastBreak : i;
+                if (lastBreak <= lineStart) CutWords = true;
+                lineRanges.Add((lineStart, cut));
+                lineStart = cut;
+                while (lineStart < items.Count && items[lineStart].Codepoint is ' ' or '\t') lineStart++;
+                lastBreak = -1;
+                x = 0;
+                i = lineStart; // lay the rest of the cut word again on the new line
+                continue;
+            }
+            x += it.Advance;
+            if (blank || TextScripts.BreaksAnywhere(it.Codepoint)) lastBreak = i + 1;
+            else if (i + 1 < items.Count && TextScripts.BreaksAnywhere(items[i + 1].Codepoint)) lastBreak = i + 1;
+            i++;
+        }
+        lineRanges.Add((lineStart, items.Count));
+
+        // Place lines.
+        float top = 0;
+        int lineNo = 0;
+        var placed = new List<(int start, int end, float width, float top, float height, float ascent)>();
+        foreach (var (start, end) in lineRanges)
+        {
+            float lineSize = 0, width = 0, trimmed = 0;
+            for (int k = start; k < end; k++)
+            {
+                lineSize = MathF.Max(lineSize, items[k].Size);
+                width += items[k].Advance;
+                if (items[k].Codepoint is not (' ' or '\t')) trimmed = width;
+            }
+            if (lineSize <= 0) lineSize = s.Size;
+            float height = metrics.LineHeight(lineSize) * s.LineSpacing;
+            placed.Add((start, end, trimmed, top, height, metrics.Ascent(lineSize)));
+            top += height;
+            Width = MathF.Max(Width, trimmed);
+        }
+        Height = top;
+
+        float vOffset = s.Align switch
+        {
+            TextAlign.MiddleLeft or TextAlign.MiddleCenter or TextAlign.MiddleRight => (s.BoxHeight - Height) * 0.5f,
+            TextAlign.LowerLeft or TextAlign.LowerCenter or TextAlign.LowerRight => s.BoxHeight - Height,
+            _ => 0f,
+        };
+        foreach (var (start, end, width, lineTop, height, ascent) in placed)
+        {
+            float hOffset = s.Align switch
+            {
+                TextAlign.UpperCenter or TextAlign.MiddleCenter or TextAlign.LowerCenter => (s.BoxWidth - width) * 0.5f,
+                TextAlign.UpperRight or TextAlign.MiddleRight or TextAlign.LowerRight => s.BoxWidth - width,
+                _ => 0f,
+            };
+            float baseline = vOffset + lineTop + ascent;
+            float pen = hOffset;
+            for (int k = start; k < end; k++)
+            {
+                var it = items[k];
+                if (it.Codepoint is not (' ' or '\t' or '\n'))
+                    _glyphs.Add(new LaidGlyph(it.Codepoint, pen, baseline, it.Size, it.Advance, it.Color, it.Bold, lineNo));
+                pen += it.Advance;
+            }
+            _lines.Add(new LaidLine(vOffset + lineTop, height, baseline, width));
+            lineNo++;
+        }
+    }
+
+    /// <summary>The plain characters of a layout in order (for tests and accessibility).</summary>
+    public string VisibleText()
+    {
+        var sb = new StringBuilder();
+        int line = 0;
+        foreach (var g in _glyphs)
+        {
+            while (g.Line > line) { sb.Append('\n'); line++; }
+            sb.Append(char.ConvertFromUtf32(g.Codepoint));
+        }
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,101 @@
+namespace Nethercrawl.Platform.UI;
+
+/// <summary>An on/off control; in a group, turning one on turns the others off.</summary>
+public sealed class UiToggle : UiSelectable, IPointerClickHandler
+{
+    private bool _isOn;
+    private UiToggleGroup? _group;
+
+    /// <summary>Shown while the toggle is on (a check mark).</summary>
+    public UiGraphic? Graphic { get; set; }
+
+    public UiEvent<bool> OnValueChanged { get; } = new();
+
+    public UiToggleGroup? Group
+    {
+        get => _group;
+        set
+        {
+            if (_group == value) return;
+            _group?.Unregister(this);
+            _group = value;
+            _group?.Register(this);
+            if (_isOn) _group?.NotifyOn(this);
+        }
+    }
+
+    public bool IsOn
+    {
+        get => _isOn;
+        set => Set(value, notify: true);
+    }
+
+    /// <summary>Changes the value without calling the value callbacks (restoring saved options).</summary>
+    public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
+
+    private void Set(bool value, bool notify)
+    {
+        if (_isOn == value) return;
+        if (!value && _group is not null && !_group.AllowSwitchOff && _group.OnlyOn(this)) return;
+        _isOn = value;
+        if (Graphic is not null && Graphic.Exists()) Graphic.Enabled = value;
+        if (value) _group?.NotifyOn(this);
+        if (notify) OnValueChanged.Invoke(value);
+    }
+
+    /// <summary>Turned off by its group because another was turned on.</summary>
+    internal void ForceOff()
+    {
+        _isOn = false;
+        if (Graphic is not null && Graphic.Exists()) Graphic.Enabled = false;
+        OnValueChanged.Invoke(false);
+    }
+
+    public void OnPointerClick(PointerEventData e) => Click();
+
+    /// <summary>Flips the toggle as a click would (in a group that needs one on, the on toggle stays on).</summary>
+    public bool Click()
+    {
+        if (!IsActiveAndEnabled || !IsInteractable()) return false;
+        IsOn = !_isOn;
+        return true;
+    }
+
+    protected override void OnDestroy() => _group?.Unregister(this);
+}
+
+/// <summary>Keeps at most one of its toggles on (exactly one unless switching off is allowed).</summary>
+public sealed class UiToggleGroup : Behaviour
+{
+    private readonly List<UiToggle> _toggles = new();
+
+    public bool AllowSwitchOff { get; set; }
+
+    public IReadOnlyList<UiToggle> Toggles => _toggles;
+
+    public UiToggle? ActiveToggle => _toggles.Find(t => t.IsOn);
+
+    public bool AnyTogglesOn => ActiveToggle is not null;
+
+    internal void Register(UiToggle t)
+    {
+        if (!_toggles.Contains(t)) _toggles.Add(t);
+    }
+
+    internal void Unregister(UiToggle t) => _toggles.Remove(t);
+
+    internal bool OnlyOn(UiToggle t) => t.IsOn && _toggles.TrueForAll(o => o == t || !o.IsOn);
+
+    internal void NotifyOn(UiToggle on)
+    {
+        foreach (var t in _toggles.ToArray())
+            if (t != on && t.IsOn) t.ForceOff();
+    }
+
+    /// <summary>Turns every toggle off (only when switching off is allowed).</summary>
+    public void SetAllTogglesOff()
+    {
+        if (!AllowSwitchOff) return;
+        foreach (var t in _toggles.ToArray()) t.IsOn = false;
+    }
+}

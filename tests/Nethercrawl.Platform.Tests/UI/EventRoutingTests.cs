@@ -1,0 +1,245 @@
+using System.Numerics;
+using Nethercrawl.Platform.UI;
+
+namespace Nethercrawl.Platform.Tests.UI;
+
+public class EventRoutingTests
+{
+    [Fact]
+    public void A_click_needs_the_release_inside_the_pressed_control()
+    {
+        using var f = new UiFixture();
+        var log = new List<string>();
+        f.Button("Ok", Vector2.Zero, new Vector2(100, 40), log: log);
+
+        f.Host.Press("Canvas(Overlay)/Ok");
+        Assert.Equal(new[] { "click Ok" }, log);
+
+        var held = f.Host.Hold("Canvas(Overlay)/Ok");
+        held.MoveBy(new Vector2(200, 0), frames: 3);
+        held.Release();
+        Assert.Single(log);
+
+        // Sliding off and back on before the release still clicks.
+        held = f.Host.Hold("Canvas(Overlay)/Ok");
+        held.MoveBy(new Vector2(200, 0)).MoveBy(new Vector2(-200, 0));
+        held.Release();
+        Assert.Equal(2, log.Count);
+    }
+
+    [Fact]
+    public void Trigger_entries_fire_in_order_and_can_be_replaced_at_run_time()
+    {
+        using var f = new UiFixture();
+        var img = UiFactory.Image(f.Root, "Button", UiFactory.Center, Vector2.Zero, new Vector2(80, 80), Color.White);
+        var trigger = img.Owner.AddComponent<UiEventTrigger>();
+        var log = new List<string>();
+        trigger.Add(TriggerEvent.PointerDown, () => log.Add("down"));
+        trigger.Add(TriggerEvent.PointerUp, () => log.Add("up"));
+        trigger.Add(TriggerEvent.PointerClick, () => log.Add("click"));
+        trigger.Add(TriggerEvent.PointerEnter, () => log.Add("enter"));
+        trigger.Add(TriggerEvent.PointerExit, () => log.Add("exit"));
+
+        var held = f.Host.Hold("Canvas(Overlay)/Button");
+        held.MoveBy(new Vector2(0, 300));
+        held.Release();
+        Assert.Equal(new[] { "enter", "down", "exit", "up" }, log);
+
+        log.Clear();
+        trigger.Entries.Clear();
+        trigger.Add(TriggerEvent.PointerClick, () => log.Add("new click"));
+        trigger.Replace(TriggerEvent.PointerClick, _ => log.Add("replaced"));
+        f.Host.Press("Canvas(Overlay)/Button");
+        Assert.Equal(new[] { "replaced" }, log);
+    }
+
+    [Fact]
+    public void Drags_begin_past_the_threshold_and_take_a_press_from_a_button_inside_a_scroll_view()
+    {
+        using var f = new UiFixture();
+        var view = UiFactory.Image(f.Root, "View", UiFactory.Center, Vector2.Zero, new Vector2(300, 200), Color.Gray);
+        view.Owner.AddComponent<UiMask>();
+        var scroll = view.Owner.AddComponent<UiScrollView>();
+        var content = UiFactory.Element(view.Owner, "Content", UiFactory.TopLeft, Vector2.Zero, new Vector2(300, 600));
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        var log = new List<string>();
+        var item = f.Button("Item", Vector2.Zero, new Vector2(200, 40), content.Owner, log);
+        item.Owner.Rect().Set(UiFactory.TopLeft, UiFactory.TopLeft, UiFactory.TopLeft, new Vector2(50, -20), new Vector2(200, 40));
+
+        // A small wobble is still a tap.
+        f.Ui.PixelDragThreshold = 10;
+        var held = f.Host.Hold("Canvas(Overlay)/View/Content/Item");
+        held.MoveBy(new Vector2(0, -9));
+        held.Release();
+        Assert.Single(log);
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition);
+
+        // A real drag scrolls the list and the button never clicks.
+        held = f.Host.Hold("Canvas(Overlay)/View/Content/Item");
+        held.MoveBy(new Vector2(0, -200), frames: 4);
+        Assert.True(scroll.IsDragging);
+        Assert.False(item.IsPressed);
+        held.Release();
+        Assert.Single(log);
+        Assert.True(scroll.VerticalNormalizedPosition < 1f);
+        Assert.Equal(1f - 200f / 400f, scroll.VerticalNormalizedPosition, 3); // 600 tall in a 200 view: 400 can scroll
+
+        scroll.ResetToTop();
+        Assert.Equal(Vector2.Zero, content.AnchoredPosition);
+    }
+
+    [Fact]
+    public void Canvas_groups_block_or_pass_the_pointer_and_switch_controls_off()
+    {
+        using var f = new UiFixture();
+        var log = new List<string>();
+        f.Button("Under", Vector2.Zero, new Vector2(100, 40), log: log);
+        var cover = UiFactory.Image(f.Root, "Cover", UiFactory.Center, Vector2.Zero, new Vector2(400, 400), Color.Black.WithAlpha(0));
+        var group = cover.Owner.AddComponent<UiCanvasGroup>();
+
+        var e = Assert.Throws<InvalidOperationException>(() => f.Host.Press("Canvas(Overlay)/Under"));
+        Assert.Contains("covered by 'Canvas(Overlay)/Cover'", e.Message);
+        f.Host.HoldAt(new Vector2(640, 360)).Release();
+        Assert.Empty(log);
+
+        group.BlocksRaycasts = false;
+        f.Host.Press("Canvas(Overlay)/Under");
+        Assert.Single(log);
+
+        // A group that switches its controls off keeps them from clicking, by pointer and by code.
+        var under = f.World.Find("Canvas(Overlay)/Under")!;
+        var off = under.AddComponent<UiCanvasGroup>();
+        off.Interactable = false;
+        f.Host.Press("Canvas(Overlay)/Under");
+        Assert.False(under.GetComponent<UiButton>()!.Click());
+        Assert.Single(log);
+    }
+
+    [Fact]
+    public void Higher_sorted_canvases_take_the_pointer_first_and_later_siblings_cover_earlier_ones()
+    {
+        using var f = new UiFixture();
+        var log = new List<string>();
+        var top = UiFactory.CreateCanvas(f.World, "Canvas(Overlay2)", sortingOrder: 5);
+        f.Button("Low", Vector2.Zero, new Vector2(100, 100), log: log);
+        f.Button("High", Vector2.Zero, new Vector2(50, 50), top.Owner, log);
+        f.Host.HoldAt(new Vector2(640, 360)).Release();
+        Assert.Equal(new[] { "click High" }, log);
+
+        top.Owner.SetActive(false);
+        f.Button("Later", Vector2.Zero, new Vector2(20, 20), log: log);
+        f.Host.HoldAt(new Vector2(640, 360)).Release();
+        Assert.Equal("click Later", log[^1]);
+        Assert.Throws<InvalidOperationException>(() => f.Host.Press("Canvas(Overlay2)/High"));
+    }
+
+    [Fact]
+    public void Toggle_groups_keep_one_on_and_report_changes()
+    {
+        using var f = new UiFixture();
+        var group = f.Root.AddComponent<UiToggleGroup>();
+        var changes = new List<string>();
+        var toggles = Enumerable.Range(0, 3).Select(i =>
+        {
+            var img = UiFactory.Image(f.Root, "T" + i, UiFactory.Center, new Vector2(i * 100 - 100, 0), new Vector2(80, 80), Color.White);
+            var t = img.Owner.AddComponent<UiToggle>();
+            t.OnValueChanged.Add(v => changes.Add($"{i}:{v}"));
+            t.Group = group;
+            return t;
+        }).ToArray();
+
+        toggles[0].IsOn = true;
+        f.Host.Press("Canvas(Overlay)/T2");
+        Assert.Equal(new[] { false, false, true }, toggles.Select(t => t.IsOn));
+        Assert.Equal(new[] { "0:True", "0:False", "2:True" }, changes);
+
+        f.Host.Press("Canvas(Overlay)/T2"); // the only one on stays on
+        Assert.True(toggles[2].IsOn);
+        Assert.Same(toggles[2], group.ActiveToggle);
+
+        group.AllowSwitchOff = true;
+        f.Host.Press("Canvas(Overlay)/T2");
+        Assert.False(group.AnyTogglesOn);
+    }
+
+    [Fact]
+    public void Sliders_fills_and_text_fields()
+    {
+        using var f = new UiFixture();
+        var bar = UiFactory.Image(f.Root, "Bar", UiFactory.Center, Vector2.Zero, new Vector2(200, 20), Color.Gray);
+        var slider = bar.Owner.AddComponent<UiSlider>();
+        var fill = UiFactory.Stretched(bar.Owner, "Fill");
+        slider.FillRect = fill;
+        float reported = -1;
+        slider.OnValueChanged.Add(v => reported = v);
+        var held = f.Host.HoldAt(new Vector2(640 - 50, 360));
+        Assert.Equal(0.25f, slider.Value, 3);
+        held.MoveBy(new Vector2(400, 0), frames: 2);
+        held.Release();
+        Assert.Equal(1f, reported);
+        Assert.Equal(1f, fill.AnchorMax.X);
+
+        var hp = UiFactory.Image(f.Root, "HP", UiFactory.Center, new Vector2(0, 100), new Vector2(200, 20), Color.Red);
+        hp.FillMethod = FillMethod.Horizontal;
+        foreach (var (v, expected) in new[] { (0.4f, 0.4f), (1.7f, 1f), (-2f, 0f), (float.NaN, 0f) })
+        {
+            hp.FillAmount = v;
+            Assert.Equal(expected, f.Host.FillOf("Canvas(Overlay)/HP"));
+        }
+        Assert.False(hp.ShowsAnything);
+
+        var box = UiFactory.Image(f.Root, "Name", UiFactory.Center, new Vector2(0, -100), new Vector2(200, 30), Color.White);
+        var field = box.Owner.AddComponent<UiInputField>();
+        field.TextComponent = UiFactory.Text(box.Owner, "Text", UiFactory.Center, Vector2.Zero, new Vector2(200, 30), "");
+        field.CharacterLimit = 6;
+        string? ended = null;
+        field.OnEndEdit.Add(s => ended = s);
+        f.Host.Press("Canvas(Overlay)/Name");
+        Assert.True(field.IsFocused);
+        var input = Nethercrawl.Platform.Input.InputSystem.Of(f.World);
+        input.AddTypedText("<b>Hero");
+        f.Host.Step();
+        f.Host.TapKey(Nethercrawl.Platform.Input.Key.Backspace);
+        Assert.Equal("<b>He", field.Text);
+        f.Host.TapKey(Nethercrawl.Platform.Input.Key.Enter);
+        Assert.Equal("<b>He", ended);
+        Assert.False(field.IsFocused);
+    }
+
+    [Fact]
+    public void The_open_close_tween_pops_open_and_hides_at_the_end_even_while_paused()
+    {
+        using var f = new UiFixture();
+        var window = UiFactory.Image(f.Root, "Window", UiFactory.Center, Vector2.Zero, new Vector2(300, 200), Color.White).Owner;
+        var tween = window.AddComponent<UiOpenCloseTween>();
+        window.SetActive(false);
+        f.World.Clock.TimeScale = 0f;
+
+        tween.OpenClose();
+        Assert.True(window.ActiveSelf);
+        Assert.True(tween.IsOpen);
+        float peak = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            f.Host.Step();
+            peak = MathF.Max(peak, window.Transform.LocalScale.X);
+        }
+        Assert.True(peak > 1.05f, $"the pop overshoots (peak {peak})");
+        Assert.Equal(Vector3.One, window.Transform.LocalScale);
+
+        tween.OpenClose();
+        Assert.False(tween.IsOpen);
+        f.Host.RunFor(0.3f);
+        Assert.False(window.ActiveSelf);
+        Assert.Equal(Vector3.One, window.Transform.LocalScale);
+
+        // Reversing half-way opens again from where it was.
+        tween.OpenClose();
+        f.Host.Step(3);
+        tween.OpenClose();
+        tween.OpenClose();
+        f.Host.RunFor(0.5f);
+        Assert.True(window.ActiveSelf);
+    }
+}
