@@ -17,6 +17,7 @@ public sealed class GameContext : WorldSystem
         Curves = GameCurves.Load(world.Log);
         MyInfo = new MyInfo(this);
         ItemManager = new ItemManager(this);
+        Text = Services.LocalizationText.Of(world);
     }
 
     /// <summary>The context of a world, made on first request.</summary>
@@ -36,8 +37,8 @@ public sealed class GameContext : WorldSystem
 
     public GameCurves Curves { get; }
 
-    /// <summary>The text table; keys read as themselves until the real table is attached.</summary>
-    public ITextTable Text { get; set; } = new KeyTextTable();
+    /// <summary>The text table of this world (the game's own table; tests may put another in).</summary>
+    public ITextTable Text { get; set; }
 
     // The game scene's singletons set these while they live; outside the game scene they are none,
     // and the code that reads them behaves as with no costume, no boost, no hero and no sound.

@@ -5,9 +5,3 @@ public interface ITextTable
 {
     string GetText(string key);
 }
-
-/// <summary>The text table used until the real one is attached: every key reads as itself, so a missing table shows keys rather than nothing.</summary>
-public sealed class KeyTextTable : ITextTable
-{
-    public string GetText(string key) => key;
-}

@@ -10,7 +10,7 @@ namespace Nethercrawl.Game.Services;
 /// rebuilt from the resource when the language changes. Each world has its own table, so games running
 /// side by side (tests) can use different languages.
 /// </remarks>
-public sealed class LocalizationText
+public sealed class LocalizationText : Nethercrawl.Game.Core.ITextTable
 {
     /// <summary>The embedded resource that holds the texts of every language.</summary>
     public const string ResourceName = "Nethercrawl.Content.LocalizationText.xml";
