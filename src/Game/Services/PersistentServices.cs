@@ -33,6 +33,16 @@ public sealed class PersistentServices : WorldSystem
         return true;
     }
 
+    /// <summary>Makes the behaviour the world's service of its kind unless one came first; a later copy is left alone (and unused).</summary>
+    public static bool ClaimOrIgnore(Behaviour service)
+    {
+        var self = Of(service.World);
+        if (!self._created.Add(service.GetType())) return false;
+        self._instances[service.GetType()] = service;
+        service.World.Scenes.KeepAcrossLoads(service.Owner.Root);
+        return true;
+    }
+
     /// <summary>The claimed service of a kind, or else the first one found in the loaded scenes (cached).</summary>
     public static T? Instance<T>(World world) where T : Behaviour
     {

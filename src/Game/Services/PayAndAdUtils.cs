@@ -1,0 +1,63 @@
+using Nethercrawl.Platform;
+
+namespace Nethercrawl.Game.Services;
+
+/// <summary>The one gateway of rewarded videos and analytics events: hands them to the publisher's service.</summary>
+/// <remarks>
+/// The first gateway of a world keeps itself across scene loads and sets up the services once; a later one
+/// (its scene loaded again) does nothing at all. The services are the local stand-ins unless a test or a
+/// host puts others in before the gateway wakes.
+/// </remarks>
+public sealed class PayAndAdUtils : Behaviour
+{
+    /// <summary>The world's gateway, or none before the first scene made it.</summary>
+    public static PayAndAdUtils? Of(World world) => PersistentServices.Instance<PayAndAdUtils>(world);
+
+    public IVideoAdService? Videos { get; set; }
+
+    /// <summary>The sink that gets each event with its parameter.</summary>
+    public IAnalyticsSink? FirstSink { get; set; }
+
+    /// <summary>The sink that gets each event by name alone.</summary>
+    public IAnalyticsSink? SecondSink { get; set; }
+
+    /// <summary>Whether this copy is the world's gateway (a later copy stays idle).</summary>
+    public bool IsGateway { get; private set; }
+
+    protected override void Awake()
+    {
+        if (!PersistentServices.ClaimOrIgnore(this)) return;
+        IsGateway = true;
+        Videos ??= LocalVideoAds.Create(World);
+        FirstSink ??= new JsonLinesAnalytics(World.App, World.Log, "primary");
+        SecondSink ??= new JsonLinesAnalytics(World.App, World.Log, "secondary");
+    }
+
+    /// <summary>Asks for the video of a position; the callback hears once whether it was watched to the end.</summary>
+    public void doPlayVideo(int videoPos, Action<bool> callback)
+    {
+        bool answered = false;
+        void Once(bool watched)
+        {
+            if (answered) return;
+            answered = true;
+            callback(watched);
+        }
+
+        if (Videos is null)
+        {
+            World.Log.Warn($"video {videoPos} asked of a gateway without a video service");
+            World.Post(() => Once(false));
+            return;
+        }
+        Videos.ShowVideo(videoPos, Once);
+    }
+
+    /// <summary>Sends the event from + "_" + to: with its parameter to the first sink, by name alone to the second.</summary>
+    public void doSendPageLog(bool ispage, string from, string to, string mark)
+    {
+        string name = from + "_" + to;
+        FirstSink?.LogEvent(name, mark);
+        SecondSink?.LogEvent(name, null);
+    }
+}
