@@ -1,4 +1,5 @@
 using Nethercrawl.Game.Flow;
+using Nethercrawl.Game.Templates;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Hosting;
 
@@ -11,6 +12,7 @@ public static class GameSetup
     public static string Configure(World world, HostOptions options)
     {
         DemoScene.Register(world);
+        EffectTemplates.Register(world);
         return options.Scene is { Length: > 0 } s && world.Scenes.IsRegistered(s) ? s : DemoScene.Name;
     }
 }

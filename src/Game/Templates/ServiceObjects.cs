@@ -1,0 +1,16 @@
+using Nethercrawl.Game.Services;
+using Nethercrawl.Platform;
+
+namespace Nethercrawl.Game.Templates;
+
+/// <summary>The long-lived service objects the first scene creates; each keeps itself across loads, and a copy made again removes itself.</summary>
+public static class ServiceObjects
+{
+    public static void Create(World world)
+    {
+        world.CreateObject("ObjectPool").AddComponent<ObjectPool>();
+        world.CreateObject("PayAndAdUtils").AddComponent<PayAndAdUtils>();
+        world.CreateObject("AdMob").AddComponent<AdMob>();
+        world.CreateObject("VideoAdsHelper").AddComponent<VideoAdsHelper>();
+    }
+}
