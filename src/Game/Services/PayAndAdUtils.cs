@@ -53,6 +53,20 @@ public sealed class PayAndAdUtils : Behaviour
         Videos.ShowVideo(videoPos, Once);
     }
 
+    /// <summary>What every rewarded offer does: with the ad-free flag the reward comes at once, otherwise after a video watched to the end.</summary>
+    public void PlayRewarded(int videoPos, Action grant)
+    {
+        if (Core.MyInfo.Of(World).currentCharInfo?.bNoAds == true)
+        {
+            grant();
+            return;
+        }
+        doPlayVideo(videoPos, watched =>
+        {
+            if (watched) grant();
+        });
+    }
+
     /// <summary>Sends the event from + "_" + to: with its parameter to the first sink, by name alone to the second.</summary>
     public void doSendPageLog(bool ispage, string from, string to, string mark)
     {

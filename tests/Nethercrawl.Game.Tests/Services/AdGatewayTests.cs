@@ -68,6 +68,22 @@ public class AdGatewayTests
         Assert.False(ads.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(true, null, 1, 0)]
+    [InlineData(false, true, 1, 1)]
+    [InlineData(false, false, 0, 1)]
+    public void A_rewarded_offer_grants_at_once_when_ad_free_else_only_after_a_watched_video(bool noAds, bool? watched, int grants, int videos)
+    {
+        using var host = new HeadlessHost();
+        var recorder = new VideoRecorder();
+        var gateway = Gateway(host, recorder);
+        Nethercrawl.Game.Core.MyInfo.Of(host.World).currentCharInfo = new Nethercrawl.Game.Core._CharacterInfo { bNoAds = noAds };
+        int granted = 0;
+        gateway.PlayRewarded(-6, () => granted++);
+        foreach (var (_, done) in recorder.Asked) done(watched!.Value);
+        Assert.Equal((grants, videos), (granted, recorder.Asked.Count));
+    }
+
     [Fact]
     public void Requests_made_meanwhile_wait_their_turn_and_each_answers_once()
     {
