@@ -18,7 +18,7 @@ public sealed class AdMob : Behaviour
         eType_SkillReset = 6,
     }
 
-    public const int InterstitialPosition = 1;
+    public const int InterstitialPosition = PayAndAdUtils.Video_Interstitial;
 
     /// <summary>Polls of a rewarded load before the player is told to try later (one each 0.5 s).</summary>
     public const int MaxLoadChecks = 20;

@@ -10,6 +10,16 @@ namespace Nethercrawl.Game.Services;
 /// </remarks>
 public sealed class PayAndAdUtils : Behaviour
 {
+    // The video positions the service knows the offers by.
+    public const int Video_Interstitial = 1;
+    public const int Video_RandomBoost = -1;
+    public const int Video_EpicChest = -2;
+    public const int Video_RandomBox = -3;
+    public const int Video_RubyBox = -4;
+    public const int Video_SkillReset = -5;
+    public const int Video_FreeGold = -6;
+    public const int Video_Revival = -7;
+
     /// <summary>The world's gateway, or none before the first scene made it.</summary>
     public static PayAndAdUtils? Of(World world) => PersistentServices.Instance<PayAndAdUtils>(world);
 
