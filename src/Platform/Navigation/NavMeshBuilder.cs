@@ -72,6 +72,7 @@ public static class NavMeshBuilder
         data.LinkNeighbours();
         data.Erode(settings.AgentRadius);
         data.FindIslands();
+        data.Finish();
         return data;
     }
 

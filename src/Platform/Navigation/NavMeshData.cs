@@ -20,6 +20,7 @@ public sealed class NavMeshData
     private int[] _links;
     private int[] _island = Array.Empty<int>();
     private int[] _blocked;
+    private Vector3[] _centre = Array.Empty<Vector3>();
 
     internal NavMeshData(NavMeshBuildSettings settings, Vector3 origin, float cellSize, int width, int depth,
         int[] columnStart, float[] y, float[] ceiling, float yOffset)
@@ -59,10 +60,21 @@ public sealed class NavMeshData
     internal object? PathScratch;
 
     /// <summary>World position of a cell's centre.</summary>
-    public Vector3 NodePosition(int node)
+    public Vector3 NodePosition(int node) => _centre[node];
+
+    internal float NodeX(int node) => _centre[node].X;
+
+    internal float NodeZ(int node) => _centre[node].Z;
+
+    /// <summary>Caches cell centres once the cells are final.</summary>
+    internal void Finish()
     {
-        int c = _column[node];
-        return new Vector3(Origin.X + (c % Width + 0.5f) * CellSize, _y[node], Origin.Z + (c / Width + 0.5f) * CellSize);
+        _centre = new Vector3[_y.Length];
+        for (int n = 0; n < _y.Length; n++)
+        {
+            int c = _column[n];
+            _centre[n] = new Vector3(Origin.X + (c % Width + 0.5f) * CellSize, _y[n], Origin.Z + (c / Width + 0.5f) * CellSize);
+        }
     }
 
     /// <summary>The cell linked in a direction (0 +X, 1 +Z, 2 −X, 3 −Z), or −1.</summary>
@@ -72,7 +84,7 @@ public sealed class NavMeshData
 
     internal int Island(int node) => _island[node];
 
-    internal float NodeY(int node) => _y[node];
+    internal float NodeY(int node) => _centre[node].Y;
 
     internal int ColumnOf(int node) => _column[node];
 
@@ -216,12 +228,30 @@ public sealed class NavMeshData
         return node;
     }
 
-    /// <summary>Whether a straight walk from one cell's point reaches another cell's point over passable cells.</summary>
+    /// <summary>Whether a straight walk from one cell's point reaches another cell's point over linked, passable cells.</summary>
+    /// <remarks>Steps cell by cell along the line (a grid walk), following links, so floors over each other never mix.</remarks>
     internal bool Visible(int from, Vector3 a, int to, Vector3 b)
     {
-        var p = a;
-        int reached = MoveAlong(from, ref p, b);
-        return reached == to && MathF.Abs(p.X - b.X) < 1e-2f && MathF.Abs(p.Z - b.Z) < 1e-2f;
+        float dx = b.X - a.X, dz = b.Z - a.Z;
+        int c = _column[from];
+        int cx = c % Width, cz = c / Width;
+        int ex = (int)MathF.Floor((b.X - Origin.X) / CellSize), ez = (int)MathF.Floor((b.Z - Origin.Z) / CellSize);
+        int stepX = dx > 0 ? 1 : -1, stepZ = dz > 0 ? 1 : -1;
+        float tDeltaX = MathF.Abs(dx) > 1e-9f ? CellSize / MathF.Abs(dx) : float.PositiveInfinity;
+        float tDeltaZ = MathF.Abs(dz) > 1e-9f ? CellSize / MathF.Abs(dz) : float.PositiveInfinity;
+        float tMaxX = MathF.Abs(dx) > 1e-9f ? ((Origin.X + (cx + (dx > 0 ? 1 : 0)) * CellSize) - a.X) / dx : float.PositiveInfinity;
+        float tMaxZ = MathF.Abs(dz) > 1e-9f ? ((Origin.Z + (cz + (dz > 0 ? 1 : 0)) * CellSize) - a.Z) / dz : float.PositiveInfinity;
+        int node = from;
+        int guard = Math.Abs(ex - cx) + Math.Abs(ez - cz) + 2;
+        while ((cx != ex || cz != ez) && guard-- > 0)
+        {
+            int dir;
+            if (tMaxX < tMaxZ) { dir = stepX > 0 ? PosX : NegX; cx += stepX; tMaxX += tDeltaX; }
+            else { dir = stepZ > 0 ? PosZ : NegZ; cz += stepZ; tMaxZ += tDeltaZ; }
+            node = _links[node * 4 + dir];
+            if (node < 0 || _blocked[node] > 0) return false;
+        }
+        return node == to;
     }
 
     // ---- baking steps ----

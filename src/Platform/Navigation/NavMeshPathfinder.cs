@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Nethercrawl.Platform.Navigation;
 
-/// <summary>A* over a mesh's cells (eight directions), then straightened to corners by line-of-sight tests.</summary>
+/// <summary>A* over a mesh's cells (four-way links), then straightened to corners by line-of-sight tests.</summary>
 /// <remarks>
 /// A target in another connected area than the start is answered at once with a partial path to the start area's
 /// cell nearest to it. A search cut off by carving ends at the explored cell nearest to the target (partial too).
@@ -10,17 +10,20 @@ namespace Nethercrawl.Platform.Navigation;
 /// </remarks>
 internal static class NavMeshPathfinder
 {
-    private const float Diagonal = 1.41421356f;
+
+    private struct Cell
+    {
+        public float G;
+        public int Parent;
+        public int Mark;
+    }
 
     private sealed class Scratch(int nodes)
     {
-        public readonly float[] G = new float[nodes];
-        public readonly int[] Parent = new int[nodes];
-        public readonly int[] Seen = new int[nodes];
-        public readonly int[] Closed = new int[nodes];
+        /// <summary>Per cell: cost so far, parent, and a mark (2·stamp when open, 2·stamp + 1 when closed).</summary>
+        public readonly Cell[] Cells = new Cell[nodes];
         public int Stamp;
-        public (float f, int node)[] Heap = new (float, int)[256];
-        public int HeapCount;
+        public readonly BucketQueue Open = new();
         public readonly List<int> Nodes = new();
     }
 
@@ -41,7 +44,7 @@ internal static class NavMeshPathfinder
         }
 
         var s = data.PathScratch as Scratch;
-        if (s is null || s.G.Length != data.NodeCount) data.PathScratch = s = new Scratch(data.NodeCount);
+        if (s is null || s.Cells.Length != data.NodeCount) data.PathScratch = s = new Scratch(data.NodeCount);
         int reached = Search(data, s, startNode, goal);
         if (reached != goal)
         {
@@ -50,7 +53,7 @@ internal static class NavMeshPathfinder
         }
 
         s.Nodes.Clear();
-        for (int n = reached; n >= 0; n = s.Parent[n])
+        for (int n = reached; n >= 0; n = s.Cells[n].Parent)
         {
             s.Nodes.Add(n);
             if (n == startNode) break;
@@ -82,112 +85,113 @@ internal static class NavMeshPathfinder
     private static int Search(NavMeshData data, Scratch s, int start, int goal)
     {
         if (goal < 0) return start;
-        if (++s.Stamp == int.MaxValue)
+        if (++s.Stamp >= int.MaxValue / 2 - 1)
         {
-            Array.Clear(s.Seen);
-            Array.Clear(s.Closed);
+            Array.Clear(s.Cells);
             s.Stamp = 1;
         }
-        int stamp = s.Stamp;
-        var goalPos = data.NodePosition(goal);
+        int open = s.Stamp * 2, closed = open + 1;
+        var cells = s.Cells;
+        float gx = data.NodeX(goal), gz = data.NodeZ(goal);
         float cs = data.CellSize;
-        s.HeapCount = 0;
-        s.G[start] = 0f;
-        s.Parent[start] = -1;
-        s.Seen[start] = stamp;
-        Push(s, Heuristic(data.NodePosition(start), goalPos, cs), start);
+        s.Open.Reset(cs * 0.05f);
+        cells[start] = new Cell { G = 0f, Parent = -1, Mark = open };
+        s.Open.Push(Heuristic(data.NodeX(start), data.NodeZ(start), gx, gz), start);
         int nearest = start;
         float nearestH = float.MaxValue;
 
-        while (s.HeapCount > 0)
+        while (s.Open.Count > 0)
         {
-            int n = Pop(s);
-            if (s.Closed[n] == stamp) continue;
-            s.Closed[n] = stamp;
+            int n = s.Open.Pop();
+            if (cells[n].Mark == closed) continue;
+            cells[n].Mark = closed;
             if (n == goal) return goal;
-            var pn = data.NodePosition(n);
-            float h = Heuristic(pn, goalPos, cs);
+            float h = Heuristic(data.NodeX(n), data.NodeZ(n), gx, gz);
             if (h < nearestH)
             {
                 nearestH = h;
                 nearest = n;
             }
-            float g = s.G[n];
+            float g = cells[n].G;
+            float y = data.NodeY(n);
             for (int dir = 0; dir < 4; dir++)
             {
                 int m = data.Link(n, dir);
                 if (!data.Passable(m)) continue;
-                Relax(data, s, n, m, g + Step(data, pn, m, cs, 1f), goalPos, cs, stamp);
-                // The diagonal between this direction and the next, when both ways around the corner are open.
-                int dir2 = (dir + 1) & 3;
-                int side = data.Link(n, dir2);
-                if (!data.Passable(side)) continue;
-                int d1 = data.Link(m, dir2), d2 = data.Link(side, dir);
-                if (d1 >= 0 && d1 == d2 && data.Passable(d1))
-                    Relax(data, s, n, d1, g + Step(data, pn, d1, cs, Diagonal), goalPos, cs, stamp);
+                Relax(data, s, n, m, g + cs + MathF.Abs(data.NodeY(m) - y), gx, gz, open);
             }
         }
         return nearest;
     }
 
-    private static float Step(NavMeshData data, Vector3 from, int to, float cs, float flat)
+    private static void Relax(NavMeshData data, Scratch s, int from, int to, float g, float gx, float gz, int open)
     {
-        float dy = data.NodeY(to) - from.Y;
-        float run = flat * cs;
-        return MathF.Sqrt(run * run + dy * dy);
-    }
-
-    private static void Relax(NavMeshData data, Scratch s, int from, int to, float g, Vector3 goalPos, float cs, int stamp)
-    {
-        if (s.Closed[to] == stamp) return;
-        if (s.Seen[to] == stamp && s.G[to] <= g) return;
-        s.Seen[to] = stamp;
-        s.G[to] = g;
-        s.Parent[to] = from;
+        ref var cell = ref s.Cells[to];
+        if (cell.Mark == open + 1) return;
+        if (cell.Mark == open && cell.G <= g) return;
+        cell = new Cell { G = g, Parent = from, Mark = open };
         // A little weight on the estimate breaks ties toward the goal, which keeps searches in open rooms narrow.
-        Push(s, g + Heuristic(data.NodePosition(to), goalPos, cs) * 1.001f, to);
+        s.Open.Push(g + Heuristic(data.NodeX(to), data.NodeZ(to), gx, gz) * 1.001f, to);
     }
 
-    /// <summary>Octile distance on the ground plane: never more than the walked length.</summary>
-    private static float Heuristic(Vector3 a, Vector3 b, float cs)
-    {
-        float dx = MathF.Abs(a.X - b.X), dz = MathF.Abs(a.Z - b.Z);
-        return MathF.Max(dx, dz) + (Diagonal - 1f) * MathF.Min(dx, dz);
-    }
+    /// <summary>Ground-plane steps between two cells: never more than the walked length over four-way links.</summary>
+    private static float Heuristic(float ax, float az, float bx, float bz) => MathF.Abs(ax - bx) + MathF.Abs(az - bz);
 
-    private static void Push(Scratch s, float f, int node)
+    /// <summary>
+    /// The open list as buckets of f by a small width (a twentieth of a cell), kept in a ring: with a consistent
+    /// estimate the open values never spread wider than a few cells, and push and pop cost no more than a step.
+    /// Within a bucket the latest push comes out first, which favours the cells nearest the goal.
+    /// </summary>
+    private sealed class BucketQueue
     {
-        if (s.HeapCount == s.Heap.Length) Array.Resize(ref s.Heap, s.Heap.Length * 2);
-        int i = s.HeapCount++;
-        var heap = s.Heap;
-        while (i > 0)
+        private const int Ring = 4096;
+        private readonly int[] _head = new int[Ring];
+        private int[] _node = new int[1024];
+        private int[] _next = new int[1024];
+        private int _entries;
+        private float _perWidth = 40f;
+        private long _cursor;
+
+        public BucketQueue() => Array.Fill(_head, -1);
+
+        public int Count { get; private set; }
+
+        public void Reset(float width)
         {
-            int parent = (i - 1) >> 1;
-            if (heap[parent].f <= f) break;
-            heap[i] = heap[parent];
-            i = parent;
+            if (Count > 0) Array.Fill(_head, -1);
+            _perWidth = 1f / width;
+            _entries = 0;
+            Count = 0;
+            _cursor = -1;
         }
-        heap[i] = (f, node);
-    }
 
-    private static int Pop(Scratch s)
-    {
-        var heap = s.Heap;
-        int top = heap[0].node;
-        var last = heap[--s.HeapCount];
-        int i = 0;
-        int count = s.HeapCount;
-        while (true)
+        public void Push(float f, int node)
         {
-            int child = i * 2 + 1;
-            if (child >= count) break;
-            if (child + 1 < count && heap[child + 1].f < heap[child].f) child++;
-            if (heap[child].f >= last.f) break;
-            heap[i] = heap[child];
-            i = child;
+            long bucket = (long)(f * _perWidth);
+            if (_cursor < 0) _cursor = bucket;
+            else if (bucket < _cursor) bucket = _cursor;
+            if (bucket - _cursor >= Ring) bucket = _cursor + Ring - 1; // far beyond the front: only ordering coarsens
+            if (_entries == _node.Length)
+            {
+                Array.Resize(ref _node, _entries * 2);
+                Array.Resize(ref _next, _entries * 2);
+            }
+            int slot = (int)(bucket & (Ring - 1));
+            _node[_entries] = node;
+            _next[_entries] = _head[slot];
+            _head[slot] = _entries++;
+            Count++;
         }
-        if (count > 0) heap[i] = last;
-        return top;
+
+        public int Pop()
+        {
+            int slot;
+            while (_head[slot = (int)(_cursor & (Ring - 1))] < 0) _cursor++;
+            int e = _head[slot];
+            _head[slot] = _next[e];
+            Count--;
+            return _node[e];
+        }
     }
 
     /// <summary>Keeps only the cells where the way must turn: from each corner, the farthest cell still in sight.</summary>
