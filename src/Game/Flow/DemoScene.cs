@@ -49,6 +49,7 @@ public static class DemoScene
         var bouncer = world.CreateObject("Bouncer");
         bouncer.AddComponent<PrimitiveRenderer>().Color = new Color(0.3f, 0.8f, 0.4f);
         bouncer.AddComponent<Bouncer>();
+        DemoPhysics.Add(world);
     }
 }
 
