@@ -197,6 +197,30 @@ public class NavigationTests
     }
 
     [Fact]
+    public void A_crowd_asking_at_once_learns_every_path_status_within_a_few_frames()
+    {
+        using var s = WalledRoom();
+        s.BakeAndAdd();
+        var agents = Enumerable.Range(0, 80).Select(i => s.Agent("A" + i, new Vector3(-8 + i % 8, 0, -8 + i / 8 * 0.8f))).ToList();
+        foreach (var a in agents) a.SetDestination(new Vector3(6, 0, -6));
+        s.Host.Step();
+        Assert.Contains(agents, a => a.PathPending);
+        Assert.True(float.IsPositiveInfinity(agents.First(a => a.PathPending).RemainingDistance));
+        s.Host.Step(2);
+        Assert.All(agents, a =>
+        {
+            Assert.False(a.PathPending);
+            Assert.Equal(NavMeshPathStatus.PathComplete, a.PathStatus);
+        });
+
+        // An agent made off the mesh is not on it and gets no path.
+        var lost = s.Agent("Lost", new Vector3(40, 0, 40));
+        Assert.False(lost.IsOnNavMesh);
+        Assert.False(lost.SetDestination(Vector3.Zero));
+        Assert.Equal(NavMeshPathStatus.PathInvalid, lost.PathStatus);
+    }
+
+    [Fact]
     public void Agents_sent_to_one_point_keep_a_little_apart()
     {
         using var s = new NavScene();

@@ -89,6 +89,30 @@ public class BodyAndQueryTests
     }
 
     [Fact]
+    public void A_character_driven_by_velocity_slides_along_a_wall_and_never_passes_it()
+    {
+        using var host = new HeadlessHost(frameDelta: GameClock.FixedDeltaTime);
+        var w = host.World;
+        Floor(w);
+        var wall = w.CreateObject("Wall", new Vector3(2, 1, 0), MathEx.Yaw(20));
+        wall.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 2, 8);
+        var hero = w.CreateObject("Hero", new Vector3(0, 1, 0), Quaternion.Identity);
+        hero.AddComponent<CapsuleCollider>().Radius = 0.4f;
+        var body = hero.AddComponent<Rigidbody>();
+        body.FreezeRotation = true;
+        for (int i = 0; i < 120; i++)
+        {
+            body.Velocity = new Vector3(4f, body.Velocity.Y, 0);
+            host.Step();
+            var local = wall.Transform.InverseTransformPoint(hero.Transform.Position);
+            Assert.True(local.X < -0.25f - 0.35f, $"step {i}: the hero is inside the wall at {hero.Transform.Position}");
+        }
+        Assert.True(hero.Transform.Position.Z > 0.5f, $"pushed into a slanted wall, it slides along it: {hero.Transform.Position}");
+        Assert.InRange(hero.Transform.Position.Y, 0.95f, 1.05f);
+        Assert.Equal(Quaternion.Identity, hero.Transform.Rotation);
+    }
+
+    [Fact]
     public void Contacts_between_layers_the_matrix_separates_are_neither_resolved_nor_reported()
     {
         using var host = new HeadlessHost(frameDelta: GameClock.FixedDeltaTime);
