@@ -66,6 +66,7 @@ public static class DesktopHost
     private static int Loop(World world, HostOptions options)
     {
         using var renderer = new SceneRenderer();
+        var debugView = new Debug.PhysicsDebugView();
         long frame = 0;
         int? lastFrame = options.Frames;
         bool screenshotTaken = false;
@@ -81,6 +82,7 @@ public static class DesktopHost
             world.Tick(Raylib.GetFrameTime(), () =>
             {
                 renderer.Draw(world);
+                debugView.Draw(world);
                 Raylib.DrawFPS(10, 10);
             });
             if (isLast && options.Screenshot is { Length: > 0 } file)

@@ -50,6 +50,7 @@ public static class DemoScene
         bouncer.AddComponent<PrimitiveRenderer>().Color = new Color(0.3f, 0.8f, 0.4f);
         bouncer.AddComponent<Bouncer>();
         DemoModels.Add(world);
+        DemoPhysics.Add(world);
     }
 }
 
