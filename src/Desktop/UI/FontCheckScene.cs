@@ -31,6 +31,22 @@ internal static class FontCheckScene
 
     private static void Build(World world)
     {
+        // A box with a world-space health bar and a damage number over it, facing the camera.
+        var box = world.CreateObject("Box", new Vector3(-2.5f, -1.1f, -2.5f), Quaternion.Identity);
+        box.Transform.LocalScale = new Vector3(0.6f);
+        box.AddComponent<PrimitiveRenderer>().Color = new Color(0.5f, 0.35f, 0.25f);
+        var bars = UiFactory.CreateCanvas(world, "Canvas(HealthBar)", mode: CanvasMode.World);
+        bars.Owner.Rect().AnchoredPosition3D = new Vector3(-2.5f, -0.6f, -2.5f);
+        var back = UiFactory.Image(bars.Owner, "HealthBar", UiFactory.Center, Vector2.Zero, new Vector2(1.2f, 0.14f), new Color(0.1f, 0.1f, 0.1f));
+        back.Owner.AddComponent<UiFaceCamera>();
+        var front = UiFactory.Image(back.Owner, "Fill", UiFactory.Center, Vector2.Zero, Vector2.Zero, new Color(0.9f, 0.2f, 0.2f));
+        front.Rect.Stretch(0.02f, 0.02f, 0.02f, 0.02f);
+        front.FillMethod = FillMethod.Horizontal;
+        front.FillAmount = 0.6f;
+        var hit = UiFactory.Text(bars.Owner, "CombatText", UiFactory.Center, new Vector2(0.5f, 0.25f), new Vector2(3, 1), "<b>1.25K</b>", 0.3f);
+        hit.Color = new Color(1f, 0.4f, 0f);
+        hit.Owner.AddComponent<UiFaceCamera>();
+
         var cam = world.CreateObject("Main Camera", new Vector3(0, 3, -8), MathEx.Euler(15, 0, 0));
         cam.AddComponent<Camera>().Background = new Color(0.08f, 0.07f, 0.1f);
 
@@ -45,15 +61,15 @@ internal static class FontCheckScene
             new SpriteShape(SpriteShapeKind.Star, new UiRect(0.35f, 0.3f, 0.3f, 0.3f), new Color(1f, 1f, 1f, 0.8f)));
 
         var canvas = UiFactory.CreateCanvas(world, "Canvas(Overlay)");
-        var panel = UiFactory.Image(canvas.Owner, "Panel", UiFactory.Center, new Vector2(0, 20), new Vector2(1160, 600), new Color(0.16f, 0.14f, 0.2f, 0.95f));
+        var panel = UiFactory.Image(canvas.Owner, "Panel", UiFactory.Center, new Vector2(0, 75), new Vector2(1160, 540), new Color(0.16f, 0.14f, 0.2f, 0.95f));
         var list = UiFactory.Stretched(panel.Owner, "Lines");
         list.Stretch(30, 20, 30, 70);
         var layout = list.Owner.AddComponent<UiVerticalLayout>();
-        layout.Spacing = 4;
+        layout.Spacing = 0;
         layout.ExpandCrossAxis = true;
         foreach (var (lang, text) in Lines)
         {
-            var t = UiFactory.Text(list.Owner, "Line_" + lang, UiFactory.TopLeft, Vector2.Zero, new Vector2(1000, 42), text, 28, TextAlign.MiddleLeft);
+            var t = UiFactory.Text(list.Owner, "Line_" + lang, UiFactory.TopLeft, Vector2.Zero, new Vector2(1000, 40), text, 26, TextAlign.MiddleLeft);
             t.Language = lang;
         }
 

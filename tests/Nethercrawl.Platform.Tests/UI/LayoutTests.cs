@@ -94,4 +94,40 @@ public class LayoutTests
         Assert.Equal((0f, 46f, 70f, 40f), (c3.X, c3.Y, c3.Width, c3.Height));
         Assert.Equal(160, f.Ui.ScreenRectOf(cells[2]).X, 3);
     }
+
+    [Fact]
+    public void World_canvas_elements_are_projected_through_the_main_camera_and_face_it()
+    {
+        using var f = new UiFixture();
+        var cam = f.World.CreateObject("Main Camera");
+        cam.AddComponent<Nethercrawl.Platform.Rendering.Camera>().FieldOfView = 60f;
+        var bars = UiFactory.CreateCanvas(f.World, "Canvas(HealthBar)", mode: CanvasMode.World);
+        bars.Owner.Rect().AnchoredPosition3D = new Vector3(0, 0, 10);
+        var bar = UiFactory.Image(bars.Owner, "HealthBar", UiFactory.Center, Vector2.Zero, new Vector2(2, 1), Color.Red);
+        bar.Owner.AddComponent<UiFaceCamera>();
+        var list = new UiDrawList();
+
+        f.Host.Step();
+        f.Ui.BuildDrawList(list);
+        var cmd = Assert.Single(list.Commands);
+        float perUnit = 360f / (10f * MathF.Tan(MathF.PI / 6f));
+        Assert.Equal(640f, cmd.Screen.Center.X, 2);
+        Assert.Equal(360f, cmd.Screen.Center.Y, 2);
+        Assert.Equal(2 * perUnit, cmd.Screen.Width, 1);
+        Assert.Same(bar, f.Ui.Raycast(new Vector2(640, 360)));
+
+        // A combat text moves its transform; the element goes with it, up the screen.
+        bar.Transform.LocalPosition += new Vector3(0, 1, 0);
+        cam.Transform.LocalRotation = MathEx.Yaw(10);
+        f.Host.Step();
+        Assert.True(Vector3.Distance(cam.Transform.Forward, bar.Transform.Forward) < 1e-4f);
+        f.Ui.BuildDrawList(list);
+        Assert.True(list.Commands[0].Screen.Center.Y < 360f - perUnit * 0.9f);
+
+        // Moved away as the game hides the world canvas: behind the camera, nothing is drawn or hit.
+        bars.Owner.Rect().AnchoredPosition3D = new Vector3(0, -1000, -100);
+        f.Ui.BuildDrawList(list);
+        Assert.Empty(list.Commands);
+        Assert.Null(f.Ui.Raycast(new Vector2(640, 360)));
+    }
 }
