@@ -37,9 +37,9 @@ internal sealed class FontLibrary : IFontMetrics, IDisposable
             {
                 _atlases.Add(new Atlas(new FontFace(file, File.ReadAllBytes(path))));
             }
-            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentOutOfRangeException)
             {
-                log($"fonts: {file} not loaded ({e.Message}); its characters fall back to the next face");
+                log($"fonts: {file} not loaded ({(e is ArgumentOutOfRangeException ? "the file is damaged" : e.Message)}); its characters fall back to the next face");
                 Problems++;
             }
         }

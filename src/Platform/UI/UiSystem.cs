@@ -32,6 +32,7 @@ public sealed class UiSystem : WorldSystem
         public Vector2 Position;
         public bool Down;
         public readonly List<SceneObject> Hovered = new();
+        public readonly List<SceneObject> HoverScratch = new();
         public SceneObject? Press;
         public SceneObject? ClickTarget;
         public SceneObject? DragTarget;
@@ -63,8 +64,16 @@ public sealed class UiSystem : WorldSystem
     /// <summary>Pixels a pressed pointer must move before a drag begins.</summary>
     public int PixelDragThreshold { get; set; } = 10;
 
-    /// <summary>The text field that takes typed characters, if any.</summary>
-    public UiInputField? Focused { get; internal set; }
+    private UiInputField? _focused;
+
+    /// <summary>The text field that takes typed characters, if any (none once it is destroyed or switched off).</summary>
+    public UiInputField? Focused
+    {
+        get => _focused is not null && _focused.IsActiveAndEnabled ? _focused : null;
+        internal set => _focused = value;
+    }
+
+    internal UiInputField? FocusedRaw => _focused;
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
@@ -320,6 +329,7 @@ public sealed class UiSystem : WorldSystem
             track.Seen = true;
             Route(track, sample.Id, sample.Position, sample.Down, input.WheelDelta);
         }
+        if (_tracks.Count == input.Pointers.Count) return;
         foreach (var (id, track) in _tracks.ToArray())
         {
             if (track.Seen || track.ByCode) continue;
@@ -357,8 +367,8 @@ public sealed class UiSystem : WorldSystem
             t.ClickTarget = (clickHandler as Component)?.Owner;
             t.DragTarget = hitObj is null ? null : (FindDragHandler(hitObj, interactable) as Component)?.Owner;
             e.PressTarget = t.Press;
-            if (Focused is not null && Focused.Exists() && (hitObj is null || !hitObj.Transform.IsChildOf(Focused.Transform)))
-                Focused.Deselect();
+            if (Focused is { } focused && (hitObj is null || !hitObj.Transform.IsChildOf(focused.Transform)))
+                focused.Deselect();
             downHandler?.OnPointerDown(e);
         }
         else if (down && t.Down)
@@ -398,8 +408,10 @@ public sealed class UiSystem : WorldSystem
     /// <summary>Sends enter and exit to the objects the pointer now is or no longer is over (the hit and its ancestors).</summary>
     private void SetHover(PointerTrack t, SceneObject? hit)
     {
-        var now = new List<SceneObject>();
+        var now = t.HoverScratch;
+        now.Clear();
         for (var o = hit; o is not null; o = o.Parent) now.Add(o);
+        if (now.Count == t.Hovered.Count && (now.Count == 0 || now[0] == t.Hovered[0])) return;
         foreach (var old in t.Hovered)
             if (!now.Contains(old) && old.Exists())
                 foreach (var hnd in old.GetComponents<IPointerExitHandler>())
