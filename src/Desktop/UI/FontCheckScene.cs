@@ -88,6 +88,8 @@ internal static class FontCheckScene
         sweep.FillMethod = FillMethod.Radial360;
         sweep.FillAmount = 0.35f;
         var gem = UiFactory.Image(canvas.Owner, "Gem", UiFactory.BottomRight, new Vector2(-120, 20), new Vector2(64, 64), Color.White, "icon_gem");
-        gem.Rect.Pivot = new Vector2(1, 0);
+        gem.Rect.Pivot = new Vector2(0.5f, 0.5f);
+        gem.Rect.AnchoredPosition = new Vector2(-152, 52);
+        gem.Transform.LocalRotation = MathEx.Euler(0, 0, 30); // drawn turned about its centre
     }
 }

@@ -37,12 +37,21 @@ internal sealed class UiRenderer : IDisposable
         foreach (var cmd in _list.Commands)
         {
             SetClip(cmd.Clip);
+            bool turned = MathF.Abs(cmd.Rotation) > 0.01f;
+            if (turned)
+            {
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(cmd.Pivot.X, cmd.Pivot.Y, 0);
+                Rlgl.Rotatef(-cmd.Rotation, 0, 0, 1); // counter-clockwise on a y-down screen
+                Rlgl.Translatef(-cmd.Pivot.X, -cmd.Pivot.Y, 0);
+            }
             switch (cmd.Graphic)
             {
                 case UiImage img: DrawImage(img, cmd); break;
                 case UiRawImage raw: DrawRaw(raw, cmd); break;
                 case UiText text: DrawText(text, cmd, text.Language ?? ui.Language); break;
             }
+            if (turned) Rlgl.PopMatrix();
         }
         SetClip(UiRect.Everything);
         DrawnLastFrame = _list.Count;

@@ -191,7 +191,7 @@ public sealed class UiSystem : WorldSystem
 
     private readonly record struct Placement(Vector2 Origin, Vector2 Scale, float Depth, bool Valid);
 
-    private readonly record struct State(float Alpha, bool Blocks, bool Interactable, UiRect Clip, bool World);
+    private readonly record struct State(float Alpha, bool Blocks, bool Interactable, UiRect Clip, bool World, float Spin = 0f);
 
     private void VisitChildren(SceneObject parent, RectTransform parentRect, Placement p, State s, UiDrawList? list)
     {
@@ -216,6 +216,9 @@ public sealed class UiSystem : WorldSystem
         var lp = rt.LocalPivotPoint();
         var scale = rt.Scale;
         var p = new Placement(parent.Origin + parent.Scale * new Vector2(lp.X, -lp.Y), parent.Scale * scale, 0f, true);
+        // Turns are drawn about each element's own pivot; layout and hits ignore them (spinners, tilted badges).
+        var turn = obj.Transform.LocalRotation;
+        if (turn != System.Numerics.Quaternion.Identity) s = s with { Spin = s.Spin + MathEx.ToEuler(turn).Z };
         VisitChildren(obj, rt, p, s, list);
     }
 
@@ -260,7 +263,7 @@ public sealed class UiSystem : WorldSystem
             if (c is UiMask m && m.Enabled && !m.IsDestroyed) mask = m;
             if (c is not UiGraphic gr || !gr.Enabled || gr.IsDestroyed) continue;
             if (mask is null || mask.ShowMaskGraphic)
-                list?.Commands.Add(new UiDrawCommand(gr, screen, p.Scale, s.Alpha, s.Clip, s.World));
+                list?.Commands.Add(new UiDrawCommand(gr, screen, p.Scale, s.Alpha, s.Clip, s.World, s.Spin, p.Origin));
             if (gr.RaycastTarget && s.Blocks) _hits.Add(new HitEntry(gr, screen.Intersect(s.Clip), s.Interactable, p.Scale.X));
         }
         if (mask is not null) s = s with { Clip = s.Clip.Intersect(screen) };

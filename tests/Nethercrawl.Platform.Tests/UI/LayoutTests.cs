@@ -48,6 +48,16 @@ public class LayoutTests
         Assert.Equal(440 + 20, cr.X, 3);
         Assert.Equal(260 + 20, cr.Y, 3);
         Assert.Equal(40, cr.Width, 3);
+
+        // A turn is drawn about the element's pivot and passed on to its children; layout ignores it.
+        UiFactory.Image(panel.Owner, "Icon", UiFactory.Center, Vector2.Zero, new Vector2(10, 10), Color.White);
+        panel.Owner.AddComponent<UiImage>();
+        panel.Transform.LocalRotation = MathEx.Euler(0, 0, 30);
+        var list = new UiDrawList();
+        f.Ui.BuildDrawList(list);
+        Assert.All(list.Commands, c => Assert.Equal(30f, c.Rotation, 2));
+        Assert.Equal(new Vector2(640, 360), list.Commands[0].Pivot);
+        Assert.Equal(pr, f.Ui.ScreenRectOf(panel));
     }
 
     [Fact]
@@ -124,10 +134,22 @@ public class LayoutTests
         f.Ui.BuildDrawList(list);
         Assert.True(list.Commands[0].Screen.Center.Y < 360f - perUnit * 0.9f);
 
+        // An overlay element can ride over a world point (a name plate).
+        var plate = UiFactory.Text(f.Root, "Plate", UiFactory.Center, Vector2.Zero, new Vector2(100, 20), "Sword");
+        var follow = plate.Owner.AddComponent<UiFollowWorld>();
+        cam.Transform.LocalRotation = Quaternion.Identity;
+        follow.WorldPoint = new Vector3(0, 0, 10);
+        follow.ScreenOffset = new Vector2(0, 30);
+        f.Host.Step();
+        var plateRect = f.Ui.ScreenRectOf(plate.Rect);
+        Assert.Equal(640f, plateRect.Center.X, 2);
+        Assert.Equal(360f - 30f, plateRect.Center.Y, 2);
+        Assert.True(follow.OnScreen);
+
         // Moved away as the game hides the world canvas: behind the camera, nothing is drawn or hit.
         bars.Owner.Rect().AnchoredPosition3D = new Vector3(0, -1000, -100);
         f.Ui.BuildDrawList(list);
-        Assert.Empty(list.Commands);
+        Assert.DoesNotContain(list.Commands, c => c.World);
         Assert.Null(f.Ui.Raycast(new Vector2(640, 360)));
     }
 }
