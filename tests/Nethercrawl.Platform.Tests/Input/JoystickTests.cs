@@ -96,6 +96,10 @@ public class JoystickTests
         held.Release();
         Assert.Equal(0f, V(f));
         Assert.True(attack.Exists());
+
+        using (f.Host.HoldJoystick(new Vector2(0.6f, 0.8f)))
+            Assert.Equal((0.6f, 0.8f), (MathF.Round(H(f), 3), MathF.Round(V(f), 3)));
+        Assert.Equal(0f, H(f));
     }
 
     [Fact]
