@@ -96,6 +96,11 @@ public class EventRoutingTests
         Assert.Single(log);
         Assert.True(scroll.VerticalNormalizedPosition < 1f);
         Assert.Equal(1f - 200f / 400f, scroll.VerticalNormalizedPosition, 3); // 600 tall in a 200 view: 400 can scroll
+        // Scrolled out of the masked view, the item is neither drawn nor pressable.
+        var drawn = new UiDrawList();
+        f.Ui.BuildDrawList(drawn);
+        Assert.True(drawn.Commands.Single(c => c.Graphic == item.TargetGraphic).Clip.Intersect(f.Ui.ScreenRectOf(item.Owner.Rect())).Height == 0);
+        Assert.Throws<InvalidOperationException>(() => f.Host.Press("Canvas(Overlay)/View/Content/Item"));
 
         scroll.ResetToTop();
         Assert.Equal(Vector2.Zero, content.AnchoredPosition);
