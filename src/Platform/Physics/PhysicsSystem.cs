@@ -296,6 +296,8 @@ public sealed class PhysicsSystem : WorldSystem
             if (b.Drag > 0f) v /= 1f + b.Drag * dt;
             var w = b.FreezeRotation ? Vector3.Zero : b.AngularVelocity + b.PendingTorque * dt;
             if (b.AngularDrag > 0f) w /= 1f + b.AngularDrag * dt;
+            float spin2 = w.LengthSquared();
+            if (spin2 > b.MaxAngularVelocity * b.MaxAngularVelocity) w *= b.MaxAngularVelocity / MathF.Sqrt(spin2);
             b.PendingForce = b.PendingTorque = Vector3.Zero;
             b.SetVelocities(v, w);
 
