@@ -69,9 +69,9 @@ public sealed class Rigidbody : Behaviour
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
-            _velocity = _angularVelocity = Vector3.Zero;
+            if (value) _velocity = _angularVelocity = Vector3.Zero;
+            KinematicVelocity = Vector3.Zero;
             LastPosition = Owner.Transform.Position;
-            _sleeping = false;
             QuietSteps = 0;
         }
     }
