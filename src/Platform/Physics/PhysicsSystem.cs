@@ -621,14 +621,21 @@ public sealed class PhysicsSystem : WorldSystem
         if (_events.Count == 0) return;
         _dispatching.AddRange(_events);
         _events.Clear();
-        foreach (var e in _dispatching)
+        try
         {
-            if (!e.A.IsLive || !e.B.IsLive || e.A.Epoch != e.EpochA || e.B.Epoch != e.EpochB) continue;
-            DeliverTo(world, e.A, e.B, e, e.Normal, e.RelativeVelocity);
-            if (!e.A.IsLive || !e.B.IsLive || e.A.Epoch != e.EpochA || e.B.Epoch != e.EpochB) continue;
-            DeliverTo(world, e.B, e.A, e, -e.Normal, -e.RelativeVelocity);
+            foreach (var e in _dispatching)
+            {
+                if (!e.A.IsLive || !e.B.IsLive || e.A.Epoch != e.EpochA || e.B.Epoch != e.EpochB) continue;
+                DeliverTo(world, e.A, e.B, e, e.Normal, e.RelativeVelocity);
+                if (!e.A.IsLive || !e.B.IsLive || e.A.Epoch != e.EpochA || e.B.Epoch != e.EpochB) continue;
+                DeliverTo(world, e.B, e.A, e, -e.Normal, -e.RelativeVelocity);
+            }
         }
-        _dispatching.Clear();
+        finally
+        {
+            // A world that rethrows (tests) leaves mid-dispatch; the rest of this step's events are dropped, not replayed.
+            _dispatching.Clear();
+        }
     }
 
     private static void DeliverTo(World world, Collider self, Collider other, in PendingEvent e, Vector3 normal, Vector3 rel)
