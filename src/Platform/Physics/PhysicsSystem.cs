@@ -37,7 +37,7 @@ public sealed class PhysicsSystem : WorldSystem
     private int _step;
     private bool _staticDirty = true;
     private bool _gridsValid;
-    private float _dt = GameClock.FixedDeltaTime;
+    private bool _bodiesDirty;
 
     public PhysicsSystem() : this(4f)
     {
@@ -153,12 +153,8 @@ public sealed class PhysicsSystem : WorldSystem
         b.Slot = -1;
         foreach (var c in _colliders)
             if (c is not null && c.AttachedBody == b) Reattach(c, FindBody(c));
-        CompactBodiesLater();
+        _bodiesDirty = true;
     }
-
-    private bool _bodiesDirty;
-
-    private void CompactBodiesLater() => _bodiesDirty = true;
 
     private void CompactBodies()
     {
@@ -223,7 +219,6 @@ public sealed class PhysicsSystem : WorldSystem
 
     public override void FixedStep(World world, float dt)
     {
-        _dt = dt;
         if (_bodiesDirty) CompactBodies();
         RefreshShapes(countStep: true);
         Integrate(dt);
