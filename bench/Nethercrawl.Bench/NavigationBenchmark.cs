@@ -11,6 +11,7 @@ namespace Nethercrawl.Bench;
 /// from one corner to the other winds through most of the floor. Measures the bake and a corner-to-corner path.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class NavigationBenchmark
 {
     private const int Rooms = 6;

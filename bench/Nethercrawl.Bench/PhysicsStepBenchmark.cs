@@ -11,6 +11,7 @@ namespace Nethercrawl.Bench;
 /// 60 kinematic capsules walking circles and 40 trigger spheres riding on some of them.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PhysicsStepBenchmark
 {
     private HeadlessHost _host = null!;

@@ -25,6 +25,7 @@ internal static class NavMeshPathfinder
         public int Stamp;
         public readonly BucketQueue Open = new();
         public readonly List<int> Nodes = new();
+        public readonly List<int> CornerNodes = new();
     }
 
     /// <summary>Fills path with the corners from start to target; the node path goes to nodes when given.</summary>
@@ -60,7 +61,7 @@ internal static class NavMeshPathfinder
         }
         s.Nodes.Reverse();
         nodes?.AddRange(s.Nodes);
-        Straighten(data, s.Nodes, start, goalPoint, path.Corners);
+        Straighten(data, s.Nodes, start, goalPoint, path.Corners, s.CornerNodes);
         return path.Status = status;
     }
 
@@ -195,9 +196,11 @@ internal static class NavMeshPathfinder
     }
 
     /// <summary>Keeps only the cells where the way must turn: from each corner, the farthest cell still in sight.</summary>
-    private static void Straighten(NavMeshData data, List<int> nodes, Vector3 start, Vector3 end, List<Vector3> corners)
+    private static void Straighten(NavMeshData data, List<int> nodes, Vector3 start, Vector3 end, List<Vector3> corners, List<int> cornerNodes)
     {
         corners.Add(start);
+        cornerNodes.Clear();
+        if (nodes.Count > 0) cornerNodes.Add(nodes[0]);
         if (nodes.Count == 0)
         {
             corners.Add(end);
@@ -237,7 +240,24 @@ internal static class NavMeshPathfinder
             anchor = lo;
             anchorPos = data.NodePosition(nodes[lo]);
             corners.Add(anchorPos);
+            cornerNodes.Add(nodes[lo]);
         }
         corners.Add(end);
+        cornerNodes.Add(nodes[last]);
+
+        // The cell path hugs the four-way grid, so a corner can often be skipped once its neighbours are known:
+        // drop each corner whose previous kept corner sees the next one.
+        int kept = 1;
+        for (int i = 1; i < corners.Count - 1; i++)
+        {
+            if (data.Visible(cornerNodes[kept - 1], corners[kept - 1], cornerNodes[i + 1], corners[i + 1])) continue;
+            corners[kept] = corners[i];
+            cornerNodes[kept] = cornerNodes[i];
+            kept++;
+        }
+        corners[kept] = corners[^1];
+        cornerNodes[kept] = cornerNodes[^1];
+        corners.RemoveRange(kept + 1, corners.Count - kept - 1);
+        cornerNodes.RemoveRange(kept + 1, cornerNodes.Count - kept - 1);
     }
 }

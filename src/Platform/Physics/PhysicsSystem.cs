@@ -37,7 +37,7 @@ public sealed class PhysicsSystem : WorldSystem
     private int _step;
     private bool _staticDirty = true;
     private bool _gridsValid;
-    private float _dt = GameClock.FixedDeltaTime;
+    private bool _bodiesDirty;
 
     public PhysicsSystem() : this(4f)
     {
@@ -153,12 +153,8 @@ public sealed class PhysicsSystem : WorldSystem
         b.Slot = -1;
         foreach (var c in _colliders)
             if (c is not null && c.AttachedBody == b) Reattach(c, FindBody(c));
-        CompactBodiesLater();
+        _bodiesDirty = true;
     }
-
-    private bool _bodiesDirty;
-
-    private void CompactBodiesLater() => _bodiesDirty = true;
 
     private void CompactBodies()
     {
@@ -223,7 +219,6 @@ public sealed class PhysicsSystem : WorldSystem
 
     public override void FixedStep(World world, float dt)
     {
-        _dt = dt;
         if (_bodiesDirty) CompactBodies();
         RefreshShapes(countStep: true);
         Integrate(dt);
@@ -296,6 +291,8 @@ public sealed class PhysicsSystem : WorldSystem
             if (b.Drag > 0f) v /= 1f + b.Drag * dt;
             var w = b.FreezeRotation ? Vector3.Zero : b.AngularVelocity + b.PendingTorque * dt;
             if (b.AngularDrag > 0f) w /= 1f + b.AngularDrag * dt;
+            float spin2 = w.LengthSquared();
+            if (spin2 > b.MaxAngularVelocity * b.MaxAngularVelocity) w *= b.MaxAngularVelocity / MathF.Sqrt(spin2);
             b.PendingForce = b.PendingTorque = Vector3.Zero;
             b.SetVelocities(v, w);
 
@@ -619,14 +616,21 @@ public sealed class PhysicsSystem : WorldSystem
         if (_events.Count == 0) return;
         _dispatching.AddRange(_events);
         _events.Clear();
-        foreach (var e in _dispatching)
+        try
         {
-            if (!e.A.IsLive || !e.B.IsLive || e.A.Epoch != e.EpochA || e.B.Epoch != e.EpochB) continue;
-            DeliverTo(world, e.A, e.B, e, e.Normal, e.RelativeVelocity);
-            if (!e.A.IsLive || !e.B.IsLive || e.A.Epoch != e.EpochA || e.B.Epoch != e.EpochB) continue;
-            DeliverTo(world, e.B, e.A, e, -e.Normal, -e.RelativeVelocity);
+            foreach (var e in _dispatching)
+            {
+                if (!e.A.IsLive || !e.B.IsLive || e.A.Epoch != e.EpochA || e.B.Epoch != e.EpochB) continue;
+                DeliverTo(world, e.A, e.B, e, e.Normal, e.RelativeVelocity);
+                if (!e.A.IsLive || !e.B.IsLive || e.A.Epoch != e.EpochA || e.B.Epoch != e.EpochB) continue;
+                DeliverTo(world, e.B, e.A, e, -e.Normal, -e.RelativeVelocity);
+            }
         }
-        _dispatching.Clear();
+        finally
+        {
+            // A world that rethrows (tests) leaves mid-dispatch; the rest of this step's events are dropped, not replayed.
+            _dispatching.Clear();
+        }
     }
 
     private static void DeliverTo(World world, Collider self, Collider other, in PendingEvent e, Vector3 normal, Vector3 rel)

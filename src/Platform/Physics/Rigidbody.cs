@@ -55,6 +55,9 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Keeps the object's rotation: contacts and torque never turn it (characters).</summary>
     public bool FreezeRotation { get; set; }
 
+    /// <summary>Spin is capped at this many radians per second, so a hard shove to a small piece stays a spin.</summary>
+    public float MaxAngularVelocity { get; set; } = 50f;
+
     /// <summary>Energy per unit of mass (½v² + ½ω²) under which the body may fall asleep.</summary>
     public float SleepThreshold { get; set; } = 0.005f;
 
@@ -66,9 +69,9 @@ public sealed class Rigidbody : Behaviour
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
-            _velocity = _angularVelocity = Vector3.Zero;
+            if (value) _velocity = _angularVelocity = Vector3.Zero;
+            KinematicVelocity = Vector3.Zero;
             LastPosition = Owner.Transform.Position;
-            _sleeping = false;
             QuietSteps = 0;
         }
     }

@@ -106,6 +106,14 @@ public class NavigationTests
         Assert.Equal(NavMeshPathStatus.PathPartial, agent.PathStatus);
         s.WalkUntilArrived(agent);
         Assert.True(agent.Transform.Position.X < -0.5f, $"stopped at {agent.Transform.Position}");
+
+        // Moved out of the corridor, it carves where it now stands and the way is open again.
+        block.Transform.Position = new Vector3(0, 0.5f, 8f);
+        s.Host.Step();
+        Assert.Equal(0, obstacle.CarvedCellCount);
+        agent.SetDestination(new Vector3(6, 0, 0));
+        s.Host.Step(2);
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.PathStatus);
     }
 
     [Theory]
@@ -166,6 +174,24 @@ public class NavigationTests
         Assert.InRange(hit.Distance, 1.45f, 1.6f);
         Assert.False(nav.SamplePosition(new Vector3(6f, 0, 0), out _, 1f));
         Assert.False(nav.SamplePosition(new Vector3(0, 10f, 0), out _, 1f));
+    }
+
+    [Fact]
+    public void A_bake_keeps_to_its_bounds_and_its_data_can_be_removed_by_handle()
+    {
+        using var s = new NavScene();
+        s.Floor(-20, -5, 20, 5);
+        var handle = s.BakeAndAdd(new NavMeshBounds(new Vector3(-10, 0, 0), new Vector3(20, 10, 10)));
+        Assert.True(s.Nav.SamplePosition(new Vector3(-10, 0, 0), out _, 0.5f));
+        Assert.False(s.Nav.SamplePosition(new Vector3(10, 0, 0), out _, 0.5f), "outside the bounds nothing is baked");
+
+        var second = s.BakeAndAdd(new NavMeshBounds(new Vector3(10, 0, 0), new Vector3(20, 10, 10)));
+        Assert.True(s.Nav.SamplePosition(new Vector3(10, 0, 0), out _, 0.5f));
+        Assert.True(s.Nav.RemoveData(handle));
+        Assert.False(s.Nav.RemoveData(handle), "a handle removes its data once");
+        Assert.False(s.Nav.SamplePosition(new Vector3(-10, 0, 0), out _, 0.5f));
+        Assert.True(s.Nav.SamplePosition(new Vector3(10, 0, 0), out _, 0.5f));
+        Assert.True(second.IsValid);
     }
 
     [Fact]

@@ -143,7 +143,13 @@ public class BodyAndQueryTests
         host.Step(3); // several fixed steps: the force only counts in the first
         Assert.Equal(10f * GameClock.FixedDeltaTime / 2f, body.Velocity.X, 4);
 
+        // A hard twist to a small piece spins it at the cap, not at thousands of turns a second.
+        body.AddTorque(new Vector3(0, 6000, 0));
+        host.Step();
+        Assert.Equal(body.MaxAngularVelocity, body.AngularVelocity.Length(), 3);
+
         body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
         body.UseGravity = true;
         var before = o.Transform.Position.Y;
         host.Step(6);
