@@ -305,24 +305,13 @@ public sealed class NavMeshData
         }
         const float diag = 1.41421356f;
         // Two chamfer passes over the cells in column order, reaching diagonals through two links.
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < n; i++) Relax(i, NegX, NegZ);
+        for (int i = n - 1; i >= 0; i--) Relax(i, PosX, PosZ);
+
+        void Relax(int i, int along, int across)
         {
             float v = dist[i];
-            int a = _links[i * 4 + NegX], b = _links[i * 4 + NegZ];
-            if (a >= 0) v = MathF.Min(v, dist[a] + 1f);
-            if (b >= 0)
-            {
-                v = MathF.Min(v, dist[b] + 1f);
-                int bx = _links[b * 4 + NegX], by = _links[b * 4 + PosX];
-                if (bx >= 0) v = MathF.Min(v, dist[bx] + diag);
-                if (by >= 0) v = MathF.Min(v, dist[by] + diag);
-            }
-            dist[i] = v;
-        }
-        for (int i = n - 1; i >= 0; i--)
-        {
-            float v = dist[i];
-            int a = _links[i * 4 + PosX], b = _links[i * 4 + PosZ];
+            int a = _links[i * 4 + along], b = _links[i * 4 + across];
             if (a >= 0) v = MathF.Min(v, dist[a] + 1f);
             if (b >= 0)
             {
