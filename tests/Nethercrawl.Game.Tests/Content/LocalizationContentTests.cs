@@ -9,8 +9,9 @@ public partial class LocalizationContentTests
 {
     private static readonly Lazy<Dictionary<string, Dictionary<string, string>>> Entries = new(ReadEntries);
 
-    // Literal keys handed to the text table; a key built at run time is checked where its parts are listed.
-    [GeneratedRegex("""\bGetText\(\s*"((?:[^"\\]|\\.)*)"\s*\)""")]
+    // Literal keys handed to the text table, directly or through the notice dialog (a title key and a content key);
+    // a key built at run time is checked where its parts are listed.
+    [GeneratedRegex("""\b(?:GetText|Open_Notice)\(\s*"((?:[^"\\]|\\.)*)"\s*(?:,\s*"((?:[^"\\]|\\.)*)"\s*)?\)""")]
     private static partial Regex LiteralKeyCall();
 
     [GeneratedRegex(@"\{(\d+)(?:[:,][^}]*)?\}")]
@@ -122,12 +123,15 @@ public partial class LocalizationContentTests
         var found = KeysUsedBy([("Sample.cs", """
             var a = LocalizationText.Of(World).GetText("Message_NowNot");
             var b = table.GetText( "OK" ) + table.GetText(key) + GetText("Notice_Cancel");
+            Gamemanager.Instance.MessageBox.Open_Notice("Notice", "Message_NoGold");
             """)]);
-        Assert.Equal(["Message_NowNot", "OK", "Notice_Cancel"], found.Select(f => f.Key));
+        Assert.Equal(["Message_NowNot", "OK", "Notice_Cancel", "Notice", "Message_NoGold"], found.Select(f => f.Key));
     }
 
     private static List<(string Key, string Where)> KeysUsedBy(IEnumerable<(string Path, string Text)> sources) =>
-        sources.SelectMany(s => LiteralKeyCall().Matches(s.Text).Select(m => (Regex.Unescape(m.Groups[1].Value), s.Path))).ToList();
+        sources.SelectMany(s => LiteralKeyCall().Matches(s.Text)
+                .SelectMany(m => m.Groups.Values.Skip(1).Where(g => g.Success).Select(g => (Regex.Unescape(g.Value), s.Path))))
+            .ToList();
 
     private static IEnumerable<(string Path, string Text)> GameSources()
     {

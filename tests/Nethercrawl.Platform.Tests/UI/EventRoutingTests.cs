@@ -45,6 +45,18 @@ public class EventRoutingTests
         held.Release();
         Assert.Equal(new[] { "enter", "down", "exit", "up" }, log);
 
+        // Drag entries answer only once the pointer has moved past the threshold.
+        log.Clear();
+        trigger.Add(TriggerEvent.BeginDrag, () => log.Add("begin"));
+        trigger.Add(TriggerEvent.Drag, e => log.Add($"drag {e.Delta.X}"));
+        f.Ui.PixelDragThreshold = 20;
+        held = f.Host.Hold("Canvas(Overlay)/Button");
+        held.MoveBy(new Vector2(15, 0));
+        Assert.DoesNotContain("begin", log);
+        held.MoveBy(new Vector2(10, 0)).MoveBy(new Vector2(5, 0));
+        held.Release();
+        Assert.Equal(new[] { "enter", "down", "begin", "drag 10", "drag 5", "up", "click", "exit" }, log); // the lifted finger leaves
+
         log.Clear();
         trigger.Entries.Clear();
         trigger.Add(TriggerEvent.PointerClick, () => log.Add("new click"));
@@ -87,6 +99,11 @@ public class EventRoutingTests
 
         scroll.ResetToTop();
         Assert.Equal(Vector2.Zero, content.AnchoredPosition);
+
+        scroll.Horizontal = true;
+        content.SizeDelta = new Vector2(900, 600);
+        scroll.HorizontalNormalizedPosition = 0.5f;
+        Assert.Equal(new Vector2(-300, 0), content.AnchoredPosition);
     }
 
     [Fact]
