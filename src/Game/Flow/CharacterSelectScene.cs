@@ -26,7 +26,7 @@ public static class CharacterSelectScene
 
     private static void Build(World world)
     {
-        var heroNode = Stage.Build(world, new Vector3(1.05f, 1.25f, -4.1f));
+        var heroNode = Stage.Build(world, new Vector3(1.35f, 1.5f, -5.3f));
         RegisterIcons(world);
 
         var canvas = ScreenKit.Canvas(world, CanvasName).Owner;
@@ -53,12 +53,10 @@ public static class CharacterSelectScene
         select.characterCreateMenu = panel;
         select.Text_CreateCharacter = Title(panel);
 
-        var man = SexCard(panel, "Man", -98, ManIcon, new Color(0.32f, 0.42f, 0.7f), select.SelectMan);
-        var woman = SexCard(panel, "Woman", 98, WomanIcon, new Color(0.66f, 0.3f, 0.38f), select.SelectWoman);
+        var (man, manMark) = SexCard(panel, "Man", -98, ManIcon, new Color(0.32f, 0.42f, 0.7f), select.SelectMan);
+        var (woman, womanMark) = SexCard(panel, "Woman", 98, WomanIcon, new Color(0.66f, 0.3f, 0.38f), select.SelectWoman);
         select.Labels.Man = ScreenKit.LabelOf(man);
         select.Labels.Woman = ScreenKit.LabelOf(woman);
-        var manMark = man.Owner.Find("Selected")!;
-        var womanMark = woman.Owner.Find("Selected")!;
         select.Labels.Refresh += () =>
         {
             manMark.SetActive(select.nSex == 1);
@@ -70,8 +68,12 @@ public static class CharacterSelectScene
         select.Text_Create = ScreenKit.LabelOf(create);
     }
 
-    private static UiButton SexCard(SceneObject panel, string name, float x, string icon, Color color, Action onClick)
+    /// <summary>A card to pick a sex by, with a gold glow behind it that shows while it is the one picked.</summary>
+    private static (UiButton card, SceneObject mark) SexCard(SceneObject panel, string name, float x, string icon, Color color, Action onClick)
     {
+        var selected = UiFactory.Image(panel, name + "Picked", Top, new Vector2(x, -109), new Vector2(194, 232), ScreenKit.Gold, ScreenKit.ButtonSprite);
+        selected.Owner.Rect().Pivot = new Vector2(0.5f, 1);
+        selected.RaycastTarget = false;
         var card = ScreenKit.Button(panel, name, Top, new Vector2(x, -118), new Vector2(176, 214), color, onClick, 26);
         card.Owner.Rect().Pivot = new Vector2(0.5f, 1);
         var label = ScreenKit.LabelOf(card).Owner.Rect();
@@ -80,12 +82,7 @@ public static class CharacterSelectScene
         figure.Owner.Rect().Pivot = new Vector2(0.5f, 1);
         figure.RaycastTarget = false;
         figure.PreserveAspect = true;
-        var selected = UiFactory.Image(card.Owner, "Selected", UiFactory.Center, Vector2.Zero, new Vector2(176, 214), ScreenKit.Gold, ScreenKit.PanelSprite);
-        selected.Owner.Rect().Stretch(-6, -6, -6, -6);
-        selected.Color = new Color(0.95f, 0.76f, 0.36f, 0.55f);
-        selected.RaycastTarget = false;
-        selected.Owner.SetSiblingIndex(0);
-        return card;
+        return (card, selected.Owner);
     }
 
     private static void BuildStartMenu(SceneObject canvas, CharacterSelect select)
@@ -294,19 +291,24 @@ public static class Stage
     /// <summary>Builds the stage with its camera at <paramref name="cameraAt"/>; returns the turning node the model is placed under.</summary>
     public static SceneObject Build(World world, Vector3 cameraAt)
     {
-        var cam = world.CreateObject("Main Camera", cameraAt, MathEx.Euler(6, 0, 0));
+        var cam = world.CreateObject("Main Camera", cameraAt, MathEx.Euler(8, 0, 0));
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 42f;
         camera.Background = new Color(0.04f, 0.035f, 0.05f);
-        world.AmbientLight = new Color(0.5f, 0.46f, 0.5f);
+        world.AmbientLight = new Color(0.42f, 0.38f, 0.44f);
+        // A warm key light from the front left, as if from the braziers and the way down.
+        var key = world.CreateObject("Key Light", new Vector3(-3, 5, -4), MathEx.Euler(45, 35, 0));
+        var light = key.AddComponent<Light>();
+        light.Color = new Color(1f, 0.88f, 0.72f);
+        light.Intensity = 1.15f;
 
         var stone = new Color(0.3f, 0.28f, 0.3f);
-        LogoScene.Part(world.CreateObject("Floor"), "Slab", PrimitiveShape.Box, new Vector3(0, -0.05f, 2f), new Vector3(14, 0.1f, 10), Vector3.Zero, new Color(0.16f, 0.15f, 0.17f));
+        LogoScene.Part(world.CreateObject("Floor"), "Slab", PrimitiveShape.Box, new Vector3(0, -0.05f, 2f), new Vector3(22, 0.1f, 12), Vector3.Zero, new Color(0.16f, 0.15f, 0.17f));
         var dais = world.CreateObject("Dais");
         LogoScene.Part(dais, "Trim", PrimitiveShape.Cylinder, new Vector3(0, 0.06f, 0), new Vector3(2.5f, 0.12f, 2.5f), Vector3.Zero, new Color(0.7f, 0.55f, 0.28f));
         LogoScene.Part(dais, "Top", PrimitiveShape.Cylinder, new Vector3(0, 0.1f, 0), new Vector3(2.3f, 0.12f, 2.3f), Vector3.Zero, stone);
         var wall = world.CreateObject("Wall");
-        LogoScene.Part(wall, "Back", PrimitiveShape.Box, new Vector3(0, 2.5f, 4.5f), new Vector3(14, 5, 0.4f), Vector3.Zero, new Color(0.2f, 0.19f, 0.22f));
+        LogoScene.Part(wall, "Back", PrimitiveShape.Box, new Vector3(0, 2.5f, 4.5f), new Vector3(22, 6, 0.4f), Vector3.Zero, new Color(0.2f, 0.19f, 0.22f));
         foreach (float x in new[] { -3.2f, 3.2f })
         {
             LogoScene.Part(wall, "Pillar", PrimitiveShape.Cylinder, new Vector3(x, 2f, 3.6f), new Vector3(0.7f, 4f, 0.7f), Vector3.Zero, stone);
@@ -318,6 +320,8 @@ public static class Stage
 
         var node = world.CreateObject("HeroNode", new Vector3(0, 0.16f, 0), MathEx.Yaw(180f));
         node.AddComponent<Turntable>().Speed = 24f;
+        // The hero's controller is given to it by the game scene's hero; here the kit's poser idles.
+        node.AddComponent<Platform.Animation.Animator>();
         return node;
     }
 }

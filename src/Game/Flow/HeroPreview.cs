@@ -1,6 +1,8 @@
 using Nethercrawl.Game.Core;
 using Nethercrawl.Game.Items;
 using Nethercrawl.Platform;
+using Nethercrawl.Platform.Animation;
+using Nethercrawl.Platform.Rendering.Models;
 
 namespace Nethercrawl.Game.Flow;
 
@@ -29,6 +31,7 @@ public static class HeroPreview
         Clear(node);
         var model = Instantiate(node.World, path, node, ModelName);
         if (model is null && path.Length > 0) node.World.Log.Warn($"the character model '{path}' is missing; nothing is shown");
+        if (model is not null) node.GetComponent<Animator>()?.Rebind();
         return model;
     }
 
@@ -56,6 +59,9 @@ public static class HeroPreview
             string weaponPath = WeaponFolder + weaponRow.prefabPath;
             if (dummies.Dummy_LeftHand.Exists()) Instantiate(node.World, weaponPath, dummies.Dummy_LeftHand, null);
             if (weaponRow.bDoubleHand && dummies.Dummy_RightHand.Exists()) Instantiate(node.World, weaponPath, dummies.Dummy_RightHand, null);
+            SetInteger(node.GetComponent<Animator>(), "WeaponType", (int)weapon.weaponType - 1);
+            // Without the hero's animation controller the kit's own idle shows the guard stance of an armed hero.
+            if (model.GetComponent<ModelPoser>() is { } poser) poser.Armed = true;
         }
         return model;
     }
@@ -77,6 +83,12 @@ public static class HeroPreview
         obj.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
         obj.Transform.LocalScale = System.Numerics.Vector3.One;
         return obj;
+    }
+
+    /// <summary>Sets an integer of the animator when its controller has it (the preview's node may carry none).</summary>
+    public static void SetInteger(Animator? animator, string name, int value)
+    {
+        if (animator.Exists() && animator.HasParameter(name)) animator.SetInteger(name, value);
     }
 
     /// <summary>The first worn costume, or none.</summary>

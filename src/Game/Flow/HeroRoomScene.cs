@@ -17,7 +17,7 @@ public static class HeroRoomScene
 
     private static void Build(World world)
     {
-        var node = Stage.Build(world, new Vector3(0, 1.25f, -4.1f));
+        var node = Stage.Build(world, new Vector3(0, 1.5f, -5.3f));
         var canvas = ScreenKit.Canvas(world, CharacterSelectScene.CanvasName).Owner;
         var room = canvas.AddComponent<HeroRoom>();
         room.HeroNode = node;

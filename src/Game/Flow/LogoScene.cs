@@ -21,6 +21,8 @@ public static class LogoScene
         var camera = cam.AddComponent<Camera>();
         camera.Background = new Color(0.03f, 0.025f, 0.04f);
         world.AmbientLight = new Color(0.35f, 0.32f, 0.38f);
+        var key = world.CreateObject("Key Light", new Vector3(-2, 4, -5), MathEx.Euler(35, 25, 0));
+        key.AddComponent<Light>().Color = new Color(1f, 0.9f, 0.78f);
         Crest(world, new Vector3(0, 1.55f, 0));
 
         var canvas = ScreenKit.Canvas(world, "Canvas(Overlay)").Owner;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Nethercrawl.Game.Core;
 using Nethercrawl.Game.Items;
 using Nethercrawl.Platform;
+using Nethercrawl.Platform.Animation;
 
 namespace Nethercrawl.Game.Flow;
 
@@ -33,10 +34,16 @@ public sealed class UI_CharacterWindow : Behaviour
         copy.Transform.LocalRotation = Quaternion.Identity;
         copy.Transform.LocalScale = new Vector3(ModelScale);
 
+        var animator = nodeModel.GetComponent<Animator>();
+        animator?.Rebind();
+        HeroPreview.SetInteger(animator, "state", 0);
         var context = GameContext.Of(World);
         WeaponTypeParameter = -1;
         if (context.Hero is { } h && context.Inventory?.GetEquipItem(eEquipType.eEquipType_LHand, h.WeaponType) is { } weapon)
+        {
             WeaponTypeParameter = (int)weapon.weaponType - 1;
+            HeroPreview.SetInteger(animator, "WeaponType", WeaponTypeParameter);
+        }
     }
 
     protected override void OnDisable()

@@ -3,35 +3,34 @@ using Nethercrawl.Game.Flow;
 using Nethercrawl.Game.Items;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Rendering;
+using Nethercrawl.Platform.Rendering.Models;
 
 namespace Nethercrawl.Game.Templates;
 
 /// <summary>Registers the character, costume, wing and weapon model templates by the resource paths the game and the item database name.</summary>
 /// <remarks>
-/// Every character template carries a <see cref="DummyList"/> whose attach points the preview and the hero use.
-/// The looks are data here; <see cref="Models"/> turns them into scene objects.
+/// Every character template carries a <see cref="DummyList"/> on the kit's hand and back nodes, which the preview
+/// and the hero attach weapons and wings to. The costumes are colour schemes of the kit's humanoid.
 /// </remarks>
 public static class CharacterTemplates
 {
-    /// <summary>The colours of a character model: body, cloth, trim, hair, and whether it is a woman's.</summary>
-    public sealed record Look(bool Woman, Color Skin, Color Hair, Color Top, Color Bottom, Color Trim);
-
     private static readonly Color Skin = new(0.93f, 0.76f, 0.62f);
+    private static readonly Color Leather = new(0.24f, 0.16f, 0.1f);
 
-    public static readonly Look PlainMan = new(false, Skin, new(0.25f, 0.16f, 0.1f), new(0.3f, 0.34f, 0.5f), new(0.3f, 0.25f, 0.22f), new(0.7f, 0.55f, 0.3f));
-    public static readonly Look PlainWoman = new(true, Skin, new(0.55f, 0.22f, 0.12f), new(0.55f, 0.2f, 0.25f), new(0.3f, 0.24f, 0.3f), new(0.85f, 0.72f, 0.4f));
+    public static readonly HumanoidLook PlainMan = HumanoidLook.Man;
+    public static readonly HumanoidLook PlainWoman = HumanoidLook.Woman;
 
     // The costumes by model path: each a colour scheme of its own, so the player tells them apart at a glance.
-    private static readonly Dictionary<string, Look> Costumes = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, HumanoidLook> Costumes = new(StringComparer.Ordinal)
     {
-        ["Hero/Woman/WDress_01"] = new(true, Skin, new(0.95f, 0.85f, 0.5f), new(0.92f, 0.92f, 0.95f), new(0.55f, 0.7f, 0.95f), new(0.95f, 0.8f, 0.3f)),
-        ["Hero/Woman/WDress_02"] = new(true, Skin, new(0.12f, 0.1f, 0.12f), new(0.15f, 0.15f, 0.2f), new(0.45f, 0.1f, 0.15f), new(0.75f, 0.75f, 0.8f)),
-        ["Hero/Woman/WDress_03"] = new(true, Skin, new(0.9f, 0.45f, 0.6f), new(0.35f, 0.7f, 0.45f), new(0.95f, 0.9f, 0.75f), new(0.95f, 0.6f, 0.7f)),
-        ["Hero/Man/MDress_01"] = new(false, Skin, new(0.1f, 0.08f, 0.06f), new(0.55f, 0.12f, 0.1f), new(0.18f, 0.16f, 0.16f), new(0.95f, 0.78f, 0.3f)),
-        ["Hero/Man/MDress_02"] = new(false, Skin, new(0.8f, 0.8f, 0.82f), new(0.2f, 0.45f, 0.35f), new(0.35f, 0.3f, 0.2f), new(0.8f, 0.82f, 0.85f)),
-        ["Hero/Costume/Dress_05"] = new(false, Skin, new(0.9f, 0.6f, 0.2f), new(0.6f, 0.4f, 0.75f), new(0.25f, 0.2f, 0.35f), new(0.95f, 0.85f, 0.45f)),
-        ["Hero/Costume/Dress_06"] = new(true, Skin, new(0.2f, 0.3f, 0.6f), new(0.95f, 0.65f, 0.2f), new(0.4f, 0.25f, 0.15f), new(0.3f, 0.8f, 0.9f)),
-        ["Hero/Costume/Dress_07"] = new(false, Skin, new(0.3f, 0.3f, 0.32f), new(0.12f, 0.12f, 0.14f), new(0.1f, 0.1f, 0.12f), new(0.85f, 0.2f, 0.2f)),
+        ["Hero/Woman/WDress_01"] = new(true, Skin, new(0.95f, 0.85f, 0.5f), new(0.92f, 0.92f, 0.95f), new(0.55f, 0.7f, 0.95f), Leather, new(0.95f, 0.8f, 0.3f)),
+        ["Hero/Woman/WDress_02"] = new(true, Skin, new(0.12f, 0.1f, 0.12f), new(0.15f, 0.15f, 0.2f), new(0.45f, 0.1f, 0.15f), Leather, new(0.75f, 0.75f, 0.8f)),
+        ["Hero/Woman/WDress_03"] = new(true, Skin, new(0.9f, 0.45f, 0.6f), new(0.35f, 0.7f, 0.45f), new(0.95f, 0.9f, 0.75f), Leather, new(0.95f, 0.6f, 0.7f)),
+        ["Hero/Man/MDress_01"] = new(false, Skin, new(0.1f, 0.08f, 0.06f), new(0.55f, 0.12f, 0.1f), new(0.18f, 0.16f, 0.16f), Leather, new(0.95f, 0.78f, 0.3f)),
+        ["Hero/Man/MDress_02"] = new(false, Skin, new(0.8f, 0.8f, 0.82f), new(0.2f, 0.45f, 0.35f), new(0.35f, 0.3f, 0.2f), Leather, new(0.8f, 0.82f, 0.85f)),
+        ["Hero/Costume/Dress_05"] = new(false, Skin, new(0.9f, 0.6f, 0.2f), new(0.6f, 0.4f, 0.75f), new(0.25f, 0.2f, 0.35f), Leather, new(0.95f, 0.85f, 0.45f)),
+        ["Hero/Costume/Dress_06"] = new(true, Skin, new(0.2f, 0.3f, 0.6f), new(0.95f, 0.65f, 0.2f), new(0.4f, 0.25f, 0.15f), Leather, new(0.3f, 0.8f, 0.9f)),
+        ["Hero/Costume/Dress_07"] = new(false, Skin, new(0.3f, 0.3f, 0.32f), new(0.12f, 0.12f, 0.14f), new(0.1f, 0.1f, 0.12f), Leather, new(0.85f, 0.2f, 0.2f)),
     };
 
     /// <summary>Registers every character, costume, wing and weapon template the item database names.</summary>
@@ -52,18 +51,42 @@ public static class CharacterTemplates
                     break;
                 case eItemType.eItemType_Wing:
                     var (feathers, glow) = WingColours(row.prefabPath);
-                    world.Templates.Register(row.prefabPath, w => Models.Wings(w, feathers, glow));
+                    world.Templates.Register(row.prefabPath, w => ModelKit.Wings(w, null, feathers, glow));
                     break;
                 case eItemType.eItemType_Weapon:
-                    var type = row.weaponType;
+                    var kind = WeaponModelOf(row.weaponType);
                     var (metal, accent) = WeaponColours(row);
-                    world.Templates.Register(HeroPreview.WeaponFolder + row.prefabPath, w => Models.Weapon(w, type, metal, accent));
+                    world.Templates.Register(HeroPreview.WeaponFolder + row.prefabPath, w => ModelKit.Weapon(w, null, kind, metal, accent));
                     break;
             }
         }
     }
 
-    private static void Body(World world, string path, Look look) => world.Templates.Register(path, w => Models.Character(w, look));
+    private static void Body(World world, string path, HumanoidLook look) => world.Templates.Register(path, w => Character(w, look));
+
+    /// <summary>A kit humanoid with its hand and back nodes listed as the model's attach points.</summary>
+    public static SceneObject Character(World world, HumanoidLook look)
+    {
+        var model = ModelKit.Humanoid(world, null, look, HeroPreview.ModelName);
+        var rig = model.GetComponent<ModelRig>()!;
+        var dummies = model.AddComponent<DummyList>();
+        dummies.model = model;
+        dummies.Dummy_LeftHand = rig.Node(ModelRig.LeftHandNode)?.Owner;
+        dummies.Dummy_RightHand = rig.Node(ModelRig.RightHandNode)?.Owner;
+        dummies.Dummy_Wing = rig.Node(ModelRig.WingNode)?.Owner;
+        return model;
+    }
+
+    /// <summary>The kit's model for a weapon class: twin swords, a great axe, pistols, a heavy gun, a wand or a staff.</summary>
+    public static WeaponModel WeaponModelOf(eWeaponType type) => type switch
+    {
+        eWeaponType.eWeaponType_TwoHand => WeaponModel.GreatAxe,
+        eWeaponType.eWeaponType_Pistol => WeaponModel.Pistol,
+        eWeaponType.eWeaponType_HeavyGun => WeaponModel.HeavyGun,
+        eWeaponType.eWeaponType_Wand => WeaponModel.Wand,
+        eWeaponType.eWeaponType_Staff => WeaponModel.Staff,
+        _ => WeaponModel.Sword,
+    };
 
     private static (Color feathers, Color glow) WingColours(string path) => path switch
     {
