@@ -17,12 +17,29 @@ public static class GameSetup
         CharacterSelectScene.Register(world);
         HeroRoomScene.Register(world);
         DemoScene.Register(world);
+        ApplyNewCharacterOption(world, options);
         if (options.Scene is { Length: > 0 } s)
         {
             if (world.Scenes.IsRegistered(s)) return s;
             world.Log.Warn($"there is no scene '{s}'; starting with the logo");
         }
         return LogoScene.Name;
+    }
+
+    /// <summary><c>--new-character man|woman</c> makes that character when selection finds no save (smoke runs and bots).</summary>
+    private static void ApplyNewCharacterOption(World world, HostOptions options)
+    {
+        if (!options.Extra.TryGetValue("new-character", out var value)) return;
+        int? sex = value switch { "man" => 1, "woman" => 0, _ => null };
+        if (sex is null)
+        {
+            world.Log.Warn($"--new-character needs man or woman, not '{value}'; the creation menu is shown");
+            return;
+        }
+        world.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.Name == CharacterSelectScene.Name && world.FindFirst<CharacterSelect>() is { } select) select.CreateWithoutAsking = sex;
+        };
     }
 
     /// <summary><c>--lang</c> stands in for the device language: a game code (KR, JP, CH1…) or a locale name (ko, ja, zh-TW…).</summary>

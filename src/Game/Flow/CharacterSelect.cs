@@ -33,6 +33,9 @@ public sealed class CharacterSelect : Behaviour
 
     public bool endFade;
 
+    /// <summary>When set (1 man, 0 woman) and there is no save, that character is made at once, as a bot or a smoke run asks.</summary>
+    public int? CreateWithoutAsking;
+
     /// <summary>The template path of the model on show, empty when none is.</summary>
     public string ModelPath { get; private set; } = "";
 
@@ -65,7 +68,12 @@ public sealed class CharacterSelect : Behaviour
             characterCreateMenu?.SetActive(true);
             StartGameMenu?.SetActive(false);
             SetLanguage(World.App.DeviceLanguage);
-            ShowCreationPreview();
+            if (CreateWithoutAsking is { } sex)
+            {
+                nSex = sex;
+                CreateCharacter();
+            }
+            else ShowCreationPreview();
         }
         if (FadeImage.Exists())
         {

@@ -48,13 +48,14 @@ public static class LogoScene
         crest.AddComponent<Turntable>().Sway = 18f;
         Part(crest, "Shield", PrimitiveShape.Box, new Vector3(0, 0, 0.1f), new Vector3(1.5f, 1.8f, 0.2f), Vector3.Zero, new Color(0.22f, 0.2f, 0.3f));
         Part(crest, "Rim", PrimitiveShape.Box, new Vector3(0, 0, 0.12f), new Vector3(1.7f, 2f, 0.16f), Vector3.Zero, new Color(0.78f, 0.6f, 0.28f));
-        Part(crest, "Point", PrimitiveShape.Box, new Vector3(0, -1.0f, 0.1f), new Vector3(1.06f, 1.06f, 0.18f), new Vector3(0, 0, 45), new Color(0.22f, 0.2f, 0.3f));
+        Part(crest, "Point", PrimitiveShape.Box, new Vector3(0, -0.88f, 0.1f), new Vector3(1.06f, 1.06f, 0.2f), new Vector3(0, 0, 45), new Color(0.22f, 0.2f, 0.3f));
+        Part(crest, "PointRim", PrimitiveShape.Box, new Vector3(0, -0.9f, 0.12f), new Vector3(1.2f, 1.2f, 0.16f), new Vector3(0, 0, 45), new Color(0.78f, 0.6f, 0.28f));
         foreach (int side in new[] { 1, -1 })
         {
             var blade = world.CreateObject(side > 0 ? "BladeR" : "BladeL", crest);
             blade.Transform.LocalPosition = new Vector3(0, 0.1f, -0.08f);
             blade.Transform.LocalRotation = MathEx.Euler(0, 0, side * 38f);
-            Part(blade, "Steel", PrimitiveShape.Box, new Vector3(0, 0.55f, 0), new Vector3(0.16f, 2.3f, 0.05f), Vector3.Zero, new Color(0.82f, 0.84f, 0.9f));
+            Part(blade, "Steel", PrimitiveShape.Box, new Vector3(0, 0.55f, 0), new Vector3(0.16f, 2.3f, 0.05f), Vector3.Zero, new Color(0.6f, 0.64f, 0.72f));
             Part(blade, "Guard", PrimitiveShape.Box, new Vector3(0, -0.62f, 0), new Vector3(0.6f, 0.1f, 0.12f), Vector3.Zero, new Color(0.78f, 0.6f, 0.28f));
             Part(blade, "Grip", PrimitiveShape.Cylinder, new Vector3(0, -0.86f, 0), new Vector3(0.1f, 0.4f, 0.1f), Vector3.Zero, new Color(0.35f, 0.2f, 0.12f));
         }

@@ -232,6 +232,20 @@ public class CharacterSelectTests
     }
 
     [Fact]
+    public void The_new_character_option_creates_when_there_is_no_save_and_leaves_a_save_alone()
+    {
+        var options = new HostOptions();
+        options.Extra["new-character"] = "woman";
+        using var game = new GameHost(options: options).OpenSelection();
+        Assert.True(game.IsShown("StartMenu"));
+        Assert.Equal(0, game.SavedRecord()!.nSex);
+
+        options.Extra["new-character"] = "man";
+        using var next = new GameHost(game.DataFolder, options: options).OpenSelection();
+        Assert.Equal(0, next.MyInfo.currentCharInfo!.nSex);
+    }
+
+    [Fact]
     public void Loading_with_an_empty_key_store_writes_no_save_and_stays_in_creation()
     {
         using var game = new GameHost().OpenSelection();
