@@ -183,6 +183,8 @@ public sealed class CharacterSelect : Behaviour
         if (handed.Length > 0) MyInfo.Save_CharacterInfoString(handed);
         if (MyInfo.Load_CharacterInfo())
         {
+            // The creation menu goes too: both menus at once would overlap.
+            characterCreateMenu?.SetActive(false);
             StartGameMenu?.SetActive(true);
             LoadCharacter();
             SetLanguage(MyInfo.currentCharInfo!.nLanguage);

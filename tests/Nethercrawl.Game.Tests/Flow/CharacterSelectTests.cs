@@ -257,6 +257,31 @@ public class CharacterSelectTests
     }
 
     [Fact]
+    public void Loading_with_a_character_shows_only_the_start_menu()
+    {
+        using var game = new GameHost().OpenSelection();
+        CreateA(game, "Man");
+        game.Press("StartMenu/DelCharacter");
+        game.Press("DelNotice/Window/OK");
+        game.Host.Post(game.Select.LoadData);
+        game.Host.Step();
+        Assert.True(game.IsShown("StartMenu"));
+        Assert.False(game.IsShown("CreateMenu"));
+        Assert.Equal(HeroPreview.ManModel, game.Select.ModelPath);
+    }
+
+    [Fact]
+    public void Every_language_of_the_menu_has_its_own_name()
+    {
+        foreach (var (code, number) in LanguageNames.Menu)
+        {
+            Assert.Equal(code, LocalizationText.LanguageCodeOf(number));
+            Assert.DoesNotContain("No Text", TextIn(code, LanguageNames.NameKeyOf(code)), StringComparison.Ordinal);
+        }
+        Assert.Equal(LocalizationText.LanguageCodes.Order(), LanguageNames.Menu.Select(m => m.Code).Order());
+    }
+
+    [Fact]
     public void Starting_play_shows_the_character_in_the_game_scene_and_the_back_key_returns_to_selection()
     {
         using var game = new GameHost().OpenSelection();
