@@ -12,7 +12,7 @@ public class DemoPhysicsTests
     public void The_loot_settles_and_is_tossed_again_and_the_walker_patrols_round_the_barrier()
     {
         using var host = new HeadlessHost();
-        host.LoadScene(GameSetup.Configure(host.World, new HostOptions()));
+        host.LoadScene(GameSetup.Configure(host.World, new HostOptions { Scene = DemoScene.Name }));
         var w = host.World;
         var tosser = w.Find("Loot")!.GetComponent<LootTosser>()!;
         var patrol = w.Find("Walker")!.GetComponent<Patroller>()!;
