@@ -1,3 +1,5 @@
+using Nethercrawl.Desktop.Audio;
+using Nethercrawl.Desktop.Bench;
 using Nethercrawl.Desktop.Rendering;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Hosting;
@@ -52,6 +54,7 @@ public static class DesktopHost
             Raylib.SetTargetFPS(60);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close the window".
             string first = configure(world, options);
+            if (options.BenchFrames is { } benchFrames) return BenchRunner.Run(world, benchFrames);
             world.Scenes.LoadNow(first);
             return Loop(world, options);
         }
@@ -64,6 +67,7 @@ public static class DesktopHost
     private static int Loop(World world, HostOptions options)
     {
         using var renderer = new SceneRenderer();
+        using var audio = new AudioDriver(world);
         long frame = 0;
         int? lastFrame = options.Frames;
         bool screenshotTaken = false;
@@ -81,6 +85,7 @@ public static class DesktopHost
                 renderer.Draw(world);
                 Raylib.DrawFPS(10, 10);
             });
+            audio.Update();
             if (isLast && options.Screenshot is { Length: > 0 } file)
                 screenshotTaken = SaveScreenshot(file);
             Raylib.EndDrawing();

@@ -24,6 +24,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<(int mesh, int material, bool unlit), Batch> _particles = new();
     private readonly List<Batch> _opaqueOrder = new();
     private readonly List<Batch> _particleOrder = new();
+    private readonly List<Batch> _drawOrder = new();
     private readonly List<(float distance, Renderer renderer, Material material)> _transparent = new();
     private readonly List<TrailRenderer> _trails = new();
     private readonly HashSet<GpuProgram> _configured = new();
@@ -156,7 +157,11 @@ internal sealed class SceneRenderer : IDisposable
 
         Collect(world, cam);
         Raylib.BeginMode3D(camera);
-        foreach (var b in _opaqueOrder) Flush(b);
+        // Big batches (floors) last: what covers them is drawn first and the depth test skips the hidden floor.
+        _drawOrder.Clear();
+        _drawOrder.AddRange(_opaqueOrder);
+        _drawOrder.Sort(static (a, b) => a.Instances.Count.CompareTo(b.Instances.Count));
+        foreach (var b in _drawOrder) Flush(b);
         DrawTransparent();
         Rlgl.DisableDepthMask();
         foreach (var b in _particleOrder)

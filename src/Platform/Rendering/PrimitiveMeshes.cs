@@ -14,10 +14,10 @@ public static class PrimitiveMeshes
     private static Mesh Make(PrimitiveShape shape) => shape switch
     {
         PrimitiveShape.Box => Box(),
-        PrimitiveShape.Sphere => Lathe("Sphere", 16, 12, t => MathF.Sin(t * MathF.PI) * 0.5f, t => -MathF.Cos(t * MathF.PI) * 0.5f),
+        PrimitiveShape.Sphere => Lathe("Sphere", 14, 9, t => MathF.Sin(t * MathF.PI) * 0.5f, t => -MathF.Cos(t * MathF.PI) * 0.5f),
         PrimitiveShape.Capsule => Capsule(),
-        PrimitiveShape.Cylinder => Cylinder("Cylinder", 0.5f, 0.5f, 16),
-        PrimitiveShape.Cone => Cylinder("Cone", 0.5f, 0f, 16),
+        PrimitiveShape.Cylinder => Cylinder("Cylinder", 0.5f, 0.5f, 14),
+        PrimitiveShape.Cone => Cylinder("Cone", 0.5f, 0f, 12),
         PrimitiveShape.Plane => Plane(),
         PrimitiveShape.Quad => Quad(),
         _ => Box(),
@@ -91,7 +91,7 @@ public static class PrimitiveMeshes
         return b.Build(name);
     }
 
-    private static Mesh Capsule() => Lathe("Capsule", 16, 14, t =>
+    private static Mesh Capsule() => Lathe("Capsule", 12, 10, t =>
     {
         // Half sphere, straight body, half sphere: the caps take the first and last quarter of the profile.
         if (t < 0.25f) return MathF.Sin(t * 2f * MathF.PI) * 0.5f;
