@@ -35,7 +35,15 @@ internal sealed class AudioDriver : IDisposable
             return;
         }
         var library = world.System<AudioSystem>().Library;
-        foreach (var name in AudioLibrary.Standard) SoundOf(library.Get(name));
+        try
+        {
+            foreach (var name in AudioLibrary.Standard) SoundOf(library.Get(name));
+        }
+        catch (Exception e)
+        {
+            // A sound that cannot be made is made again on first use; the game goes on either way.
+            world.Log.Warn($"could not prepare the sounds: {e.Message}");
+        }
     }
 
     public bool Ready { get; }

@@ -45,6 +45,7 @@ public sealed class AudioClip
     {
         bool Has(string s) => name.Contains(s, StringComparison.OrdinalIgnoreCase);
         if (name.StartsWith("BGM", StringComparison.OrdinalIgnoreCase)) return SoundKind.Music;
+        if (name.StartsWith("Item_", StringComparison.OrdinalIgnoreCase)) return SoundKind.Pickup;
         if (Has("FootStep") || Has("Step")) return SoundKind.Footstep;
         if (Has("Coin") || Has("Gem") || Has("Eat_") || Has("Gold")) return SoundKind.Coin;
         if (Has("LevelUp") || Has("Learn") || Has("Clear") || Has("Success")) return SoundKind.LevelUp;
