@@ -288,7 +288,8 @@ internal sealed class SceneRenderer : IDisposable
         b.Instances.CopyTo(_scratch);
         var program = b.Program;
         _configured.Add(program);
-        program.SetMaterial(b.Material, b.Unlit, _textures.Get(b.Material.MainTexture));
+        var tex = b.Material.MainTexture;
+        program.SetMaterial(b.Material, b.Unlit, _textures.Get(tex), tex is Platform.Rendering.RenderTexture);
         Raylib.DrawMeshInstanced(b.Mesh, program.RaylibMaterial, _scratch, n);
         DrawCallsLastFrame++;
     }
