@@ -30,7 +30,7 @@ internal static class BenchScene
         // A 40 × 40 floor of tiles, then walls, pillars and clutter up to the count.
         for (int x = 0; x < 40; x++)
             for (int z = 0; z < 40; z++, made++)
-                Static(world, root, PrimitiveShape.Box, new Vector3(x - 19.5f, -0.1f, z - 19.5f), new Vector3(1f, 0.2f, 1f), stone,
+                Static(world, root, PrimitiveShape.Plane, new Vector3(x - 19.5f, 0f, z - 19.5f), Vector3.One, stone,
                     Color.Lerp(new Color(0.45f, 0.43f, 0.41f), new Color(0.5f, 0.48f, 0.46f), rng.Value));
         for (int i = 0; made < StaticPrimitives; i++, made++)
         {

@@ -96,11 +96,7 @@ internal sealed class GpuProgram : IDisposable
 
     public void Dispose()
     {
-        unsafe
-        {
-            // The material shares the shader and the default texture; free only the map array through the shader unload.
-            RaylibMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
-        }
+        // The material's texture belongs to the texture cache, so only the shader is ours to free here.
         Raylib.UnloadShader(Shader);
     }
 }
