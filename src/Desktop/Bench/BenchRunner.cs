@@ -52,7 +52,7 @@ internal static class BenchRunner
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench: {times.Count} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: median {median:0.00} ms, p95 {p95:0.00} ms " +
             $"({BenchScene.StaticPrimitives} static primitives, {BenchScene.Characters} characters, {particles} particles, " +
-            $"{renderer.DrawnLastFrame} drawn in {renderer.DrawCallsLastFrame} draw calls; mean drawing {drawMs / times.Count:0.00} ms, " +
+            $"{renderer.DrawnLastFrame} drawn in {renderer.DrawCallsLastFrame} draw calls, {renderer.VerticesLastFrame} vertices; mean drawing {drawMs / times.Count:0.00} ms, " +
             $"buffer swap {swapMs / times.Count:0.00} ms)"));
         return 0;
     }

@@ -45,6 +45,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public int DrawCallsLastFrame { get; private set; }
 
+    /// <summary>Vertices sent to the GPU last frame (mesh vertices times instances).</summary>
+    public int VerticesLastFrame { get; private set; }
+
     private sealed class Batch
     {
         public RMesh Mesh;
@@ -70,6 +73,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         DrawnLastFrame = 0;
         DrawCallsLastFrame = 0;
+        VerticesLastFrame = 0;
         var system = world.System<RenderSystem>();
         foreach (var cam in system.Cameras.Where(c => c.TargetTexture is not null && c.Exists()).OrderBy(c => c.Depth).ToArray())
             DrawToTexture(world, cam);
@@ -291,6 +295,7 @@ internal sealed class SceneRenderer : IDisposable
         var tex = b.Material.MainTexture;
         program.SetMaterial(b.Material, b.Unlit, _textures.Get(tex), tex is Platform.Rendering.RenderTexture);
         Raylib.DrawMeshInstanced(b.Mesh, program.RaylibMaterial, _scratch, n);
+        VerticesLastFrame += b.Mesh.VertexCount * n;
         DrawCallsLastFrame++;
     }
 
