@@ -1,5 +1,7 @@
 using Nethercrawl.Desktop.Fonts;
 using Nethercrawl.Desktop.Input;
+using Nethercrawl.Desktop.Audio;
+using Nethercrawl.Desktop.Bench;
 using Nethercrawl.Desktop.Rendering;
 using Nethercrawl.Desktop.Viewer;
 using Nethercrawl.Desktop.UI;
@@ -61,6 +63,7 @@ public static class DesktopHost
             FontCheckScene.Register(world);
             string first = configure(world, options);
             if (options.DungeonSeed is { } seed) first = DungeonViewerScene.Register(world, seed);
+            if (options.BenchFrames is { } benchFrames) return BenchRunner.Run(world, benchFrames);
             world.Scenes.LoadNow(first);
             return Loop(world, options, fonts);
         }
@@ -75,6 +78,7 @@ public static class DesktopHost
         using var renderer = new SceneRenderer();
         var debugView = new Debug.PhysicsDebugView();
         using var ui = new UiRenderer(fonts, world.Log.Warn);
+        using var audio = new AudioDriver(world);
         long frame = 0;
         int? lastFrame = options.Frames;
         bool screenshotTaken = false;
@@ -95,6 +99,7 @@ public static class DesktopHost
                 ui.Draw(world);
                 Raylib.DrawFPS(10, 10);
             });
+            audio.Update();
             if (isLast && options.Screenshot is { Length: > 0 } file)
                 screenshotTaken = SaveScreenshot(file);
             Raylib.EndDrawing();

@@ -62,10 +62,16 @@ internal sealed class GpuProgram : IDisposable
     }
 
     /// <summary>Material uniforms, once per batch.</summary>
-    public void SetMaterial(Material m, bool unlit, Texture2D texture)
+    /// <param name="flipV">Render targets are stored bottom row first; their V runs the other way.</param>
+    public void SetMaterial(Material m, bool unlit, Texture2D texture, bool flipV)
     {
         var scale = m.GetTextureScale(Material.TextureProperty);
         var offset = m.GetTextureOffset(Material.TextureProperty);
+        if (flipV)
+        {
+            offset.Y = 1f - offset.Y;
+            scale.Y = -scale.Y;
+        }
         Set(_uv, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
         Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
         Set(_tint, m.TryGetColor("_TintColor", out var tint) ? V(tint) : Vector4.One);
@@ -90,11 +96,7 @@ internal sealed class GpuProgram : IDisposable
 
     public void Dispose()
     {
-        unsafe
-        {
-            // The material shares the shader and the default texture; free only the map array through the shader unload.
-            RaylibMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
-        }
+        // The material's texture belongs to the texture cache, so only the shader is ours to free here.
         Raylib.UnloadShader(Shader);
     }
 }

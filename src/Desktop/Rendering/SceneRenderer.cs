@@ -24,6 +24,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<(int mesh, int material, bool unlit), Batch> _particles = new();
     private readonly List<Batch> _opaqueOrder = new();
     private readonly List<Batch> _particleOrder = new();
+    private readonly List<Batch> _drawOrder = new();
     private readonly List<(float distance, Renderer renderer, Material material)> _transparent = new();
     private readonly List<TrailRenderer> _trails = new();
     private readonly HashSet<GpuProgram> _configured = new();
@@ -43,6 +44,9 @@ internal sealed class SceneRenderer : IDisposable
     public int DrawnLastFrame { get; private set; }
 
     public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>Vertices sent to the GPU last frame (mesh vertices times instances).</summary>
+    public int VerticesLastFrame { get; private set; }
 
     private sealed class Batch
     {
@@ -69,6 +73,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         DrawnLastFrame = 0;
         DrawCallsLastFrame = 0;
+        VerticesLastFrame = 0;
         var system = world.System<RenderSystem>();
         foreach (var cam in system.Cameras.Where(c => c.TargetTexture is not null && c.Exists()).OrderBy(c => c.Depth).ToArray())
             DrawToTexture(world, cam);
@@ -156,7 +161,11 @@ internal sealed class SceneRenderer : IDisposable
 
         Collect(world, cam);
         Raylib.BeginMode3D(camera);
-        foreach (var b in _opaqueOrder) Flush(b);
+        // Big batches (floors) last: what covers them is drawn first and the depth test skips the hidden floor.
+        _drawOrder.Clear();
+        _drawOrder.AddRange(_opaqueOrder);
+        _drawOrder.Sort(static (a, b) => a.Instances.Count.CompareTo(b.Instances.Count));
+        foreach (var b in _drawOrder) Flush(b);
         DrawTransparent();
         Rlgl.DisableDepthMask();
         foreach (var b in _particleOrder)
@@ -283,8 +292,10 @@ internal sealed class SceneRenderer : IDisposable
         b.Instances.CopyTo(_scratch);
         var program = b.Program;
         _configured.Add(program);
-        program.SetMaterial(b.Material, b.Unlit, _textures.Get(b.Material.MainTexture));
+        var tex = b.Material.MainTexture;
+        program.SetMaterial(b.Material, b.Unlit, _textures.Get(tex), tex is Platform.Rendering.RenderTexture);
         Raylib.DrawMeshInstanced(b.Mesh, program.RaylibMaterial, _scratch, n);
+        VerticesLastFrame += b.Mesh.VertexCount * n;
         DrawCallsLastFrame++;
     }
 

@@ -29,7 +29,7 @@ internal static class TexturePainter
             tex = Raylib.LoadTextureFromImage(img);
         }
         Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, t.Pattern is TexturePattern.SoftDot or TexturePattern.Ring ? TextureWrap.Clamp : TextureWrap.Repeat);
         return tex;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Animation;
+using Nethercrawl.Platform.Audio;
 using Nethercrawl.Platform.Rendering;
 using Nethercrawl.Platform.Rendering.Models;
 
@@ -30,6 +31,13 @@ public static class DemoModels
             floor.Color = new Color(0.55f, 0.52f, 0.5f);
         }
         Restyle(world);
+
+        var music = world.CreateObject("BGM_1").AddComponent<AudioSource>();
+        music.Group = MixerGroup.Music;
+        music.Volume = 0.6f;
+        music.Clip = world.System<AudioSystem>().Library.Get("BGM_1");
+        music.Loop = true;
+        music.PlayOnEnable = true;
 
         var hero = AddHero(world, new Vector3(-1.5f, 0, 0), HumanoidLook.Man, WeaponModel.Sword);
         var wolf = AddMonster(world, MonsterLook.Wolf, new Vector3(1.5f, 0, 0.5f));
@@ -127,6 +135,8 @@ public static class DemoModels
         foreach (var (value, clip, tag) in states)
         {
             var s = c.AddState(clip.Name, clip, tag);
+            if (tag.StartsWith("Combo", StringComparison.Ordinal)) s.Behaviours.Add(new PlaySoundOnEnter("Swing_Sword", 0.7f));
+            if (tag == "Die") s.Behaviours.Add(new PlaySoundOnEnter(name.EndsWith("Monster", StringComparison.Ordinal) ? "Wolf_Die" : "Man_Die"));
             s.SpeedParameter = clip.Motion is ClipMotion.Run or ClipMotion.Walk ? "MoveSpeed" : tag.Length > 0 && value < 100 ? "ComboSpeed" : null;
             c.BaseLayer.AddAnyStateTransition(s).WhenInt("state", value).Over(value >= 1000 ? 0.1f : 0.12f);
         }
@@ -178,7 +188,15 @@ public sealed class DemoDuel : Behaviour
         foreach (var name in new[] { "cha_a_atk01", "cha_a_atk02", "cha_a_atk03" })
             if (clips.FindClip(name) is { } clip && clip.Events.Count == 0)
                 clip.AddEvent(AnimationEvent.WithInt(clip.Length * 0.45f, nameof(Strike), 1));
+        if (clips.FindClip("cha_a_run") is { } run && run.Events.Count == 0)
+        {
+            run.AddEvent(new AnimationEvent(run.Length * 0.3f, nameof(FootStep)));
+            run.AddEvent(new AnimationEvent(run.Length * 0.8f, nameof(FootStep)));
+        }
     }
+
+    /// <summary>Animation event of the hero's run.</summary>
+    public void FootStep() => World.System<AudioSystem>().PlayOneShot(World, "FootStep_HeavyStone", volume: 0.35f);
 
     /// <summary>Animation event of the hero's swings.</summary>
     public void Strike(int combo)
@@ -189,6 +207,7 @@ public sealed class DemoDuel : Behaviour
         sparks.Transform.Position = Foe.Transform.Position + new Vector3(0, 0.7f, 0);
         ParticlePresets.HitSparks(sparks.AddComponent<ParticleSystem>(), new Color(1f, 0.8f, 0.3f));
         World.Destroy(sparks, 1f);
+        World.System<AudioSystem>().PlayOneShot(World, "Hit_Normal");
         CameraShaker.OnMainCamera(World)?.ShakeOnce(0.25f + 0.1f * combo, 6f, 0.05f, 0.35f, new Vector3(0.15f), new Vector3(0.6f));
         _foe.SetInteger("state", _hits % 6 == 0 ? 1000 : 100);
     }

@@ -140,8 +140,8 @@ public sealed class Animator : Behaviour
     /// <summary>Jumps a layer straight into a state by name, at a normalised time.</summary>
     public bool Play(string stateName, int layer = 0, float normalizedTime = 0f)
     {
-        if (layer < 0 || layer >= _layers.Length) return false;
-        var state = _controller!.Source.Layers[layer].FindState(stateName);
+        if (_controller is null || layer < 0 || layer >= _layers.Length) return false;
+        var state = _controller.Source.Layers[layer].FindState(stateName);
         if (state is null)
         {
             Warn($"state '{stateName}' not found in layer {layer}");
@@ -159,8 +159,8 @@ public sealed class Animator : Behaviour
     /// <summary>Blends a layer into a state by name over seconds.</summary>
     public bool CrossFade(string stateName, float seconds, int layer = 0)
     {
-        if (layer < 0 || layer >= _layers.Length) return false;
-        var state = _controller!.Source.Layers[layer].FindState(stateName);
+        if (_controller is null || layer < 0 || layer >= _layers.Length) return false;
+        var state = _controller.Source.Layers[layer].FindState(stateName);
         if (state is null)
         {
             Warn($"state '{stateName}' not found in layer {layer}");

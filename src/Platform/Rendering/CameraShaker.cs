@@ -8,7 +8,7 @@ namespace Nethercrawl.Platform.Rendering;
 /// </summary>
 public sealed class CameraShaker : Behaviour
 {
-    private readonly List<Shake> _shakes = new();
+    private List<Shake> _shakes = new();
     private Camera? _camera;
 
     /// <summary>Shakes running now.</summary>
@@ -60,6 +60,13 @@ public sealed class CameraShaker : Behaviour
             _camera.ShakePosition = pos;
             _camera.ShakeRotation = MathEx.Euler(rot);
         }
+    }
+
+    internal override void ResetAfterClone()
+    {
+        base.ResetAfterClone();
+        _shakes = new List<Shake>();
+        _camera = null;
     }
 
     protected override void OnDisable()

@@ -5,7 +5,7 @@ namespace Nethercrawl.Platform.Rendering;
 /// <summary>Records what a combination was made from, on the combination's root.</summary>
 public sealed class CombinedMeshRoot : Behaviour
 {
-    internal readonly List<Renderer> Sources = new();
+    internal List<Renderer> Sources = new();
 
     /// <summary>Source renderers switched off because the combination draws them.</summary>
     public IReadOnlyList<Renderer> SourceRenderers => Sources;

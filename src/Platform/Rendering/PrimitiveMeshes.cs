@@ -14,10 +14,10 @@ public static class PrimitiveMeshes
     private static Mesh Make(PrimitiveShape shape) => shape switch
     {
         PrimitiveShape.Box => Box(),
-        PrimitiveShape.Sphere => Lathe("Sphere", 16, 12, t => MathF.Sin(t * MathF.PI) * 0.5f, t => -MathF.Cos(t * MathF.PI) * 0.5f),
+        PrimitiveShape.Sphere => Lathe("Sphere", 12, 8, t => MathF.Sin(t * MathF.PI) * 0.5f, t => -MathF.Cos(t * MathF.PI) * 0.5f),
         PrimitiveShape.Capsule => Capsule(),
-        PrimitiveShape.Cylinder => Cylinder("Cylinder", 0.5f, 0.5f, 16),
-        PrimitiveShape.Cone => Cylinder("Cone", 0.5f, 0f, 16),
+        PrimitiveShape.Cylinder => Cylinder("Cylinder", 0.5f, 0.5f, 12),
+        PrimitiveShape.Cone => Cylinder("Cone", 0.5f, 0f, 10),
         PrimitiveShape.Plane => Plane(),
         PrimitiveShape.Quad => Quad(),
         _ => Box(),
@@ -91,7 +91,7 @@ public static class PrimitiveMeshes
         return b.Build(name);
     }
 
-    private static Mesh Capsule() => Lathe("Capsule", 16, 14, t =>
+    private static Mesh Capsule() => Lathe("Capsule", 10, 8, t =>
     {
         // Half sphere, straight body, half sphere: the caps take the first and last quarter of the profile.
         if (t < 0.25f) return MathF.Sin(t * 2f * MathF.PI) * 0.5f;
@@ -104,31 +104,44 @@ public static class PrimitiveMeshes
         return -0.5f + (t - 0.25f) * 2f;
     });
 
+    /// <summary>A cylinder or cone (top radius 0) with shared vertices: a side strip and flat caps.</summary>
     private static Mesh Cylinder(string name, float bottom, float top, int segments)
     {
         var b = new MeshBuilder();
         float slope = bottom - top; // outward lean of the side for cones
+        var low = new int[segments + 1];
+        var high = new int[segments + 1];
+        for (int j = 0; j <= segments; j++)
+        {
+            float a = j / (float)segments * MathF.Tau, u = j / (float)segments;
+            var d = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            var n = Vector3.Normalize(d + Vector3.UnitY * slope);
+            low[j] = b.Vertex(d * bottom - Vector3.UnitY * 0.5f, n, new(u, 0));
+            high[j] = b.Vertex(d * top + Vector3.UnitY * 0.5f, n, new(u, 1));
+        }
         for (int j = 0; j < segments; j++)
         {
-            float a0 = j / (float)segments * MathF.Tau, a1 = (j + 1) / (float)segments * MathF.Tau;
-            var d0 = new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0));
-            var d1 = new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1));
-            var n0 = Vector3.Normalize(d0 + Vector3.UnitY * slope);
-            var n1 = Vector3.Normalize(d1 + Vector3.UnitY * slope);
-            float u0 = j / (float)segments, u1 = (j + 1) / (float)segments;
-            int p = b.Vertex(d0 * bottom - Vector3.UnitY * 0.5f, n0, new(u0, 0));
-            int q = b.Vertex(d1 * bottom - Vector3.UnitY * 0.5f, n1, new(u1, 0));
-            int r = b.Vertex(d1 * top + Vector3.UnitY * 0.5f, n1, new(u1, 1));
-            int s = b.Vertex(d0 * top + Vector3.UnitY * 0.5f, n0, new(u0, 1));
-            if (top > 0f) b.Quad(p, q, r, s);
-            else b.Triangle(p, q, r);
-            var down = -Vector3.UnitY;
-            b.Triangle(b.Vertex(-Vector3.UnitY * 0.5f, down, new(0.5f, 0.5f)), b.Vertex(d0 * bottom - Vector3.UnitY * 0.5f, down, new(u0, 0)),
-                b.Vertex(d1 * bottom - Vector3.UnitY * 0.5f, down, new(u1, 0)));
-            if (top > 0f)
-                b.Triangle(b.Vertex(Vector3.UnitY * 0.5f, Vector3.UnitY, new(0.5f, 0.5f)), b.Vertex(d0 * top + Vector3.UnitY * 0.5f, Vector3.UnitY, new(u0, 1)),
-                    b.Vertex(d1 * top + Vector3.UnitY * 0.5f, Vector3.UnitY, new(u1, 1)));
+            if (top > 0f) b.Quad(low[j], low[j + 1], high[j + 1], high[j]);
+            else b.Triangle(low[j], low[j + 1], high[j]);
         }
+        Cap(b, bottom, -0.5f, -Vector3.UnitY, segments);
+        if (top > 0f) Cap(b, top, 0.5f, Vector3.UnitY, segments);
         return b.Build(name);
+    }
+
+    private static void Cap(MeshBuilder b, float radius, float y, Vector3 normal, int segments)
+    {
+        int centre = b.Vertex(new Vector3(0, y, 0), normal, new(0.5f, 0.5f));
+        int first = -1, prev = -1;
+        for (int j = 0; j < segments; j++)
+        {
+            float a = j / (float)segments * MathF.Tau;
+            var d = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            int v = b.Vertex(d * radius + new Vector3(0, y, 0), normal, new(0.5f + d.X * 0.5f, 0.5f + d.Z * 0.5f));
+            if (prev >= 0) b.Triangle(centre, prev, v);
+            else first = v;
+            prev = v;
+        }
+        b.Triangle(centre, prev, first);
     }
 }

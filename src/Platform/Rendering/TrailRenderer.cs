@@ -5,7 +5,7 @@ namespace Nethercrawl.Platform.Rendering;
 /// <summary>Leaves a fading ribbon behind its moving object (bullets, sword swings).</summary>
 public sealed class TrailRenderer : Renderer
 {
-    private readonly List<(Vector3 position, float time)> _points = new();
+    private List<(Vector3 position, float time)> _points = new();
     private float _clock;
 
     /// <summary>Seconds a point of the ribbon lives.</summary>
@@ -51,7 +51,7 @@ public sealed class TrailRenderer : Renderer
     internal override void ResetAfterClone()
     {
         base.ResetAfterClone();
-        // The point list is copied with the component; a copy starts without a ribbon.
-        _points.Clear();
+        // A copy starts without a ribbon of its own (the field copy would share the original's list).
+        _points = new List<(Vector3 position, float time)>();
     }
 }

@@ -125,4 +125,21 @@ public class ModelKitTests
         var head = body.FindDeep("Head")!.Transform;
         Assert.True(head.Position.Y < 0.8f, $"the new body lies down: head at {head.Position.Y:0.00}");
     }
+
+    [Fact]
+    public void A_copy_of_an_animated_model_poses_its_own_joints_with_its_own_animator()
+    {
+        var (host, obj, anim, _) = Rigged((w, o) => ModelKit.Monster(w, o, MonsterLook.Wolf));
+        using var _h = host;
+        var copy = host.World.Clone(obj, new Vector3(5, 0, 0));
+        var copyAnim = copy.GetComponent<Animator>()!;
+        copyAnim.SetInteger("state", 1000);
+        host.RunFor(1.2f);
+        Assert.Equal("idle", anim.GetCurrentStateInfo().Name);
+        Assert.True(copyAnim.GetCurrentStateInfo().IsTag("Die"));
+        var rig = copy.GetComponentInChildren<ModelRig>()!;
+        Assert.True(rig[Joint.Spine]!.IsChildOf(copy.Transform));
+        Assert.NotEqual(Vector3.Zero, rig.GetComponent<ModelPoser>()!.LastPose.RootOffset);
+        Assert.Equal(Vector3.Zero, obj.GetComponentInChildren<ModelPoser>()!.LastPose[Joint.Root]);
+    }
 }

@@ -62,6 +62,9 @@ public static partial class ModelKit
         }
     }
 
+    /// <summary>A darker or brighter tone of a colour, keeping it opaque (plain multiplication would scale alpha too).</summary>
+    private static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+
     /// <summary>A soft dark disc on the floor under a model (named "shadow", which hit flashes skip).</summary>
     private static void Shadow(Kit k, SceneObject model, float radius)
     {

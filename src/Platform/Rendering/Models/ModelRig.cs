@@ -55,10 +55,11 @@ public sealed class ModelRig : Behaviour
 
     internal static readonly int JointCount = Enum.GetValues<Joint>().Length;
 
-    private readonly Transform?[] _joints = new Transform?[JointCount];
-    private readonly Vector3[] _restPosition = new Vector3[JointCount];
-    private readonly Quaternion[] _restRotation = new Quaternion[JointCount];
-    private readonly Vector3[] _restScale = new Vector3[JointCount];
+    // Not readonly: copies of a model get their own arrays, with the joints remapped to the copy's objects.
+    private Transform?[] _joints = new Transform?[JointCount];
+    private Vector3[] _restPosition = new Vector3[JointCount];
+    private Quaternion[] _restRotation = new Quaternion[JointCount];
+    private Vector3[] _restScale = new Vector3[JointCount];
 
     public BodyPlan Plan { get; set; }
 
