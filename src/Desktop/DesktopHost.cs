@@ -1,5 +1,10 @@
+using Nethercrawl.Desktop.Fonts;
+using Nethercrawl.Desktop.Input;
+using Nethercrawl.Desktop.Audio;
+using Nethercrawl.Desktop.Bench;
 using Nethercrawl.Desktop.Rendering;
 using Nethercrawl.Desktop.Viewer;
+using Nethercrawl.Desktop.UI;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Hosting;
 using Raylib_cs;
@@ -52,10 +57,15 @@ public static class DesktopHost
         {
             Raylib.SetTargetFPS(60);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "close the window".
+            using var fonts = new FontLibrary(Path.Combine(AppContext.BaseDirectory, "Fonts"), world.Log.Warn);
+            Platform.UI.UiSystem.Of(world).Fonts = fonts;
+            DesktopControls.Install(world);
+            FontCheckScene.Register(world);
             string first = configure(world, options);
             if (options.DungeonSeed is { } seed) first = DungeonViewerScene.Register(world, seed);
+            if (options.BenchFrames is { } benchFrames) return BenchRunner.Run(world, benchFrames);
             world.Scenes.LoadNow(first);
-            return Loop(world, options);
+            return Loop(world, options, fonts);
         }
         finally
         {
@@ -63,9 +73,12 @@ public static class DesktopHost
         }
     }
 
-    private static int Loop(World world, HostOptions options)
+    private static int Loop(World world, HostOptions options, FontLibrary fonts)
     {
         using var renderer = new SceneRenderer();
+        var debugView = new Debug.PhysicsDebugView();
+        using var ui = new UiRenderer(fonts, world.Log.Warn);
+        using var audio = new AudioDriver(world);
         long frame = 0;
         int? lastFrame = options.Frames;
         bool screenshotTaken = false;
@@ -77,12 +90,16 @@ public static class DesktopHost
             world.App.ScreenWidth = Raylib.GetScreenWidth();
             world.App.ScreenHeight = Raylib.GetScreenHeight();
 
+            DesktopInput.Feed(world);
             Raylib.BeginDrawing();
             world.Tick(Raylib.GetFrameTime(), () =>
             {
                 renderer.Draw(world);
+                debugView.Draw(world);
+                ui.Draw(world);
                 Raylib.DrawFPS(10, 10);
             });
+            audio.Update();
             if (isLast && options.Screenshot is { Length: > 0 } file)
                 screenshotTaken = SaveScreenshot(file);
             Raylib.EndDrawing();
@@ -92,6 +109,11 @@ public static class DesktopHost
         if (options.Screenshot is { Length: > 0 } && !screenshotTaken)
         {
             Console.Error.WriteLine("nethercrawl: the window closed before the screenshot frame");
+            return 1;
+        }
+        if (options.Scene == FontCheckScene.Name && fonts.Problems > 0)
+        {
+            Console.Error.WriteLine($"nethercrawl: font check found {fonts.Problems} problem(s), listed above");
             return 1;
         }
         return 0;

@@ -8,11 +8,46 @@ namespace Nethercrawl.Game;
 /// <summary>Registers the game's scenes and templates with a world and names the first scene.</summary>
 public static class GameSetup
 {
-    /// <returns>The scene the host loads first.</returns>
+    /// <returns>The scene the host loads first: the logo, or the scene named by <c>--scene</c>.</returns>
     public static string Configure(World world, HostOptions options)
     {
+        ApplyLanguageOption(world, options.Language);
+        CharacterTemplates.Register(world);
+        LogoScene.Register(world);
+        CharacterSelectScene.Register(world);
+        HeroRoomScene.Register(world);
         DemoScene.Register(world);
         EffectTemplates.Register(world);
-        return options.Scene is { Length: > 0 } s && world.Scenes.IsRegistered(s) ? s : DemoScene.Name;
+        ApplyNewCharacterOption(world, options);
+        if (options.Scene is { Length: > 0 } s)
+        {
+            if (world.Scenes.IsRegistered(s)) return s;
+            world.Log.Warn($"there is no scene '{s}'; starting with the logo");
+        }
+        return LogoScene.Name;
+    }
+
+    /// <summary><c>--new-character man|woman</c> makes that character when selection finds no save (smoke runs and bots).</summary>
+    private static void ApplyNewCharacterOption(World world, HostOptions options)
+    {
+        if (!options.Extra.TryGetValue("new-character", out var value)) return;
+        int? sex = value switch { "man" => 1, "woman" => 0, _ => null };
+        if (sex is null)
+        {
+            world.Log.Warn($"--new-character needs man or woman, not '{value}'; the creation menu is shown");
+            return;
+        }
+        world.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.Name == CharacterSelectScene.Name && world.FindFirst<CharacterSelect>() is { } select) select.CreateWithoutAsking = sex;
+        };
+    }
+
+    /// <summary><c>--lang</c> stands in for the device language: a game code (KR, JP, CH1…) or a locale name (ko, ja, zh-TW…).</summary>
+    private static void ApplyLanguageOption(World world, string? option)
+    {
+        if (string.IsNullOrWhiteSpace(option)) return;
+        if (LanguageNames.NumberOf(option) is { } number) world.App.DeviceLanguage = number;
+        else world.Log.Warn($"--lang {option}: not a language the game knows (use KR, JP, CH1, CH2, GR, FR, TH, SP, RU, VN, EN or a locale such as ko or zh-TW); the device language is kept");
     }
 }

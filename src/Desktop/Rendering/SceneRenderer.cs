@@ -3,99 +3,366 @@ using Nethercrawl.Platform;
 using Nethercrawl.Platform.Rendering;
 using Raylib_cs;
 using Camera = Nethercrawl.Platform.Rendering.Camera;
+using Material = Nethercrawl.Platform.Rendering.Material;
 using RColor = Raylib_cs.Color;
+using RMesh = Raylib_cs.Mesh;
+using RShader = Raylib_cs.Shader;
 
 namespace Nethercrawl.Desktop.Rendering;
 
-/// <summary>Draws a world's renderers through its main camera.</summary>
+/// <summary>
+/// Draws a world: cameras with render textures first, then the main camera to the screen (through the grayscale
+/// pass when it is on). Renderers that share a mesh and a look are drawn in one instanced call each.
+/// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private readonly Dictionary<PrimitiveShape, Mesh> _meshes = new();
-    private Shader _shader;
-    private Material _material;
-    private int _locAmbient, _locLight, _locUnlit;
+    private readonly GpuMeshes _meshes = new();
+    private readonly GpuTextures _textures = new();
+    private readonly MaterialKeys _keys = new();
+    private readonly Dictionary<string, GpuProgram> _programs = new(StringComparer.Ordinal);
+    private readonly Dictionary<(int mesh, int material, bool unlit), Batch> _opaque = new();
+    private readonly Dictionary<(int mesh, int material, bool unlit), Batch> _particles = new();
+    private readonly List<Batch> _opaqueOrder = new();
+    private readonly List<Batch> _particleOrder = new();
+    private readonly List<Batch> _drawOrder = new();
+    private readonly List<(float distance, Renderer renderer, Material material)> _transparent = new();
+    private readonly List<TrailRenderer> _trails = new();
+    private readonly HashSet<GpuProgram> _configured = new();
+    private readonly RShader _gray;
+    private readonly int _grayAmount;
+    private RenderTexture2D _screen;
+    private Matrix4x4[] _scratch = new Matrix4x4[1];
+    private ViewState _view;
 
     public SceneRenderer()
     {
-        _meshes[PrimitiveShape.Box] = Raylib.GenMeshCube(1, 1, 1);
-        _meshes[PrimitiveShape.Sphere] = Raylib.GenMeshSphere(0.5f, 16, 20);
-        _meshes[PrimitiveShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 20);
-        _meshes[PrimitiveShape.Cone] = Raylib.GenMeshCone(0.5f, 1f, 20);
-        _meshes[PrimitiveShape.Plane] = Raylib.GenMeshPlane(1, 1, 1, 1);
-        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        unsafe
-        {
-            _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_shader, "matModel");
-            _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_shader, "matNormal");
-        }
-        _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
-        _locLight = Raylib.GetShaderLocation(_shader, "lightDir");
-        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _gray = Raylib.LoadShaderFromMemory(null, Programs.GrayscaleFragment);
+        _grayAmount = Raylib.GetShaderLocation(_gray, "amount");
     }
 
+    /// <summary>Renderers and particles drawn last frame, and the draw calls it took.</summary>
     public int DrawnLastFrame { get; private set; }
+
+    public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>Vertices sent to the GPU last frame (mesh vertices times instances).</summary>
+    public int VerticesLastFrame { get; private set; }
+
+    private sealed class Batch
+    {
+        public RMesh Mesh;
+        public Material Material = null!;
+        public GpuProgram Program = null!;
+        public bool Unlit;
+        public bool Additive;
+        public readonly List<Matrix4x4> Instances = new();
+    }
+
+    private struct ViewState
+    {
+        public Vector3 Position;
+        public Quaternion Rotation;
+        public Vector3 Forward;
+        public float TanHalfY, TanHalfX, Far;
+        public bool Orthographic;
+        public float OrthoHalfY, OrthoHalfX;
+        public int Frame;
+    }
 
     public void Draw(World world)
     {
-        var cam = Camera.Main(world);
-        var background = cam?.Background ?? new Platform.Color(0.05f, 0.05f, 0.08f);
-        Raylib.ClearBackground(ToRay(background));
-        if (cam is null || !cam.Exists()) return;
+        DrawnLastFrame = 0;
+        DrawCallsLastFrame = 0;
+        VerticesLastFrame = 0;
+        var system = world.System<RenderSystem>();
+        foreach (var cam in system.Cameras.Where(c => c.TargetTexture is not null && c.Exists()).OrderBy(c => c.Depth).ToArray())
+            DrawToTexture(world, cam);
 
-        var t = cam.Transform;
+        var main = Camera.Main(world);
+        var background = main?.Background ?? new Platform.Color(0.05f, 0.05f, 0.08f);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var gray = main?.GetComponent<GrayscaleEffect>();
+        float amount = gray is not null && gray.IsActiveAndEnabled ? gray.Amount : 0f;
+        if (main is null)
+        {
+            Raylib.ClearBackground(ToRay(background));
+            return;
+        }
+        if (amount <= 0.001f)
+        {
+            Raylib.ClearBackground(ToRay(background));
+            DrawView(world, main, w, h);
+            return;
+        }
+        if (_screen.Id == 0 || _screen.Texture.Width != w || _screen.Texture.Height != h)
+        {
+            if (_screen.Id != 0) Raylib.UnloadRenderTexture(_screen);
+            _screen = Raylib.LoadRenderTexture(w, h);
+        }
+        Raylib.BeginTextureMode(_screen);
+        Raylib.ClearBackground(ToRay(background));
+        DrawView(world, main, w, h);
+        Raylib.EndTextureMode();
+        Raylib.BeginShaderMode(_gray);
+        Raylib.SetShaderValue(_gray, _grayAmount, amount, ShaderUniformDataType.Float);
+        Raylib.DrawTextureRec(_screen.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RColor.White);
+        Raylib.EndShaderMode();
+    }
+
+    private void DrawToTexture(World world, Camera cam)
+    {
+        var rt = cam.TargetTexture!;
+        var (target, clear) = _textures.Target(rt);
+        Raylib.BeginTextureMode(target);
+        if (clear || cam.ClearMode == CameraClearMode.Color) Raylib.ClearBackground(ToRay(cam.Background));
+        DrawView(world, cam, rt.Width, rt.Height);
+        Raylib.EndTextureMode();
+    }
+
+    private void DrawView(World world, Camera cam, int width, int height)
+    {
+        var rot = cam.ViewRotation;
+        var pos = cam.ViewPosition;
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        float aspect = width / (float)Math.Max(1, height);
+        _view = new ViewState
+        {
+            Position = pos,
+            Rotation = rot,
+            Forward = fwd,
+            Orthographic = cam.Orthographic,
+            TanHalfY = MathF.Tan(cam.FieldOfView * MathEx.Deg2Rad * 0.5f),
+            Far = cam.Far,
+            OrthoHalfY = cam.OrthographicSize,
+            OrthoHalfX = cam.OrthographicSize * aspect,
+            Frame = _view.Frame + 1,
+        };
+        _view.TanHalfX = _view.TanHalfY * aspect;
         var camera = new Camera3D
         {
-            Position = Frame.Point(t.Position),
-            Target = Frame.Point(t.Position + t.Forward),
-            Up = Frame.Point(t.Up),
+            Position = Frame.Point(pos),
+            Target = Frame.Point(pos + fwd),
+            Up = Frame.Point(up),
             FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
             Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
 
         var amb = world.AmbientLight;
-        Raylib.SetShaderValue(_shader, _locAmbient, new Vector3(amb.R, amb.G, amb.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locLight, Vector3.Normalize(Frame.Point(new Vector3(-0.4f, -1f, 0.35f))), ShaderUniformDataType.Vec3);
+        var light = Light.MainDirectional(world);
+        var lightDir = light is not null ? light.Transform.Forward : Vector3.Normalize(new Vector3(-0.4f, -1f, 0.35f));
+        var lc = light is not null ? light.Color * light.Intensity : new Platform.Color(1f, 0.95f, 0.85f) * 0.85f;
+        _sceneAmbient = new Vector3(amb.R, amb.G, amb.B);
+        _sceneLightDir = Vector3.Normalize(Frame.Point(lightDir));
+        _sceneLightColor = new Vector3(lc.R, lc.G, lc.B);
+        _sceneViewPos = Frame.Point(pos);
+        _sceneFog = new Vector4(cam.Background.R, cam.Background.G, cam.Background.B, cam.FogDensity);
+        _configured.Clear();
 
+        Collect(world, cam);
         Raylib.BeginMode3D(camera);
-        int drawn = 0;
-        foreach (var r in world.FindAll<PrimitiveRenderer>())
+        // Big batches (floors) last: what covers them is drawn first and the depth test skips the hidden floor.
+        _drawOrder.Clear();
+        _drawOrder.AddRange(_opaqueOrder);
+        _drawOrder.Sort(static (a, b) => a.Instances.Count.CompareTo(b.Instances.Count));
+        foreach (var b in _drawOrder) Flush(b);
+        DrawTransparent();
+        Rlgl.DisableDepthMask();
+        foreach (var b in _particleOrder)
         {
-            if (!r.IsActiveAndEnabled) continue;
-            DrawPrimitive(r);
-            drawn++;
+            Raylib.BeginBlendMode(b.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            Flush(b);
+            Raylib.EndBlendMode();
         }
+        DrawTrails();
+        Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
-        DrawnLastFrame = drawn;
     }
 
-    private void DrawPrimitive(PrimitiveRenderer r)
+    private Vector3 _sceneAmbient, _sceneLightDir, _sceneLightColor, _sceneViewPos;
+    private Vector4 _sceneFog;
+
+    private GpuProgram Program(Platform.Rendering.Shader shader)
     {
-        Raylib.SetShaderValue(_shader, _locUnlit, r.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        SetColour(r.Color);
-        var world = r.Transform.LocalToWorld;
-        switch (r.Shape)
+        string mode = Programs.ModeOf(shader.Name);
+        if (!_programs.TryGetValue(mode, out var p))
         {
-            case PrimitiveShape.Capsule:
-                // A capsule of unit height: a cylinder body and two sphere caps.
-                var body = Matrix4x4.CreateScale(1f, 0.5f, 1f) * Matrix4x4.CreateTranslation(0, -0.25f, 0) * world;
-                Raylib.DrawMesh(_meshes[PrimitiveShape.Cylinder], _material, Frame.Model(body));
-                Raylib.DrawMesh(_meshes[PrimitiveShape.Sphere], _material, Frame.Model(Matrix4x4.CreateTranslation(0, 0.25f, 0) * world));
-                Raylib.DrawMesh(_meshes[PrimitiveShape.Sphere], _material, Frame.Model(Matrix4x4.CreateTranslation(0, -0.25f, 0) * world));
-                break;
-            case PrimitiveShape.Cylinder:
-            case PrimitiveShape.Cone:
-                // raylib's cylinder and cone stand on their base; ours are centred.
-                Raylib.DrawMesh(_meshes[r.Shape], _material, Frame.Model(Matrix4x4.CreateTranslation(0, -0.5f, 0) * world));
-                break;
-            default:
-                Raylib.DrawMesh(_meshes[r.Shape], _material, Frame.Model(world));
-                break;
+            p = new GpuProgram(mode);
+            _programs[mode] = p;
+        }
+        if (_configured.Add(p)) p.SetScene(_sceneAmbient, _sceneLightDir, _sceneLightColor, _sceneViewPos, _sceneFog);
+        return p;
+    }
+
+    private void Collect(World world, Camera cam)
+    {
+        foreach (var b in _opaqueOrder) b.Instances.Clear();
+        foreach (var b in _particleOrder) b.Instances.Clear();
+        _transparent.Clear();
+        _trails.Clear();
+        var renderers = world.System<RenderSystem>().Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r is null || !r.IsActiveAndEnabled || !cam.Draws(r.Owner.Layer)) continue;
+            switch (r)
+            {
+                case ParticleSystem ps:
+                    if (ps.ParticleCount > 0) CollectParticles(ps);
+                    continue;
+                case TrailRenderer tr:
+                    if (tr.PointCount > 1) _trails.Add(tr);
+                    continue;
+            }
+            var mesh = r.DrawnMesh;
+            if (mesh is null || !Visible(r)) continue;
+            var materials = r.SharedMaterials;
+            foreach (var m in materials)
+            {
+                if (IsTransparent(r, m))
+                {
+                    var c = r.Transform.Position;
+                    _transparent.Add((Vector3.DistanceSquared(c, _view.Position), r, m));
+                    continue;
+                }
+                var key = (Mesh(mesh).id, _keys.Of(m), r.Unlit || m.Shader.Name == Platform.Rendering.Shader.Unlit);
+                if (!_opaque.TryGetValue(key, out var batch))
+                {
+                    batch = new Batch { Mesh = Mesh(mesh).mesh, Material = m, Program = Program(m.Shader), Unlit = key.Item3 };
+                    _opaque[key] = batch;
+                    _opaqueOrder.Add(batch);
+                }
+                batch.Material = m;
+                batch.Instances.Add(Frame.Instance(r.Transform.LocalToWorld, r.Color));
+                DrawnLastFrame++;
+            }
         }
     }
 
-    private unsafe void SetColour(Platform.Color c) => _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRay(c);
+    private (RMesh mesh, int id) Mesh(Platform.Rendering.Mesh mesh) => _meshes.Get(mesh);
+
+    private static bool IsTransparent(Renderer r, Material m) =>
+        m.Shader.IsTransparent || m.Color.A < 0.999f || r.Color.A < 0.999f || m.RenderQueue > 2500 ||
+        (m.TryGetFloat("_TexAlpha", out float a) && a < 0.999f) || (m.TryGetColor("_TintColor", out var t) && t.A < 0.999f);
+
+    /// <summary>Culls renderers whose bounds lie wholly outside the view.</summary>
+    private bool Visible(Renderer r)
+    {
+        var (min, max) = r.WorldBounds();
+        var c = (min + max) * 0.5f;
+        float radius = (max - min).Length() * 0.5f;
+        var local = Vector3.Transform(c - _view.Position, Quaternion.Inverse(_view.Rotation));
+        if (local.Z < -radius || local.Z - radius > _view.Far) return false;
+        if (_view.Orthographic)
+            return MathF.Abs(local.X) <= _view.OrthoHalfX + radius && MathF.Abs(local.Y) <= _view.OrthoHalfY + radius;
+        float z = MathF.Max(local.Z, 0f);
+        return MathF.Abs(local.X) <= z * _view.TanHalfX + radius * 1.5f && MathF.Abs(local.Y) <= z * _view.TanHalfY + radius * 1.5f;
+    }
+
+    private void CollectParticles(ParticleSystem ps)
+    {
+        var m = ps.SharedMaterial;
+        var quad = Mesh(PrimitiveMeshes.Get(PrimitiveShape.Quad));
+        var key = (quad.id, _keys.Of(m), true);
+        if (!_particles.TryGetValue(key, out var batch))
+        {
+            batch = new Batch { Mesh = quad.mesh, Material = m, Program = Program(m.Shader), Unlit = true, Additive = m.Shader.IsAdditive };
+            _particles[key] = batch;
+            _particleOrder.Add(batch);
+        }
+        batch.Material = m;
+        var face = _view.Rotation;
+        var toWorld = ps.WorldSpace ? Matrix4x4.Identity : ps.Transform.LocalToWorld;
+        foreach (ref readonly var p in ps.Particles)
+        {
+            var (size, color) = ps.Look(p);
+            var pos = ps.WorldSpace ? p.Position : Vector3.Transform(p.Position, toWorld);
+            var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationZ(p.Rotation * MathEx.Deg2Rad) *
+                        Matrix4x4.CreateFromQuaternion(face) * Matrix4x4.CreateTranslation(pos);
+            batch.Instances.Add(Frame.Instance(world, color));
+            DrawnLastFrame++;
+        }
+    }
+
+    private void Flush(Batch b)
+    {
+        int n = b.Instances.Count;
+        if (n == 0) return;
+        if (_scratch.Length < n) _scratch = new Matrix4x4[Math.Max(n, _scratch.Length * 2)];
+        b.Instances.CopyTo(_scratch);
+        var program = b.Program;
+        _configured.Add(program);
+        var tex = b.Material.MainTexture;
+        program.SetMaterial(b.Material, b.Unlit, _textures.Get(tex), tex is Platform.Rendering.RenderTexture);
+        Raylib.DrawMeshInstanced(b.Mesh, program.RaylibMaterial, _scratch, n);
+        VerticesLastFrame += b.Mesh.VertexCount * n;
+        DrawCallsLastFrame++;
+    }
+
+    private void DrawTransparent()
+    {
+        if (_transparent.Count == 0) return;
+        _transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+        Rlgl.DisableDepthMask();
+        var single = new Batch();
+        foreach (var (_, r, m) in _transparent)
+        {
+            var mesh = Mesh(r.DrawnMesh!);
+            single.Mesh = mesh.mesh;
+            single.Material = m;
+            single.Program = Program(m.Shader);
+            single.Unlit = r.Unlit || m.Shader.Name == Platform.Rendering.Shader.Unlit;
+            single.Instances.Clear();
+            single.Instances.Add(Frame.Instance(r.Transform.LocalToWorld, r.Color));
+            Raylib.BeginBlendMode(m.Shader.IsAdditive ? BlendMode.Additive : BlendMode.Alpha);
+            Flush(single);
+            Raylib.EndBlendMode();
+            DrawnLastFrame++;
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawTrails()
+    {
+        if (_trails.Count == 0) return;
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.DisableBackfaceCulling();
+        foreach (var t in _trails)
+        {
+            var pts = t.Points.ToArray();
+            var tint = t.Color * t.SharedMaterial.Color;
+            Rlgl.Begin(DrawMode.Triangles);
+            for (int i = 0; i < pts.Length - 1; i++)
+            {
+                var (a, ageA) = pts[i];
+                var (b, ageB) = pts[i + 1];
+                var dir = b - a;
+                var side = Vector3.Cross(dir, _view.Position - a);
+                if (side.LengthSquared() < 1e-10f) continue;
+                side = Vector3.Normalize(side);
+                float ta = Math.Clamp(ageA / MathF.Max(t.Time, 1e-3f), 0f, 1f), tb = Math.Clamp(ageB / MathF.Max(t.Time, 1e-3f), 0f, 1f);
+                var ca = Platform.Color.Lerp(t.StartColor, t.EndColor, ta) * tint;
+                var cb = Platform.Color.Lerp(t.StartColor, t.EndColor, tb) * tint;
+                float wa = MathEx.Lerp(t.StartWidth, t.EndWidth, ta) * 0.5f, wb = MathEx.Lerp(t.StartWidth, t.EndWidth, tb) * 0.5f;
+                Quad(a - side * wa, a + side * wa, b + side * wb, b - side * wb, ca, cb);
+            }
+            Rlgl.End();
+        }
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndBlendMode();
+    }
+
+    private static void Quad(Vector3 a0, Vector3 a1, Vector3 b1, Vector3 b0, Platform.Color ca, Platform.Color cb)
+    {
+        void V(Vector3 p, Platform.Color c)
+        {
+            Rlgl.Color4f(c.R, c.G, c.B, c.A);
+            var q = Frame.Point(p);
+            Rlgl.Vertex3f(q.X, q.Y, q.Z);
+        }
+        V(a0, ca); V(a1, ca); V(b1, cb);
+        V(a0, ca); V(b1, cb); V(b0, cb);
+    }
 
     public static RColor ToRay(Platform.Color c)
     {
@@ -105,7 +372,10 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _meshes.Values) Raylib.UnloadMesh(m);
-        Raylib.UnloadShader(_shader);
+        foreach (var p in _programs.Values) p.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+        Raylib.UnloadShader(_gray);
+        if (_screen.Id != 0) Raylib.UnloadRenderTexture(_screen);
     }
 }

@@ -49,6 +49,8 @@ public static class DemoScene
         var bouncer = world.CreateObject("Bouncer");
         bouncer.AddComponent<PrimitiveRenderer>().Color = new Color(0.3f, 0.8f, 0.4f);
         bouncer.AddComponent<Bouncer>();
+        DemoModels.Add(world);
+        DemoPhysics.Add(world);
     }
 }
 

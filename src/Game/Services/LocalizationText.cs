@@ -57,7 +57,37 @@ public sealed class LocalizationText : Nethercrawl.Game.Core.ITextTable
 
     /// <summary>The text table of a world, made on first use.</summary>
     public static LocalizationText Of(World world) =>
-        PerWorld.GetValue(world, static w => new LocalizationText(w.Log));
+        PerWorld.GetValue(world, static w =>
+        {
+            var table = new LocalizationText(w.Log);
+            // The screen follows the table: fonts pick regional glyph forms by language and load what the texts need.
+            table.ContentBuilt += t =>
+            {
+                var ui = Platform.UI.UiSystem.Of(w);
+                ui.Language = UiLanguageTag(t.Language);
+                ui.RequireGlyphs(t._content.Values);
+            };
+            return table;
+        });
+
+    /// <summary>Raised after the table was rebuilt for a language.</summary>
+    public event Action<LocalizationText>? ContentBuilt;
+
+    /// <summary>The language tag the UI shows a language code in.</summary>
+    public static string UiLanguageTag(string code) => code switch
+    {
+        "KR" => "ko",
+        "JP" => "ja",
+        "CH1" => "zh-Hans",
+        "CH2" => "zh-Hant",
+        "GR" => "de",
+        "FR" => "fr",
+        "TH" => "th",
+        "SP" => "es",
+        "RU" => "ru",
+        "VN" => "vi",
+        _ => "en",
+    };
 
     /// <summary>The current language code. Setting another code rebuilds the table; setting the same code does nothing.</summary>
     public string Language
@@ -138,6 +168,7 @@ public sealed class LocalizationText : Nethercrawl.Game.Core.ITextTable
                 ? key + " has been found multiple times in the XML allowed only once!"
                 : text.Length == 0 ? "No Text for " + key + " found" : text;
         }
+        ContentBuilt?.Invoke(this);
     }
 
     // The entries sit in the first child of the root element, which follows the XML declaration.

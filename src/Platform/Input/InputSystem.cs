@@ -24,7 +24,7 @@ public sealed class InputSystem : WorldSystem
     private readonly HashSet<GamepadButton> _pad = new();
     private readonly HashSet<GamepadButton> _padBefore = new();
     private readonly Dictionary<string, float> _virtual = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> _virtualFed = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string axis, object source), float> _virtualFed = new();
     private readonly SortedDictionary<int, PointerSample> _pointersFed = new();
     private readonly List<PointerSample> _pointers = new();
     private readonly System.Text.StringBuilder _typedFed = new();
@@ -111,19 +111,11 @@ public sealed class InputSystem : WorldSystem
     /// <summary>Sets an on-screen control's share of a virtual axis (keyed by the control so several can feed one axis).</summary>
     public void SetVirtualAxis(string name, object source, float value)
     {
-        string key = name + "\u0001" + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(source);
-        _virtualFed[key] = value;
-        RecomputeVirtual();
-    }
-
-    private void RecomputeVirtual()
-    {
-        _virtual.Clear();
-        foreach (var (key, value) in _virtualFed)
-        {
-            string axis = key[..key.IndexOf('\u0001')];
-            _virtual[axis] = _virtual.GetValueOrDefault(axis) + value;
-        }
+        _virtualFed[(name, source)] = value;
+        float sum = 0f;
+        foreach (var (key, v) in _virtualFed)
+            if (key.axis == name) sum += v;
+        _virtual[name] = sum;
     }
 
     /// <summary>Forgets every held key, button and pointer (focus lost, scene change in tests).</summary>

@@ -112,7 +112,8 @@ public sealed class OnScreenJoystick : Behaviour, IPointerDownHandler, IPointerU
         // Keys and pad show on the stick; their share of the axes is counted by the input system itself.
         var device = input.DeviceAxes;
         if (Knob is not null && Knob.Exists()) Knob.AnchoredPosition = device * TravelRadius;
-        if (HideOnRelease) ShowBase(device != Vector2.Zero);
+        // Options may flip the flags at any time; the stick shows as they now say.
+        ShowBase(!HideOnRelease || device != Vector2.Zero);
     }
 
     private void Track(Vector2 screen)

@@ -15,6 +15,8 @@ public sealed class World
     private readonly List<Behaviour?> _fixed = new();
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<WorldSystem> _systems = new();
+    // The phases walk this copy, so a system added from inside one (a UI click that opens a window) joins at the next phase.
+    private WorldSystem[] _systemsView = [];
     private readonly List<Action> _posted = new();
     private readonly List<Action> _postedRunning = new();
     private readonly List<(SceneObject? obj, Component? comp, double at)> _destroyQueue = new();
@@ -76,6 +78,7 @@ public sealed class World
     {
         _systems.Add(system);
         _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        _systemsView = _systems.ToArray();
         return system;
     }
 
@@ -328,20 +331,20 @@ public sealed class World
             Clock.FixedTime += GameClock.FixedDeltaTime;
             Clock.InFixedStep = true;
             RunList(_fixed, BehaviourHooks.FixedUpdate);
-            foreach (var s in _systems) SafeSystem(s, static (x, w) => x.FixedStep(w, GameClock.FixedDeltaTime));
+            foreach (var s in _systemsView) SafeSystem(s, static (x, w) => x.FixedStep(w, GameClock.FixedDeltaTime));
             Routines.RunPhase(RoutinePhase.FixedStep);
             Clock.InFixedStep = false;
         }
         if (steps == 10) _fixedAccumulator = 0;
 
-        foreach (var s in _systems) SafeSystem(s, static (x, w) => x.PreUpdate(w));
+        foreach (var s in _systemsView) SafeSystem(s, static (x, w) => x.PreUpdate(w));
         RunPendingStarts();
         RunList(_update, BehaviourHooks.Update);
-        foreach (var s in _systems) SafeSystem(s, static (x, w) => x.Update(w));
+        foreach (var s in _systemsView) SafeSystem(s, static (x, w) => x.Update(w));
         Routines.RunPhase(RoutinePhase.AfterUpdate);
         Invokes.Run();
         RunList(_late, BehaviourHooks.LateUpdate);
-        foreach (var s in _systems) SafeSystem(s, static (x, w) => x.LateUpdate(w));
+        foreach (var s in _systemsView) SafeSystem(s, static (x, w) => x.LateUpdate(w));
 
         if (draw is not null)
         {
@@ -448,7 +451,7 @@ public sealed class World
 
     internal void ComponentAdded(Component c)
     {
-        foreach (var s in _systems) s.ComponentAdded(c);
+        foreach (var s in _systemsView) s.ComponentAdded(c);
         if (c is not Behaviour b) return;
         b.Hooks = MethodCache.HooksOf(b.GetType());
         if ((b.Hooks & BehaviourHooks.Update) != 0) { b.UpdateSlot = _update.Count; _update.Add(b); }
@@ -459,7 +462,7 @@ public sealed class World
 
     internal void RaiseLayerChanged(SceneObject obj)
     {
-        foreach (var s in _systems) s.LayerChanged(obj);
+        foreach (var s in _systemsView) s.LayerChanged(obj);
     }
 
     private void Unlist(Behaviour b)

@@ -100,6 +100,22 @@ public static class HeadlessUi
         return held;
     }
 
+    /// <summary>Grabs the on-screen joystick and pushes it in a direction (x right, y up; length 1 is the rim).</summary>
+    /// <remarks>The finger goes down on the stick's base, so a floating stick is taken where it rests.</remarks>
+    public static HeldPointer HoldJoystick(this HeadlessHost host, Vector2 direction)
+    {
+        var stick = host.World.FindFirst<OnScreenJoystick>() ?? throw new InvalidOperationException("no on-screen joystick is switched on");
+        var ui = UiSystem.Of(host.World);
+        ui.ForceLayout();
+        var baseRect = stick.Base is { } b && b.Exists() ? b : stick.Owner.Rect();
+        var start = ui.ScreenRectOf(baseRect).Center;
+        float k = ui.ScreenRectOf(baseRect).Width / MathF.Max(baseRect.Size.X, 1e-4f);
+        float radius = (stick.Radius > 0 ? stick.Radius : baseRect.Size.X * 0.5f) * k;
+        var held = host.HoldAt(start);
+        held.MoveTo(start + new Vector2(direction.X, -direction.Y) * radius);
+        return held;
+    }
+
     /// <summary>Holds a key down for some frames, then lets it go for one.</summary>
     public static void TapKey(this HeadlessHost host, Key key, int frames = 1)
     {

@@ -64,7 +64,7 @@ public sealed class UiInputField : UiSelectable, IPointerClickHandler
     public void Deselect()
     {
         var ui = UiSystem.Of(World);
-        if (ui.Focused != this) return;
+        if (!ReferenceEquals(ui.FocusedRaw, this)) return;
         ui.Focused = null;
         Refresh();
         OnEndEdit.Invoke(_text);

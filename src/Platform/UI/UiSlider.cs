@@ -14,11 +14,21 @@ public sealed class UiSlider : UiSelectable, IDragHandler
     /// <summary>Values grow to the right when horizontal, upward when vertical.</summary>
     public bool Vertical { get; set; }
 
+    private RectTransform? _fill, _handle;
+
     /// <summary>Stretched from the start to the value (its anchors are set).</summary>
-    public RectTransform? FillRect { get; set; }
+    public RectTransform? FillRect
+    {
+        get => _fill;
+        set { _fill = value; UpdateVisuals(); }
+    }
 
     /// <summary>Placed at the value (its anchors are set).</summary>
-    public RectTransform? HandleRect { get; set; }
+    public RectTransform? HandleRect
+    {
+        get => _handle;
+        set { _handle = value; UpdateVisuals(); }
+    }
 
     public UiEvent<float> OnValueChanged { get; } = new();
 
@@ -50,17 +60,17 @@ public sealed class UiSlider : UiSelectable, IDragHandler
     private void UpdateVisuals()
     {
         float n = NormalizedValue;
-        if (FillRect is not null && FillRect.Exists())
+        if (_fill.Exists())
         {
-            FillRect.AnchorMin = Vector2.Zero;
-            FillRect.AnchorMax = Vertical ? new Vector2(1, n) : new Vector2(n, 1);
+            _fill.AnchorMin = Vector2.Zero;
+            _fill.AnchorMax = Vertical ? new Vector2(1, n) : new Vector2(n, 1);
         }
-        if (HandleRect is not null && HandleRect.Exists())
+        if (_handle.Exists())
         {
             var a = Vertical ? new Vector2(0, n) : new Vector2(n, 0);
             var b = Vertical ? new Vector2(1, n) : new Vector2(n, 1);
-            HandleRect.AnchorMin = a;
-            HandleRect.AnchorMax = b;
+            _handle.AnchorMin = a;
+            _handle.AnchorMax = b;
         }
     }
 

@@ -32,6 +32,7 @@ public sealed class UiSystem : WorldSystem
         public Vector2 Position;
         public bool Down;
         public readonly List<SceneObject> Hovered = new();
+        public readonly List<SceneObject> HoverScratch = new();
         public SceneObject? Press;
         public SceneObject? ClickTarget;
         public SceneObject? DragTarget;
@@ -63,8 +64,16 @@ public sealed class UiSystem : WorldSystem
     /// <summary>Pixels a pressed pointer must move before a drag begins.</summary>
     public int PixelDragThreshold { get; set; } = 10;
 
-    /// <summary>The text field that takes typed characters, if any.</summary>
-    public UiInputField? Focused { get; internal set; }
+    private UiInputField? _focused;
+
+    /// <summary>The text field that takes typed characters, if any (none once it is destroyed or switched off).</summary>
+    public UiInputField? Focused
+    {
+        get => _focused is not null && _focused.IsActiveAndEnabled ? _focused : null;
+        internal set => _focused = value;
+    }
+
+    internal UiInputField? FocusedRaw => _focused;
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
@@ -182,7 +191,7 @@ public sealed class UiSystem : WorldSystem
 
     private readonly record struct Placement(Vector2 Origin, Vector2 Scale, float Depth, bool Valid);
 
-    private readonly record struct State(float Alpha, bool Blocks, bool Interactable, UiRect Clip, bool World);
+    private readonly record struct State(float Alpha, bool Blocks, bool Interactable, UiRect Clip, bool World, float Spin = 0f);
 
     private void VisitChildren(SceneObject parent, RectTransform parentRect, Placement p, State s, UiDrawList? list)
     {
@@ -207,6 +216,9 @@ public sealed class UiSystem : WorldSystem
         var lp = rt.LocalPivotPoint();
         var scale = rt.Scale;
         var p = new Placement(parent.Origin + parent.Scale * new Vector2(lp.X, -lp.Y), parent.Scale * scale, 0f, true);
+        // Turns are drawn about each element's own pivot; layout and hits ignore them (spinners, tilted badges).
+        var turn = obj.Transform.LocalRotation;
+        if (turn != System.Numerics.Quaternion.Identity) s = s with { Spin = s.Spin + MathEx.ToEuler(turn).Z };
         VisitChildren(obj, rt, p, s, list);
     }
 
@@ -251,7 +263,7 @@ public sealed class UiSystem : WorldSystem
             if (c is UiMask m && m.Enabled && !m.IsDestroyed) mask = m;
             if (c is not UiGraphic gr || !gr.Enabled || gr.IsDestroyed) continue;
             if (mask is null || mask.ShowMaskGraphic)
-                list?.Commands.Add(new UiDrawCommand(gr, screen, p.Scale, s.Alpha, s.Clip, s.World));
+                list?.Commands.Add(new UiDrawCommand(gr, screen, p.Scale, s.Alpha, s.Clip, s.World, s.Spin, p.Origin));
             if (gr.RaycastTarget && s.Blocks) _hits.Add(new HitEntry(gr, screen.Intersect(s.Clip), s.Interactable, p.Scale.X));
         }
         if (mask is not null) s = s with { Clip = s.Clip.Intersect(screen) };
@@ -320,6 +332,7 @@ public sealed class UiSystem : WorldSystem
             track.Seen = true;
             Route(track, sample.Id, sample.Position, sample.Down, input.WheelDelta);
         }
+        if (_tracks.Count == input.Pointers.Count) return;
         foreach (var (id, track) in _tracks.ToArray())
         {
             if (track.Seen || track.ByCode) continue;
@@ -357,8 +370,8 @@ public sealed class UiSystem : WorldSystem
             t.ClickTarget = (clickHandler as Component)?.Owner;
             t.DragTarget = hitObj is null ? null : (FindDragHandler(hitObj, interactable) as Component)?.Owner;
             e.PressTarget = t.Press;
-            if (Focused is not null && Focused.Exists() && (hitObj is null || !hitObj.Transform.IsChildOf(Focused.Transform)))
-                Focused.Deselect();
+            if (Focused is { } focused && (hitObj is null || !hitObj.Transform.IsChildOf(focused.Transform)))
+                focused.Deselect();
             downHandler?.OnPointerDown(e);
         }
         else if (down && t.Down)
@@ -398,8 +411,10 @@ public sealed class UiSystem : WorldSystem
     /// <summary>Sends enter and exit to the objects the pointer now is or no longer is over (the hit and its ancestors).</summary>
     private void SetHover(PointerTrack t, SceneObject? hit)
     {
-        var now = new List<SceneObject>();
+        var now = t.HoverScratch;
+        now.Clear();
         for (var o = hit; o is not null; o = o.Parent) now.Add(o);
+        if (now.Count == t.Hovered.Count && (now.Count == 0 || now[0] == t.Hovered[0])) return;
         foreach (var old in t.Hovered)
             if (!now.Contains(old) && old.Exists())
                 foreach (var hnd in old.GetComponents<IPointerExitHandler>())

@@ -6,8 +6,18 @@ public sealed class UiToggle : UiSelectable, IPointerClickHandler
     private bool _isOn;
     private UiToggleGroup? _group;
 
+    private UiGraphic? _graphic;
+
     /// <summary>Shown while the toggle is on (a check mark).</summary>
-    public UiGraphic? Graphic { get; set; }
+    public UiGraphic? Graphic
+    {
+        get => _graphic;
+        set
+        {
+            _graphic = value;
+            if (value.Exists()) value.Enabled = _isOn;
+        }
+    }
 
     public UiEvent<bool> OnValueChanged { get; } = new();
 
@@ -38,7 +48,7 @@ public sealed class UiToggle : UiSelectable, IPointerClickHandler
         if (_isOn == value) return;
         if (!value && _group is not null && !_group.AllowSwitchOff && _group.OnlyOn(this)) return;
         _isOn = value;
-        if (Graphic is not null && Graphic.Exists()) Graphic.Enabled = value;
+        if (_graphic.Exists()) _graphic.Enabled = value;
         if (value) _group?.NotifyOn(this);
         if (notify) OnValueChanged.Invoke(value);
     }
@@ -47,7 +57,7 @@ public sealed class UiToggle : UiSelectable, IPointerClickHandler
     internal void ForceOff()
     {
         _isOn = false;
-        if (Graphic is not null && Graphic.Exists()) Graphic.Enabled = false;
+        if (_graphic.Exists()) _graphic.Enabled = false;
         OnValueChanged.Invoke(false);
     }
 

@@ -23,12 +23,12 @@ internal static class SampleRecords
         r.MyItemList.Add(new ItemBase
         {
             ItemType = eItemType.eItemType_Weapon, weaponType = eWeaponType.eWeaponType_Staff, nItemID = 1015,
-            ItemName = "Item_Staff_01", nItemLevel = 80, Rarity = eRarity.eRarity_Unique, bEquip = true,
+            ItemName = "ItemName_Staff_01", nItemLevel = 80, Rarity = eRarity.eRarity_Unique, bEquip = true,
             EquipedType = eEquipType.eEquipType_LHand, nWeaponDmgMin = 40, nWeaponDmgMax = 70, nAttackPower = 150,
             fAttackPowerbyLevel = 1.3f, fCritRatio = 6.72f, nAddDmg = 9, nSPIncRatio = 1, fColdEffectRatio = 4.4f,
             WeaponSpeedType = eWeaponSpeedType.eWeaponSpeedType_Slow, bTwoHand = true, nMagicChanceRatio = 2,
         });
-        r.MyItemList.Add(new ItemBase { ItemType = eItemType.eItemType_HealingPosion, nItemID = 11000, ItemName = "Item_HealingPotion", nStack = 37, nMaxStack = 100 });
+        r.MyItemList.Add(new ItemBase { ItemType = eItemType.eItemType_HealingPosion, nItemID = 11000, ItemName = "ItemName_HealingPotion", nStack = 37, nMaxStack = 100 });
         r.MyAvatarList.Add(new ItemBase { ItemType = eItemType.eItemType_Avatar, nItemID = 15003, bEquip = true, EquipedType = eEquipType.eEquipType_Avatar, Rarity = eRarity.eRarity_Unique });
         r.MyMercenaryList.Add(new ItemBase
         {

@@ -6,10 +6,10 @@ namespace Nethercrawl.Game.Tests.Flow;
 public class DemoSceneTests
 {
     [Fact]
-    public void The_first_scene_loads_and_its_routines_move_things()
+    public void The_demo_scene_loads_and_its_routines_move_things()
     {
         using var host = new HeadlessHost();
-        var first = GameSetup.Configure(host.World, new HostOptions());
+        var first = GameSetup.Configure(host.World, new HostOptions { Scene = Nethercrawl.Game.Flow.DemoScene.Name });
         host.LoadScene(first);
         var orb = host.World.Find("Orb0")!;
         host.Step();

@@ -168,4 +168,16 @@ public class LocalizationTextTests
         Assert.Equal("확인", LocalizationText.Of(korean).GetText("OK"));
         Assert.Equal("Cancel", LocalizationText.Of(english).GetText("Notice_Cancel"));
     }
+
+    [Fact]
+    public void A_language_switch_tells_the_screen_its_language_and_the_characters_it_needs()
+    {
+        var world = new World();
+        var ui = Nethercrawl.Platform.UI.UiSystem.Of(world);
+        LocalizationText.Of(world).SetLanguage("KR");
+        Assert.Equal("ko", ui.Language);
+        Assert.Contains((int)'확', ui.RequiredGlyphs);
+        LocalizationText.Of(world).SetLanguage("CH2");
+        Assert.Equal("zh-Hant", ui.Language);
+    }
 }

@@ -82,6 +82,27 @@ public class JoystickTests
     }
 
     [Fact]
+    public void One_finger_holds_the_stick_while_another_taps_a_button()
+    {
+        var (f, stick) = Make(isFixed: true);
+        using var _ = f;
+        var log = new List<string>();
+        var attack = f.Button("Attack", new Vector2(500, -250), new Vector2(100, 100), log: log);
+        var held = f.Host.HoldAt(f.Ui.ScreenRectOf(stick.Base!).Center);
+        held.MoveBy(new Vector2(0, 100));
+        f.Host.Press("Canvas(Overlay)/Attack");
+        Assert.Equal(new[] { "click Attack" }, log);
+        Assert.Equal(-1f, V(f), 3);
+        held.Release();
+        Assert.Equal(0f, V(f));
+        Assert.True(attack.Exists());
+
+        using (f.Host.HoldJoystick(new Vector2(0.6f, 0.8f)))
+            Assert.Equal((0.6f, 0.8f), (MathF.Round(H(f), 3), MathF.Round(V(f), 3)));
+        Assert.Equal(0f, H(f));
+    }
+
+    [Fact]
     public void Keys_and_gamepad_feed_the_same_axes_and_show_on_the_stick()
     {
         var (f, stick) = Make(isFixed: true);

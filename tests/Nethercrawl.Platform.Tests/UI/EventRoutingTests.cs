@@ -45,6 +45,18 @@ public class EventRoutingTests
         held.Release();
         Assert.Equal(new[] { "enter", "down", "exit", "up" }, log);
 
+        // Drag entries answer only once the pointer has moved past the threshold.
+        log.Clear();
+        trigger.Add(TriggerEvent.BeginDrag, () => log.Add("begin"));
+        trigger.Add(TriggerEvent.Drag, e => log.Add($"drag {e.Delta.X}"));
+        f.Ui.PixelDragThreshold = 20;
+        held = f.Host.Hold("Canvas(Overlay)/Button");
+        held.MoveBy(new Vector2(15, 0));
+        Assert.DoesNotContain("begin", log);
+        held.MoveBy(new Vector2(10, 0)).MoveBy(new Vector2(5, 0));
+        held.Release();
+        Assert.Equal(new[] { "enter", "down", "begin", "drag 10", "drag 5", "up", "click", "exit" }, log); // the lifted finger leaves
+
         log.Clear();
         trigger.Entries.Clear();
         trigger.Add(TriggerEvent.PointerClick, () => log.Add("new click"));
@@ -84,9 +96,19 @@ public class EventRoutingTests
         Assert.Single(log);
         Assert.True(scroll.VerticalNormalizedPosition < 1f);
         Assert.Equal(1f - 200f / 400f, scroll.VerticalNormalizedPosition, 3); // 600 tall in a 200 view: 400 can scroll
+        // Scrolled out of the masked view, the item is neither drawn nor pressable.
+        var drawn = new UiDrawList();
+        f.Ui.BuildDrawList(drawn);
+        Assert.True(drawn.Commands.Single(c => c.Graphic == item.TargetGraphic).Clip.Intersect(f.Ui.ScreenRectOf(item.Owner.Rect())).Height == 0);
+        Assert.Throws<InvalidOperationException>(() => f.Host.Press("Canvas(Overlay)/View/Content/Item"));
 
         scroll.ResetToTop();
         Assert.Equal(Vector2.Zero, content.AnchoredPosition);
+
+        scroll.Horizontal = true;
+        content.SizeDelta = new Vector2(900, 600);
+        scroll.HorizontalNormalizedPosition = 0.5f;
+        Assert.Equal(new Vector2(-300, 0), content.AnchoredPosition);
     }
 
     [Fact]

@@ -48,6 +48,16 @@ public class LayoutTests
         Assert.Equal(440 + 20, cr.X, 3);
         Assert.Equal(260 + 20, cr.Y, 3);
         Assert.Equal(40, cr.Width, 3);
+
+        // A turn is drawn about the element's pivot and passed on to its children; layout ignores it.
+        UiFactory.Image(panel.Owner, "Icon", UiFactory.Center, Vector2.Zero, new Vector2(10, 10), Color.White);
+        panel.Owner.AddComponent<UiImage>();
+        panel.Transform.LocalRotation = MathEx.Euler(0, 0, 30);
+        var list = new UiDrawList();
+        f.Ui.BuildDrawList(list);
+        Assert.All(list.Commands, c => Assert.Equal(30f, c.Rotation, 2));
+        Assert.Equal(new Vector2(640, 360), list.Commands[0].Pivot);
+        Assert.Equal(pr, f.Ui.ScreenRectOf(panel));
     }
 
     [Fact]
@@ -93,5 +103,53 @@ public class LayoutTests
         var c3 = f.Ui.ScreenRectOf(cells[3]);
         Assert.Equal((0f, 46f, 70f, 40f), (c3.X, c3.Y, c3.Width, c3.Height));
         Assert.Equal(160, f.Ui.ScreenRectOf(cells[2]).X, 3);
+    }
+
+    [Fact]
+    public void World_canvas_elements_are_projected_through_the_main_camera_and_face_it()
+    {
+        using var f = new UiFixture();
+        var cam = f.World.CreateObject("Main Camera");
+        cam.AddComponent<Nethercrawl.Platform.Rendering.Camera>().FieldOfView = 60f;
+        var bars = UiFactory.CreateCanvas(f.World, "Canvas(HealthBar)", mode: CanvasMode.World);
+        bars.Owner.Rect().AnchoredPosition3D = new Vector3(0, 0, 10);
+        var bar = UiFactory.Image(bars.Owner, "HealthBar", UiFactory.Center, Vector2.Zero, new Vector2(2, 1), Color.Red);
+        bar.Owner.AddComponent<UiFaceCamera>();
+        var list = new UiDrawList();
+
+        f.Host.Step();
+        f.Ui.BuildDrawList(list);
+        var cmd = Assert.Single(list.Commands);
+        float perUnit = 360f / (10f * MathF.Tan(MathF.PI / 6f));
+        Assert.Equal(640f, cmd.Screen.Center.X, 2);
+        Assert.Equal(360f, cmd.Screen.Center.Y, 2);
+        Assert.Equal(2 * perUnit, cmd.Screen.Width, 1);
+        Assert.Same(bar, f.Ui.Raycast(new Vector2(640, 360)));
+
+        // A combat text moves its transform; the element goes with it, up the screen.
+        bar.Transform.LocalPosition += new Vector3(0, 1, 0);
+        cam.Transform.LocalRotation = MathEx.Yaw(10);
+        f.Host.Step();
+        Assert.True(Vector3.Distance(cam.Transform.Forward, bar.Transform.Forward) < 1e-4f);
+        f.Ui.BuildDrawList(list);
+        Assert.True(list.Commands[0].Screen.Center.Y < 360f - perUnit * 0.9f);
+
+        // An overlay element can ride over a world point (a name plate).
+        var plate = UiFactory.Text(f.Root, "Plate", UiFactory.Center, Vector2.Zero, new Vector2(100, 20), "Sword");
+        var follow = plate.Owner.AddComponent<UiFollowWorld>();
+        cam.Transform.LocalRotation = Quaternion.Identity;
+        follow.WorldPoint = new Vector3(0, 0, 10);
+        follow.ScreenOffset = new Vector2(0, 30);
+        f.Host.Step();
+        var plateRect = f.Ui.ScreenRectOf(plate.Rect);
+        Assert.Equal(640f, plateRect.Center.X, 2);
+        Assert.Equal(360f - 30f, plateRect.Center.Y, 2);
+        Assert.True(follow.OnScreen);
+
+        // Moved away as the game hides the world canvas: behind the camera, nothing is drawn or hit.
+        bars.Owner.Rect().AnchoredPosition3D = new Vector3(0, -1000, -100);
+        f.Ui.BuildDrawList(list);
+        Assert.DoesNotContain(list.Commands, c => c.World);
+        Assert.Null(f.Ui.Raycast(new Vector2(640, 360)));
     }
 }

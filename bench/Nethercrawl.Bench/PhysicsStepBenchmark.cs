@@ -1,0 +1,93 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Nethercrawl.Platform;
+using Nethercrawl.Platform.Hosting;
+using Nethercrawl.Platform.Physics;
+
+namespace Nethercrawl.Bench;
+
+/// <summary>
+/// One physics step of a busy room: a floor and 60 wall boxes, 200 tossed bodies (thrown up again once they sleep),
+/// 60 kinematic capsules walking circles and 40 trigger spheres riding on some of them.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class PhysicsStepBenchmark
+{
+    private HeadlessHost _host = null!;
+    private PhysicsSystem _physics = null!;
+    private readonly List<Rigidbody> _tossed = new();
+    private readonly List<Transform> _walkers = new();
+    private Random _random = null!;
+    private int _step;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost(rethrow: false);
+        var w = _host.World;
+        _physics = w.System<PhysicsSystem>();
+        _random = new Random(7);
+
+        var floor = w.CreateObject("Floor", new Vector3(0, -0.5f, 0), Quaternion.Identity);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(64, 1, 64);
+        for (int i = 0; i < 60; i++)
+        {
+            // Walls in a ring of rooms: 10 rows of 6.
+            var wall = w.CreateObject("Wall" + i, new Vector3(-27 + (i % 6) * 10.8f, 1.5f, -27 + (i / 6) * 6f), MathEx.Yaw(i % 2 * 90));
+            wall.AddComponent<BoxCollider>().Size = new Vector3(4, 3, 0.5f);
+            wall.Layer = PhysicsLayers.Wall;
+        }
+        for (int i = 0; i < 200; i++)
+        {
+            var o = w.CreateObject("Loot" + i, new Vector3(-28 + (i % 20) * 2.9f, 0.5f + (i % 3) * 0.4f, -28 + (i / 20) * 5.8f), MathEx.Yaw(i * 13));
+            o.Layer = PhysicsLayers.DropItem;
+            if (i % 2 == 0) o.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.2f, 0.3f);
+            else o.AddComponent<SphereCollider>().Radius = 0.2f;
+            o.GetComponent<Collider>()!.Bounciness = 0.4f;
+            var body = o.AddComponent<Rigidbody>();
+            _tossed.Add(body);
+        }
+        for (int i = 0; i < 60; i++)
+        {
+            var o = w.CreateObject("Walker" + i, new Vector3(-25 + (i % 10) * 5.5f, 1f, -25 + (i / 10) * 9f), Quaternion.Identity);
+            o.AddComponent<CapsuleCollider>().Radius = 0.4f;
+            o.AddComponent<Rigidbody>().IsKinematic = true;
+            o.Layer = PhysicsLayers.CollEnemy;
+            _walkers.Add(o.Transform);
+            if (i < 40)
+            {
+                var volume = w.CreateObject("Volume" + i, o);
+                var sphere = volume.AddComponent<SphereCollider>();
+                sphere.IsTrigger = true;
+                sphere.Radius = 1.5f;
+                volume.Layer = PhysicsLayers.CollEnemyWeapon;
+            }
+        }
+        for (int i = 0; i < 100; i++) Step();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public void Step()
+    {
+        _step++;
+        float t = _step * GameClock.FixedDeltaTime;
+        for (int i = 0; i < _walkers.Count; i++)
+        {
+            float a = t * 0.8f + i;
+            var p = _walkers[i].Position;
+            _walkers[i].Position = p + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * (3f * GameClock.FixedDeltaTime);
+        }
+        // Keep the bodies busy: a few sleeping ones are thrown up again each step.
+        for (int k = 0; k < 4; k++)
+        {
+            var b = _tossed[(_step * 4 + k) % _tossed.Count];
+            if (b.IsSleeping())
+                b.AddForce(new Vector3(_random.NextSingle() * 2 - 1, 3f + _random.NextSingle() * 2, _random.NextSingle() * 2 - 1), ForceMode.VelocityChange);
+        }
+        _physics.FixedStep(_host.World, GameClock.FixedDeltaTime);
+    }
+}

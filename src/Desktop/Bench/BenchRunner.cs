@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using System.Globalization;
+using Nethercrawl.Desktop.Audio;
+using Nethercrawl.Desktop.Rendering;
+using Nethercrawl.Platform;
+using Nethercrawl.Platform.Rendering;
+using Raylib_cs;
+
+namespace Nethercrawl.Desktop.Bench;
+
+/// <summary>Runs the bench scene for a number of frames without a frame cap and prints the median and 95th percentile frame times.</summary>
+internal static class BenchRunner
+{
+    private const int WarmUp = 10;
+
+    public static int Run(World world, int frames)
+    {
+        world.Scenes.Register(BenchScene.Name, BenchScene.Build);
+        world.Scenes.LoadNow(BenchScene.Name);
+        Raylib.SetTargetFPS(0);
+        using var renderer = new SceneRenderer();
+        using var audio = new AudioDriver(world);
+        var times = new List<double>(frames);
+        var watch = new Stopwatch();
+        var part = new Stopwatch();
+        double drawMs = 0, swapMs = 0;
+        for (int f = 0; f < frames + WarmUp && !Raylib.WindowShouldClose(); f++)
+        {
+            watch.Restart();
+            Raylib.BeginDrawing();
+            double draw = 0;
+            world.Tick(1f / 60f, () =>
+            {
+                part.Restart();
+                renderer.Draw(world);
+                Rlgl.DrawRenderBatchActive();
+                draw = part.Elapsed.TotalMilliseconds;
+            });
+            audio.Update();
+            part.Restart();
+            Raylib.EndDrawing();
+            if (f < WarmUp) continue;
+            swapMs += part.Elapsed.TotalMilliseconds;
+            drawMs += draw;
+            times.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        if (times.Count == 0) return 1;
+        times.Sort();
+        double median = times[times.Count / 2];
+        double p95 = times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.95) - 1)];
+        int particles = world.System<RenderSystem>().Renderers.OfType<ParticleSystem>().Sum(p => p.ParticleCount);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench: {times.Count} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: median {median:0.00} ms, p95 {p95:0.00} ms " +
+            $"({BenchScene.StaticPrimitives} static primitives, {BenchScene.Characters} characters, {particles} particles, " +
+            $"{renderer.DrawnLastFrame} drawn in {renderer.DrawCallsLastFrame} draw calls, {renderer.VerticesLastFrame} vertices; mean drawing {drawMs / times.Count:0.00} ms, " +
+            $"buffer swap {swapMs / times.Count:0.00} ms)"));
+        return 0;
+    }
+}

@@ -1,0 +1,440 @@
+namespace Nethercrawl.Platform.Animation;
+
+/// <summary>Which clock an animator follows.</summary>
+public enum AnimatorUpdateMode
+{
+    /// <summary>Scaled frame time: stops while the game is paused.</summary>
+    Normal,
+    /// <summary>Real frame time: menus and previews that animate while play is paused.</summary>
+    UnscaledTime,
+}
+
+/// <summary>Plays a controller's state machines on its object: parameters, transitions, clip times and clip events.</summary>
+/// <remarks>
+/// Stepped by the <see cref="AnimatorSystem"/> after the behaviours' updates. Clip events call methods by name
+/// on the object's behaviours through <see cref="SceneObject.SendMessage"/>, each once per pass over its time.
+/// Switching the object off and on restarts the layers in their default states; parameter values are kept.
+/// </remarks>
+public sealed class Animator : Behaviour
+{
+    private Dictionary<string, float> _values = new(StringComparer.Ordinal);
+    private HashSet<string> _warned = new(StringComparer.Ordinal);
+    private LayerRun[] _layers = Array.Empty<LayerRun>();
+    private RuntimeAnimatorController? _controller;
+    private float _speed = 1f;
+
+    /// <summary>The controller or override controller played; setting one starts its default states.</summary>
+    public RuntimeAnimatorController? Controller
+    {
+        get => _controller;
+        set
+        {
+            var oldSource = _controller?.Source;
+            _controller = value;
+            if (value is null) { _layers = Array.Empty<LayerRun>(); return; }
+            if (value.Source != oldSource) ResetParameters();
+            if (IsActiveAndEnabled) Restart();
+            else _layers = Array.Empty<LayerRun>();
+        }
+    }
+
+    /// <summary>Multiplies every state's speed; 0 freezes the animator (no time passes, no events fire).</summary>
+    public float Speed
+    {
+        get => _speed;
+        set => _speed = float.IsNaN(value) || value < 0f ? 0f : value;
+    }
+
+    public AnimatorUpdateMode UpdateMode { get; set; } = AnimatorUpdateMode.Normal;
+
+    /// <summary>Raised after the rig was rebound, so posers can look their bones up again.</summary>
+    public event Action<Animator>? Rebound;
+
+    public int LayerCount => _layers.Length;
+
+    public bool HasController => _controller is not null;
+
+    // ---- parameters ----
+
+    public void SetInteger(string name, int value) => Set(name, value, AnimatorParameterType.Int);
+
+    public void SetFloat(string name, float value) => Set(name, value, AnimatorParameterType.Float);
+
+    public void SetBool(string name, bool value) => Set(name, value ? 1f : 0f, AnimatorParameterType.Bool);
+
+    public void SetTrigger(string name) => Set(name, 1f, AnimatorParameterType.Trigger);
+
+    public void ResetTrigger(string name) => Set(name, 0f, AnimatorParameterType.Trigger);
+
+    public int GetInteger(string name) => (int)Get(name);
+
+    public float GetFloat(string name) => Get(name);
+
+    public bool GetBool(string name) => Get(name) != 0f;
+
+    public bool HasParameter(string name) => _controller?.Source.FindParameter(name) is not null;
+
+    private void Set(string name, float value, AnimatorParameterType type)
+    {
+        var p = _controller?.Source.FindParameter(name);
+        if (p is null)
+        {
+            Warn($"parameter '{name}' does not exist");
+            return;
+        }
+        if (p.Type == AnimatorParameterType.Int) value = MathF.Truncate(value);
+        _values[name] = value;
+    }
+
+    private float Get(string name)
+    {
+        if (_values.TryGetValue(name, out float v)) return v;
+        var p = _controller?.Source.FindParameter(name);
+        if (p is null) Warn($"parameter '{name}' does not exist");
+        return p?.Default ?? 0f;
+    }
+
+    private void ResetParameters()
+    {
+        _values.Clear();
+        if (_controller is null) return;
+        foreach (var p in _controller.Source.Parameters) _values[p.Name] = p.Default;
+    }
+
+    // ---- queries ----
+
+    /// <summary>The state a layer plays (during a transition, the one being left).</summary>
+    public AnimatorStateInfo GetCurrentStateInfo(int layer = 0) =>
+        layer >= 0 && layer < _layers.Length ? _layers[layer].Current.Info(this) : AnimatorStateInfo.None;
+
+    /// <summary>The state a layer is moving into, or <see cref="AnimatorStateInfo.None"/> outside transitions.</summary>
+    public AnimatorStateInfo GetNextStateInfo(int layer = 0) =>
+        layer >= 0 && layer < _layers.Length && _layers[layer].Next is { } n ? n.Info(this) : AnimatorStateInfo.None;
+
+    public bool IsInTransition(int layer = 0) => layer >= 0 && layer < _layers.Length && _layers[layer].Next is not null;
+
+    /// <summary>How far a running transition is (0 to 1); 0 outside transitions.</summary>
+    public float TransitionProgress(int layer = 0)
+    {
+        if (layer < 0 || layer >= _layers.Length || _layers[layer].Next is null) return 0f;
+        var l = _layers[layer];
+        return l.TransitionDuration <= 0f ? 1f : Math.Clamp(l.TransitionElapsed / l.TransitionDuration, 0f, 1f);
+    }
+
+    /// <summary>The clip a layer's current state plays (after overrides).</summary>
+    public AnimationClip? GetCurrentClip(int layer = 0) =>
+        layer >= 0 && layer < _layers.Length ? _layers[layer].Current.Clip : null;
+
+    public AnimationClip? GetNextClip(int layer = 0) =>
+        layer >= 0 && layer < _layers.Length ? _layers[layer].Next?.Clip : null;
+
+    public float GetLayerWeight(int layer) => layer >= 0 && layer < _layers.Length ? _layers[layer].Weight : 0f;
+
+    public void SetLayerWeight(int layer, float weight)
+    {
+        if (layer >= 0 && layer < _layers.Length) _layers[layer].Weight = Math.Clamp(weight, 0f, 1f);
+    }
+
+    // ---- control ----
+
+    /// <summary>Jumps a layer straight into a state by name, at a normalised time.</summary>
+    public bool Play(string stateName, int layer = 0, float normalizedTime = 0f)
+    {
+        if (_controller is null || layer < 0 || layer >= _layers.Length) return false;
+        var state = _controller.Source.Layers[layer].FindState(stateName);
+        if (state is null)
+        {
+            Warn($"state '{stateName}' not found in layer {layer}");
+            return false;
+        }
+        var run = _layers[layer];
+        if (run.Next is { } n) Exit(n, layer);
+        run.Next = null;
+        Exit(run.Current, layer);
+        run.Current = Begin(state, normalizedTime);
+        Enter(run.Current, layer);
+        return true;
+    }
+
+    /// <summary>Blends a layer into a state by name over seconds.</summary>
+    public bool CrossFade(string stateName, float seconds, int layer = 0)
+    {
+        if (_controller is null || layer < 0 || layer >= _layers.Length) return false;
+        var state = _controller.Source.Layers[layer].FindState(stateName);
+        if (state is null)
+        {
+            Warn($"state '{stateName}' not found in layer {layer}");
+            return false;
+        }
+        StartTransition(_layers[layer], layer, state, seconds, 0f);
+        return true;
+    }
+
+    /// <summary>Binds the animator to a new model (after a body change): the rig is looked up again and the layers restart.</summary>
+    public void Rebind()
+    {
+        Restart();
+        Rebound?.Invoke(this);
+    }
+
+    /// <summary>Advances by the frame time of the animator's clock; the system calls it each frame.</summary>
+    internal void Step()
+    {
+        float dt = UpdateMode == AnimatorUpdateMode.UnscaledTime ? Clock.UnscaledDeltaTime : Clock.DeltaTime;
+        Advance(dt);
+    }
+
+    /// <summary>Advances the state machines by seconds of animator time (before <see cref="Speed"/>).</summary>
+    public void Advance(float seconds)
+    {
+        if (_controller is null) return;
+        float dt = MathF.Max(0f, seconds) * _speed;
+        for (int i = 0; i < _layers.Length && _controller is not null; i++)
+        {
+            EvaluateTransitions(_layers[i], i);
+            AdvanceLayer(_layers[i], i, dt);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        World.System<AnimatorSystem>().Add(this);
+        Restart();
+    }
+
+    protected override void OnDisable() => World.System<AnimatorSystem>().Remove(this);
+
+    internal override void ResetAfterClone()
+    {
+        base.ResetAfterClone();
+        _layers = Array.Empty<LayerRun>();
+    }
+
+    protected override void OnCloned()
+    {
+        // A field copy shares the original's tables; the copy gets its own.
+        _values = new Dictionary<string, float>(_values, StringComparer.Ordinal);
+        _warned = new HashSet<string>(StringComparer.Ordinal);
+        Rebound = null;
+        if (_controller is not null) Restart();
+    }
+
+    private void Restart()
+    {
+        if (_controller is null) return;
+        var src = _controller.Source;
+        if (_values.Count == 0) ResetParameters();
+        _layers = new LayerRun[src.Layers.Count];
+        for (int i = 0; i < _layers.Length; i++)
+        {
+            var layer = src.Layers[i];
+            _layers[i] = new LayerRun { Weight = i == 0 ? 1f : layer.Weight };
+            if (layer.DefaultState is { } d)
+            {
+                _layers[i].Current = Begin(d, 0f);
+                Enter(_layers[i].Current, i);
+            }
+        }
+    }
+
+    // ---- the state machine ----
+
+    private sealed class LayerRun
+    {
+        public Playback Current = Playback.Empty;
+        public Playback? Next;
+        public float TransitionElapsed;
+        public float TransitionDuration;
+        public float Weight = 1f;
+    }
+
+    /// <summary>One state being played: its clip and the seconds played (not wrapped, so loops count up).</summary>
+    private sealed class Playback
+    {
+        public static readonly Playback Empty = new(null, null, 0f);
+
+        public Playback(AnimatorState? state, AnimationClip? clip, float time)
+        {
+            State = state;
+            Clip = clip;
+            Time = time;
+        }
+
+        public AnimatorState? State { get; }
+        public AnimationClip? Clip { get; }
+        public float Time;
+
+        /// <summary>Events at the very start still fire on the first step.</summary>
+        public bool Fresh = true;
+
+        public bool Loop => State?.Loop ?? Clip?.Loop ?? false;
+
+        public float Normalized => Clip is null ? 0f : Time / Clip.Length;
+
+        public AnimatorStateInfo Info(Animator a) => State is null || Clip is null
+            ? AnimatorStateInfo.None
+            : new AnimatorStateInfo(State.Name, State.Tag, Clip.Length, Loop, Normalized, a.StateSpeed(State));
+    }
+
+    private Playback Begin(AnimatorState state, float normalizedTime)
+    {
+        var clip = _controller!.ClipFor(state);
+        return new Playback(state, clip, normalizedTime * clip.Length);
+    }
+
+    private float StateSpeed(AnimatorState s)
+    {
+        float speed = s.Speed;
+        if (s.SpeedParameter is { } p) speed *= Get(p);
+        return MathF.Max(0f, speed);
+    }
+
+    private void EvaluateTransitions(LayerRun run, int layer)
+    {
+        var src = _controller!.Source.Layers[layer];
+        foreach (var t in src.AnyStateTransitions)
+        {
+            var target = run.Next?.State ?? run.Current.State;
+            if (!t.CanTransitionToSelf && t.Destination == target) continue;
+            if (!Passes(t, run.Next ?? run.Current)) continue;
+            Consume(t);
+            StartTransition(run, layer, t.Destination, t.Duration, t.Offset);
+            return;
+        }
+        // A running transition is not interrupted by the states' own transitions.
+        if (run.Next is not null || run.Current.State is null) return;
+        foreach (var t in run.Current.State.Transitions)
+        {
+            if (!Passes(t, run.Current)) continue;
+            Consume(t);
+            StartTransition(run, layer, t.Destination, t.Duration, t.Offset);
+            return;
+        }
+    }
+
+    private bool Passes(AnimatorTransition t, Playback from)
+    {
+        if (t.ExitTime is { } exit && from.Normalized < exit) return false;
+        if (t.Conditions.Count == 0 && t.ExitTime is null) return false; // would fire every frame
+        foreach (var c in t.Conditions)
+            if (!c.Holds(Get(c.Parameter))) return false;
+        return true;
+    }
+
+    private void Consume(AnimatorTransition t)
+    {
+        foreach (var c in t.Conditions)
+            if (_controller!.Source.FindParameter(c.Parameter) is { Type: AnimatorParameterType.Trigger })
+                _values[c.Parameter] = 0f;
+    }
+
+    private void StartTransition(LayerRun run, int layer, AnimatorState destination, float duration, float offset)
+    {
+        if (run.Next is { } pending)
+        {
+            // Interrupted: the state being blended in becomes the one being left.
+            Exit(run.Current, layer);
+            run.Current = pending;
+        }
+        var next = Begin(destination, offset);
+        if (duration <= 0f)
+        {
+            Exit(run.Current, layer);
+            run.Current = next;
+            run.Next = null;
+            Enter(next, layer);
+            return;
+        }
+        run.Next = next;
+        run.TransitionElapsed = 0f;
+        run.TransitionDuration = duration;
+        Enter(next, layer);
+    }
+
+    private void AdvanceLayer(LayerRun run, int layer, float dt)
+    {
+        Play(run.Current, dt, layer);
+        if (run.Next is not { } next) return;
+        Play(next, dt, layer);
+        if (dt <= 0f) return;
+        run.TransitionElapsed += dt;
+        if (run.TransitionElapsed + 1e-6f < run.TransitionDuration) return;
+        Exit(run.Current, layer);
+        run.Current = next;
+        run.Next = null;
+    }
+
+    private void Play(Playback p, float dt, int layer)
+    {
+        if (p.State is null || p.Clip is null) return;
+        float step = dt * StateSpeed(p.State);
+        if (step <= 0f && !p.Fresh) return;
+        float from = p.Time;
+        float to = from + step;
+        bool includeStart = p.Fresh;
+        p.Fresh = false;
+        p.Time = to;
+        if (layer == 0 || _layers[layer].Weight > 0f) FireEvents(p, from, to, includeStart && step > 0f);
+    }
+
+    private void FireEvents(Playback p, float from, float to, bool includeStart)
+    {
+        var clip = p.Clip!;
+        var events = clip.Events;
+        if (events.Count == 0 || to <= from) return;
+        float len = clip.Length;
+        if (!p.Loop)
+        {
+            foreach (var e in events.ToArray())
+                if (e.Time <= len && InWindow(e.Time, from, to, includeStart)) Dispatch(e);
+            return;
+        }
+        int first = (int)MathF.Floor(from / len);
+        int last = Math.Min((int)MathF.Floor(to / len), first + 100);
+        for (int k = first; k <= last; k++)
+            foreach (var e in events.ToArray())
+                if (e.Time < len || (e.Time == len && k == first))
+                    if (InWindow(k * len + e.Time, from, to, includeStart)) Dispatch(e);
+    }
+
+    private static bool InWindow(float t, float from, float to, bool includeStart) =>
+        (t > from || (includeStart && t >= from)) && t <= to;
+
+    private void Dispatch(AnimationEvent e)
+    {
+        if (!this.Exists()) return;
+        try
+        {
+            if (!Owner.SendMessage(e.FunctionName, e.Argument)) Warn($"no receiver for the animation event '{e.FunctionName}'");
+        }
+        catch (Exception ex)
+        {
+            World.ReportException(ex, $"animation event {e.FunctionName} on '{Name}'");
+        }
+    }
+
+    private void Enter(Playback p, int layer)
+    {
+        if (p.State is null) return;
+        foreach (var b in p.State.Behaviours.ToArray())
+        {
+            try { b.OnStateEnter(this, p.Info(this), layer); }
+            catch (Exception ex) { World.ReportException(ex, $"state enter of '{p.State.Name}' on '{Name}'"); }
+        }
+    }
+
+    private void Exit(Playback p, int layer)
+    {
+        if (p.State is null) return;
+        foreach (var b in p.State.Behaviours.ToArray())
+        {
+            try { b.OnStateExit(this, p.Info(this), layer); }
+            catch (Exception ex) { World.ReportException(ex, $"state exit of '{p.State.Name}' on '{Name}'"); }
+        }
+    }
+
+    private void Warn(string message)
+    {
+        if (_warned.Add(message) && !IsDestroyed) World.Log.Warn($"Animator on '{Name}': {message}");
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace Nethercrawl.Platform.Audio;
+
+/// <summary>A clip being played: by a source or as a one-shot. The desktop turns voices into sound.</summary>
+public sealed class Voice
+{
+    internal Voice(long id, AudioClip clip, AudioSource? source, MixerGroup group, float volume, float pitch, bool loop, double start, Vector3 position)
+    {
+        Id = id;
+        Clip = clip;
+        Source = source;
+        Group = group;
+        _volume = volume;
+        Pitch = pitch;
+        Loop = loop;
+        StartTime = start;
+        Position = position;
+    }
+
+    public long Id { get; }
+    public AudioClip Clip { get; }
+    public AudioSource? Source { get; }
+    public MixerGroup Group { get; }
+
+    /// <summary>The source's volume for source voices (followed while playing), else the one-shot's own.</summary>
+    public float Volume => Source.Exists() ? Source.Volume : _volume;
+
+    public float Pitch { get; }
+    public bool Loop { get; }
+
+    /// <summary>Real seconds since start-up at which it began.</summary>
+    public double StartTime { get; }
+
+    public Vector3 Position { get; }
+
+    public bool Stopped { get; internal set; }
+
+    private readonly float _volume;
+}
+
+/// <summary>
+/// The world's sound: a clip library by name, the mixer, and the voices playing. Playing follows real time
+/// (sound does not stop when the game pauses), so game logic that waits for a sound to end runs the same with
+/// or without an audio device.
+/// </summary>
+public sealed class AudioSystem : WorldSystem
+{
+    private readonly List<Voice> _voices = new();
+    private long _nextId;
+
+    public AudioMixer Mixer { get; } = new();
+
+    public AudioLibrary Library { get; } = new();
+
+    /// <summary>Voices playing now (the desktop starts and stops device sounds to match).</summary>
+    public IReadOnlyList<Voice> Voices => _voices;
+
+    /// <summary>Raised when a voice stops early (stopped by code, or its source switched off).</summary>
+    public event Action<Voice>? VoiceStopped;
+
+    public override void PreUpdate(World world)
+    {
+        double now = world.Clock.RealTimeSinceStartup;
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            var v = _voices[i];
+            if (v.Loop || now < v.StartTime + v.Clip.Length / MathF.Max(0.01f, v.Pitch) - 1e-6) continue;
+            _voices.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Plays a clip by name once, in a group (interface sounds go to the UI group).</summary>
+    public void PlayOneShot(World world, string clipName, MixerGroup group = MixerGroup.Effect, float volume = 1f)
+    {
+        OneShot(world, Library.Get(clipName), group, volume, Vector3.Zero);
+    }
+
+    internal bool IsPlaying(AudioSource s)
+    {
+        double now = Now(s.World);
+        foreach (var v in _voices)
+            if (v.Source == s && (v.Loop || now < v.StartTime + v.Clip.Length / MathF.Max(0.01f, v.Pitch) - 1e-6)) return true;
+        return false;
+    }
+
+    internal void Start(AudioSource s, AudioClip clip, bool loop)
+    {
+        StopSource(s);
+        _voices.Add(new Voice(++_nextId, clip, s, s.Group, s.Volume, s.Pitch, loop, Now(s.World), s.Transform.Position));
+    }
+
+    internal void OneShot(World world, AudioClip clip, MixerGroup group, float volume, Vector3 position) =>
+        _voices.Add(new Voice(++_nextId, clip, null, group, volume, 1f, false, Now(world), position));
+
+    internal void StopSource(AudioSource s)
+    {
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            if (_voices[i].Source != s) continue;
+            var v = _voices[i];
+            v.Stopped = true;
+            _voices.RemoveAt(i);
+            VoiceStopped?.Invoke(v);
+        }
+    }
+
+    private static double Now(World w) => w.Clock.RealTimeSinceStartup;
+}
+
+/// <summary>The clips of a world by name; a name asked for the first time gets a clip of its family's length.</summary>
+public sealed class AudioLibrary
+{
+    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+
+    public AudioClip Get(string name)
+    {
+        if (_clips.TryGetValue(name, out var c)) return c;
+        c = AudioClip.Make(name);
+        _clips[name] = c;
+        return c;
+    }
+
+    /// <summary>Puts a clip in the library under its name (replacing one of that name).</summary>
+    public void Add(AudioClip clip) => _clips[clip.Name] = clip;
+
+    public IReadOnlyCollection<AudioClip> All => _clips.Values;
+
+    /// <summary>The game's standing sounds, so the desktop can make them all at start-up.</summary>
+    public static readonly string[] Standard =
+    {
+        "Hit_Normal", "Hit_Axe", "Hit_Fire", "Hit_Cold", "Hit_Lightning", "Hit_NormalArrow", "HeroHit_Axe",
+        "Swing_Sword", "Swing_Axe", "Shot_Pistol", "Shot_HeavyGun", "Coin_Flip", "Gem_Flip", "Eat_Coin", "Eat_Gem",
+        "Item_Drop", "Item_Sword", "Item_Armor", "Item_Gun", "Item_Potion", "BuyItem", "LevelUp", "LearnSkill",
+        "UI_Click", "Select_Sword", "Select_Staff", "Select_Pistol", "Boss_Apear", "Boss_Die", "FootStep_HeavyStone",
+        "Charging", "ChargingExplo", "Sliding",
+    };
+}

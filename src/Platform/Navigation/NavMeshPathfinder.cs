@@ -1,0 +1,263 @@
+using System.Numerics;
+
+namespace Nethercrawl.Platform.Navigation;
+
+/// <summary>A* over a mesh's cells (four-way links), then straightened to corners by line-of-sight tests.</summary>
+/// <remarks>
+/// A target in another connected area than the start is answered at once with a partial path to the start area's
+/// cell nearest to it. A search cut off by carving ends at the explored cell nearest to the target (partial too).
+/// Scratch arrays live with the mesh and are stamped per search, so a query allocates nothing once warm.
+/// </remarks>
+internal static class NavMeshPathfinder
+{
+
+    private struct Cell
+    {
+        public float G;
+        public int Parent;
+        public int Mark;
+    }
+
+    private sealed class Scratch(int nodes)
+    {
+        /// <summary>Per cell: cost so far, parent, and a mark (2·stamp when open, 2·stamp + 1 when closed).</summary>
+        public readonly Cell[] Cells = new Cell[nodes];
+        public int Stamp;
+        public readonly BucketQueue Open = new();
+        public readonly List<int> Nodes = new();
+        public readonly List<int> CornerNodes = new();
+    }
+
+    /// <summary>Fills path with the corners from start to target; the node path goes to nodes when given.</summary>
+    public static NavMeshPathStatus Find(NavMeshData data, int startNode, Vector3 start, Vector3 target, NavMeshPath path, List<int>? nodes)
+    {
+        path.Corners.Clear();
+        nodes?.Clear();
+        if (startNode < 0) return path.Status = NavMeshPathStatus.PathInvalid;
+
+        var status = NavMeshPathStatus.PathComplete;
+        int goal = data.Nearest(target, MathF.Max(data.Settings.AgentHeight, 2f), out var goalPoint, out _);
+        if (goal < 0 || data.Island(goal) != data.Island(startNode))
+        {
+            status = NavMeshPathStatus.PathPartial;
+            goal = NearestInIsland(data, data.Island(startNode), target);
+            goalPoint = data.NodePosition(goal);
+        }
+
+        var s = data.PathScratch as Scratch;
+        if (s is null || s.Cells.Length != data.NodeCount) data.PathScratch = s = new Scratch(data.NodeCount);
+        int reached = Search(data, s, startNode, goal);
+        if (reached != goal)
+        {
+            status = NavMeshPathStatus.PathPartial;
+            goalPoint = data.NodePosition(reached);
+        }
+
+        s.Nodes.Clear();
+        for (int n = reached; n >= 0; n = s.Cells[n].Parent)
+        {
+            s.Nodes.Add(n);
+            if (n == startNode) break;
+        }
+        s.Nodes.Reverse();
+        nodes?.AddRange(s.Nodes);
+        Straighten(data, s.Nodes, start, goalPoint, path.Corners, s.CornerNodes);
+        return path.Status = status;
+    }
+
+    private static int NearestInIsland(NavMeshData data, int island, Vector3 target)
+    {
+        int best = -1;
+        float bestD = float.MaxValue;
+        for (int n = 0; n < data.NodeCount; n++)
+        {
+            if (data.Island(n) != island || data.IsBlocked(n)) continue;
+            float d = Vector3.DistanceSquared(data.NodePosition(n), target);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = n;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>A* from start to goal; returns goal, or the explored cell nearest to it when it cannot be reached.</summary>
+    private static int Search(NavMeshData data, Scratch s, int start, int goal)
+    {
+        if (goal < 0) return start;
+        if (++s.Stamp >= int.MaxValue / 2 - 1)
+        {
+            Array.Clear(s.Cells);
+            s.Stamp = 1;
+        }
+        int open = s.Stamp * 2, closed = open + 1;
+        var cells = s.Cells;
+        float gx = data.NodeX(goal), gz = data.NodeZ(goal);
+        float cs = data.CellSize;
+        s.Open.Reset(cs * 0.05f);
+        cells[start] = new Cell { G = 0f, Parent = -1, Mark = open };
+        s.Open.Push(Heuristic(data.NodeX(start), data.NodeZ(start), gx, gz), start);
+        int nearest = start;
+        float nearestH = float.MaxValue;
+
+        while (s.Open.Count > 0)
+        {
+            int n = s.Open.Pop();
+            if (cells[n].Mark == closed) continue;
+            cells[n].Mark = closed;
+            if (n == goal) return goal;
+            float h = Heuristic(data.NodeX(n), data.NodeZ(n), gx, gz);
+            if (h < nearestH)
+            {
+                nearestH = h;
+                nearest = n;
+            }
+            float g = cells[n].G;
+            float y = data.NodeY(n);
+            for (int dir = 0; dir < 4; dir++)
+            {
+                int m = data.Link(n, dir);
+                if (!data.Passable(m)) continue;
+                Relax(data, s, n, m, g + cs + MathF.Abs(data.NodeY(m) - y), gx, gz, open);
+            }
+        }
+        return nearest;
+    }
+
+    private static void Relax(NavMeshData data, Scratch s, int from, int to, float g, float gx, float gz, int open)
+    {
+        ref var cell = ref s.Cells[to];
+        if (cell.Mark == open + 1) return;
+        if (cell.Mark == open && cell.G <= g) return;
+        cell = new Cell { G = g, Parent = from, Mark = open };
+        // A little weight on the estimate breaks ties toward the goal, which keeps searches in open rooms narrow.
+        s.Open.Push(g + Heuristic(data.NodeX(to), data.NodeZ(to), gx, gz) * 1.001f, to);
+    }
+
+    /// <summary>Ground-plane steps between two cells: never more than the walked length over four-way links.</summary>
+    private static float Heuristic(float ax, float az, float bx, float bz) => MathF.Abs(ax - bx) + MathF.Abs(az - bz);
+
+    /// <summary>
+    /// The open list as buckets of f by a small width (a twentieth of a cell), kept in a ring: with a consistent
+    /// estimate the open values never spread wider than a few cells, and push and pop cost no more than a step.
+    /// Within a bucket the latest push comes out first, which favours the cells nearest the goal.
+    /// </summary>
+    private sealed class BucketQueue
+    {
+        private const int Ring = 4096;
+        private readonly int[] _head = new int[Ring];
+        private int[] _node = new int[1024];
+        private int[] _next = new int[1024];
+        private int _entries;
+        private float _perWidth = 40f;
+        private long _cursor;
+
+        public BucketQueue() => Array.Fill(_head, -1);
+
+        public int Count { get; private set; }
+
+        public void Reset(float width)
+        {
+            if (Count > 0) Array.Fill(_head, -1);
+            _perWidth = 1f / width;
+            _entries = 0;
+            Count = 0;
+            _cursor = -1;
+        }
+
+        public void Push(float f, int node)
+        {
+            long bucket = (long)(f * _perWidth);
+            if (_cursor < 0) _cursor = bucket;
+            else if (bucket < _cursor) bucket = _cursor;
+            if (bucket - _cursor >= Ring) bucket = _cursor + Ring - 1; // far beyond the front: only ordering coarsens
+            if (_entries == _node.Length)
+            {
+                Array.Resize(ref _node, _entries * 2);
+                Array.Resize(ref _next, _entries * 2);
+            }
+            int slot = (int)(bucket & (Ring - 1));
+            _node[_entries] = node;
+            _next[_entries] = _head[slot];
+            _head[slot] = _entries++;
+            Count++;
+        }
+
+        public int Pop()
+        {
+            int slot;
+            while (_head[slot = (int)(_cursor & (Ring - 1))] < 0) _cursor++;
+            int e = _head[slot];
+            _head[slot] = _next[e];
+            Count--;
+            return _node[e];
+        }
+    }
+
+    /// <summary>Keeps only the cells where the way must turn: from each corner, the farthest cell still in sight.</summary>
+    private static void Straighten(NavMeshData data, List<int> nodes, Vector3 start, Vector3 end, List<Vector3> corners, List<int> cornerNodes)
+    {
+        corners.Add(start);
+        cornerNodes.Clear();
+        if (nodes.Count > 0) cornerNodes.Add(nodes[0]);
+        if (nodes.Count == 0)
+        {
+            corners.Add(end);
+            return;
+        }
+        int last = nodes.Count - 1;
+        int anchor = 0;
+        var anchorPos = start;
+        while (true)
+        {
+            if (data.Visible(nodes[anchor], anchorPos, nodes[last], end)) break;
+            // Gallop forward while in sight, then halve the gap to the first cell out of sight.
+            int lo = anchor + 1, step = 1, hi = last;
+            while (true)
+            {
+                int probe = Math.Min(lo + step, last);
+                if (probe == lo) break;
+                if (data.Visible(nodes[anchor], anchorPos, nodes[probe], data.NodePosition(nodes[probe])))
+                {
+                    lo = probe;
+                    step *= 2;
+                    if (lo == last) break;
+                }
+                else
+                {
+                    hi = probe;
+                    break;
+                }
+            }
+            while (hi - lo > 1)
+            {
+                int mid = (lo + hi) >> 1;
+                if (data.Visible(nodes[anchor], anchorPos, nodes[mid], data.NodePosition(nodes[mid]))) lo = mid;
+                else hi = mid;
+            }
+            if (lo >= last) break;
+            anchor = lo;
+            anchorPos = data.NodePosition(nodes[lo]);
+            corners.Add(anchorPos);
+            cornerNodes.Add(nodes[lo]);
+        }
+        corners.Add(end);
+        cornerNodes.Add(nodes[last]);
+
+        // The cell path hugs the four-way grid, so a corner can often be skipped once its neighbours are known:
+        // drop each corner whose previous kept corner sees the next one.
+        int kept = 1;
+        for (int i = 1; i < corners.Count - 1; i++)
+        {
+            if (data.Visible(cornerNodes[kept - 1], corners[kept - 1], cornerNodes[i + 1], corners[i + 1])) continue;
+            corners[kept] = corners[i];
+            cornerNodes[kept] = cornerNodes[i];
+            kept++;
+        }
+        corners[kept] = corners[^1];
+        cornerNodes[kept] = cornerNodes[^1];
+        corners.RemoveRange(kept + 1, corners.Count - kept - 1);
+        cornerNodes.RemoveRange(kept + 1, cornerNodes.Count - kept - 1);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace Nethercrawl.Platform.Rendering;
+
+/// <summary>Triangle geometry in an object's own frame: positions, normals, texture coordinates and optional vertex colours.</summary>
+/// <remarks>
+/// Triangles are wound clockwise seen from outside, as the game's left-handed frame expects. At most 65,535
+/// vertices per mesh, which is what the desktop's index buffers hold.
+/// </remarks>
+public sealed class Mesh
+{
+    public const int MaxVertices = 65535;
+
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] triangles, Color[]? colors = null)
+    {
+        if (normals.Length != vertices.Length || uvs.Length != vertices.Length)
+            throw new ArgumentException("normals and texture coordinates need one entry per vertex");
+        if (colors is not null && colors.Length != vertices.Length)
+            throw new ArgumentException("vertex colours need one entry per vertex");
+        if (vertices.Length > MaxVertices) throw new ArgumentException($"a mesh holds at most {MaxVertices} vertices");
+        if (triangles.Length % 3 != 0) throw new ArgumentException("triangles come in threes");
+        Name = name;
+        Vertices = vertices;
+        Normals = normals;
+        Uvs = uvs;
+        Triangles = triangles;
+        Colors = colors;
+        RecalculateBounds();
+    }
+
+    public string Name { get; set; }
+
+    public Vector3[] Vertices { get; private set; }
+
+    public Vector3[] Normals { get; private set; }
+
+    public Vector2[] Uvs { get; private set; }
+
+    public int[] Triangles { get; private set; }
+
+    /// <summary>Per-vertex colours (baked light); null means white.</summary>
+    public Color[]? Colors { get; set; }
+
+    public int VertexCount => Vertices.Length;
+
+    public Vector3 BoundsMin { get; private set; }
+
+    public Vector3 BoundsMax { get; private set; }
+
+    /// <summary>Bumped by <see cref="MarkChanged"/>; the desktop uploads the mesh again when it moves.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Call after changing the arrays in place (vertex colours written by a light bake).</summary>
+    public void MarkChanged()
+    {
+        RecalculateBounds();
+        Version++;
+    }
+
+    /// <summary>Vertex colours, made white on first use so they can be added to.</summary>
+    public Color[] EnsureColors()
+    {
+        if (Colors is null)
+        {
+            Colors = new Color[Vertices.Length];
+            Array.Fill(Colors, Color.White);
+        }
+        return Colors;
+    }
+
+    /// <summary>A deep copy (a renderer's own mesh to bake into).</summary>
+    public Mesh Copy() => new(Name, (Vector3[])Vertices.Clone(), (Vector3[])Normals.Clone(), (Vector2[])Uvs.Clone(),
+        (int[])Triangles.Clone(), (Color[]?)Colors?.Clone());
+
+    private void RecalculateBounds()
+    {
+        if (Vertices.Length == 0) { BoundsMin = BoundsMax = Vector3.Zero; return; }
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in Vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        BoundsMin = min;
+        BoundsMax = max;
+    }
+
+    public override string ToString() => $"{Name} ({VertexCount} vertices)";
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+
+namespace Nethercrawl.Platform.Rendering;
+
+/// <summary>The geometry of the primitive shapes, made once and shared (never change these; copy first).</summary>
+/// <remarks>Every shape fits the unit cube around its origin, except the capsule, which is 1 wide and 2 tall.</remarks>
+public static class PrimitiveMeshes
+{
+    private static readonly Lazy<Mesh>[] Shapes = Enum.GetValues<PrimitiveShape>()
+        .Select(s => new Lazy<Mesh>(() => Make(s), LazyThreadSafetyMode.ExecutionAndPublication)).ToArray();
+
+    public static Mesh Get(PrimitiveShape shape) => Shapes[(int)shape].Value;
+
+    private static Mesh Make(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Box => Box(),
+        PrimitiveShape.Sphere => Lathe("Sphere", 12, 8, t => MathF.Sin(t * MathF.PI) * 0.5f, t => -MathF.Cos(t * MathF.PI) * 0.5f),
+        PrimitiveShape.Capsule => Capsule(),
+        PrimitiveShape.Cylinder => Cylinder("Cylinder", 0.5f, 0.5f, 12),
+        PrimitiveShape.Cone => Cylinder("Cone", 0.5f, 0f, 10),
+        PrimitiveShape.Plane => Plane(),
+        PrimitiveShape.Quad => Quad(),
+        _ => Box(),
+    };
+
+    private static Mesh Box()
+    {
+        var b = new MeshBuilder();
+        Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        foreach (var n in axes)
+        {
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var v = Vector3.Cross(n, u);
+            var c = n * 0.5f;
+            int a = b.Vertex(c - u * 0.5f - v * 0.5f, n, new Vector2(0, 0));
+            int d = b.Vertex(c + u * 0.5f - v * 0.5f, n, new Vector2(1, 0));
+            int e = b.Vertex(c + u * 0.5f + v * 0.5f, n, new Vector2(1, 1));
+            int f = b.Vertex(c - u * 0.5f + v * 0.5f, n, new Vector2(0, 1));
+            b.Quad(a, d, e, f);
+        }
+        return b.Build("Box");
+    }
+
+    private static Mesh Plane()
+    {
+        var b = new MeshBuilder();
+        var n = Vector3.UnitY;
+        b.Quad(b.Vertex(new(-0.5f, 0, -0.5f), n, new(0, 0)), b.Vertex(new(0.5f, 0, -0.5f), n, new(1, 0)),
+            b.Vertex(new(0.5f, 0, 0.5f), n, new(1, 1)), b.Vertex(new(-0.5f, 0, 0.5f), n, new(0, 1)));
+        return b.Build("Plane");
+    }
+
+    private static Mesh Quad()
+    {
+        var b = new MeshBuilder();
+        var n = -Vector3.UnitZ;
+        b.Quad(b.Vertex(new(-0.5f, -0.5f, 0), n, new(0, 1)), b.Vertex(new(0.5f, -0.5f, 0), n, new(1, 1)),
+            b.Vertex(new(0.5f, 0.5f, 0), n, new(1, 0)), b.Vertex(new(-0.5f, 0.5f, 0), n, new(0, 0)));
+        return b.Build("Quad");
+    }
+
+    /// <summary>A surface of revolution about Y from radius r(t) and height y(t), t from 0 (bottom) to 1 (top).</summary>
+    private static Mesh Lathe(string name, int segments, int rings, Func<float, float> r, Func<float, float> y)
+    {
+        var b = new MeshBuilder();
+        var grid = new int[rings + 1, segments + 1];
+        for (int i = 0; i <= rings; i++)
+        {
+            float t = i / (float)rings;
+            float rad = r(t), h = y(t);
+            float dt = 1e-3f;
+            float t0 = MathF.Max(0, t - dt), t1 = MathF.Min(1, t + dt);
+            float dr = r(t1) - r(t0), dy = y(t1) - y(t0);
+            for (int j = 0; j <= segments; j++)
+            {
+                float a = j / (float)segments * MathF.Tau;
+                var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+                // The profile's tangent (dr, dy) turned outward gives the normal.
+                var raw = dir * dy - Vector3.UnitY * dr;
+                var n = raw.LengthSquared() > 1e-12f ? Vector3.Normalize(raw) : Vector3.UnitY * MathF.Sign(h);
+                grid[i, j] = b.Vertex(dir * rad + Vector3.UnitY * h, n, new Vector2(j / (float)segments, t));
+            }
+        }
+        for (int i = 0; i < rings; i++)
+            for (int j = 0; j < segments; j++)
+            {
+                int a = grid[i, j], c = grid[i + 1, j + 1];
+                if (i > 0) b.Triangle(a, grid[i, j + 1], c);
+                if (i < rings - 1) b.Triangle(a, c, grid[i + 1, j]);
+            }
+        return b.Build(name);
+    }
+
+    private static Mesh Capsule() => Lathe("Capsule", 10, 8, t =>
+    {
+        // Half sphere, straight body, half sphere: the caps take the first and last quarter of the profile.
+        if (t < 0.25f) return MathF.Sin(t * 2f * MathF.PI) * 0.5f;
+        if (t > 0.75f) return MathF.Sin((1f - t) * 2f * MathF.PI) * 0.5f;
+        return 0.5f;
+    }, t =>
+    {
+        if (t < 0.25f) return -0.5f - MathF.Cos(t * 2f * MathF.PI) * 0.5f;
+        if (t > 0.75f) return 0.5f + MathF.Cos((1f - t) * 2f * MathF.PI) * 0.5f;
+        return -0.5f + (t - 0.25f) * 2f;
+    });
+
+    /// <summary>A cylinder or cone (top radius 0) with shared vertices: a side strip and flat caps.</summary>
+    private static Mesh Cylinder(string name, float bottom, float top, int segments)
+    {
+        var b = new MeshBuilder();
+        float slope = bottom - top; // outward lean of the side for cones
+        var low = new int[segments + 1];
+        var high = new int[segments + 1];
+        for (int j = 0; j <= segments; j++)
+        {
+            float a = j / (float)segments * MathF.Tau, u = j / (float)segments;
+            var d = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            var n = Vector3.Normalize(d + Vector3.UnitY * slope);
+            low[j] = b.Vertex(d * bottom - Vector3.UnitY * 0.5f, n, new(u, 0));
+            high[j] = b.Vertex(d * top + Vector3.UnitY * 0.5f, n, new(u, 1));
+        }
+        for (int j = 0; j < segments; j++)
+        {
+            if (top > 0f) b.Quad(low[j], low[j + 1], high[j + 1], high[j]);
+            else b.Triangle(low[j], low[j + 1], high[j]);
+        }
+        Cap(b, bottom, -0.5f, -Vector3.UnitY, segments);
+        if (top > 0f) Cap(b, top, 0.5f, Vector3.UnitY, segments);
+        return b.Build(name);
+    }
+
+    private static void Cap(MeshBuilder b, float radius, float y, Vector3 normal, int segments)
+    {
+        int centre = b.Vertex(new Vector3(0, y, 0), normal, new(0.5f, 0.5f));
+        int first = -1, prev = -1;
+        for (int j = 0; j < segments; j++)
+        {
+            float a = j / (float)segments * MathF.Tau;
+            var d = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            int v = b.Vertex(d * radius + new Vector3(0, y, 0), normal, new(0.5f + d.X * 0.5f, 0.5f + d.Z * 0.5f));
+            if (prev >= 0) b.Triangle(centre, prev, v);
+            else first = v;
+            prev = v;
+        }
+        b.Triangle(centre, prev, first);
+    }
+}

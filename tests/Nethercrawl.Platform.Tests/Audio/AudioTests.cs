@@ -1,0 +1,120 @@
+using System.Numerics;
+using Nethercrawl.Platform.Audio;
+using Nethercrawl.Platform.Hosting;
+
+namespace Nethercrawl.Platform.Tests.Audio;
+
+public class AudioTests
+{
+    [Theory]
+    [InlineData(-80f, 0f)]
+    [InlineData(-120f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(12f, 1f)]
+    [InlineData(-6.0206f, 0.5f)]
+    [InlineData(-20f, 0.1f)]
+    [InlineData(-40f, 0.01f)]
+    [InlineData(-50f, 0.003162f)]
+    public void Mixer_volumes_in_decibels_map_to_linear_gain(float decibels, float gain)
+    {
+        var mixer = new AudioMixer();
+        Assert.True(mixer.SetFloat(AudioMixer.EffectVolume, decibels));
+        Assert.Equal(gain, mixer.Gain(MixerGroup.Effect), 4);
+        Assert.True(mixer.GetFloat(AudioMixer.EffectVolume, out float stored));
+        Assert.InRange(stored, -80f, 0f);
+        Assert.Equal(1f, mixer.Gain(MixerGroup.UIEffect));
+    }
+
+    [Fact]
+    public void The_mixer_exposes_only_its_three_volumes_and_holds_the_last_value_set()
+    {
+        var mixer = new AudioMixer();
+        Assert.False(mixer.SetFloat("MasterVolume", -10f));
+        Assert.False(mixer.GetFloat("MasterVolume", out _));
+        mixer.SetFloat(AudioMixer.EffectVolume, -50f); // paused play
+        mixer.SetFloat(AudioMixer.UIEffectVolume, -10f);
+        mixer.SetFloat(AudioMixer.EffectVolume, -10f);
+        mixer.GetFloat(AudioMixer.EffectVolume, out float effect);
+        Assert.Equal(-10f, effect);
+        mixer.SetFloat(AudioMixer.MusicVolume, float.NaN);
+        Assert.Equal(0f, mixer.Gain(MixerGroup.Music));
+        Assert.Equal(-80f, AudioMixer.ToDecibels(0f));
+        Assert.Equal(-6.0206f, AudioMixer.ToDecibels(0.5f), 3);
+    }
+
+    [Fact]
+    public void A_pooled_sound_object_plays_when_switched_on_and_ends_with_its_clip_in_real_time()
+    {
+        using var host = new HeadlessHost(frameDelta: 1f / 64f);
+        var obj = host.World.CreateObject("Coin_Flip");
+        obj.SetActive(false);
+        var src = obj.AddComponent<AudioSource>();
+        src.PlayOnEnable = true;
+        src.Clip = host.World.System<AudioSystem>().Library.Get("Coin_Flip");
+        Assert.Equal(SoundKind.Coin, src.Clip.Kind);
+        Assert.False(src.IsPlaying);
+
+        host.World.Clock.TimeScale = 0f; // sound goes on while the game is paused
+        obj.SetActive(true);
+        Assert.True(src.IsPlaying);
+        host.RunFor(src.Clip.Length * 0.5f);
+        Assert.True(src.IsPlaying);
+        host.RunFor(src.Clip.Length * 0.5f + 0.02f);
+        Assert.False(src.IsPlaying);
+        Assert.Empty(host.World.System<AudioSystem>().Voices);
+
+        src.Play();
+        obj.SetActive(false); // switching the object off stops its sound
+        Assert.False(src.IsPlaying);
+    }
+
+    [Fact]
+    public void Music_loops_until_stopped_and_a_restart_replaces_the_voice()
+    {
+        using var host = new HeadlessHost(frameDelta: 1f / 64f);
+        var audio = host.World.System<AudioSystem>();
+        var bgm = host.World.CreateObject("BGM_3").AddComponent<AudioSource>();
+        bgm.Group = MixerGroup.Music;
+        bgm.Play("BGM_3");
+        Assert.True(bgm.Clip!.Loop);
+        host.RunFor(bgm.Clip.Length * 2.5f);
+        Assert.True(bgm.IsPlaying);
+        bgm.Play();
+        Assert.Single(audio.Voices);
+        bgm.Stop();
+        Assert.False(bgm.IsPlaying);
+        Assert.Empty(audio.Voices);
+    }
+
+    [Fact]
+    public void One_shots_overlap_and_end_by_themselves()
+    {
+        using var host = new HeadlessHost(frameDelta: 1f / 64f);
+        var audio = host.World.System<AudioSystem>();
+        var hit = audio.Library.Get("Hit_Fire");
+        AudioSource.PlayClipAtPoint(host.World, hit, new Vector3(1, 0, 1));
+        audio.PlayOneShot(host.World, "Hit_Fire");
+        audio.PlayOneShot(host.World, "UI_Click", MixerGroup.UIEffect);
+        Assert.Equal(3, audio.Voices.Count);
+        Assert.Same(hit, audio.Library.Get("Hit_Fire"));
+        host.RunFor(1f);
+        Assert.Empty(audio.Voices);
+    }
+
+    [Theory]
+    [InlineData("Hit_Normal", SoundKind.Hit)]
+    [InlineData("HeroHit_Axe", SoundKind.Hit)]
+    [InlineData("Coin_Flip", SoundKind.Coin)]
+    [InlineData("Eat_Gem", SoundKind.Coin)]
+    [InlineData("FootStep_HeavyStone", SoundKind.Footstep)]
+    [InlineData("LevelUp", SoundKind.LevelUp)]
+    [InlineData("Boss_Apear", SoundKind.BossCry)]
+    [InlineData("Select_Sword", SoundKind.Click)]
+    [InlineData("Item_Potion", SoundKind.Pickup)]
+    [InlineData("Item_Gun", SoundKind.Pickup)]
+    [InlineData("Shot_Pistol", SoundKind.Shot)]
+    [InlineData("ChargingExplo", SoundKind.Shot)]
+    [InlineData("Sliding", SoundKind.Magic)]
+    [InlineData("BGM_7", SoundKind.Music)]
+    public void Clip_names_pick_their_sound_family(string name, SoundKind kind) => Assert.Equal(kind, AudioClip.Classify(name));
+}

@@ -1,0 +1,234 @@
+using System.Numerics;
+using Nethercrawl.Platform.Hosting;
+using Nethercrawl.Platform.Rendering;
+
+namespace Nethercrawl.Platform.Tests.Rendering;
+
+public class MaterialAndEffectTests
+{
+    private const float Frame = 1f / 64f;
+
+    [Fact]
+    public void Own_materials_are_copies_so_a_flash_on_one_renderer_leaves_the_others_alone()
+    {
+        using var host = new HeadlessHost(frameDelta: Frame);
+        var shared = new Material(Shader.Default, "Body") { Color = Color.Red };
+        shared.SetFloat("_RimPower", 1f);
+        PrimitiveRenderer Make(string n)
+        {
+            var r = host.World.CreateObject(n).AddComponent<PrimitiveRenderer>();
+            r.SharedMaterial = shared;
+            return r;
+        }
+        var a = Make("a");
+        var b = Make("b");
+        var copy = host.World.Clone(a.Owner).GetComponent<PrimitiveRenderer>()!;
+        Assert.Same(shared, copy.SharedMaterial);
+
+        var mine = a.Materials[0];
+        Assert.NotSame(shared, mine);
+        Assert.Equal("Body", mine.Name);
+        Assert.Equal(1f, mine.GetFloat("_RimPower"));
+        mine.Shader = Shader.Find("VOSTRELK/FlashShader")!;
+        mine.SetColor("_HitColor", new Color(0.65f, 0, 0));
+        Assert.Same(mine, a.Materials[0]);
+        Assert.Equal(Shader.Default, b.Materials[0].Shader);
+        Assert.Equal(Shader.Default, shared.Shader);
+        Assert.Equal(Color.Clear, b.Materials[0].GetColor("_HitColor"));
+        Assert.Same(shared, copy.SharedMaterial);
+    }
+
+    [Fact]
+    public void Shaders_are_found_by_the_names_the_game_uses_and_unknown_names_change_nothing()
+    {
+        foreach (var n in new[] { "VOSTRELK/FlashShader", "VOSTRELK/heroFlashShader", "VOSTRELK/ColdShader", "VOSTRELK/RimLight", "Mobile/VertexColorsDiffuse(Fade)" })
+            Assert.Equal(n, Shader.Find(n)!.Name);
+        Assert.Null(Shader.Find("VOSTRELK/NoSuch"));
+        var m = new Material(Shader.Find(Shader.RimLight));
+        m.Shader = Shader.Find("VOSTRELK/NoSuch")!;
+        Assert.Equal(Shader.RimLight, m.Shader.Name);
+        m.SetTextureOffset("_MainTex", new Vector2(0.25f, 0));
+        Assert.Equal(new Vector2(0.25f, 0), m.GetTextureOffset("_MainTex"));
+        Assert.Equal(Vector2.One, m.GetTextureScale("_MainTex"));
+    }
+
+    [Fact]
+    public void A_burst_system_plays_for_its_duration_then_lives_until_its_particles_die()
+    {
+        using var host = new HeadlessHost(frameDelta: Frame);
+        var before = new GameRandom(0).NextUInt();
+        var ps = ParticlePresets.HitSparks(host.World.CreateObject("sparks").AddComponent<ParticleSystem>(), Color.White);
+        Assert.True(ps.IsPlaying);
+        host.Step();
+        Assert.Equal(18, ps.ParticleCount);
+        host.RunFor(0.3f);
+        Assert.False(ps.IsEmitting);
+        Assert.True(ps.IsAlive());
+        host.RunFor(0.5f);
+        Assert.False(ps.IsAlive());
+        Assert.False(ps.IsPlaying);
+        // Effects draw from their own generator, never from the world's.
+        Assert.Equal(before, host.World.Random.NextUInt());
+    }
+
+    [Fact]
+    public void Stopping_a_looping_system_and_its_children_lets_them_fade_out()
+    {
+        using var host = new HeadlessHost(frameDelta: Frame);
+        var parent = host.World.CreateObject("torch");
+        var fire = ParticlePresets.Flame(parent.AddComponent<ParticleSystem>());
+        var smoke = ParticlePresets.Smoke(host.World.CreateObject("smoke", parent).AddComponent<ParticleSystem>());
+        host.RunFor(1f);
+        Assert.True(fire.ParticleCount > 0 && smoke.ParticleCount > 0);
+        fire.Stop();
+        Assert.False(smoke.IsEmitting);
+        Assert.True(fire.IsAlive());
+        host.RunFor(0.9f); // flames live at most 0.8 s
+        Assert.Equal(0, fire.ParticleCount);
+        Assert.True(fire.IsAlive(), "the smoke child is still alive");
+        Assert.False(fire.IsAlive(withChildren: false));
+        host.RunFor(3f);
+        Assert.False(fire.IsAlive());
+        fire.Play();
+        host.Step();
+        Assert.True(smoke.IsEmitting);
+    }
+
+    [Fact]
+    public void Faders_fade_in_hold_and_out_and_report_the_end_once()
+    {
+        using var host = new HeadlessHost(frameDelta: Frame);
+        var obj = host.World.CreateObject("marker");
+        var r = obj.AddComponent<PrimitiveRenderer>();
+        var f = obj.AddComponent<ColorFader>();
+        f.From = new Color(1, 0, 0, 0);
+        f.To = new Color(1, 0, 0, 1);
+        f.FadeIn = 0.5f;
+        f.Hold = 1.5f;
+        f.FadeOut = 1f;
+        int ended = 0;
+        f.FadeOutEnded += _ => ended++;
+        host.RunFor(0.25f);
+        Assert.Equal(0.5f, r.Materials[0].GetColor("_TintColor").A, 2);
+        host.RunFor(1.5f);
+        Assert.Equal(1f, r.Materials[0].GetColor("_TintColor").A, 3);
+        host.RunFor(0.75f); // 0.5 s into the fade-out
+        Assert.Equal(0.5f, r.Materials[0].GetColor("_TintColor").A, 2);
+        host.RunFor(1f);
+        Assert.Equal(0f, r.Materials[0].GetColor("_TintColor").A, 3);
+        Assert.True(f.Finished);
+        host.RunFor(1f);
+        Assert.Equal(1, ended);
+        obj.SetActive(false);
+        obj.SetActive(true); // switching on again restarts it
+        Assert.False(f.Finished);
+        Assert.Equal(0f, r.Materials[0].GetColor("_TintColor").A, 3);
+    }
+
+    [Fact]
+    public void Camera_shake_rises_dies_away_and_never_moves_the_transform()
+    {
+        using var host = new HeadlessHost(frameDelta: Frame);
+        var cam = host.World.CreateObject("cam", new Vector3(0, 5, -5), Quaternion.Identity).AddComponent<Camera>();
+        host.Step();
+        var shaker = CameraShaker.OnMainCamera(host.World)!;
+        shaker.ShakeOnce(2f, 5f, 0.1f, 1.5f, new Vector3(0.15f, 0.3f, 0.15f), new Vector3(0.5f, 0.35f, 0.5f));
+        float peak = 0f;
+        for (int i = 0; i < 64; i++)
+        {
+            host.Step();
+            peak = MathF.Max(peak, shaker.CurrentPosition.Length());
+        }
+        Assert.InRange(peak, 0.05f, 2f * 0.4f);
+        Assert.Equal(new Vector3(0, 5, -5), cam.Transform.Position);
+        Assert.NotEqual(cam.Transform.Position, cam.ViewPosition);
+        host.RunFor(0.7f);
+        Assert.Equal(0, shaker.ActiveShakes);
+        Assert.Equal(Vector3.Zero, shaker.CurrentPosition);
+        Assert.Equal(cam.Transform.Position, cam.ViewPosition);
+    }
+
+    [Fact]
+    public void Trails_forget_old_points_and_clear_on_reuse()
+    {
+        using var host = new HeadlessHost(frameDelta: Frame);
+        var bullet = host.World.CreateObject("bullet");
+        var trail = bullet.AddComponent<TrailRenderer>();
+        trail.Time = 0.25f;
+        for (int i = 0; i < 20; i++)
+        {
+            bullet.Transform.Position += new Vector3(0.2f, 0, 0);
+            host.Step();
+        }
+        Assert.InRange(trail.PointCount, 15, 17);
+        trail.Clear();
+        Assert.Equal(0, trail.PointCount);
+        trail.Emitting = false;
+        host.Step();
+        Assert.Equal(0, trail.PointCount);
+    }
+
+    [Fact]
+    public void Sprite_sheets_step_frames_and_scrollers_move_the_texture_offset()
+    {
+        using var host = new HeadlessHost(frameDelta: Frame);
+        var obj = host.World.CreateObject("fx");
+        var r = obj.AddComponent<PrimitiveRenderer>();
+        var sheet = obj.AddComponent<SpriteSheetAnimator>();
+        sheet.Columns = 4;
+        sheet.Rows = 2;
+        sheet.FramesPerSecond = 8f;
+        sheet.Loop = false;
+        host.RunFor(0.5f); // frame 4: first of the second row
+        Assert.Equal(4, sheet.Frame);
+        Assert.Equal(new Vector2(0f, 0.5f), r.Materials[0].GetTextureOffset("_MainTex"));
+        Assert.Equal(new Vector2(0.25f, 0.5f), r.Materials[0].GetTextureScale("_MainTex"));
+        host.RunFor(2f);
+        Assert.Equal(7, sheet.Frame);
+        Assert.True(sheet.Finished);
+        sheet.Restart();
+        Assert.Equal(0, sheet.Frame);
+
+        var s = host.World.CreateObject("lava");
+        var lava = s.AddComponent<PrimitiveRenderer>();
+        s.AddComponent<UvScroller>().Speed = new Vector2(0.5f, 0f);
+        host.RunFor(0.5f);
+        Assert.Equal(0.25f, lava.Materials[0].GetTextureOffset("_MainTex").X, 3);
+    }
+
+    [Fact]
+    public void Mesh_combining_makes_one_root_per_batch_with_a_child_per_grid_cell_and_can_be_undone()
+    {
+        using var host = new HeadlessHost(frameDelta: Frame);
+        var w = host.World;
+        var items = w.CreateObject("DungeonItems");
+        var mat = new Material(Shader.Default, "Stone");
+        var pieces = new List<SceneObject?>();
+        for (int i = 0; i < 6; i++)
+        {
+            var o = w.CreateObject("Piece" + i, items);
+            o.Transform.Position = new Vector3(i < 3 ? 5 : 45, 0, i);
+            var r = o.AddComponent<PrimitiveRenderer>();
+            r.SharedMaterial = mat;
+            r.Color = new Color(0.5f, 0.5f, 0.5f);
+        }
+        pieces.AddRange(items.Children);
+        pieces.Add(null); // skipped slots are allowed
+        var container = w.CreateObject("MeshBatcher");
+        var root = MeshCombiner.Combine(w, container, pieces, 40f);
+
+        Assert.Same(container, root.Parent);
+        Assert.Equal(2, root.ChildCount);
+        var batch = root.GetChild(0).GetComponent<MeshRenderer>()!;
+        Assert.Equal(3 * 24, batch.Mesh!.VertexCount);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f), batch.Mesh.Colors![0]);
+        Assert.Same(mat, batch.SharedMaterial);
+        Assert.All(items.GetComponentsInChildren<PrimitiveRenderer>(), r => Assert.False(r.Enabled));
+        // The piece at x 5 sits 0.5 either side of it, in the batch's own frame.
+        Assert.Equal(4.5f, batch.Mesh.BoundsMin.X, 4);
+
+        MeshCombiner.DestroyCombination(w, root);
+        Assert.False(root.Exists());
+        Assert.All(items.GetComponentsInChildren<PrimitiveRenderer>(), r => Assert.True(r.Enabled));
+    }
+}
