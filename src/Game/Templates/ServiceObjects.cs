@@ -8,6 +8,7 @@ public static class ServiceObjects
 {
     public static void Create(World world)
     {
+        SoundTemplates.CreateSoundManager(world);
         world.CreateObject("ObjectPool").AddComponent<ObjectPool>();
         world.CreateObject("PayAndAdUtils").AddComponent<PayAndAdUtils>();
         world.CreateObject("AdMob").AddComponent<AdMob>();

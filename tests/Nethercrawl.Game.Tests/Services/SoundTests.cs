@@ -1,0 +1,118 @@
+using Nethercrawl.Game.Core;
+using Nethercrawl.Game.Services;
+using Nethercrawl.Game.Templates;
+using Nethercrawl.Platform;
+using Nethercrawl.Platform.Audio;
+using Nethercrawl.Platform.Hosting;
+
+namespace Nethercrawl.Game.Tests.Services;
+
+public class SoundTests
+{
+    private const string Long = "Test_LongBeep";
+
+    private static (HeadlessHost host, SoundManager sound) SoundScene()
+    {
+        var host = new HeadlessHost(frameDelta: 0.05f);
+        host.World.System<AudioSystem>().Library.Add(new AudioClip(Long, 5f, SoundKind.Click));
+        var sound = SoundTemplates.CreateSoundManager(host.World, [Long]);
+        // Past the first 0.15 s: a sound's throttle window starts at time 0.
+        host.RunFor(0.5f);
+        return (host, sound);
+    }
+
+    private static int Playing(HeadlessHost host, string name) => host.World.Pools.Get("Sound/" + name)!.ActiveCount;
+
+    [Theory]
+    [InlineData(1f, 0.1f, 1)]
+    [InlineData(1f, 0.2f, 2)]
+    [InlineData(0f, 0.1f, 1)]
+    [InlineData(0f, 0.2f, 2)]
+    public void A_throttled_sound_starts_at_most_once_per_0_15_seconds_of_real_time(float timeScale, float apart, int plays)
+    {
+        var (host, sound) = SoundScene();
+        using var _ = host;
+        host.World.Clock.TimeScale = timeScale;
+        sound.PlaySound(Long, true);
+        host.RunFor(apart);
+        sound.PlaySound(Long, true);
+        Assert.Equal(plays, Playing(host, Long));
+    }
+
+    [Fact]
+    public void An_unthrottled_call_always_plays_and_still_restarts_the_window()
+    {
+        var (host, sound) = SoundScene();
+        using var _ = host;
+        sound.PlaySound(Long, true);
+        host.RunFor(0.05f);
+        sound.PlaySound(Long, false);
+        host.RunFor(0.1f);
+        sound.PlaySound(Long, true);
+        Assert.Equal(2, Playing(host, Long));
+    }
+
+    [Fact]
+    public void A_sound_object_returns_to_its_pool_when_its_clip_ends_and_unknown_names_do_nothing()
+    {
+        var (host, sound) = SoundScene();
+        using var _ = host;
+        sound.PlaySound("Coin_Flip", false);
+        sound.PlaySound("No_Such_Sound", false);
+        Assert.Null(sound.GetSound("No_Such_Sound"));
+        Assert.Equal(1, Playing(host, "Coin_Flip"));
+        var length = host.World.System<AudioSystem>().Library.Get("Coin_Flip").Length;
+        host.RunFor(length + 0.1f);
+        Assert.Equal(0, Playing(host, "Coin_Flip"));
+    }
+
+    [Fact]
+    public void Pausing_lowers_only_the_effect_volume_and_unpausing_restores_the_last_one_set()
+    {
+        var (host, sound) = SoundScene();
+        using var _ = host;
+        var mixer = host.World.System<AudioSystem>().Mixer;
+        float Db(string p) => mixer.GetFloat(p, out var v) ? v : float.NaN;
+
+        sound.PauseEffectVolmue();
+        Assert.Equal(-50f, Db(AudioMixer.EffectVolume));
+        sound.UnPauseEffectVolmue();
+        Assert.Equal(0f, Db(AudioMixer.EffectVolume));
+
+        sound.PauseEffectVolmue();
+        sound.SetEffectVolmue(-10f);
+        sound.UnPauseEffectVolmue();
+        Assert.Equal(-10f, Db(AudioMixer.EffectVolume));
+        Assert.Equal(-10f, Db(AudioMixer.UIEffectVolume));
+        sound.SetMusicVolmue(-20f);
+        Assert.Equal((-20f, -20f), (sound.fMusicVolume, Db(AudioMixer.MusicVolume)));
+    }
+
+    [Fact]
+    public void Every_landing_sound_of_a_floor_item_is_a_registered_sound()
+    {
+        var (host, sound) = SoundScene();
+        using var _ = host;
+        var names = from type in Enum.GetValues<Nethercrawl.Game.Items.eItemType>()
+                    from weapon in Enum.GetValues<Nethercrawl.Game.Items.eWeaponType>()
+                    let n = Nethercrawl.Game.Items.ItemManager.DropSound(new Nethercrawl.Game.Items.ItemBase { ItemType = type, weaponType = weapon })
+                    where n is not null
+                    select n;
+        Assert.All(names.Distinct(), n => Assert.True(sound.HasSound(n), n));
+    }
+
+    [Fact]
+    public void The_first_sound_service_serves_the_game_and_survives_loads()
+    {
+        using var host = new HeadlessHost();
+        host.World.Scenes.Register("Start", w => SoundTemplates.CreateSoundManager(w));
+        host.LoadScene("Start");
+        var first = SoundManager.Of(host.World)!;
+        host.LoadScene("Start");
+        host.Step();
+        Assert.Same(first, SoundManager.Of(host.World));
+        Assert.Single(host.World.FindAll<SoundManager>(includeInactive: true));
+        Assert.Same(first, GameContext.Of(host.World).Sound);
+        Assert.True(first.HasSound("Item_Drop"));
+    }
+}
