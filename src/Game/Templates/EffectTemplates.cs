@@ -5,10 +5,10 @@ using Nethercrawl.Platform.Rendering;
 
 namespace Nethercrawl.Game.Templates;
 
-/// <summary>The hit effects and ground splats, drawn as glowing primitives: their templates and the scene object holding the hit-effect pools.</summary>
+/// <summary>The hit effects (a glow and a burst of sparks) and the ground splats: their templates and the scene object holding the hit-effect pools.</summary>
 public static class EffectTemplates
 {
-    private readonly record struct Look(string Name, Color Colour, PrimitiveShape Shape, float Start, float End, float Life, Vector3 Proportions);
+    private readonly record struct Look(string Name, Color Colour, PrimitiveShape Shape, float Start, float End, float Life, Vector3 Proportions, bool Sparks = true);
 
     private static readonly Vector3 Round = Vector3.One;
     private static readonly Vector3 Flat = new(1f, 0.02f, 1f);
@@ -33,9 +33,9 @@ public static class EffectTemplates
 
     private static readonly Look[] SplatLooks =
     [
-        new("Splat_Blood", new Color(0.45f, 0.02f, 0.03f, 0.85f), PrimitiveShape.Cylinder, 0.6f, 1.3f, 6f, Flat),
-        new("Splat_Dust", new Color(0.55f, 0.5f, 0.42f, 0.7f), PrimitiveShape.Cylinder, 0.5f, 1.6f, 2f, Flat),
-        new("Splat_Ice", new Color(0.7f, 0.9f, 1f, 0.75f), PrimitiveShape.Cylinder, 0.6f, 1.2f, 4f, Flat),
+        new("Splat_Blood", new Color(0.45f, 0.02f, 0.03f, 0.85f), PrimitiveShape.Cylinder, 0.6f, 1.3f, 6f, Flat, Sparks: false),
+        new("Splat_Dust", new Color(0.55f, 0.5f, 0.42f, 0.7f), PrimitiveShape.Cylinder, 0.5f, 1.6f, 2f, Flat, Sparks: false),
+        new("Splat_Ice", new Color(0.7f, 0.9f, 1f, 0.75f), PrimitiveShape.Cylinder, 0.6f, 1.2f, 4f, Flat, Sparks: false),
     ];
 
     /// <summary>Registers the splat templates under the object-pool registry's prefix.</summary>
@@ -69,6 +69,7 @@ public static class EffectTemplates
         var glow = world.CreateObject("Glow", obj);
         var r = glow.AddComponent<PrimitiveRenderer>();
         (r.Shape, r.Color, r.Unlit) = (look.Shape, look.Colour, true);
+        if (look.Sparks) ParticlePresets.HitSparks(world.CreateObject("Sparks", obj).AddComponent<ParticleSystem>(), look.Colour with { A = 1f });
         obj.Attach(new PooledEffect { Lifetime = look.Life, StartSize = look.Start, EndSize = look.End, Shape = look.Proportions });
         return obj;
     }

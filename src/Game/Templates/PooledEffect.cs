@@ -4,7 +4,7 @@ using Nethercrawl.Platform.Rendering;
 
 namespace Nethercrawl.Game.Templates;
 
-/// <summary>A short-lived effect copy: grows and fades its glow over its lifetime of game time, then switches itself off and so returns to its pool.</summary>
+/// <summary>A short-lived effect copy: grows and fades its glow over its lifetime of game time, then, once its sparks have died, switches itself off and so returns to its pool.</summary>
 public sealed class PooledEffect : Behaviour
 {
     public float Lifetime { get; set; } = 0.4f;
@@ -18,17 +18,20 @@ public sealed class PooledEffect : Behaviour
     public float Age { get; private set; }
 
     private PrimitiveRenderer? _glow;
+    private ParticleSystem? _sparks;
     private Color _colour;
 
     protected override void Awake()
     {
         _glow = GetComponentInChildren<PrimitiveRenderer>(includeInactive: true);
+        _sparks = GetComponentInChildren<ParticleSystem>(includeInactive: true);
         if (_glow is not null) _colour = _glow.Color;
     }
 
     protected override void OnEnable()
     {
         Age = 0f;
+        if (_glow is not null) _glow.Enabled = true;
         Apply(0f);
     }
 
@@ -37,7 +40,8 @@ public sealed class PooledEffect : Behaviour
         Age += Clock.DeltaTime;
         if (Age >= Lifetime)
         {
-            Owner.SetActive(false);
+            if (_glow is not null) _glow.Enabled = false;
+            if (_sparks is null || !_sparks.IsAlive()) Owner.SetActive(false);
             return;
         }
         Apply(Age / Lifetime);
