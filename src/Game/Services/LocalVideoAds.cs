@@ -23,7 +23,7 @@ public sealed class LocalVideoAds : Behaviour, IVideoAdService
     private SceneObject? _panel;
     private UiImage? _progress;
     private UiText? _remain;
-    private RectTransform? _orb;
+    private readonly List<RectTransform> _shapes = new();
 
     private sealed class Request(int videoPos, Action<bool> done)
     {
@@ -112,7 +112,13 @@ public sealed class LocalVideoAds : Behaviour, IVideoAdService
         float f = Math.Clamp(elapsed / VideoSeconds, 0f, 1f);
         if (_progress is not null) _progress.FillAmount = f;
         if (_remain is not null) _remain.Text = MathF.Ceiling(VideoSeconds - elapsed).ToString(CultureInfo.InvariantCulture);
-        if (_orb is not null) _orb.AnchoredPosition = new Vector2(MathF.Sin(elapsed * 2.2f) * 220f, MathF.Sin(elapsed * 3.1f) * 90f);
+        // A few shapes chasing each other across the screen: enough to read as something playing.
+        for (int i = 0; i < _shapes.Count; i++)
+        {
+            float p = elapsed * (1.6f + 0.5f * i) + i * 2.1f;
+            _shapes[i].AnchoredPosition = new Vector2(MathF.Sin(p) * 240f, MathF.Sin(p * 1.4f + i) * 110f);
+            _shapes[i].Scale = new Vector2(0.8f + 0.3f * MathF.Sin(p * 2f));
+        }
     }
 
     private void ShowPanel()
@@ -129,8 +135,11 @@ public sealed class LocalVideoAds : Behaviour, IVideoAdService
         var panel = UiFactory.Stretched(Owner, "VideoPanel").Owner;
         panel.AddComponent<UiImage>().Color = new Color(0f, 0f, 0f, 0.86f);
         var screen = UiFactory.Image(panel, "Screen", UiFactory.Center, new Vector2(0, 20), new Vector2(640, 360), new Color(0.1f, 0.12f, 0.2f));
-        _orb = UiFactory.Image(screen.Owner, "Orb", UiFactory.Center, Vector2.Zero, new Vector2(90, 90), new Color(1f, 0.75f, 0.2f)).Rect;
+        Color[] colours = [new(1f, 0.75f, 0.2f), new(0.35f, 0.8f, 1f), new(0.95f, 0.35f, 0.45f)];
+        for (int i = 0; i < colours.Length; i++)
+            _shapes.Add(UiFactory.Image(screen.Owner, "Shape" + i, UiFactory.Center, Vector2.Zero, new Vector2(80 - 15 * i, 80 - 15 * i), colours[i]).Rect);
         UiFactory.Text(panel, "Title", UiFactory.Center, new Vector2(0, 230), new Vector2(640, 40), text.GetText("Ad_Video_Title"), 28f);
+        UiFactory.Image(panel, "Track", UiFactory.Center, new Vector2(0, -180), new Vector2(640, 12), new Color(0.25f, 0.25f, 0.3f));
         var bar = UiFactory.Image(panel, "Progress", UiFactory.Center, new Vector2(0, -180), new Vector2(640, 12), new Color(0.3f, 0.85f, 0.4f));
         bar.FillMethod = FillMethod.Horizontal;
         _progress = bar;

@@ -70,7 +70,9 @@ public static class EffectTemplates
         var r = glow.AddComponent<PrimitiveRenderer>();
         (r.Shape, r.Color, r.Unlit) = (look.Shape, look.Colour, true);
         if (look.Sparks) ParticlePresets.HitSparks(world.CreateObject("Sparks", obj).AddComponent<ParticleSystem>(), look.Colour with { A = 1f });
-        obj.Attach(new PooledEffect { Lifetime = look.Life, StartSize = look.Start, EndSize = look.End, Shape = look.Proportions });
+        // Hits play at a fighter's centre: the glow must outgrow a body about one unit wide to be seen.
+        float grow = look.Sparks ? 1.6f : 1f;
+        obj.Attach(new PooledEffect { Lifetime = look.Life, StartSize = look.Start * grow, EndSize = look.End * grow, Shape = look.Proportions });
         return obj;
     }
 }

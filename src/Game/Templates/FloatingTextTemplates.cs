@@ -32,9 +32,10 @@ public static class FloatingTextTemplates
     public static SceneObject CombatText(World world)
     {
         var obj = world.CreateObject("CombatText");
-        obj.Rect().SetSize(240f, 60f);
+        // Placed by the pool through its transform: the rectangle takes such moves once it has been laid out.
+        obj.Rect().Set(UiFactory.Center, UiFactory.Center, UiFactory.Center, Vector2.Zero, new Vector2(240f, 60f));
         var text = obj.AddComponent<UiText>();
-        (text.FontSize, text.Bold, text.Alignment, text.Wrap, text.RaycastTarget) = (40f, true, TextAlign.MiddleCenter, false, false);
+        (text.FontSize, text.Bold, text.Alignment, text.Wrap, text.RaycastTarget) = (32f, true, TextAlign.MiddleCenter, false, false);
         var c = obj.AddComponent<CombatTextDisable>();
         c.heightScale = Curve.Smooth((0f, 0f), (0.25f, 0.55f), (0.7f, 0.85f), (1.2f, 1f));
         c.AlphaScale = Curve.Smooth((0f, 0.6f), (0.08f, 1.3f), (0.25f, 1f), (0.9f, 1f), (1.2f, 0.3f));
@@ -47,13 +48,13 @@ public static class FloatingTextTemplates
     public static SceneObject AnimText(World world)
     {
         var obj = world.CreateObject("AnimText");
-        obj.Rect().SetSize(16f, 24f);
+        obj.Rect().Set(UiFactory.Center, UiFactory.Center, UiFactory.Center, Vector2.Zero, new Vector2(16f, 24f));
         obj.Transform.LocalScale = new Vector3(0.02f);
         var a = obj.AddComponent<AnimTextDisable>();
         var slots = new UiText[LetterSlots];
         for (int i = 0; i < LetterSlots; i++)
         {
-            var t = UiFactory.Text(obj, "Letter" + i, UiFactory.Center, Vector2.Zero, new Vector2(16f, 24f), string.Empty, 20f);
+            var t = UiFactory.Text(obj, "Letter" + i, UiFactory.Center, Vector2.Zero, new Vector2(16f, 24f), string.Empty, 24f);
             (t.Bold, t.Wrap, t.RaycastTarget) = (true, false, false);
             slots[i] = t;
         }

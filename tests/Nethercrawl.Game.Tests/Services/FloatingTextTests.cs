@@ -125,6 +125,23 @@ public class FloatingTextTests
     }
 
     [Fact]
+    public void Floating_texts_stay_where_the_pool_put_them_once_the_canvas_is_laid_out()
+    {
+        var (host, combat, anim) = TextScene();
+        using var _h = host;
+        var at = new Vector3(3f, 1.5f, -2f);
+        var c = combat.Spawn(at, Quaternion.Identity)!;
+        c.GetComponent<CombatTextDisable>()!.SetHeroDamage(5m);
+        var a = anim.Spawn(at, Quaternion.Identity)!;
+        a.GetComponent<AnimTextDisable>()!.SetString("+5");
+        UiSystem.Of(host.World).ForceLayout();
+        host.Step();
+        UiSystem.Of(host.World).ForceLayout();
+        Assert.Equal((at.X, at.Z), (c.Transform.Position.X, c.Transform.Position.Z));
+        Assert.Equal((at.X, at.Z), (a.Transform.Position.X, a.Transform.Position.Z));
+    }
+
+    [Fact]
     public void A_combat_text_holds_while_paused_and_returns_to_its_pool_after_its_time()
     {
         var (host, pool, _) = TextScene();
