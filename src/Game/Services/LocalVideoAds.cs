@@ -33,7 +33,8 @@ public sealed class LocalVideoAds : Behaviour, IVideoAdService
         /// <summary>Answers the caller; every later answer is ignored.</summary>
         public bool Answer(bool watched)
         {
-            var d = Interlocked.Exchange(ref _done, null);
+            var d = _done;
+            _done = null;
             d?.Invoke(watched);
             return d is not null;
         }
