@@ -18,6 +18,10 @@ internal sealed class MaterialKeys
     }
 
     private readonly ConditionalWeakTable<Material, Box> _boxes = new();
+
+    // Textures get a number of their own: hash codes are not unique, and two textures sharing a key would draw with one image.
+    private readonly ConditionalWeakTable<Nethercrawl.Platform.Rendering.Texture, StrongBox<int>> _textureIds = new();
+    private int _nextTextureId;
     private readonly Dictionary<string, int> _ids = new(StringComparer.Ordinal);
     private readonly StringBuilder _sb = new();
 
@@ -32,7 +36,7 @@ internal sealed class MaterialKeys
         foreach (var n in m.ColorNames.OrderBy(x => x, StringComparer.Ordinal))
             _sb.Append('|').Append(n).Append('=').Append(m.GetColor(n).ToHex());
         var tex = m.MainTexture;
-        if (tex is not null) _sb.Append("|tex=").Append(RuntimeHelpers.GetHashCode(tex));
+        if (tex is not null) _sb.Append("|tex=").Append(_textureIds.GetValue(tex, _ => new StrongBox<int>(++_nextTextureId)).Value);
         var o = m.GetTextureOffset(Material.TextureProperty);
         var s = m.GetTextureScale(Material.TextureProperty);
         _sb.Append(CultureInfo.InvariantCulture, $"|uv={o.X:R},{o.Y:R},{s.X:R},{s.Y:R}");

@@ -69,14 +69,19 @@ internal sealed class SceneRenderer : IDisposable
         public int Frame;
     }
 
+    private readonly List<Camera> _textureCameras = new();
+
     public void Draw(World world)
     {
         DrawnLastFrame = 0;
         DrawCallsLastFrame = 0;
         VerticesLastFrame = 0;
         var system = world.System<RenderSystem>();
-        foreach (var cam in system.Cameras.Where(c => c.TargetTexture is not null && c.Exists()).OrderBy(c => c.Depth).ToArray())
-            DrawToTexture(world, cam);
+        _textureCameras.Clear();
+        foreach (var c in system.Cameras)
+            if (c.TargetTexture is not null && c.Exists()) _textureCameras.Add(c);
+        if (_textureCameras.Count > 1) _textureCameras.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Owner.Id.CompareTo(b.Owner.Id));
+        foreach (var cam in _textureCameras) DrawToTexture(world, cam);
 
         var main = Camera.Main(world);
         var background = main?.Background ?? new Platform.Color(0.05f, 0.05f, 0.08f);

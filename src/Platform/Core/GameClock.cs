@@ -15,8 +15,10 @@ public sealed class GameClock
 
     private float _timeScale = 1f;
 
-    /// <summary>Scaled seconds of the current frame (0 while paused).</summary>
-    public float DeltaTime { get; private set; }
+    private float _frameDelta;
+
+    /// <summary>Scaled seconds of the current frame (0 while paused); inside a fixed step, the fixed step.</summary>
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : _frameDelta;
 
     /// <summary>Real seconds of the current frame, unaffected by the time scale.</summary>
     public float UnscaledDeltaTime { get; private set; }
@@ -48,8 +50,8 @@ public sealed class GameClock
         if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
         UnscaledDeltaTime = realDelta;
         float clamped = MathF.Min(realDelta, MaximumDeltaTime);
-        DeltaTime = clamped * _timeScale;
-        Time += DeltaTime;
+        _frameDelta = clamped * _timeScale;
+        Time += _frameDelta;
         RealTimeSinceStartup += realDelta;
         FrameCount++;
     }

@@ -14,7 +14,7 @@ public sealed class NavMeshAgent : Behaviour
     private const float ReachCorner = 0.1f;
     private const float PlaceDistance = 2f;
 
-    private readonly NavMeshPath _path = new();
+    private NavMeshPath _path = new();
     private readonly List<int> _nodes = new();
     private NavMeshSystem? _system;
     private int _corner;
@@ -150,6 +150,7 @@ public sealed class NavMeshAgent : Behaviour
         base.ResetAfterClone();
         _system = null;
         Data = null;
+        _path = new NavMeshPath(); // a field copy would share the original's corners
         _node = -1;
         _writtenVersion = -1;
     }

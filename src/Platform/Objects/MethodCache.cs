@@ -65,7 +65,7 @@ internal static class MethodCache
         return (IEnumerator?)m.Invoke(target, args);
     }
 
-    /// <summary>A parameterless call compiled once per type and name, for delayed calls.</summary>
+    /// <summary>A parameterless call looked up once per type and name, for delayed calls.</summary>
     public static Action<object>? Parameterless(Type type, string name)
     {
         var m = Find(type, name).FirstOrDefault(x => x.GetParameters().Length == 0);
@@ -84,8 +84,21 @@ internal static class MethodCache
 
     private static bool AcceptsDefault(MethodInfo m) => m.GetParameters().Length == 1;
 
-    private static bool Fits(object argument, Type target) =>
-        target.IsInstanceOfType(argument) || (argument is IConvertible && (target.IsPrimitive || target.IsEnum));
+    // A value fits a parameter when it is of that type or converts to it ("abc" does not fit an int).
+    private static bool Fits(object argument, Type target)
+    {
+        if (target.IsInstanceOfType(argument)) return true;
+        if (argument is not IConvertible || !(target.IsPrimitive || target.IsEnum)) return false;
+        try
+        {
+            Convert(argument, target);
+            return true;
+        }
+        catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
+        {
+            return false;
+        }
+    }
 
     private static object? Convert(object? argument, Type target)
     {

@@ -8,7 +8,6 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = new();
     private readonly List<Component> _components = new();
     private string _name;
-    private int _layer;
 
     internal SceneObject(World world, string name)
     {
@@ -34,16 +33,7 @@ public sealed class SceneObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>The physics/render layer number (0–31).</summary>
-    public int Layer
-    {
-        get => _layer;
-        set
-        {
-            if (_layer == value) return;
-            _layer = value;
-            World.RaiseLayerChanged(this);
-        }
-    }
+    public int Layer { get; set; }
 
     /// <summary>Sets the layer of this object and all its descendants.</summary>
     public void SetLayerRecursively(int layer)

@@ -25,6 +25,9 @@ public sealed class World
     private long _nextId;
     private int _buildDepth;
     private double _fixedAccumulator;
+
+    // Enough fixed steps for the longest frame the clock lets through, so physics never falls behind scaled time.
+    private static readonly int MaxFixedStepsPerFrame = (int)MathF.Ceiling(GameClock.MaximumDeltaTime / GameClock.FixedDeltaTime);
     private bool _listsDirty;
 
     public World(AppServices? services = null, int seed = 0)
@@ -133,10 +136,14 @@ public sealed class World
         if (--_buildDepth > 0) return;
         var built = _built.ToArray();
         _built.Clear();
-        foreach (var o in built) o.Suspended = false;
+        // The outermost objects of the build are those whose parent was not itself being built;
+        // activating them activates everything below.
+        var outermost = new List<SceneObject>();
         foreach (var o in built)
-            if (!o.IsDestroyed && (o.Parent is null || !Array.Exists(built, b => b == o.Parent)))
-                RefreshActivation(o);
+            if (o.Parent is null || !o.Parent.Suspended) outermost.Add(o);
+        foreach (var o in built) o.Suspended = false;
+        foreach (var o in outermost)
+            if (!o.IsDestroyed) RefreshActivation(o);
     }
 
     /// <summary>Runs a build in which handlers wait until everything made inside exists.</summary>
@@ -324,18 +331,24 @@ public sealed class World
 
         _fixedAccumulator += Clock.DeltaTime;
         int steps = 0;
-        while (_fixedAccumulator >= GameClock.FixedDeltaTime - 1e-6 && steps < 10)
+        while (_fixedAccumulator >= GameClock.FixedDeltaTime - 1e-6 && steps < MaxFixedStepsPerFrame)
         {
             _fixedAccumulator -= GameClock.FixedDeltaTime;
             steps++;
             Clock.FixedTime += GameClock.FixedDeltaTime;
             Clock.InFixedStep = true;
-            RunList(_fixed, BehaviourHooks.FixedUpdate);
-            foreach (var s in _systemsView) SafeSystem(s, static (x, w) => x.FixedStep(w, GameClock.FixedDeltaTime));
-            Routines.RunPhase(RoutinePhase.FixedStep);
-            Clock.InFixedStep = false;
+            try
+            {
+                RunList(_fixed, BehaviourHooks.FixedUpdate);
+                foreach (var s in _systemsView) SafeSystem(s, static (x, w) => x.FixedStep(w, GameClock.FixedDeltaTime));
+                Routines.RunPhase(RoutinePhase.FixedStep);
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
         }
-        if (steps == 10) _fixedAccumulator = 0;
+        if (_fixedAccumulator >= GameClock.FixedDeltaTime) _fixedAccumulator = 0;
 
         foreach (var s in _systemsView) SafeSystem(s, static (x, w) => x.PreUpdate(w));
         RunPendingStarts();
@@ -366,12 +379,18 @@ public sealed class World
             _postedRunning.AddRange(_posted);
             _posted.Clear();
         }
-        foreach (var a in _postedRunning)
+        try
         {
-            try { a(); }
-            catch (Exception e) { ReportException(e, "posted action"); }
+            foreach (var a in _postedRunning)
+            {
+                try { a(); }
+                catch (Exception e) { ReportException(e, "posted action"); }
+            }
         }
-        _postedRunning.Clear();
+        finally
+        {
+            _postedRunning.Clear();
+        }
     }
 
     private void RunList(List<Behaviour?> list, BehaviourHooks hook)
@@ -451,18 +470,12 @@ public sealed class World
 
     internal void ComponentAdded(Component c)
     {
-        foreach (var s in _systemsView) s.ComponentAdded(c);
         if (c is not Behaviour b) return;
         b.Hooks = MethodCache.HooksOf(b.GetType());
         if ((b.Hooks & BehaviourHooks.Update) != 0) { b.UpdateSlot = _update.Count; _update.Add(b); }
         if ((b.Hooks & BehaviourHooks.LateUpdate) != 0) { b.LateSlot = _late.Count; _late.Add(b); }
         if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0) { b.FixedSlot = _fixed.Count; _fixed.Add(b); }
         if (b.Owner.ActiveInHierarchy) Activate(b);
-    }
-
-    internal void RaiseLayerChanged(SceneObject obj)
-    {
-        foreach (var s in _systemsView) s.LayerChanged(obj);
     }
 
     private void Unlist(Behaviour b)

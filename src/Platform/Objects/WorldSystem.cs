@@ -17,10 +17,4 @@ public abstract class WorldSystem
 
     /// <summary>After the behaviours' late updates.</summary>
     public virtual void LateUpdate(World world) { }
-
-    /// <summary>A component was attached to an object of this world.</summary>
-    public virtual void ComponentAdded(Component component) { }
-
-    /// <summary>An object's layer changed.</summary>
-    public virtual void LayerChanged(SceneObject obj) { }
 }

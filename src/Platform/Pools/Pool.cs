@@ -6,19 +6,22 @@ namespace Nethercrawl.Platform;
 public sealed class Pool
 {
     private readonly World _world;
-    private readonly Func<World, SceneObject> _make;
+    private readonly Func<World, SceneObject?> _make;
     private readonly List<SceneObject> _items = new();
     private int _cursor;
 
-    internal Pool(World world, string name, Func<World, SceneObject> make, int count, bool canGrow, SceneObject? container)
+    internal Pool(World world, string name, Func<World, SceneObject?> make, int count, bool canGrow, SceneObject? container)
     {
         _world = world;
         Name = name;
         _make = make;
         CanGrow = canGrow;
         Container = container;
+        _size = count;
         for (int i = 0; i < count; i++) AddCopy();
     }
+
+    private readonly int _size;
 
     public string Name { get; }
 
@@ -93,7 +96,13 @@ public sealed class Pool
 
     private SceneObject? NextFree()
     {
-        _items.RemoveAll(static o => !o.Exists());
+        if (_items.RemoveAll(static o => !o.Exists()) > 0 && _items.Count < _size)
+        {
+            // Copies that lived in an unloaded scene are gone; the pool makes its set again rather than run dry.
+            _world.Log.Info($"pool '{Name}': {_size - _items.Count} copies were destroyed; made again");
+            while (_items.Count < _size && AddCopy() is not null) { }
+            _cursor = 0;
+        }
         int n = _items.Count;
         for (int k = 0; k < n; k++)
         {
@@ -113,15 +122,21 @@ public sealed class Pool
         return made;
     }
 
-    private SceneObject AddCopy()
+    private SceneObject? AddCopy()
     {
         var obj = _world.Build(() =>
         {
             var o = _make(_world);
+            if (o is null) return null;
             o.SetActive(false);
             if (Container.Exists()) o.SetParent(Container, keepWorldPose: false);
             return o;
         });
+        if (obj is null)
+        {
+            _world.Log.Error($"pool '{Name}': its template made no object");
+            return null;
+        }
         obj.Attach(new PoolMember { Pool = this });
         _items.Add(obj);
         return obj;

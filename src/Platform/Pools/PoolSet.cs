@@ -11,7 +11,7 @@ public sealed class PoolSet
     internal PoolSet(World world) => _world = world;
 
     /// <summary>Creates (or replaces) a pool of copies made by a factory.</summary>
-    public Pool Create(string name, Func<World, SceneObject> make, int count, bool canGrow = false, SceneObject? container = null)
+    public Pool Create(string name, Func<World, SceneObject?> make, int count, bool canGrow = false, SceneObject? container = null)
     {
         var pool = new Pool(_world, name, make, count, canGrow, container);
         _pools[name] = pool;
@@ -26,7 +26,7 @@ public sealed class PoolSet
             _world.Log.Error($"pool '{name}': no template at '{templatePath}'");
             return null;
         }
-        return Create(name, w => w.Templates.Instantiate(templatePath, null, null, null)!, count, canGrow, container);
+        return Create(name, w => w.Templates.Instantiate(templatePath, null, null, null), count, canGrow, container);
     }
 
     public Pool? Get(string name) => _pools.TryGetValue(name, out var p) ? p : null;

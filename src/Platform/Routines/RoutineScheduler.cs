@@ -69,8 +69,19 @@ internal sealed class RoutineScheduler
             for (int i = 0; i < _routines.Count; i++)
             {
                 var r = _routines[i];
-                if (r.IsDone || !Ready(r, phase, frame, clock)) continue;
-                Advance(r);
+                if (r.IsDone) continue;
+                bool ready;
+                try
+                {
+                    ready = Ready(r, phase, frame, clock);
+                }
+                catch (Exception e)
+                {
+                    r.IsDone = true;
+                    _world.ReportException(e, $"wait condition of routine {r.Name ?? "(unnamed)"} on '{r.Owner?.Name}'");
+                    continue;
+                }
+                if (ready) Advance(r);
             }
         }
         finally

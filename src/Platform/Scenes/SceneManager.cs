@@ -166,12 +166,19 @@ public sealed class SceneManager
             try { _world.EndBuild(); }
             finally { _building = previous; }
         }
-        SceneLoaded?.Invoke(scene);
+        if (SceneLoaded is { } loaded)
+            foreach (var handler in loaded.GetInvocationList())
+            {
+                try { ((Action<Scene>)handler)(scene); }
+                catch (Exception e) { _world.ReportException(e, $"scene-loaded handler for '{scene.Name}'"); }
+            }
     }
 
     private void DestroyScene(Scene s)
     {
-        foreach (var root in s.Roots.ToArray()) _world.DestroyNow(root);
+        // Handlers of dying objects may make new ones in this scene (a death effect); they go too.
+        // DestroyNow detaches each root, so the list shrinks; the cap only guards against a handler that always makes one more.
+        for (int guard = 0; s.Roots.Count > 0 && guard < 100_000; guard++) _world.DestroyNow(s.Roots[^1]);
         s.Roots.Clear();
         s.IsLoaded = false;
         _loaded.Remove(s);

@@ -62,15 +62,27 @@ public sealed class KeyValueStore
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             LoadProblem = $"{Path.GetFileName(_path)} could not be read ({e.Message}); kept as .damaged and started empty";
-            try { File.Move(_path, _path + ".damaged", overwrite: true); } catch (IOException) { }
+            try { File.Move(_path, _path + ".damaged", overwrite: true); }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { }
         }
     }
 
+    /// <summary>Set when the last write failed (a read-only or full data folder); the values stay in memory.</summary>
+    public string? SaveProblem { get; private set; }
+
     private void Save()
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-        var tmp = _path + ".tmp";
-        File.WriteAllText(tmp, JsonSerializer.Serialize(_values));
-        File.Move(tmp, _path, overwrite: true);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            var tmp = _path + ".tmp";
+            File.WriteAllText(tmp, JsonSerializer.Serialize(_values));
+            File.Move(tmp, _path, overwrite: true);
+            SaveProblem = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SaveProblem = $"{Path.GetFileName(_path)} could not be written ({e.Message}); the values are kept for this run";
+        }
     }
 }

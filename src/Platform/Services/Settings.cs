@@ -33,7 +33,7 @@ public sealed class Settings
                 values[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
             return new Settings(values, null);
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or UnauthorizedAccessException)
         {
             return new Settings(values, $"settings.json could not be read ({e.Message}); defaults are used");
         }

@@ -18,13 +18,21 @@ public sealed class PointerEventData
     public float ScaleFactor { get; internal set; } = 1f;
 }
 
+/// <summary>A press lands on the element.</summary>
 public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }
+/// <summary>The press that began on the element is released.</summary>
 public interface IPointerUpHandler { void OnPointerUp(PointerEventData e); }
+/// <summary>A press and release both on the element.</summary>
 public interface IPointerClickHandler { void OnPointerClick(PointerEventData e); }
+/// <summary>The pointer moves onto the element.</summary>
 public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData e); }
+/// <summary>The pointer leaves the element.</summary>
 public interface IPointerExitHandler { void OnPointerExit(PointerEventData e); }
+/// <summary>A press on the element moved past the drag threshold.</summary>
 public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }
+/// <summary>The dragging pointer moved.</summary>
 public interface IDragHandler { void OnDrag(PointerEventData e); }
+/// <summary>The dragging pointer was released.</summary>
 public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
 
 /// <summary>The mouse wheel over an element (scroll views).</summary>
@@ -43,9 +51,16 @@ public sealed class UiEvent
 
     public void Clear() => _handlers.Clear();
 
+    /// <summary>Calls every handler; one that throws does not keep the others from running, and the first failure is rethrown after.</summary>
     public void Invoke()
     {
-        foreach (var h in _handlers.ToArray()) h();
+        Exception? first = null;
+        foreach (var h in _handlers.ToArray())
+        {
+            try { h(); }
+            catch (Exception e) { first ??= e; }
+        }
+        if (first is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(first).Throw();
     }
 }
 
@@ -62,8 +77,15 @@ public sealed class UiEvent<T>
 
     public void Clear() => _handlers.Clear();
 
+    /// <summary>Calls every handler; one that throws does not keep the others from running, and the first failure is rethrown after.</summary>
     public void Invoke(T value)
     {
-        foreach (var h in _handlers.ToArray()) h(value);
+        Exception? first = null;
+        foreach (var h in _handlers.ToArray())
+        {
+            try { h(value); }
+            catch (Exception e) { first ??= e; }
+        }
+        if (first is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(first).Throw();
     }
 }

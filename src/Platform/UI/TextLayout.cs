@@ -105,7 +105,7 @@ public sealed class TextLayout
             }
         }
 
-        // Break into lines: each line is a range of items.
+        // Lines break at the last blank or CJK boundary before the box edge; a word longer than the box is cut.
         var lineRanges = new List<(int start, int end)>();
         float maxWidth = s.Wrap ? MathF.Max(s.BoxWidth, 0f) : float.PositiveInfinity;
         int lineStart = 0, lastBreak = -1, i = 0;
@@ -141,7 +141,7 @@ public sealed class TextLayout
         }
         lineRanges.Add((lineStart, items.Count));
 
-        // Place lines.
+        // Each line is as tall as its largest glyph, so a <size> run pushes the lines below it down.
         float top = 0;
         int lineNo = 0;
         var placed = new List<(int start, int end, float width, float top, float height, float ascent)>();

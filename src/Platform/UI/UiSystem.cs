@@ -330,15 +330,32 @@ public sealed class UiSystem : WorldSystem
         {
             if (!_tracks.TryGetValue(sample.Id, out var track)) _tracks[sample.Id] = track = new PointerTrack();
             track.Seen = true;
-            Route(track, sample.Id, sample.Position, sample.Down, input.WheelDelta);
+            SafeRoute(track, sample.Id, sample.Position, sample.Down, input.WheelDelta);
         }
         if (_tracks.Count == input.Pointers.Count) return;
         foreach (var (id, track) in _tracks.ToArray())
         {
             if (track.Seen || track.ByCode) continue;
-            Route(track, id, track.Position, false, 0f);
+            SafeRoute(track, id, track.Position, false, 0f);
             SetHover(track, null);
             _tracks.Remove(id);
+        }
+    }
+
+    /// <summary>Routes one pointer; a failing handler is reported and the pointer's press and drag are dropped, so no state is left half-updated.</summary>
+    private void SafeRoute(PointerTrack t, int id, Vector2 pos, bool down, float wheel)
+    {
+        try
+        {
+            Route(t, id, pos, down, wheel);
+        }
+        catch (Exception e)
+        {
+            t.Down = down;
+            t.Press = t.ClickTarget = t.DragTarget = null;
+            t.Dragging = false;
+            t.Data.Dragging = false;
+            W.ReportException(e, "a UI pointer handler");
         }
     }
 
