@@ -143,5 +143,13 @@ public sealed class RectTransform : Component
 public static class RectTransformExtensions
 {
     /// <summary>The object's rect transform, added when it has none.</summary>
-    public static RectTransform Rect(this SceneObject obj) => obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
+    public static RectTransform Rect(this SceneObject obj)
+    {
+        if (obj.GetComponent<RectTransform>() is { } existing) return existing;
+        var rect = obj.AddComponent<RectTransform>();
+        // Synced at once, so a later move of the transform (a pool placing a copy) is taken as a move of the element
+        // instead of being overwritten by its first layout.
+        rect.SyncTransform();
+        return rect;
+    }
 }

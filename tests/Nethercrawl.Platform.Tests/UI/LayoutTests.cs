@@ -74,6 +74,19 @@ public class LayoutTests
     }
 
     [Fact]
+    public void A_transform_move_before_the_first_layout_is_kept()
+    {
+        // A pooled floating text is placed through its transform before it was ever laid out.
+        using var f = new UiFixture();
+        var obj = f.World.CreateObject("Text", f.Root);
+        obj.Rect().SetSize(240, 60);
+        obj.Transform.LocalPosition = new Vector3(100, -40, 0);
+        f.Ui.ForceLayout();
+        Assert.Equal(new Vector3(100, -40, 0), obj.Transform.LocalPosition);
+        Assert.Equal(new Vector2(100, -40), obj.Rect().AnchoredPosition);
+    }
+
+    [Fact]
     public void Layout_groups_place_active_children_and_fit_their_content()
     {
         using var f = new UiFixture();
