@@ -14,6 +14,10 @@ public partial class LocalizationContentTests
     [GeneratedRegex("""\b(?:GetText|Open_Notice)\(\s*"((?:[^"\\]|\\.)*)"\s*(?:,\s*"((?:[^"\\]|\\.)*)"\s*)?\)""")]
     private static partial Regex LiteralKeyCall();
 
+    // Fixed labels bound to a key of the localizer's groups.
+    [GeneratedRegex(@"\bBind\(\s*LocalizerGroup\.\w+\s*,\s*[^,()]+,\s*""((?:[^""\\]|\\.)*)""")]
+    private static partial Regex LocalizerBinding();
+
     [GeneratedRegex(@"\{(\d+)(?:[:,][^}]*)?\}")]
     private static partial Regex Placeholder();
 
@@ -124,12 +128,13 @@ public partial class LocalizationContentTests
             var a = LocalizationText.Of(World).GetText("Message_NowNot");
             var b = table.GetText( "OK" ) + table.GetText(key) + GetText("Notice_Cancel");
             Gamemanager.Instance.MessageBox.Open_Notice("Notice", "Message_NoGold");
+            localizer.Bind(LocalizerGroup.Skill, lockLabels[0], "Skill_LevelOpen", "5 ");
             """)]);
-        Assert.Equal(["Message_NowNot", "OK", "Notice_Cancel", "Notice", "Message_NoGold"], found.Select(f => f.Key));
+        Assert.Equal(["Message_NowNot", "OK", "Notice_Cancel", "Notice", "Message_NoGold", "Skill_LevelOpen"], found.Select(f => f.Key));
     }
 
     private static List<(string Key, string Where)> KeysUsedBy(IEnumerable<(string Path, string Text)> sources) =>
-        sources.SelectMany(s => LiteralKeyCall().Matches(s.Text)
+        sources.SelectMany(s => LiteralKeyCall().Matches(s.Text).Concat(LocalizerBinding().Matches(s.Text))
                 .SelectMany(m => m.Groups.Values.Skip(1).Where(g => g.Success).Select(g => (Regex.Unescape(g.Value), s.Path))))
             .ToList();
 
