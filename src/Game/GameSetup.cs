@@ -18,6 +18,12 @@ public static class GameSetup
         HeroRoomScene.Register(world);
         DemoScene.Register(world);
         EffectTemplates.Register(world);
+        // The long-lived services (sound, pools, ads, analytics) come with whichever scene is entered first and
+        // then live across every load.
+        world.Scenes.SceneLoaded += _ =>
+        {
+            if (world.FindFirst<Services.SoundManager>(includeInactive: true) is null) ServiceObjects.Create(world);
+        };
         ApplyNewCharacterOption(world, options);
         if (options.Scene is { Length: > 0 } s)
         {
