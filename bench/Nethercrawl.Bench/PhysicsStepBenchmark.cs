@@ -8,7 +8,8 @@ namespace Nethercrawl.Bench;
 
 /// <summary>
 /// One physics step of a busy room: a floor and 60 wall boxes, 200 tossed bodies (thrown up again once they sleep),
-/// 60 kinematic capsules walking circles and 40 trigger spheres riding on some of them.
+/// 60 kinematic capsules walking circles and 40 trigger spheres riding on some of them; and the same step followed by
+/// 100 ray casts, as a frame of line-of-sight and aim checks would make.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -20,6 +21,7 @@ public class PhysicsStepBenchmark
     private readonly List<Transform> _walkers = new();
     private Random _random = null!;
     private int _step;
+    private const int RaysPerFrame = 100;
 
     [GlobalSetup]
     public void Setup()
@@ -89,5 +91,20 @@ public class PhysicsStepBenchmark
                 b.AddForce(new Vector3(_random.NextSingle() * 2 - 1, 3f + _random.NextSingle() * 2, _random.NextSingle() * 2 - 1), ForceMode.VelocityChange);
         }
         _physics.FixedStep(_host.World, GameClock.FixedDeltaTime);
+    }
+
+    [Benchmark]
+    public int StepWith100Raycasts()
+    {
+        Step();
+        int hits = 0;
+        for (int i = 0; i < RaysPerFrame; i++)
+        {
+            // Fans of rays from the walkers, level with their chests, out to 12 m.
+            var from = _walkers[i % _walkers.Count].Position;
+            float a = i * 0.7f;
+            if (_physics.Raycast(from, new Vector3(MathF.Cos(a), 0, MathF.Sin(a)), out _, 12f, PhysicsLayers.AllLayers)) hits++;
+        }
+        return hits;
     }
 }

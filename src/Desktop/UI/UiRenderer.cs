@@ -17,6 +17,8 @@ internal sealed class UiRenderer : IDisposable
     private readonly HashSet<string> _missingSprites = new();
     private readonly Action<string> _log;
     private UiRect _clip = UiRect.Everything;
+    // Corners of the polygon being drawn, reused so drawing a sprite allocates nothing.
+    private Vector2[] _polygon = new Vector2[16];
 
     public UiRenderer(FontLibrary fonts, Action<string> log)
     {
@@ -147,15 +149,15 @@ internal sealed class UiRenderer : IDisposable
                 Raylib.DrawRing(centre, outerR * (1 - (s.Param <= 0 ? 0.2f : s.Param)), outerR, 0, 360, 36, c);
                 break;
             case SpriteShapeKind.Triangle:
-                Fan(new[] { new Vector2(centre.X, a.Y), new Vector2(a.XMax, a.YMax), new Vector2(a.X, a.YMax) }, c);
+                Fan([new Vector2(centre.X, a.Y), new Vector2(a.XMax, a.YMax), new Vector2(a.X, a.YMax)], c);
                 break;
             case SpriteShapeKind.Diamond:
-                Fan(new[] { new Vector2(centre.X, a.Y), new Vector2(a.XMax, centre.Y), new Vector2(centre.X, a.YMax), new Vector2(a.X, centre.Y) }, c);
+                Fan([new Vector2(centre.X, a.Y), new Vector2(a.XMax, centre.Y), new Vector2(centre.X, a.YMax), new Vector2(a.X, centre.Y)], c);
                 break;
             case SpriteShapeKind.Star:
             {
                 float inner = s.Param <= 0 ? 0.45f : s.Param;
-                var pts = new Vector2[10];
+                Span<Vector2> pts = stackalloc Vector2[10];
                 for (int i = 0; i < 10; i++)
                 {
                     float ang = -MathF.PI / 2 + i * MathF.PI / 5;
@@ -166,8 +168,14 @@ internal sealed class UiRenderer : IDisposable
                 break;
             }
             case SpriteShapeKind.Polygon when s.Points is { Length: >= 3 }:
-                Fan(s.Points.Select(p => new Vector2(box.X + p.X * box.Width, box.Y + p.Y * box.Height)).ToArray(), c);
+            {
+                var points = s.Points;
+                if (_polygon.Length < points.Length) _polygon = new Vector2[points.Length];
+                for (int i = 0; i < points.Length; i++)
+                    _polygon[i] = new Vector2(box.X + points[i].X * box.Width, box.Y + points[i].Y * box.Height);
+                Fan(_polygon.AsSpan(0, points.Length), c);
                 break;
+            }
             case SpriteShapeKind.Glyph when s.Glyph is { Length: > 0 }:
                 DrawGlyphLabel(s.Glyph, a, s.Color * tint);
                 break;
@@ -175,12 +183,12 @@ internal sealed class UiRenderer : IDisposable
     }
 
     /// <summary>A convex polygon as a fan from its first corner, in whatever winding it came.</summary>
-    private static void Fan(Vector2[] pts, RColor c)
+    private static void Fan(ReadOnlySpan<Vector2> pts, RColor c)
     {
         for (int i = 1; i + 1 < pts.Length; i++) Tri(pts[0], pts[i], pts[i + 1], c);
     }
 
-    private static void FanAround(Vector2 centre, Vector2[] ring, RColor c)
+    private static void FanAround(Vector2 centre, ReadOnlySpan<Vector2> ring, RColor c)
     {
         for (int i = 0; i < ring.Length; i++) Tri(centre, ring[i], ring[(i + 1) % ring.Length], c);
     }

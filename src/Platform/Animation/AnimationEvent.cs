@@ -23,14 +23,21 @@ public sealed class AnimationEvent
 
     public string FunctionName { get; set; }
 
-    public int IntParameter { get; set; }
+    private int _int;
+    private float _float;
+    private string? _string;
+    private EventArgumentKind _kind;
+    // The argument boxed once, not at every firing; dropped when a parameter changes.
+    private object? _boxed;
 
-    public float FloatParameter { get; set; }
+    public int IntParameter { get => _int; set { _int = value; _boxed = null; } }
 
-    public string? StringParameter { get; set; }
+    public float FloatParameter { get => _float; set { _float = value; _boxed = null; } }
+
+    public string? StringParameter { get => _string; set { _string = value; _boxed = null; } }
 
     /// <summary>Which of the parameters the receiver gets; none calls a method without arguments.</summary>
-    public EventArgumentKind ArgumentKind { get; set; }
+    public EventArgumentKind ArgumentKind { get => _kind; set { _kind = value; _boxed = null; } }
 
     public static AnimationEvent WithInt(float time, string functionName, int value) =>
         new(time, functionName) { IntParameter = value, ArgumentKind = EventArgumentKind.Int };
@@ -42,11 +49,11 @@ public sealed class AnimationEvent
         new(time, functionName) { StringParameter = value, ArgumentKind = EventArgumentKind.String };
 
     /// <summary>The value handed to the receiver.</summary>
-    public object? Argument => ArgumentKind switch
+    public object? Argument => _boxed ??= _kind switch
     {
-        EventArgumentKind.Int => IntParameter,
-        EventArgumentKind.Float => FloatParameter,
-        EventArgumentKind.String => StringParameter,
+        EventArgumentKind.Int => _int,
+        EventArgumentKind.Float => _float,
+        EventArgumentKind.String => _string,
         _ => null,
     };
 

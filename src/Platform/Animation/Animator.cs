@@ -22,6 +22,7 @@ public sealed class Animator : Behaviour
     private LayerRun[] _layers = Array.Empty<LayerRun>();
     private RuntimeAnimatorController? _controller;
     private float _speed = 1f;
+    private List<AnimationEvent> _dueEvents = new();
 
     /// <summary>The controller or override controller played; setting one starts its default states.</summary>
     public RuntimeAnimatorController? Controller
@@ -215,6 +216,7 @@ public sealed class Animator : Behaviour
         // A field copy shares the original's tables; the copy gets its own.
         _values = new Dictionary<string, float>(_values, StringComparer.Ordinal);
         _warned = new HashSet<string>(StringComparer.Ordinal);
+        _dueEvents = new List<AnimationEvent>();
         Rebound = null;
         if (_controller is not null) Restart();
     }
@@ -383,18 +385,34 @@ public sealed class Animator : Behaviour
         var events = clip.Events;
         if (events.Count == 0 || to <= from) return;
         float len = clip.Length;
+        // Handlers may edit the clip's events or step this animator again, so the due events are gathered first, on
+        // top of what an outer call still has to send, and each call sends and drops only its own.
+        int start = _dueEvents.Count;
         if (!p.Loop)
         {
-            foreach (var e in events.ToArray())
-                if (e.Time <= len && InWindow(e.Time, from, to, includeStart)) Dispatch(e);
-            return;
+            for (int i = 0; i < events.Count; i++)
+                if (events[i].Time <= len && InWindow(events[i].Time, from, to, includeStart)) _dueEvents.Add(events[i]);
         }
-        int first = (int)MathF.Floor(from / len);
-        int last = Math.Min((int)MathF.Floor(to / len), first + 100);
-        for (int k = first; k <= last; k++)
-            foreach (var e in events.ToArray())
-                if (e.Time < len || (e.Time == len && k == first))
-                    if (InWindow(k * len + e.Time, from, to, includeStart)) Dispatch(e);
+        else
+        {
+            int first = (int)MathF.Floor(from / len);
+            int last = Math.Min((int)MathF.Floor(to / len), first + 100);
+            for (int k = first; k <= last; k++)
+                for (int i = 0; i < events.Count; i++)
+                {
+                    var e = events[i];
+                    if (e.Time < len || (e.Time == len && k == first))
+                        if (InWindow(k * len + e.Time, from, to, includeStart)) _dueEvents.Add(e);
+                }
+        }
+        try
+        {
+            for (int i = start, end = _dueEvents.Count; i < end; i++) Dispatch(_dueEvents[i]);
+        }
+        finally
+        {
+            _dueEvents.RemoveRange(start, _dueEvents.Count - start);
+        }
     }
 
     private static bool InWindow(float t, float from, float to, bool includeStart) =>

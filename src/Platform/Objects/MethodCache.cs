@@ -9,8 +9,9 @@ internal static class MethodCache
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
 
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Methods = new();
+    private static readonly ConcurrentDictionary<(Type, string), Candidate[]> Methods = new();
     private static readonly ConcurrentDictionary<Type, BehaviourHooks> Hooks = new();
+    [ThreadStatic] private static Stack<object?[]>? _freeArgs;
 
     public static BehaviourHooks HooksOf(Type type) => Hooks.GetOrAdd(type, static t =>
     {
@@ -27,29 +28,49 @@ internal static class MethodCache
         return m is not null && m.DeclaringType != typeof(Behaviour);
     }
 
-    private static MethodInfo[] Find(Type type, string name) => Methods.GetOrAdd((type, name), static key =>
+    // Parameters are read once here: GetParameters copies its array on every call, and messages are sent every frame.
+    private static Candidate[] Find(Type type, string name) => Methods.GetOrAdd((type, name), static key =>
     {
-        var list = new List<MethodInfo>();
+        var list = new List<Candidate>();
         for (var t = key.Item1; t is not null && t != typeof(object); t = t.BaseType)
             foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
-                if (m.Name == key.Item2 && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition) list.Add(m);
+            {
+                if (m.Name != key.Item2 || m.IsGenericMethodDefinition) continue;
+                var ps = m.GetParameters();
+                if (ps.Length <= 1)
+                    list.Add(new Candidate(m, ps.Length == 0 ? null : ps[0].ParameterType, typeof(IEnumerator).IsAssignableFrom(m.ReturnType)));
+            }
         return list.ToArray();
     });
 
     /// <summary>Calls a method by name with no argument or one; false when the behaviour has no such method.</summary>
     public static bool TryInvoke(object target, string name, object? argument)
     {
-        var m = Pick(Find(target.GetType(), name), argument);
+        var m = Pick(Find(target.GetType(), name), argument, routinesOnly: false);
         if (m is null) return false;
-        var ps = m.GetParameters();
-        object?[]? args = ps.Length == 0 ? null : new[] { Convert(argument, ps[0].ParameterType) };
+        object?[]? args = null;
+        if (m.Parameter is not null)
+        {
+            // One-slot argument arrays are reused (a nested message takes another), so a message a frame allocates nothing.
+            var free = _freeArgs ??= new Stack<object?[]>();
+            args = free.Count > 0 ? free.Pop() : new object?[1];
+            args[0] = Convert(argument, m.Parameter);
+        }
         try
         {
-            m.Invoke(target, args);
+            m.Method.Invoke(target, args);
         }
         catch (TargetInvocationException e) when (e.InnerException is not null)
         {
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+        }
+        finally
+        {
+            if (args is not null)
+            {
+                args[0] = null;
+                _freeArgs!.Push(args);
+            }
         }
         return true;
     }
@@ -57,32 +78,36 @@ internal static class MethodCache
     /// <summary>Makes the routine body of a method returning <see cref="IEnumerator"/>, or null when there is none.</summary>
     public static IEnumerator? CreateRoutine(object target, string name, object? argument)
     {
-        var candidates = Find(target.GetType(), name).Where(m => typeof(IEnumerator).IsAssignableFrom(m.ReturnType)).ToArray();
-        var m = Pick(candidates, argument);
+        var m = Pick(Find(target.GetType(), name), argument, routinesOnly: true);
         if (m is null) return null;
-        var ps = m.GetParameters();
-        object?[]? args = ps.Length == 0 ? null : new[] { Convert(argument, ps[0].ParameterType) };
-        return (IEnumerator?)m.Invoke(target, args);
+        object?[]? args = m.Parameter is null ? null : new[] { Convert(argument, m.Parameter) };
+        return (IEnumerator?)m.Method.Invoke(target, args);
     }
 
     /// <summary>A parameterless call looked up once per type and name, for delayed calls.</summary>
     public static Action<object>? Parameterless(Type type, string name)
     {
-        var m = Find(type, name).FirstOrDefault(x => x.GetParameters().Length == 0);
+        var m = Array.Find(Find(type, name), x => x.Parameter is null)?.Method;
         if (m is null) return null;
         return target => m.Invoke(target, null);
     }
 
-    private static MethodInfo? Pick(MethodInfo[] methods, object? argument)
+    // With an argument: the first one-parameter method it fits, else the first parameterless one. Without: the first
+    // parameterless method, else the first one-parameter method (given the parameter's default).
+    private static Candidate? Pick(Candidate[] methods, object? argument, bool routinesOnly)
     {
-        if (methods.Length == 0) return null;
-        if (argument is null)
-            return methods.FirstOrDefault(m => m.GetParameters().Length == 0) ?? methods.FirstOrDefault(m => AcceptsDefault(m));
-        return methods.FirstOrDefault(m => m.GetParameters().Length == 1 && Fits(argument, m.GetParameters()[0].ParameterType))
-               ?? methods.FirstOrDefault(m => m.GetParameters().Length == 0);
+        Candidate? fallback = null;
+        for (int i = 0; i < methods.Length; i++)
+        {
+            var m = methods[i];
+            if (routinesOnly && !m.IsRoutine) continue;
+            bool preferred = argument is null ? m.Parameter is null : m.Parameter is not null && Fits(argument, m.Parameter);
+            if (preferred) return m;
+            bool second = argument is null ? m.Parameter is not null : m.Parameter is null;
+            if (second) fallback ??= m;
+        }
+        return fallback;
     }
-
-    private static bool AcceptsDefault(MethodInfo m) => m.GetParameters().Length == 1;
 
     // A value fits a parameter when it is of that type or converts to it ("abc" does not fit an int).
     private static bool Fits(object argument, Type target)
@@ -107,4 +132,7 @@ internal static class MethodCache
         if (target.IsEnum) return Enum.ToObject(target, System.Convert.ToInt32(argument, System.Globalization.CultureInfo.InvariantCulture));
         return System.Convert.ChangeType(argument, target, System.Globalization.CultureInfo.InvariantCulture);
     }
+
+    /// <summary>A method found by name, with its one parameter's type (null when it takes none) and whether it makes a routine.</summary>
+    private sealed record Candidate(MethodInfo Method, Type? Parameter, bool IsRoutine);
 }

@@ -274,10 +274,22 @@ public sealed class SceneObject
     /// <returns>True when at least one behaviour had the method.</returns>
     public bool SendMessage(string method, object? argument = null)
     {
+        // Receivers may add or remove components: walk a snapshot, rented so a message sent every frame allocates nothing.
+        int count = _components.Count;
+        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        _components.CopyTo(snapshot);
         bool any = false;
-        foreach (var c in _components.ToArray())
-            if (c is Behaviour b && !b.IsDestroyedSelf && MethodCache.TryInvoke(b, method, argument))
-                any = true;
+        try
+        {
+            for (int i = 0; i < count; i++)
+                if (snapshot[i] is Behaviour b && !b.IsDestroyedSelf && MethodCache.TryInvoke(b, method, argument))
+                    any = true;
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
+        }
         return any;
     }
 

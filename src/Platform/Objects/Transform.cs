@@ -188,6 +188,7 @@ public sealed class Transform
     {
         _dirty = true;
         Version++;
+        Owner.World.TransformChanges++;
         var children = Owner.ChildList;
         for (int i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();
     }

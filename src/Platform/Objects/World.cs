@@ -75,6 +75,9 @@ public sealed class World
 
     internal long NextObjectId() => ++_nextId;
 
+    /// <summary>Bumped whenever any transform in this world changes, so caches over many objects can tell nothing moved.</summary>
+    internal int TransformChanges;
+
     // ---- systems ----
 
     public T AddSystem<T>(T system) where T : WorldSystem

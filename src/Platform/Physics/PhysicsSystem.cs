@@ -38,6 +38,8 @@ public sealed class PhysicsSystem : WorldSystem
     private bool _staticDirty = true;
     private bool _gridsValid;
     private bool _bodiesDirty;
+    private World? _world;
+    private int _queryTransformChanges;
 
     public PhysicsSystem() : this(4f)
     {
@@ -100,6 +102,7 @@ public sealed class PhysicsSystem : WorldSystem
     internal void Add(Collider c)
     {
         if (c.Slot >= 0) return;
+        _world ??= c.World;
         c.System = this;
         c.Id = ++_nextId;
         c.Epoch++;
@@ -671,10 +674,18 @@ public sealed class PhysicsSystem : WorldSystem
     // ---- queries ----
 
     /// <summary>Brings shapes and grids up to date with transforms moved since the last step, so queries see them.</summary>
+    /// <remarks>
+    /// Skipped when no transform in the world changed and no collider was added, removed or resized since the last
+    /// sync (each of those clears <c>_gridsValid</c>), so many queries in one frame cost one refresh, not one each.
+    /// Layers need nothing here: queries read them as they stand.
+    /// </remarks>
     private void SyncForQuery()
     {
+        int changes = _world?.TransformChanges ?? 0;
+        if (_gridsValid && !_staticDirty && changes == _queryTransformChanges) return;
         bool moved = RefreshShapes(countStep: false);
         if (moved || !_gridsValid || _staticDirty) RebuildGrids();
+        _queryTransformChanges = changes;
     }
 
     /// <summary>The first collider a ray meets within maxDistance on the masked layers; rays starting inside a collider pass it.</summary>

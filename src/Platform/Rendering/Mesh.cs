@@ -11,6 +11,8 @@ public sealed class Mesh
 {
     public const int MaxVertices = 65535;
 
+    private Color[]? _colors;
+
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] triangles, Color[]? colors = null)
     {
         if (normals.Length != vertices.Length || uvs.Length != vertices.Length)
@@ -24,7 +26,7 @@ public sealed class Mesh
         Normals = normals;
         Uvs = uvs;
         Triangles = triangles;
-        Colors = colors;
+        _colors = colors;
         RecalculateBounds();
     }
 
@@ -39,7 +41,20 @@ public sealed class Mesh
     public int[] Triangles { get; private set; }
 
     /// <summary>Per-vertex colours (baked light); null means white.</summary>
-    public Color[]? Colors { get; set; }
+    public Color[]? Colors
+    {
+        get => _colors;
+        set
+        {
+            ThrowIfShared();
+            if (value is not null && value.Length != Vertices.Length)
+                throw new ArgumentException("vertex colours need one entry per vertex");
+            _colors = value;
+        }
+    }
+
+    /// <summary>Shared by every world (the primitive shapes): it refuses changes; <see cref="Copy"/> gives one to change.</summary>
+    public bool IsReadOnly { get; private set; }
 
     public int VertexCount => Vertices.Length;
 
@@ -53,6 +68,7 @@ public sealed class Mesh
     /// <summary>Call after changing the arrays in place (vertex colours written by a light bake).</summary>
     public void MarkChanged()
     {
+        ThrowIfShared();
         RecalculateBounds();
         Version++;
     }
@@ -60,15 +76,30 @@ public sealed class Mesh
     /// <summary>Vertex colours, made white on first use so they can be added to.</summary>
     public Color[] EnsureColors()
     {
-        if (Colors is null)
+        // Even existing colours are refused: the caller means to write into them.
+        ThrowIfShared();
+        if (_colors is null)
         {
-            Colors = new Color[Vertices.Length];
-            Array.Fill(Colors, Color.White);
+            _colors = new Color[Vertices.Length];
+            Array.Fill(_colors, Color.White);
         }
-        return Colors;
+        return _colors;
     }
 
-    /// <summary>A deep copy (a renderer's own mesh to bake into).</summary>
+    /// <summary>Marks the mesh as shared, so changing it (and every world drawing it) is refused from now on.</summary>
+    internal Mesh MakeReadOnly()
+    {
+        IsReadOnly = true;
+        return this;
+    }
+
+    private void ThrowIfShared()
+    {
+        if (IsReadOnly)
+            throw new InvalidOperationException($"the mesh '{Name}' is shared by every world and cannot be changed: change a Copy() of it");
+    }
+
+    /// <summary>A deep copy, free to change (a renderer's own mesh to bake into).</summary>
     public Mesh Copy() => new(Name, (Vector3[])Vertices.Clone(), (Vector3[])Normals.Clone(), (Vector2[])Uvs.Clone(),
         (int[])Triangles.Clone(), (Color[]?)Colors?.Clone());
 

@@ -2,12 +2,12 @@ using System.Numerics;
 
 namespace Nethercrawl.Platform.Rendering;
 
-/// <summary>The geometry of the primitive shapes, made once and shared (never change these; copy first).</summary>
+/// <summary>The geometry of the primitive shapes, made once and shared by every world: read-only, so copy one to change it.</summary>
 /// <remarks>Every shape fits the unit cube around its origin, except the capsule, which is 1 wide and 2 tall.</remarks>
 public static class PrimitiveMeshes
 {
     private static readonly Lazy<Mesh>[] Shapes = Enum.GetValues<PrimitiveShape>()
-        .Select(s => new Lazy<Mesh>(() => Make(s), LazyThreadSafetyMode.ExecutionAndPublication)).ToArray();
+        .Select(s => new Lazy<Mesh>(() => Make(s).MakeReadOnly(), LazyThreadSafetyMode.ExecutionAndPublication)).ToArray();
 
     public static Mesh Get(PrimitiveShape shape) => Shapes[(int)shape].Value;
 

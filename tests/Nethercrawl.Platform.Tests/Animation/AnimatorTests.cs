@@ -23,6 +23,18 @@ public class AnimatorTests
         public void FootStep() => Calls.Add((nameof(FootStep), null, Now));
     }
 
+    /// <summary>Clears a clip's events from inside one of them, and adds a receiver to its object while a message is out.</summary>
+    private sealed class EventEditor : Behaviour
+    {
+        public AnimationClip? Clip;
+
+        public void RotateNansa()
+        {
+            Clip!.ClearEvents();
+            Owner.AddComponent<Receiver>();
+        }
+    }
+
     private sealed class EnterCounter : StateBehaviour
     {
         public readonly List<string> Entered = new();
@@ -170,6 +182,24 @@ public class AnimatorTests
         anim.Play("Atk"); // a second pass fires the table again
         host.RunFor(1f / speed);
         Assert.Equal(10, rx.Calls.Count);
+    }
+
+    [Fact]
+    public void A_handler_that_edits_the_clip_or_the_object_mid_frame_changes_only_later_frames()
+    {
+        var (host, anim, rx) = Make(EventController(out var atk, out _));
+        using var _h = host;
+        atk.AddEvent(AnimationEvent.WithString(0f, "Say", "now"));
+        anim.Owner.AddComponent<EventEditor>().Clip = atk;
+        anim.Play("Atk");
+        host.RunFor(1f);
+
+        // Both events due in the first frame arrive, the cleared ones after it never do, and the receiver added
+        // while the first message was out hears only the next one.
+        Assert.Equal(new[] { "RotateNansa", "Say" }, rx.Calls.Select(c => c.name));
+        var late = anim.Owner.GetComponents<Receiver>().Single(r => r != rx);
+        Assert.Equal(new[] { "Say" }, late.Calls.Select(c => c.name));
+        Assert.Empty(atk.Events);
     }
 
     [Fact]

@@ -274,4 +274,56 @@ public class BodyAndQueryTests
         Assert.Equal(5, physics.OverlapSphere(new Vector3(4, 0, 0), 3.6f, found));
         Assert.False(physics.CheckSphere(new Vector3(0, 5, 0), 1f));
     }
+
+    [Theory]
+    [InlineData("moved", 5.75f)]
+    [InlineData("parent moved", 4.75f)]
+    [InlineData("resized", 1.75f)]
+    [InlineData("switched off", null)]
+    [InlineData("object switched off", null)]
+    [InlineData("switched off and on", 2.75f)]
+    [InlineData("re-layered", null)]
+    public void Queries_between_steps_see_a_resting_wall_changed_since_the_last_query(string change, float? expected)
+    {
+        using var host = new HeadlessHost(frameDelta: GameClock.FixedDeltaTime);
+        var w = host.World;
+        Floor(w);
+        var room = w.CreateObject("Room", Vector3.Zero, Quaternion.Identity);
+        var wall = w.CreateObject("Wall", new Vector3(3, 1, 0), Quaternion.Identity, room);
+        var box = wall.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.5f, 2, 2);
+        wall.Layer = PhysicsLayers.Wall;
+        var physics = w.System<PhysicsSystem>();
+        var origin = new Vector3(0, 1.3f, 0);
+        host.Step(40); // long enough for the wall to count as a still solid
+        int wallMask = PhysicsLayers.GetMask("Wall");
+
+        float? Cast() => physics.Raycast(origin, Vector3.UnitX, out var hit, 20f, wallMask) ? hit.Distance : null;
+        Assert.Equal(2.75f, Cast()!.Value, 3);
+        Assert.Equal(2.75f, Cast()!.Value, 3); // nothing changed: the same answer
+
+        switch (change)
+        {
+            case "moved": wall.Transform.Position = new Vector3(6, 1, 0); break;
+            case "parent moved": room.Transform.Position = new Vector3(2, 0, 0); break;
+            case "resized": box.Size = new Vector3(2.5f, 2, 2); break;
+            case "switched off": box.Enabled = false; break;
+            case "object switched off": wall.SetActive(false); break;
+            case "switched off and on":
+                box.Enabled = false;
+                Assert.Null(Cast());
+                box.Enabled = true;
+                break;
+            case "re-layered": wall.Layer = PhysicsLayers.CollEnemy; break;
+        }
+
+        var got = Cast();
+        Assert.Equal(expected.HasValue, got.HasValue);
+        if (expected.HasValue) Assert.Equal(expected.Value, got!.Value, 3);
+        var found = new List<Collider>();
+        physics.OverlapSphere(origin + Vector3.UnitX * (expected ?? 2.75f), 0.3f, found, wallMask);
+        Assert.Equal(expected.HasValue, found.Contains(box));
+        if (change == "re-layered")
+            Assert.True(physics.Raycast(origin, Vector3.UnitX, out _, 20f, PhysicsLayers.GetMask("Coll_Enemy")));
+    }
 }

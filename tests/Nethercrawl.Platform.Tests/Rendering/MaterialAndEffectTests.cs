@@ -231,4 +231,36 @@ public class MaterialAndEffectTests
         Assert.False(root.Exists());
         Assert.All(items.GetComponentsInChildren<PrimitiveRenderer>(), r => Assert.True(r.Enabled));
     }
+
+    [Fact]
+    public void Primitive_meshes_shared_by_every_world_refuse_changes_and_a_copy_takes_them()
+    {
+        using var one = new HeadlessHost(frameDelta: Frame);
+        using var two = new HeadlessHost(frameDelta: Frame);
+        var first = one.World.CreateObject("Crate").AddComponent<PrimitiveRenderer>();
+        var second = two.World.CreateObject("Crate").AddComponent<PrimitiveRenderer>();
+        var shared = first.DrawnMesh!;
+        Assert.Same(shared, second.DrawnMesh);
+        Assert.True(shared.IsReadOnly);
+        int version = shared.Version;
+
+        var refused = Assert.Throws<InvalidOperationException>(() => shared.EnsureColors());
+        Assert.Contains("Copy()", refused.Message);
+        Assert.Throws<InvalidOperationException>(() => shared.MarkChanged());
+        Assert.Throws<InvalidOperationException>(() => shared.Colors = new Color[shared.VertexCount]);
+        Assert.Null(shared.Colors);
+        Assert.Equal(version, shared.Version);
+
+        // A floor's own copy is baked into; the other world still draws the plain shape.
+        var baked = shared.Copy();
+        Assert.False(baked.IsReadOnly);
+        baked.EnsureColors()[0] = Color.Red;
+        baked.MarkChanged();
+        var floor = one.World.CreateObject("Floor").AddComponent<MeshRenderer>();
+        floor.Mesh = baked;
+        Assert.Equal(Color.Red, floor.Mesh.Colors![0]);
+        Assert.Equal(1, baked.Version - shared.Version);
+        Assert.Null(second.DrawnMesh!.Colors);
+        Assert.Throws<ArgumentException>(() => baked.Colors = new Color[1]);
+    }
 }
