@@ -186,11 +186,17 @@ public sealed class Transform
 
     internal void MarkDirty()
     {
+        // Once per change, not per descendant: posing a rig marks whole limbs many times a frame.
+        Owner.World.TransformChanges++;
+        MarkTreeDirty();
+    }
+
+    private void MarkTreeDirty()
+    {
         _dirty = true;
         Version++;
-        Owner.World.TransformChanges++;
         var children = Owner.ChildList;
-        for (int i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();
+        for (int i = 0; i < children.Count; i++) children[i].Transform.MarkTreeDirty();
     }
 
     private void Refresh()
