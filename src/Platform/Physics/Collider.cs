@@ -61,12 +61,16 @@ public abstract class Collider : Behaviour
     public bool IsLive => Slot >= 0 && !IsDestroyed;
 
     /// <summary>The shape in world space as of now.</summary>
+    /// <remarks>Reading it never updates the cached shape: the physics step and queries must still see the change.</remarks>
     public WorldShape WorldShape
     {
         get
         {
-            Refresh();
-            return _shape;
+            if (!IsStale) return _shape;
+            var fresh = default(WorldShape);
+            BuildShape(ref fresh);
+            fresh.ComputeBounds();
+            return fresh;
         }
     }
 
@@ -75,10 +79,12 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            Refresh();
-            return (_shape.Min, _shape.Max);
+            var shape = WorldShape;
+            return (shape.Min, shape.Max);
         }
     }
+
+    private bool IsStale => _shapeDirty || Transform.Version != _transformVersion;
 
     internal ref readonly WorldShape CachedShape => ref _shape;
 

@@ -283,6 +283,7 @@ public class BodyAndQueryTests
     [InlineData("object switched off", null)]
     [InlineData("switched off and on", 2.75f)]
     [InlineData("re-layered", null)]
+    [InlineData("moved, then its bounds read", 5.75f)]
     public void Queries_between_steps_see_a_resting_wall_changed_since_the_last_query(string change, float? expected)
     {
         using var host = new HeadlessHost(frameDelta: GameClock.FixedDeltaTime);
@@ -315,6 +316,11 @@ public class BodyAndQueryTests
                 box.Enabled = true;
                 break;
             case "re-layered": wall.Layer = PhysicsLayers.CollEnemy; break;
+            case "moved, then its bounds read":
+                // The debug view and the inertia of a body read bounds between steps; that must not hide the move.
+                wall.Transform.Position = new Vector3(6, 1, 0);
+                Assert.Equal(5.75f, box.Bounds.Min.X, 3);
+                break;
         }
 
         var got = Cast();
