@@ -62,11 +62,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         public Vector3 Position;
         public Quaternion Rotation;
-        public Vector3 Forward;
-        public float TanHalfY, TanHalfX, Far;
-        public bool Orthographic;
-        public float OrthoHalfY, OrthoHalfX;
-        public int Frame;
+        public Frustum Frustum;
     }
 
     private readonly List<Camera> _textureCameras = new();
@@ -131,19 +127,7 @@ internal sealed class SceneRenderer : IDisposable
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
         float aspect = width / (float)Math.Max(1, height);
-        _view = new ViewState
-        {
-            Position = pos,
-            Rotation = rot,
-            Forward = fwd,
-            Orthographic = cam.Orthographic,
-            TanHalfY = MathF.Tan(cam.FieldOfView * MathEx.Deg2Rad * 0.5f),
-            Far = cam.Far,
-            OrthoHalfY = cam.OrthographicSize,
-            OrthoHalfX = cam.OrthographicSize * aspect,
-            Frame = _view.Frame + 1,
-        };
-        _view.TanHalfX = _view.TanHalfY * aspect;
+        _view = new ViewState { Position = pos, Rotation = rot, Frustum = cam.ViewFrustum(aspect) };
         var camera = new Camera3D
         {
             Position = Frame.Point(pos),
@@ -254,14 +238,7 @@ internal sealed class SceneRenderer : IDisposable
     private bool Visible(Renderer r)
     {
         var (min, max) = r.WorldBounds();
-        var c = (min + max) * 0.5f;
-        float radius = (max - min).Length() * 0.5f;
-        var local = Vector3.Transform(c - _view.Position, Quaternion.Inverse(_view.Rotation));
-        if (local.Z < -radius || local.Z - radius > _view.Far) return false;
-        if (_view.Orthographic)
-            return MathF.Abs(local.X) <= _view.OrthoHalfX + radius && MathF.Abs(local.Y) <= _view.OrthoHalfY + radius;
-        float z = MathF.Max(local.Z, 0f);
-        return MathF.Abs(local.X) <= z * _view.TanHalfX + radius * 1.5f && MathF.Abs(local.Y) <= z * _view.TanHalfY + radius * 1.5f;
+        return _view.Frustum.Intersects(min, max);
     }
 
     private void CollectParticles(ParticleSystem ps)
