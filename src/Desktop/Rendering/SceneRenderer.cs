@@ -63,7 +63,13 @@ internal sealed class SceneRenderer : IDisposable
         public Vector3 Position;
         public Quaternion Rotation;
         public Frustum Frustum;
+        public bool Orthographic;
+        /// <summary>Pixels one world unit spans on the target, at unit distance for a perspective view.</summary>
+        public float PixelsPerUnit;
     }
+
+    /// <summary>Below this radius on screen a curved primitive is drawn with its coarse mesh (facets under a pixel deep).</summary>
+    private const float CoarseBelowPixels = 14f;
 
     private readonly List<Camera> _textureCameras = new();
 
@@ -127,7 +133,14 @@ internal sealed class SceneRenderer : IDisposable
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
         float aspect = width / (float)Math.Max(1, height);
-        _view = new ViewState { Position = pos, Rotation = rot, Frustum = cam.ViewFrustum(aspect) };
+        _view = new ViewState
+        {
+            Position = pos,
+            Rotation = rot,
+            Frustum = cam.ViewFrustum(aspect),
+            Orthographic = cam.Orthographic,
+            PixelsPerUnit = height * 0.5f / (cam.Orthographic ? MathF.Max(cam.OrthographicSize, 1e-3f) : MathF.Tan(cam.FieldOfView * MathEx.Deg2Rad * 0.5f)),
+        };
         var camera = new Camera3D
         {
             Position = Frame.Point(pos),
@@ -204,7 +217,10 @@ internal sealed class SceneRenderer : IDisposable
                     continue;
             }
             var mesh = r.DrawnMesh;
-            if (mesh is null || !Visible(r)) continue;
+            if (mesh is null) continue;
+            var (min, max) = r.WorldBounds();
+            if (!_view.Frustum.Intersects(min, max)) continue;
+            if (r is PrimitiveRenderer p && SmallOnScreen(min, max)) mesh = PrimitiveMeshes.Coarse(p.Shape);
             var materials = r.SharedMaterials;
             foreach (var m in materials)
             {
@@ -234,11 +250,12 @@ internal sealed class SceneRenderer : IDisposable
         m.Shader.IsTransparent || m.Color.A < 0.999f || r.Color.A < 0.999f || m.RenderQueue > 2500 ||
         (m.TryGetFloat("_TexAlpha", out float a) && a < 0.999f) || (m.TryGetColor("_TintColor", out var t) && t.A < 0.999f);
 
-    /// <summary>Culls renderers whose bounds lie wholly outside the view.</summary>
-    private bool Visible(Renderer r)
+    private bool SmallOnScreen(Vector3 min, Vector3 max)
     {
-        var (min, max) = r.WorldBounds();
-        return _view.Frustum.Intersects(min, max);
+        float radius = (max - min).Length() * 0.5f * _view.PixelsPerUnit;
+        if (_view.Orthographic) return radius < CoarseBelowPixels;
+        float distance = Vector3.Distance((min + max) * 0.5f, _view.Position);
+        return radius < CoarseBelowPixels * distance;
     }
 
     private void CollectParticles(ParticleSystem ps)
