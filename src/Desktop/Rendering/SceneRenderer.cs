@@ -27,6 +27,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Batch> _drawOrder = new();
     private readonly List<(float distance, Renderer renderer, Material material)> _transparent = new();
     private readonly List<TrailRenderer> _trails = new();
+    private readonly Batch _single = new(); // transparent renderers are drawn one at a time, back to front
     private readonly HashSet<GpuProgram> _configured = new();
     private readonly RShader _gray;
     private readonly int _grayAmount;
@@ -303,7 +304,7 @@ internal sealed class SceneRenderer : IDisposable
         if (_transparent.Count == 0) return;
         _transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
         Rlgl.DisableDepthMask();
-        var single = new Batch();
+        var single = _single;
         foreach (var (_, r, m) in _transparent)
         {
             var mesh = Mesh(r.DrawnMesh!);
@@ -328,13 +329,13 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         foreach (var t in _trails)
         {
-            var pts = t.Points.ToArray();
             var tint = t.Color * t.SharedMaterial.Color;
             Rlgl.Begin(DrawMode.Triangles);
-            for (int i = 0; i < pts.Length - 1; i++)
+            var (b, ageB) = t.PointAt(0);
+            for (int i = 1; i < t.PointCount; i++)
             {
-                var (a, ageA) = pts[i];
-                var (b, ageB) = pts[i + 1];
+                var (a, ageA) = (b, ageB);
+                (b, ageB) = t.PointAt(i);
                 var dir = b - a;
                 var side = Vector3.Cross(dir, _view.Position - a);
                 if (side.LengthSquared() < 1e-10f) continue;
