@@ -45,8 +45,20 @@ public static class DesktopHost
         world.Log.Sink = line => Console.Error.WriteLine(line);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        // Multisampling is asked for before a window exists, but only an open window tells whose GL it is. So the
+        // first window has none, and a GPU gets a second one with 4× MSAA; a CPU rasteriser (which would shade every
+        // sample) keeps the first. raylib keeps config flags across windows, so this order is the one that works.
+        OpenWindow(options, multisample: false);
+        if (Raylib.IsWindowReady())
+        {
+            var gpu = GraphicsDriver.RendererName();
+            if (GraphicsDriver.IsSoftware(gpu)) world.Log.Info($"Software OpenGL ({gpu}): drawing without multisampling");
+            else
+            {
+                Raylib.CloseWindow();
+                OpenWindow(options, multisample: true);
+            }
+        }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("nethercrawl: the window could not be opened (no usable display or OpenGL 3.3).");
@@ -71,6 +83,12 @@ public static class DesktopHost
         {
             Raylib.CloseWindow();
         }
+    }
+
+    private static void OpenWindow(HostOptions options, bool multisample)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (multisample ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(options.Width, options.Height, Title);
     }
 
     private static int Loop(World world, HostOptions options, FontLibrary fonts)

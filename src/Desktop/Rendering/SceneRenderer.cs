@@ -27,6 +27,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Batch> _drawOrder = new();
     private readonly List<(float distance, Renderer renderer, Material material)> _transparent = new();
     private readonly List<TrailRenderer> _trails = new();
+    private readonly Batch _single = new(); // transparent renderers are drawn one at a time, back to front
     private readonly HashSet<GpuProgram> _configured = new();
     private readonly RShader _gray;
     private readonly int _grayAmount;
@@ -62,12 +63,14 @@ internal sealed class SceneRenderer : IDisposable
     {
         public Vector3 Position;
         public Quaternion Rotation;
-        public Vector3 Forward;
-        public float TanHalfY, TanHalfX, Far;
+        public Frustum Frustum;
         public bool Orthographic;
-        public float OrthoHalfY, OrthoHalfX;
-        public int Frame;
+        /// <summary>Pixels one world unit spans on the target, at unit distance for a perspective view.</summary>
+        public float PixelsPerUnit;
     }
+
+    /// <summary>Below this radius on screen a curved primitive is drawn with its coarse mesh (facets under a pixel deep).</summary>
+    private const float CoarseBelowPixels = 14f;
 
     private readonly List<Camera> _textureCameras = new();
 
@@ -135,15 +138,10 @@ internal sealed class SceneRenderer : IDisposable
         {
             Position = pos,
             Rotation = rot,
-            Forward = fwd,
+            Frustum = cam.ViewFrustum(aspect),
             Orthographic = cam.Orthographic,
-            TanHalfY = MathF.Tan(cam.FieldOfView * MathEx.Deg2Rad * 0.5f),
-            Far = cam.Far,
-            OrthoHalfY = cam.OrthographicSize,
-            OrthoHalfX = cam.OrthographicSize * aspect,
-            Frame = _view.Frame + 1,
+            PixelsPerUnit = height * 0.5f / (cam.Orthographic ? MathF.Max(cam.OrthographicSize, 1e-3f) : MathF.Tan(cam.FieldOfView * MathEx.Deg2Rad * 0.5f)),
         };
-        _view.TanHalfX = _view.TanHalfY * aspect;
         var camera = new Camera3D
         {
             Position = Frame.Point(pos),
@@ -220,7 +218,10 @@ internal sealed class SceneRenderer : IDisposable
                     continue;
             }
             var mesh = r.DrawnMesh;
-            if (mesh is null || !Visible(r)) continue;
+            if (mesh is null) continue;
+            var (min, max) = r.WorldBounds();
+            if (!_view.Frustum.Intersects(min, max)) continue;
+            if (r is PrimitiveRenderer p && SmallOnScreen(min, max)) mesh = PrimitiveMeshes.Coarse(p.Shape);
             var materials = r.SharedMaterials;
             foreach (var m in materials)
             {
@@ -250,18 +251,12 @@ internal sealed class SceneRenderer : IDisposable
         m.Shader.IsTransparent || m.Color.A < 0.999f || r.Color.A < 0.999f || m.RenderQueue > 2500 ||
         (m.TryGetFloat("_TexAlpha", out float a) && a < 0.999f) || (m.TryGetColor("_TintColor", out var t) && t.A < 0.999f);
 
-    /// <summary>Culls renderers whose bounds lie wholly outside the view.</summary>
-    private bool Visible(Renderer r)
+    private bool SmallOnScreen(Vector3 min, Vector3 max)
     {
-        var (min, max) = r.WorldBounds();
-        var c = (min + max) * 0.5f;
-        float radius = (max - min).Length() * 0.5f;
-        var local = Vector3.Transform(c - _view.Position, Quaternion.Inverse(_view.Rotation));
-        if (local.Z < -radius || local.Z - radius > _view.Far) return false;
-        if (_view.Orthographic)
-            return MathF.Abs(local.X) <= _view.OrthoHalfX + radius && MathF.Abs(local.Y) <= _view.OrthoHalfY + radius;
-        float z = MathF.Max(local.Z, 0f);
-        return MathF.Abs(local.X) <= z * _view.TanHalfX + radius * 1.5f && MathF.Abs(local.Y) <= z * _view.TanHalfY + radius * 1.5f;
+        float radius = (max - min).Length() * 0.5f * _view.PixelsPerUnit;
+        if (_view.Orthographic) return radius < CoarseBelowPixels;
+        float distance = Vector3.Distance((min + max) * 0.5f, _view.Position);
+        return radius < CoarseBelowPixels * distance;
     }
 
     private void CollectParticles(ParticleSystem ps)
@@ -309,7 +304,7 @@ internal sealed class SceneRenderer : IDisposable
         if (_transparent.Count == 0) return;
         _transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
         Rlgl.DisableDepthMask();
-        var single = new Batch();
+        var single = _single;
         foreach (var (_, r, m) in _transparent)
         {
             var mesh = Mesh(r.DrawnMesh!);
@@ -334,13 +329,13 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         foreach (var t in _trails)
         {
-            var pts = t.Points.ToArray();
             var tint = t.Color * t.SharedMaterial.Color;
             Rlgl.Begin(DrawMode.Triangles);
-            for (int i = 0; i < pts.Length - 1; i++)
+            var (b, ageB) = t.PointAt(0);
+            for (int i = 1; i < t.PointCount; i++)
             {
-                var (a, ageA) = pts[i];
-                var (b, ageB) = pts[i + 1];
+                var (a, ageA) = (b, ageB);
+                (b, ageB) = t.PointAt(i);
                 var dir = b - a;
                 var side = Vector3.Cross(dir, _view.Position - a);
                 if (side.LengthSquared() < 1e-10f) continue;

@@ -66,6 +66,11 @@ public sealed class Camera : Behaviour
 
     protected override void OnDisable() => World.System<RenderSystem>().Remove(this);
 
+    /// <summary>What this camera sees on a target of the given width-to-height ratio, shake included.</summary>
+    public Frustum ViewFrustum(float aspect) => Orthographic
+        ? Frustum.Orthographic(ViewPosition, ViewRotation, OrthographicSize, aspect, Near, Far)
+        : Frustum.Perspective(ViewPosition, ViewRotation, FieldOfView, aspect, Near, Far);
+
     /// <summary>A world point on the screen (0..width, 0..height, y down), or null when it is behind the camera.</summary>
     public Vector2? WorldToScreen(Vector3 world, float width, float height)
     {

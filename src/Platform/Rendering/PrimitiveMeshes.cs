@@ -7,21 +7,33 @@ namespace Nethercrawl.Platform.Rendering;
 public static class PrimitiveMeshes
 {
     private static readonly Lazy<Mesh>[] Shapes = Enum.GetValues<PrimitiveShape>()
-        .Select(s => new Lazy<Mesh>(() => Make(s).MakeReadOnly(), LazyThreadSafetyMode.ExecutionAndPublication)).ToArray();
+        .Select(s => new Lazy<Mesh>(() => Make(s, coarse: false).MakeReadOnly(), LazyThreadSafetyMode.ExecutionAndPublication)).ToArray();
+
+    private static readonly Lazy<Mesh>[] CoarseShapes = Enum.GetValues<PrimitiveShape>()
+        .Select(s => new Lazy<Mesh>(() => Make(s, coarse: true).MakeReadOnly(), LazyThreadSafetyMode.ExecutionAndPublication)).ToArray();
 
     public static Mesh Get(PrimitiveShape shape) => Shapes[(int)shape].Value;
 
-    private static Mesh Make(PrimitiveShape shape) => shape switch
+    /// <summary>
+    /// The same shape with fewer vertices (a multiple of four segments round, so it still reaches its box), for when it covers only a few pixels and its facets cannot be
+    /// told apart. Flat shapes have nothing to spare and come back as they are.
+    /// </summary>
+    public static Mesh Coarse(PrimitiveShape shape) => CoarseShapes[(int)shape].Value;
+
+    private static Mesh Make(PrimitiveShape shape, bool coarse) => shape switch
     {
         PrimitiveShape.Box => Box(),
-        PrimitiveShape.Sphere => Lathe("Sphere", 12, 8, t => MathF.Sin(t * MathF.PI) * 0.5f, t => -MathF.Cos(t * MathF.PI) * 0.5f),
-        PrimitiveShape.Capsule => Capsule(),
-        PrimitiveShape.Cylinder => Cylinder("Cylinder", 0.5f, 0.5f, 12),
-        PrimitiveShape.Cone => Cylinder("Cone", 0.5f, 0f, 10),
+        PrimitiveShape.Sphere => coarse ? Sphere(8, 6) : Sphere(12, 8),
+        PrimitiveShape.Capsule => coarse ? Capsule(8, 8) : Capsule(10, 8), // eight rings keep the caps where the body starts
+        PrimitiveShape.Cylinder => Cylinder("Cylinder", 0.5f, 0.5f, coarse ? 8 : 12),
+        PrimitiveShape.Cone => Cylinder("Cone", 0.5f, 0f, coarse ? 8 : 10),
         PrimitiveShape.Plane => Plane(),
         PrimitiveShape.Quad => Quad(),
         _ => Box(),
     };
+
+    private static Mesh Sphere(int segments, int rings) =>
+        Lathe("Sphere", segments, rings, t => MathF.Sin(t * MathF.PI) * 0.5f, t => -MathF.Cos(t * MathF.PI) * 0.5f);
 
     private static Mesh Box()
     {
@@ -91,7 +103,7 @@ public static class PrimitiveMeshes
         return b.Build(name);
     }
 
-    private static Mesh Capsule() => Lathe("Capsule", 10, 8, t =>
+    private static Mesh Capsule(int segments, int rings) => Lathe("Capsule", segments, rings, t =>
     {
         // Half sphere, straight body, half sphere: the caps take the first and last quarter of the profile.
         if (t < 0.25f) return MathF.Sin(t * 2f * MathF.PI) * 0.5f;

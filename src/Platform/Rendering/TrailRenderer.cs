@@ -29,8 +29,15 @@ public sealed class TrailRenderer : Renderer
     {
         get
         {
-            foreach (var p in _points) yield return (p.position, _clock - p.time);
+            for (int i = 0; i < _points.Count; i++) yield return PointAt(i);
         }
+    }
+
+    /// <summary>One point of the ribbon (0 is the oldest) with its age in seconds, read without allocating.</summary>
+    public (Vector3 position, float age) PointAt(int index)
+    {
+        var p = _points[index];
+        return (p.position, _clock - p.time);
     }
 
     /// <summary>Removes every point (a pooled bullet reused elsewhere must not streak from its last place).</summary>

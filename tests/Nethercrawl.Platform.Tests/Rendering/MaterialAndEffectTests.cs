@@ -161,6 +161,10 @@ public class MaterialAndEffectTests
             host.Step();
         }
         Assert.InRange(trail.PointCount, 15, 17);
+        // Oldest first: the first point is the furthest back along the path and has been alive the longest.
+        var (oldest, oldAge) = trail.PointAt(0);
+        var (newest, newAge) = trail.PointAt(trail.PointCount - 1);
+        Assert.True(oldest.X < newest.X && oldAge > newAge && oldAge <= trail.Time, $"{oldest} {oldAge} / {newest} {newAge}");
         trail.Clear();
         Assert.Equal(0, trail.PointCount);
         trail.Emitting = false;
