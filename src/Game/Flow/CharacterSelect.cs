@@ -58,15 +58,11 @@ public sealed class CharacterSelect : Behaviour
     {
         if (MyInfo.Load_CharacterInfo())
         {
-            characterCreateMenu?.SetActive(false);
-            StartGameMenu?.SetActive(true);
-            LoadCharacter();
-            SetLanguage(MyInfo.currentCharInfo!.nLanguage);
+            ShowLoadedCharacter();
         }
         else
         {
-            characterCreateMenu?.SetActive(true);
-            StartGameMenu?.SetActive(false);
+            ShowCreation();
             SetLanguage(World.App.DeviceLanguage);
             if (CreateWithoutAsking is { } sex)
             {
@@ -132,7 +128,6 @@ public sealed class CharacterSelect : Behaviour
         Language = lang;
         string code = LocalizationText.LanguageCodeOf(lang);
         Text.SetLanguage(code);
-        UiSystem.Of(World).Language = LanguageNames.UiTagOf(code);
         NoticePanelOf(code)?.SetActive(true);
         if (MyInfo.currentCharInfo is { } record)
         {
@@ -181,26 +176,27 @@ public sealed class CharacterSelect : Behaviour
     {
         var handed = KeyChain.GetString(KeyStoreSave, "");
         if (handed.Length > 0) MyInfo.Save_CharacterInfoString(handed);
-        if (MyInfo.Load_CharacterInfo())
-        {
-            // The creation menu goes too: both menus at once would overlap.
-            characterCreateMenu?.SetActive(false);
-            StartGameMenu?.SetActive(true);
-            LoadCharacter();
-            SetLanguage(MyInfo.currentCharInfo!.nLanguage);
-        }
-        else
-        {
-            characterCreateMenu?.SetActive(true);
-            StartGameMenu?.SetActive(false);
-        }
+        // With a record the creation menu goes too: both menus at once would overlap.
+        if (MyInfo.Load_CharacterInfo()) ShowLoadedCharacter();
+        else ShowCreation();
     }
 
-    public void LoadCancel()
+    /// <summary>The start menu with the loaded character's model, in the character's language.</summary>
+    private void ShowLoadedCharacter()
+    {
+        characterCreateMenu?.SetActive(false);
+        StartGameMenu?.SetActive(true);
+        LoadCharacter();
+        SetLanguage(MyInfo.currentCharInfo!.nLanguage);
+    }
+
+    private void ShowCreation()
     {
         characterCreateMenu?.SetActive(true);
         StartGameMenu?.SetActive(false);
     }
+
+    public void LoadCancel() => ShowCreation();
 
     // ---- record and preview ----
 

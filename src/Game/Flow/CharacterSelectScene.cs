@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nethercrawl.Game.Services;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Rendering;
 using Nethercrawl.Platform.UI;
@@ -115,7 +116,7 @@ public static class CharacterSelectScene
             var panel = ScreenKit.Panel(holder, name, UiFactory.Center, Vector2.Zero, new Vector2(500, 170)).Owner;
             panel.Rect().Stretch();
             panel.GetComponent<UiImage>()!.RaycastTarget = false;
-            string tag = LanguageNames.UiTagOf(code);
+            string tag = LocalizationText.UiLanguageTag(code);
             var title = ScreenKit.Label(panel, "Title", UiFactory.TopLeft, new Vector2(22, -14), new Vector2(456, 36), 24, TextAlign.UpperLeft, ScreenKit.Gold, bold: true);
             title.Owner.Rect().Pivot = new Vector2(0, 1);
             title.Language = tag;
@@ -164,7 +165,7 @@ public static class CharacterSelectScene
                 () => select.SetLanguage(number), 24);
             entry.Owner.Rect().Pivot = new Vector2(0.5f, 1);
             var label = ScreenKit.LabelOf(entry);
-            label.Language = LanguageNames.UiTagOf(code);
+            label.Language = LocalizationText.UiLanguageTag(code);
             label.Text = Services.LocalizationText.Of(canvas.World).GetText(LanguageNames.NameKeyOf(code));
             entries.Add((entry, number));
         }

@@ -15,21 +15,6 @@ public static class LanguageNames
     /// <summary>The key of a language's own name (written in that language in every column).</summary>
     public static string NameKeyOf(string code) => "LanguageName_" + code;
 
-    /// <summary>The UI's language tag for a code, which picks the fonts for characters several scripts share.</summary>
-    public static string UiTagOf(string code) => code switch
-    {
-        "KR" => "ko",
-        "JP" => "ja",
-        "CH1" => "zh-Hans",
-        "CH2" => "zh-Hant",
-        "GR" => "de",
-        "FR" => "fr",
-        "TH" => "th",
-        "SP" => "es",
-        "RU" => "ru",
-        "VN" => "vi",
-        _ => "en",
-    };
 
     /// <summary>The platform language number for a game code ("KR") or a locale name ("ko", "ko_KR", "zh-TW"); none when neither fits.</summary>
     public static int? NumberOf(string option)
