@@ -15,8 +15,8 @@ internal sealed class GpuProgram : IDisposable
     public GpuProgram(string mode)
     {
         Mode = mode;
-        var fragment = Programs.Fragment.Replace("#version 330", "#version 330\n#define " + mode, StringComparison.Ordinal);
-        Shader = Raylib.LoadShaderFromMemory(Programs.Vertex, fragment);
+        static string With(string source, string define) => source.Replace("#version 330", "#version 330\n#define " + define, StringComparison.Ordinal);
+        Shader = Raylib.LoadShaderFromMemory(With(Programs.Vertex, mode), With(Programs.Fragment, mode));
         unsafe
         {
             // raylib feeds the per-instance matrices through the model-matrix slot.

@@ -27,18 +27,30 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Batch> _drawOrder = new();
     private readonly List<(float distance, Renderer renderer, Material material)> _transparent = new();
     private readonly List<TrailRenderer> _trails = new();
-    private readonly Batch _single = new(); // transparent renderers are drawn one at a time, back to front
+    private readonly Batch _single = new(); // the run of look-alike transparent renderers being gathered, back to front
     private readonly HashSet<GpuProgram> _configured = new();
     private readonly RShader _gray;
     private readonly int _grayAmount;
     private RenderTexture2D _screen;
     private Matrix4x4[] _scratch = new Matrix4x4[1];
     private ViewState _view;
+    private readonly unsafe delegate* unmanaged<void> _flush;
+    private int _trianglesSinceFlush;
 
-    public SceneRenderer()
+    /// <summary>
+    /// On a CPU rasteriser the driver bins every triangle of a frame on this thread and rasterises only when told to
+    /// flush, so one flush at the end leaves its raster threads idle while the frame is binned. Handing over work
+    /// every few thousand triangles lets them rasterise while the rest is binned.
+    /// </summary>
+    private const int SoftwareFlushTriangles = 3000;
+
+    public unsafe SceneRenderer()
     {
         _gray = Raylib.LoadShaderFromMemory(null, Programs.GrayscaleFragment);
         _grayAmount = Raylib.GetShaderLocation(_gray, "amount");
+        if (!GraphicsDriver.IsSoftware(GraphicsDriver.RendererName())) return;
+        _flush = GraphicsDriver.Flush();
+        GraphicsDriver.KeepDriverHeap();
     }
 
     /// <summary>Renderers and particles drawn last frame, and the draw calls it took.</summary>
@@ -69,8 +81,8 @@ internal sealed class SceneRenderer : IDisposable
         public float PixelsPerUnit;
     }
 
-    /// <summary>Below this radius on screen a curved primitive is drawn with its coarse mesh (facets under a pixel deep).</summary>
-    private const float CoarseBelowPixels = 14f;
+    /// <summary>Below these radii on screen a curved primitive is drawn with its coarse and its tiny mesh.</summary>
+    private const float CoarseBelowPixels = 24f, TinyBelowPixels = 8f;
 
     private readonly List<Camera> _textureCameras = new();
 
@@ -164,10 +176,12 @@ internal sealed class SceneRenderer : IDisposable
 
         Collect(world, cam);
         Raylib.BeginMode3D(camera);
-        // Big batches (floors) last: what covers them is drawn first and the depth test skips the hidden floor.
+        // Big batches (floors) first: they cover most of the screen, so on a CPU rasteriser the raster threads fill
+        // them while the small pieces are still being binned, instead of all at the end of the frame. Shading is
+        // per vertex, so the floor under the pieces costs little to fill twice.
         _drawOrder.Clear();
         _drawOrder.AddRange(_opaqueOrder);
-        _drawOrder.Sort(static (a, b) => a.Instances.Count.CompareTo(b.Instances.Count));
+        _drawOrder.Sort(static (a, b) => b.Instances.Count.CompareTo(a.Instances.Count));
         foreach (var b in _drawOrder) Flush(b);
         DrawTransparent();
         Rlgl.DisableDepthMask();
@@ -219,44 +233,80 @@ internal sealed class SceneRenderer : IDisposable
             }
             var mesh = r.DrawnMesh;
             if (mesh is null) continue;
-            var (min, max) = r.WorldBounds();
+            var toWorld = r.Transform.LocalToWorld;
+            var (min, max) = r.WorldBounds(toWorld);
             if (!_view.Frustum.Intersects(min, max)) continue;
-            if (r is PrimitiveRenderer p && SmallOnScreen(min, max)) mesh = PrimitiveMeshes.Coarse(p.Shape);
-            var materials = r.SharedMaterials;
-            foreach (var m in materials)
+            if (r is PrimitiveRenderer p) mesh = PrimitiveMeshes.Get(p.Shape, DetailOnScreen(min, max));
+            bool tinted = r.Color.A < 0.999f;
+            foreach (var m in r.SharedMaterials)
             {
-                if (IsTransparent(r, m))
+                var look = Look(m);
+                if (look.Transparent || tinted)
                 {
-                    var c = r.Transform.Position;
-                    _transparent.Add((Vector3.DistanceSquared(c, _view.Position), r, m));
+                    _transparent.Add((Vector3.DistanceSquared(r.Transform.Position, _view.Position), r, m));
                     continue;
                 }
-                var key = (Mesh(mesh).id, _keys.Of(m), r.Unlit || m.Shader.Name == Platform.Rendering.Shader.Unlit);
-                if (!_opaque.TryGetValue(key, out var batch))
+                var gpu = Mesh(mesh);
+                var key = (gpu.id, look.Key, r.Unlit || look.Unlit);
+                if (_lastBatch is null || _lastBatchKey != key)
                 {
-                    batch = new Batch { Mesh = Mesh(mesh).mesh, Material = m, Program = Program(m.Shader), Unlit = key.Item3 };
-                    _opaque[key] = batch;
-                    _opaqueOrder.Add(batch);
+                    if (!_opaque.TryGetValue(key, out var made))
+                    {
+                        made = new Batch { Mesh = gpu.mesh, Program = Program(m.Shader), Unlit = key.Item3 };
+                        _opaque[key] = made;
+                        _opaqueOrder.Add(made);
+                    }
+                    _lastBatch = made;
+                    _lastBatchKey = key;
                 }
-                batch.Material = m;
-                batch.Instances.Add(Frame.Instance(r.Transform.LocalToWorld, r.Color));
+                _lastBatch.Material = m;
+                _lastBatch.Instances.Add(Frame.Instance(toWorld, r.Color));
                 DrawnLastFrame++;
             }
         }
+        _lastBatch = null;
     }
 
-    private (RMesh mesh, int id) Mesh(Platform.Rendering.Mesh mesh) => _meshes.Get(mesh);
+    // Neighbouring renderers mostly share a mesh and a look (the pieces of one floor, the parts of one model), so
+    // the last answers are kept before going to the tables.
+    private Batch? _lastBatch;
+    private (int, int, bool) _lastBatchKey;
+    private Material? _lastMaterial;
+    private int _lastMaterialVersion;
+    private (int Key, bool Transparent, bool Unlit) _lastLook;
+    private Platform.Rendering.Mesh? _lastMesh;
+    private (RMesh mesh, int id) _lastGpuMesh;
 
-    private static bool IsTransparent(Renderer r, Material m) =>
-        m.Shader.IsTransparent || m.Color.A < 0.999f || r.Color.A < 0.999f || m.RenderQueue > 2500 ||
+    private (int Key, bool Transparent, bool Unlit) Look(Material m)
+    {
+        if (ReferenceEquals(m, _lastMaterial) && m.Version == _lastMaterialVersion) return _lastLook;
+        _lastMaterial = m;
+        _lastMaterialVersion = m.Version;
+        _lastLook = (_keys.Of(m), IsTransparent(m), m.Shader.Name == Platform.Rendering.Shader.Unlit);
+        return _lastLook;
+    }
+
+    private (RMesh mesh, int id) Mesh(Platform.Rendering.Mesh mesh)
+    {
+        if (ReferenceEquals(mesh, _lastMesh) && mesh.Version == _lastGpuMeshVersion) return _lastGpuMesh;
+        _lastMesh = mesh;
+        _lastGpuMeshVersion = mesh.Version;
+        return _lastGpuMesh = _meshes.Get(mesh);
+    }
+
+    private int _lastGpuMeshVersion;
+
+    private static bool IsTransparent(Material m) =>
+        m.Shader.IsTransparent || m.Color.A < 0.999f || m.RenderQueue > 2500 ||
         (m.TryGetFloat("_TexAlpha", out float a) && a < 0.999f) || (m.TryGetColor("_TintColor", out var t) && t.A < 0.999f);
 
-    private bool SmallOnScreen(Vector3 min, Vector3 max)
+    /// <summary>How finely to cut a curved primitive of this world box: facets stay under about a pixel deep.</summary>
+    private PrimitiveMeshes.Detail DetailOnScreen(Vector3 min, Vector3 max)
     {
         float radius = (max - min).Length() * 0.5f * _view.PixelsPerUnit;
-        if (_view.Orthographic) return radius < CoarseBelowPixels;
-        float distance = Vector3.Distance((min + max) * 0.5f, _view.Position);
-        return radius < CoarseBelowPixels * distance;
+        if (!_view.Orthographic) radius /= MathF.Max(Vector3.Distance((min + max) * 0.5f, _view.Position), 1e-3f);
+        return radius >= CoarseBelowPixels ? PrimitiveMeshes.Detail.Full
+            : radius >= TinyBelowPixels ? PrimitiveMeshes.Detail.Coarse : PrimitiveMeshes.Detail.Tiny;
     }
 
     private void CollectParticles(ParticleSystem ps)
@@ -297,6 +347,16 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.DrawMeshInstanced(b.Mesh, program.RaylibMaterial, _scratch, n);
         VerticesLastFrame += b.Mesh.VertexCount * n;
         DrawCallsLastFrame++;
+        HandOver(b.Mesh.TriangleCount * n);
+    }
+
+    private unsafe void HandOver(int triangles)
+    {
+        if (_flush is null) return;
+        _trianglesSinceFlush += triangles;
+        if (_trianglesSinceFlush < SoftwareFlushTriangles) return;
+        _trianglesSinceFlush = 0;
+        _flush();
     }
 
     private void DrawTransparent()
@@ -304,22 +364,39 @@ internal sealed class SceneRenderer : IDisposable
         if (_transparent.Count == 0) return;
         _transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
         Rlgl.DisableDepthMask();
-        var single = _single;
+        // Neighbours in the back-to-front order that look the same (the blob shadows under a crowd) go in one
+        // instanced call: instances are drawn in order, so the blend comes out exactly as one call each would give.
+        var run = _single;
+        int runKey = 0;
         foreach (var (_, r, m) in _transparent)
         {
             var mesh = Mesh(r.DrawnMesh!);
-            single.Mesh = mesh.mesh;
-            single.Material = m;
-            single.Program = Program(m.Shader);
-            single.Unlit = r.Unlit || m.Shader.Name == Platform.Rendering.Shader.Unlit;
-            single.Instances.Clear();
-            single.Instances.Add(Frame.Instance(r.Transform.LocalToWorld, r.Color));
-            Raylib.BeginBlendMode(m.Shader.IsAdditive ? BlendMode.Additive : BlendMode.Alpha);
-            Flush(single);
-            Raylib.EndBlendMode();
+            bool unlit = r.Unlit || m.Shader.Name == Platform.Rendering.Shader.Unlit;
+            int key = _keys.Of(m);
+            if (run.Instances.Count > 0 && (run.Mesh.VaoId != mesh.mesh.VaoId || runKey != key || run.Unlit != unlit)) FlushTransparent(run);
+            if (run.Instances.Count == 0)
+            {
+                run.Mesh = mesh.mesh;
+                run.Material = m;
+                run.Program = Program(m.Shader);
+                run.Unlit = unlit;
+                run.Additive = m.Shader.IsAdditive;
+                runKey = key;
+            }
+            run.Instances.Add(Frame.Instance(r.Transform.LocalToWorld, r.Color));
             DrawnLastFrame++;
         }
+        FlushTransparent(run);
         Rlgl.EnableDepthMask();
+    }
+
+    private void FlushTransparent(Batch run)
+    {
+        if (run.Instances.Count == 0) return;
+        Raylib.BeginBlendMode(run.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        Flush(run);
+        Raylib.EndBlendMode();
+        run.Instances.Clear();
     }
 
     private void DrawTrails()

@@ -114,8 +114,14 @@ public sealed class Transform
         get
         {
             Refresh();
-            return Matrix4x4.CreateScale(_worldScale) * Matrix4x4.CreateFromQuaternion(_worldRotation) *
-                   Matrix4x4.CreateTranslation(_worldPosition);
+            // Scale, rotate, translate composed in place: the rows of the rotation scaled, the translation as the last row.
+            var m = Matrix4x4.CreateFromQuaternion(_worldRotation);
+            var s = _worldScale;
+            m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
+            m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
+            m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
+            m.M41 = _worldPosition.X; m.M42 = _worldPosition.Y; m.M43 = _worldPosition.Z;
+            return m;
         }
     }
 

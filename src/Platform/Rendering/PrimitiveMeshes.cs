@@ -6,27 +6,39 @@ namespace Nethercrawl.Platform.Rendering;
 /// <remarks>Every shape fits the unit cube around its origin, except the capsule, which is 1 wide and 2 tall.</remarks>
 public static class PrimitiveMeshes
 {
-    private static readonly Lazy<Mesh>[] Shapes = Enum.GetValues<PrimitiveShape>()
-        .Select(s => new Lazy<Mesh>(() => Make(s, coarse: false).MakeReadOnly(), LazyThreadSafetyMode.ExecutionAndPublication)).ToArray();
+    /// <summary>How finely a curved shape is cut: full for close up, fewer segments as it shrinks on screen.</summary>
+    public enum Detail { Full, Coarse, Tiny }
 
-    private static readonly Lazy<Mesh>[] CoarseShapes = Enum.GetValues<PrimitiveShape>()
-        .Select(s => new Lazy<Mesh>(() => Make(s, coarse: true).MakeReadOnly(), LazyThreadSafetyMode.ExecutionAndPublication)).ToArray();
+    private static readonly Lazy<Mesh>[][] Shapes = Enum.GetValues<Detail>()
+        .Select(d => Enum.GetValues<PrimitiveShape>()
+            .Select(s => new Lazy<Mesh>(() => d != Detail.Full && !IsCurved(s) ? Get(s) : Make(s, d).MakeReadOnly(), LazyThreadSafetyMode.ExecutionAndPublication))
+            .ToArray())
+        .ToArray();
 
-    public static Mesh Get(PrimitiveShape shape) => Shapes[(int)shape].Value;
+    public static Mesh Get(PrimitiveShape shape) => Shapes[(int)Detail.Full][(int)shape].Value;
 
     /// <summary>
     /// The same shape with fewer vertices (a multiple of four segments round, so it still reaches its box), for when it covers only a few pixels and its facets cannot be
-    /// told apart. Flat shapes have nothing to spare and come back as they are.
+    /// told apart. Flat shapes have nothing to spare and come back as the very same mesh, so they still batch with it.
     /// </summary>
-    public static Mesh Coarse(PrimitiveShape shape) => CoarseShapes[(int)shape].Value;
+    public static Mesh Coarse(PrimitiveShape shape) => Shapes[(int)Detail.Coarse][(int)shape].Value;
 
-    private static Mesh Make(PrimitiveShape shape, bool coarse) => shape switch
+    /// <summary>Coarser still, for a shape a few pixels across (a hand or an eye at the far side of a room).</summary>
+    public static Mesh Tiny(PrimitiveShape shape) => Shapes[(int)Detail.Tiny][(int)shape].Value;
+
+    public static Mesh Get(PrimitiveShape shape, Detail detail) => Shapes[(int)detail][(int)shape].Value;
+
+    private static bool IsCurved(PrimitiveShape shape) =>
+        shape is PrimitiveShape.Sphere or PrimitiveShape.Capsule or PrimitiveShape.Cylinder or PrimitiveShape.Cone;
+
+    private static Mesh Make(PrimitiveShape shape, Detail detail) => shape switch
     {
         PrimitiveShape.Box => Box(),
-        PrimitiveShape.Sphere => coarse ? Sphere(8, 6) : Sphere(12, 8),
-        PrimitiveShape.Capsule => coarse ? Capsule(8, 8) : Capsule(10, 8), // eight rings keep the caps where the body starts
-        PrimitiveShape.Cylinder => Cylinder("Cylinder", 0.5f, 0.5f, coarse ? 8 : 12),
-        PrimitiveShape.Cone => Cylinder("Cone", 0.5f, 0f, coarse ? 8 : 10),
+        PrimitiveShape.Sphere => detail switch { Detail.Full => Sphere(12, 8), Detail.Coarse => Sphere(8, 6), _ => Sphere(8, 4) },
+        // Rings in fours keep a ring where each cap meets the body.
+        PrimitiveShape.Capsule => detail switch { Detail.Full => Capsule(10, 8), Detail.Coarse => Capsule(8, 8), _ => Capsule(8, 4) },
+        PrimitiveShape.Cylinder => Cylinder("Cylinder", 0.5f, 0.5f, detail == Detail.Full ? 12 : 8),
+        PrimitiveShape.Cone => Cylinder("Cone", 0.5f, 0f, detail == Detail.Full ? 10 : 8),
         PrimitiveShape.Plane => Plane(),
         PrimitiveShape.Quad => Quad(),
         _ => Box(),

@@ -79,11 +79,13 @@ public abstract class Renderer : Behaviour
     public bool HasOwnMaterials => _ownsMaterials;
 
     /// <summary>World-space box around the drawn mesh, for culling.</summary>
-    public (Vector3 min, Vector3 max) WorldBounds()
+    public (Vector3 min, Vector3 max) WorldBounds() => WorldBounds(Transform.LocalToWorld);
+
+    /// <summary>The world box of the drawn mesh under a local-to-world matrix the caller already has.</summary>
+    public (Vector3 min, Vector3 max) WorldBounds(in Matrix4x4 m)
     {
         var mesh = DrawnMesh;
-        var m = Transform.LocalToWorld;
-        if (mesh is null) { var p = Transform.Position; return (p, p); }
+        if (mesh is null) { var p = new Vector3(m.M41, m.M42, m.M43); return (p, p); }
         var c = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
         var e = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
         var wc = Vector3.Transform(c, m);

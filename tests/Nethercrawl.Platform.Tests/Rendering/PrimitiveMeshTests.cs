@@ -13,10 +13,19 @@ public class PrimitiveMeshTests
     [InlineData(PrimitiveShape.Box, false)]
     [InlineData(PrimitiveShape.Plane, false)]
     [InlineData(PrimitiveShape.Quad, false)]
-    public void A_coarse_shape_fills_the_same_box_with_fewer_vertices_when_it_is_curved(PrimitiveShape shape, bool lighter)
+    public void A_coarser_shape_fills_the_same_box_with_fewer_vertices_when_it_is_curved(PrimitiveShape shape, bool lighter)
     {
         var full = PrimitiveMeshes.Get(shape);
-        var coarse = PrimitiveMeshes.Coarse(shape);
+        var tiny = PrimitiveMeshes.Tiny(shape);
+        if (lighter) Assert.True(tiny.VertexCount <= PrimitiveMeshes.Coarse(shape).VertexCount && tiny.Triangles.Length < full.Triangles.Length);
+        // A flat shape is the very mesh at every detail, so pieces drawn at different sizes still share one batch.
+        else Assert.True(ReferenceEquals(full, PrimitiveMeshes.Coarse(shape)) && ReferenceEquals(full, tiny));
+        foreach (var coarse in new[] { PrimitiveMeshes.Coarse(shape), tiny })
+            Fills_the_box_of(full, coarse, shape, lighter);
+    }
+
+    private static void Fills_the_box_of(Mesh full, Mesh coarse, PrimitiveShape shape, bool lighter)
+    {
         // A coarse shape still spans its box (within 5 % each way), so swapping meshes by size never changes
         // what is culled or where the shape's outline sits by more than a sliver.
         var size = full.BoundsMax - full.BoundsMin;
