@@ -21,6 +21,7 @@ internal sealed class AudioDriver : IDisposable
     private readonly World _world;
     private readonly Dictionary<string, Sound> _sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Music> _music = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (AudioClip clip, Task<byte[]> wav)> _composing = new(StringComparer.Ordinal);
     private readonly Dictionary<long, Playing> _playing = new();
     private readonly HashSet<long> _live = new();
 
@@ -38,6 +39,13 @@ internal sealed class AudioDriver : IDisposable
         try
         {
             foreach (var name in AudioLibrary.Standard) SoundOf(library.Get(name));
+            // A track takes about a seventh of a second to compose: done off the main thread now, a scene that
+            // starts its music later does not stall for it.
+            foreach (var name in MusicTracks)
+            {
+                var clip = library.Get(name);
+                _composing[name] = (clip, Task.Run(() => Synthesizer.ToWav(Synthesizer.Make(clip))));
+            }
         }
         catch (Exception e)
         {
@@ -47,6 +55,8 @@ internal sealed class AudioDriver : IDisposable
     }
 
     public bool Ready { get; }
+
+    private static readonly string[] MusicTracks = Enumerable.Range(1, 7).Select(i => $"BGM_{i}").ToArray();
 
     /// <summary>Starts, stops and re-levels device sounds to match the voices; once a frame.</summary>
     public void Update()
@@ -134,7 +144,10 @@ internal sealed class AudioDriver : IDisposable
     private Music MusicOf(AudioClip clip)
     {
         if (_music.TryGetValue(clip.Name, out var m)) return m;
-        m = Raylib.LoadMusicStreamFromMemory(".wav", Synthesizer.ToWav(Synthesizer.Make(clip)));
+        byte[] wav = _composing.Remove(clip.Name, out var early) && ReferenceEquals(early.clip, clip)
+            ? early.wav.GetAwaiter().GetResult()
+            : Synthesizer.ToWav(Synthesizer.Make(clip));
+        m = Raylib.LoadMusicStreamFromMemory(".wav", wav);
         m.Looping = true;
         _music[clip.Name] = m;
         return m;
