@@ -69,6 +69,7 @@ internal sealed class SceneRenderer : IDisposable
         public bool Unlit;
         public bool Additive;
         public readonly List<Matrix4x4> Instances = new();
+        public long LastFrame;
     }
 
     private struct ViewState
@@ -87,6 +88,29 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Camera> _textureCameras = new();
 
     public void Draw(World world)
+    {
+        DrawFrame(world);
+        _keys.EndFrame();
+        if (++_frame % MaterialKeys.ForgetAfterFrames == 0) ForgetIdleBatches();
+    }
+
+    private long _frame;
+
+    /// <summary>Batches of looks that have not been drawn in a while (an animated flash's passing colours) are dropped.</summary>
+    private void ForgetIdleBatches()
+    {
+        static void Prune(Dictionary<(int, int, bool), Batch> table, List<Batch> order, long before)
+        {
+            foreach (var (key, b) in table)
+                if (b.LastFrame < before) table.Remove(key);
+            order.RemoveAll(b => b.LastFrame < before);
+        }
+        long before = _frame - MaterialKeys.ForgetAfterFrames;
+        Prune(_opaque, _opaqueOrder, before);
+        Prune(_particles, _particleOrder, before);
+    }
+
+    private void DrawFrame(World world)
     {
         DrawnLastFrame = 0;
         DrawCallsLastFrame = 0;
@@ -217,6 +241,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var b in _particleOrder) b.Instances.Clear();
         _transparent.Clear();
         _trails.Clear();
+        _lastMaterial = null; // asked afresh each frame, so the look table sees what is still in use
         var renderers = world.System<RenderSystem>().Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -338,6 +363,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         int n = b.Instances.Count;
         if (n == 0) return;
+        b.LastFrame = _frame;
         if (_scratch.Length < n) _scratch = new Matrix4x4[Math.Max(n, _scratch.Length * 2)];
         b.Instances.CopyTo(_scratch);
         var program = b.Program;

@@ -49,7 +49,18 @@ public sealed class Material
     }
 
     /// <summary>Draw order hint: above 2500 draws after opaque things.</summary>
-    public int RenderQueue { get; set; } = 2000;
+    public int RenderQueue
+    {
+        get => _renderQueue;
+        set
+        {
+            if (value == _renderQueue) return;
+            _renderQueue = value;
+            Version++;
+        }
+    }
+
+    private int _renderQueue = 2000;
 
     /// <summary>Bumped on every change, so drawing caches can tell.</summary>
     public int Version { get; private set; }

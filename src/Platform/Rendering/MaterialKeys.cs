@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Text;
+
+namespace Nethercrawl.Platform.Rendering;
+
+/// <summary>
+/// Gives materials that look the same one number, so copies made per renderer (each model's own materials)
+/// still draw in one batch. Recomputed only when a material changes. A material that changes every frame (a
+/// fading hit flash, a dissolve) makes a new look each time; looks nobody has asked for in a while are forgotten,
+/// so the table stays the size of what is on screen however long the game runs.
+/// </summary>
+public sealed class MaterialKeys
+{
+    private sealed class Look
+    {
+        public int Key;
+        public long LastFrame;
+    }
+
+    private sealed class Box
+    {
+        public int Version = -1;
+        public Look Look = null!;
+    }
+
+    /// <summary>Frames a look may go unasked before it is forgotten.</summary>
+    public const int ForgetAfterFrames = 600;
+
+    private readonly ConditionalWeakTable<Material, Box> _boxes = new();
+
+    // Textures get a number of their own: hash codes are not unique, and two textures sharing a key would draw with one image.
+    private readonly ConditionalWeakTable<Texture, StrongBox<int>> _textureIds = new();
+    private int _nextTextureId;
+    private readonly Dictionary<string, Look> _looks = new(StringComparer.Ordinal);
+    private readonly List<string> _stale = new();
+    private readonly StringBuilder _sb = new();
+    private int _nextKey;
+    private long _frame;
+
+    /// <summary>Looks currently remembered.</summary>
+    public int Count => _looks.Count;
+
+    /// <summary>The key of a material's look: equal for materials that draw alike, never reused for another look.</summary>
+    public int Of(Material m)
+    {
+        var box = _boxes.GetOrCreateValue(m);
+        if (box.Version != m.Version)
+        {
+            var sig = Signature(m);
+            if (!_looks.TryGetValue(sig, out var look))
+            {
+                look = new Look { Key = ++_nextKey };
+                _looks[sig] = look;
+            }
+            box.Look = look;
+            box.Version = m.Version;
+        }
+        box.Look.LastFrame = _frame;
+        return box.Look.Key;
+    }
+
+    /// <summary>Ends a drawn frame; now and then forgets the looks that have not been asked for in a while.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % ForgetAfterFrames != 0) return;
+        _stale.Clear();
+        foreach (var (sig, look) in _looks)
+            if (_frame - look.LastFrame > ForgetAfterFrames) _stale.Add(sig);
+        foreach (var sig in _stale) _looks.Remove(sig);
+    }
+
+    private string Signature(Material m)
+    {
+        _sb.Clear();
+        _sb.Append(m.Shader.Name).Append('|').Append(m.RenderQueue);
+        foreach (var n in m.FloatNames.OrderBy(x => x, StringComparer.Ordinal))
+            _sb.Append('|').Append(n).Append('=').Append(m.GetFloat(n).ToString("R", CultureInfo.InvariantCulture));
+        foreach (var n in m.ColorNames.OrderBy(x => x, StringComparer.Ordinal))
+            _sb.Append('|').Append(n).Append('=').Append(m.GetColor(n).ToHex());
+        var tex = m.MainTexture;
+        if (tex is not null) _sb.Append("|tex=").Append(_textureIds.GetValue(tex, _ => new StrongBox<int>(++_nextTextureId)).Value);
+        var o = m.GetTextureOffset(Material.TextureProperty);
+        var s = m.GetTextureScale(Material.TextureProperty);
+        _sb.Append(CultureInfo.InvariantCulture, $"|uv={o.X:R},{o.Y:R},{s.X:R},{s.Y:R}");
+        return _sb.ToString();
+    }
+}
