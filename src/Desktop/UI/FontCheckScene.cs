@@ -20,7 +20,7 @@ internal static class FontCheckScene
         ("zh-Hant", "繁體中文 — 歡迎來到地下城，勇士！"),
         ("de", "Deutsch — Willkommen im Verlies, Held! Größe, Äxte, Übermut"),
         ("fr", "Français — Bienvenue dans le donjon, héros ! Ça brûle."),
-        ("th", "ภาษาไทย — ยินดีต้อนรับสู่ดันเจี้ยน ผู้กล้า! น้ำ ที่นี่"),
+        ("th", "ภาษาไทย — ยินดีต้อนรับสู่ดันเจี้ยน ผู้กล้า! น้ำ ที่นี่ ปี่ ฟ้า"),
         ("es", "Español — ¡Bienvenido a la mazmorra, héroe! ¿Año?"),
         ("ru", "Русский — Добро пожаловать в подземелье, герой!"),
         ("vi", "Tiếng Việt — Chào mừng đến hầm ngục, anh hùng!"),

@@ -52,4 +52,16 @@ public static class TextScripts
 
     /// <summary>Scripts written without spaces, where a line may break between any two characters.</summary>
     public static bool BreaksAnywhere(int cp) => IsWide(cp);
+
+    /// <summary>Thai marks written above the consonant: the upper vowels, the tone marks and the other signs.</summary>
+    public static bool IsThaiAboveMark(int cp) => cp is 0x0E31 or >= 0x0E34 and <= 0x0E37 or >= 0x0E47 and <= 0x0E4E;
+
+    /// <summary>Thai consonants whose stroke rises above the others (ป ฝ ฟ ฬ); marks over them sit further left.</summary>
+    public static bool IsThaiTallConsonant(int cp) => cp is 0x0E1B or 0x0E1D or 0x0E1F or 0x0E2C;
+
+    /// <summary>How far, in ems, an upper mark stacked over another on one consonant is raised.</summary>
+    public const float ThaiStackLiftEm = 0.22f;
+
+    /// <summary>How far, in ems, upper marks over a tall consonant move left to clear its stroke.</summary>
+    public const float ThaiTallShiftEm = 0.14f;
 }

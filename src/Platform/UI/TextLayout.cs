@@ -178,11 +178,25 @@ public sealed class TextLayout
             };
             float baseline = vOffset + lineTop + ascent;
             float pen = hOffset;
+            int consonant = 0, above = 0;
             for (int k = start; k < end; k++)
             {
                 var it = items[k];
+                // The font's Thai marks are drawn for a bare consonant: a tone mark over an upper vowel would sit
+                // inside it, and marks over a tall consonant would cross its stroke, so those are moved here.
+                float dx = 0, dy = 0;
+                if (TextScripts.IsThaiAboveMark(it.Codepoint))
+                {
+                    dy = -above++ * TextScripts.ThaiStackLiftEm * it.Size;
+                    if (TextScripts.IsThaiTallConsonant(consonant)) dx = -TextScripts.ThaiTallShiftEm * it.Size;
+                }
+                else if (!TextScripts.IsZeroWidth(it.Codepoint))
+                {
+                    consonant = it.Codepoint;
+                    above = 0;
+                }
                 if (it.Codepoint is not (' ' or '\t' or '\n'))
-                    _glyphs.Add(new LaidGlyph(it.Codepoint, pen, baseline, it.Size, it.Advance, it.Color, it.Bold, lineNo));
+                    _glyphs.Add(new LaidGlyph(it.Codepoint, pen + dx, baseline + dy, it.Size, it.Advance, it.Color, it.Bold, lineNo));
                 pen += it.Advance;
             }
             _lines.Add(new LaidLine(vOffset + lineTop, height, baseline, width));

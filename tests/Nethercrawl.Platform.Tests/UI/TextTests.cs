@@ -53,6 +53,22 @@ public class TextTests
         Assert.Equal("กิ่\nง", narrow.VisibleText());
     }
 
+    [Theory]
+    // A tone mark over an upper vowel goes above it instead of inside it; alone it keeps the font's place.
+    [InlineData("ที่", new[] { 0f, 0f, -2.2f }, new[] { 0f, 5f, 5f })]
+    [InlineData("ต้", new[] { 0f, 0f }, new[] { 0f, 5f })]
+    // Below marks do not stack with the ones above, and each letter starts a new stack.
+    [InlineData("สู่นี่", new[] { 0f, 0f, 0f, 0f, 0f, -2.2f }, new[] { 0f, 5f, 5f, 5f, 10f, 10f })]
+    // Over a tall letter (ป) the marks move left to clear its stroke.
+    [InlineData("ปี่", new[] { 0f, 0f, -2.2f }, new[] { 0f, 3.6f, 3.6f })]
+    public void Thai_marks_stacked_on_one_letter_are_raised_and_clear_tall_letters(string text, float[] lift, float[] x)
+    {
+        var l = Lay(text);
+        float baseline = l.Lines[0].Baseline;
+        Assert.Equal(lift, l.Glyphs.Select(g => MathF.Round(g.Baseline - baseline, 3)).ToArray());
+        Assert.Equal(x, l.Glyphs.Select(g => MathF.Round(g.X, 3)).ToArray());
+    }
+
     [Fact]
     public void Alignment_measures_and_best_fit()
     {
