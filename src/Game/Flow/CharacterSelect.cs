@@ -98,7 +98,7 @@ public sealed class CharacterSelect : Behaviour
     {
         var record = new _CharacterInfo { nSex = nSex };
         InitCharacterStat(record);
-        MyInfo.Save_CharacterInfo(record);
+        Saved(MyInfo.Save_CharacterInfo(record));
         MyInfo.currentCharInfo = record;
         characterCreateMenu?.SetActive(false);
         StartGameMenu?.SetActive(true);
@@ -132,7 +132,7 @@ public sealed class CharacterSelect : Behaviour
         if (MyInfo.currentCharInfo is { } record)
         {
             record.nLanguage = lang;
-            MyInfo.Save_currentCharInfo();
+            Saved(MyInfo.Save_currentCharInfo());
         }
         SetTextByLanguage();
     }
@@ -158,7 +158,7 @@ public sealed class CharacterSelect : Behaviour
         Set(Labels.Woman, "CharSelect_Woman");
         Set(Labels.LanguageTitle, "Language");
         foreach (var t in Labels.NoticeTitles) Set(t, "Notice");
-        foreach (var t in Labels.NoticeBodies) Set(t, "CharSelect_NoticeBody");
+        foreach (var t in Labels.NoticeBodies) Set(t, SaveFailed ? "CharSelect_SaveFailed" : "CharSelect_NoticeBody");
         if (Labels.Progress.Exists() && MyInfo.currentCharInfo is { } r)
             Labels.Progress.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Text.GetText("CharSelect_Progress"), r.nLevel, r.nMaxFloor / 2);
         Labels.Refresh?.Invoke();
@@ -168,6 +168,11 @@ public sealed class CharacterSelect : Behaviour
     {
         if (label.Exists()) label.Text = LocalizationText.Of(label.World).GetText(key);
     }
+
+    /// <summary>The last save of the character failed: the notice says so in place of its usual text until one succeeds.</summary>
+    public bool SaveFailed { get; private set; }
+
+    private void Saved(bool ok) => SaveFailed = !ok;
 
     public void startPlay() => StartRoutine(_GoGame());
 

@@ -167,6 +167,27 @@ public class CharacterSelectTests
     }
 
     [Fact]
+    public void A_character_that_cannot_be_saved_is_played_with_the_notice_saying_so_until_a_save_succeeds()
+    {
+        using var game = new GameHost().OpenSelection();
+        // A folder where the save's temporary file goes makes every write fail, as a full or read-only disk would.
+        Directory.CreateDirectory(game.SavePath + ".tmp");
+        CreateA(game, "Man");
+        Assert.False(File.Exists(game.SavePath));
+        Assert.True(game.IsShown("StartMenu"));
+        Assert.True(game.IsShown("Notices/notice_Eng"));
+        Assert.Equal(TextIn("EN", "CharSelect_SaveFailed"), game.TextOf("Notices/notice_Eng/Body"));
+        Assert.Contains(game.World.Log.Recent, l => l.Contains("could not be written"));
+
+        Directory.Delete(game.SavePath + ".tmp");
+        game.Press("LangButton");
+        game.Host.RunUntil(() => !game.Select.Lang_Menu!.IsAnimating, 1f, "the language menu");
+        game.Press("LangMenu/Window/FR");
+        Assert.True(File.Exists(game.SavePath));
+        Assert.Equal(TextIn("FR", "CharSelect_NoticeBody"), game.TextOf("Notices/notice_France/Body"));
+    }
+
+    [Fact]
     public void The_language_menu_switches_every_text_at_once_and_saves_nothing_before_a_character_exists()
     {
         using var game = new GameHost().OpenSelection();
