@@ -44,7 +44,11 @@ internal static class BenchRunner
             drawMs += draw;
             times.Add(watch.Elapsed.TotalMilliseconds);
         }
-        if (times.Count == 0) return 1;
+        if (times.Count == 0)
+        {
+            Console.Error.WriteLine("nethercrawl: the bench measured no frames (asked for none, or the window closed)");
+            return 1;
+        }
         times.Sort();
         double median = times[times.Count / 2];
         double p95 = times[Math.Min(times.Count - 1, (int)Math.Ceiling(times.Count * 0.95) - 1)];

@@ -37,7 +37,7 @@ public sealed class HostOptions
                 var v = Next();
                 if (v is null) return null;
                 if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= 0) return n;
-                o.Errors.Add($"{a} needs a whole number, not '{v}'");
+                o.Errors.Add($"{a} needs a whole number of 0 or more, not '{v}'");
                 return null;
             }
             switch (a)

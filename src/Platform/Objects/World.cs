@@ -41,6 +41,7 @@ public sealed class World
         Templates = new TemplateRegistry(this);
         Pools = new PoolSet(this);
         App = services ?? AppServices.ForTests();
+        App.Report ??= Log.Warn;
     }
 
     public GameClock Clock { get; }

@@ -62,10 +62,22 @@ public sealed class AppServices
     public string DataFolder { get; }
 
     /// <summary>The small persistent key-value store in the data folder.</summary>
-    public KeyValueStore Prefs => _prefs ??= new KeyValueStore(Path.Combine(EnsureDataFolder(), "prefs.json"));
+    public KeyValueStore Prefs => _prefs ??= new KeyValueStore(Path.Combine(EnsureDataFolder(), "prefs.json"), Report);
 
     /// <summary>Tunable settings with the game's defaults, overridable by file or environment.</summary>
-    public Settings Settings => _settings ??= Settings.Load(Path.Combine(DataFolder, "settings.json"));
+    public Settings Settings
+    {
+        get
+        {
+            if (_settings is not null) return _settings;
+            _settings = Settings.Load(Path.Combine(DataFolder, "settings.json"));
+            if (_settings.LoadProblem is { } problem) Report?.Invoke(problem);
+            return _settings;
+        }
+    }
+
+    /// <summary>Where problems with the stored files go (a world sends them to its log).</summary>
+    public Action<string>? Report { get; set; }
 
     public bool QuitRequested { get; private set; }
 

@@ -9,11 +9,15 @@ public sealed class KeyValueStore
 {
     private readonly string _path;
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    private readonly Action<string>? _report;
 
-    public KeyValueStore(string path)
+    /// <param name="report">Told each problem once as it happens (a damaged file set aside, a write that failed).</param>
+    public KeyValueStore(string path, Action<string>? report = null)
     {
         _path = path;
+        _report = report;
         Load();
+        if (LoadProblem is not null) _report?.Invoke(LoadProblem);
     }
 
     /// <summary>Set when the file on disk could not be read and was moved aside.</summary>
@@ -82,7 +86,9 @@ public sealed class KeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            bool first = SaveProblem is null;
             SaveProblem = $"{Path.GetFileName(_path)} could not be written ({e.Message}); the values are kept for this run";
+            if (first) _report?.Invoke(SaveProblem);
         }
     }
 }

@@ -47,6 +47,34 @@ public class ServicesTests
     }
 
     [Fact]
+    public void Damaged_or_unwritable_stored_files_are_told_to_the_world_log_once_each()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "nc-rep-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "settings.json"), "{ not json");
+            File.WriteAllText(Path.Combine(dir, "prefs.json"), "[broken");
+            var world = new World(new AppServices(dir));
+            Assert.Equal("d", world.App.Settings.Get("coupon.host", "d"));
+            Assert.Equal("", world.App.Prefs.GetString("28"));
+            Assert.Contains(world.Log.Recent, l => l.Contains("settings.json could not be read"));
+            Assert.Contains(world.Log.Recent, l => l.Contains("prefs.json could not be read"));
+
+            // A folder where the store's temporary file goes makes its writes fail; the first failure is told.
+            Directory.CreateDirectory(Path.Combine(dir, "prefs.json.tmp"));
+            world.App.Prefs.SetInt("a", 1);
+            world.App.Prefs.SetInt("b", 2);
+            Assert.Single(world.Log.Recent, l => l.Contains("prefs.json could not be written"));
+            Assert.Equal(2, world.App.Prefs.GetInt("b"));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void Settings_take_the_file_over_the_default_and_the_environment_over_both()
     {
         var dir = Path.Combine(Path.GetTempPath(), "nc-set-" + Guid.NewGuid().ToString("N"));
