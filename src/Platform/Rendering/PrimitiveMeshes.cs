@@ -11,7 +11,7 @@ public static class PrimitiveMeshes
 
     private static readonly Lazy<Mesh>[][] Shapes = Enum.GetValues<Detail>()
         .Select(d => Enum.GetValues<PrimitiveShape>()
-            .Select(s => new Lazy<Mesh>(() => d != Detail.Full && !IsCurved(s) ? Get(s) : Make(s, d).MakeReadOnly(), LazyThreadSafetyMode.ExecutionAndPublication))
+            .Select(s => new Lazy<Mesh>(() => SameAsFiner(s, d) ? Get(s, d - 1) : Make(s, d).MakeReadOnly(), LazyThreadSafetyMode.ExecutionAndPublication))
             .ToArray())
         .ToArray();
 
@@ -28,8 +28,16 @@ public static class PrimitiveMeshes
 
     public static Mesh Get(PrimitiveShape shape, Detail detail) => Shapes[(int)detail][(int)shape].Value;
 
-    private static bool IsCurved(PrimitiveShape shape) =>
-        shape is PrimitiveShape.Sphere or PrimitiveShape.Capsule or PrimitiveShape.Cylinder or PrimitiveShape.Cone;
+    /// <summary>
+    /// A level that would cut a shape no more coarsely than the level above is that very mesh, so pieces drawn at
+    /// both levels still share a batch: flat shapes at every level, cylinders and cones below coarse.
+    /// </summary>
+    private static bool SameAsFiner(PrimitiveShape shape, Detail detail) => detail switch
+    {
+        Detail.Full => false,
+        Detail.Coarse => shape is not (PrimitiveShape.Sphere or PrimitiveShape.Capsule or PrimitiveShape.Cylinder or PrimitiveShape.Cone),
+        _ => shape is not (PrimitiveShape.Sphere or PrimitiveShape.Capsule),
+    };
 
     private static Mesh Make(PrimitiveShape shape, Detail detail) => shape switch
     {

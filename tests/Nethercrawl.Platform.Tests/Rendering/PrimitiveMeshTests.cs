@@ -17,7 +17,8 @@ public class PrimitiveMeshTests
     {
         var full = PrimitiveMeshes.Get(shape);
         var tiny = PrimitiveMeshes.Tiny(shape);
-        if (lighter) Assert.True(tiny.VertexCount <= PrimitiveMeshes.Coarse(shape).VertexCount && tiny.Triangles.Length < full.Triangles.Length);
+        // A level with nothing more to cut is the coarser level's very mesh, so the two still draw as one batch.
+        if (lighter) Assert.True(tiny.Triangles.Length < PrimitiveMeshes.Coarse(shape).Triangles.Length || ReferenceEquals(tiny, PrimitiveMeshes.Coarse(shape)));
         // A flat shape is the very mesh at every detail, so pieces drawn at different sizes still share one batch.
         else Assert.True(ReferenceEquals(full, PrimitiveMeshes.Coarse(shape)) && ReferenceEquals(full, tiny));
         foreach (var coarse in new[] { PrimitiveMeshes.Coarse(shape), tiny })
