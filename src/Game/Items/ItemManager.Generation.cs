@@ -421,11 +421,11 @@ public sealed partial class ItemManager
 
     public static float GetWeaponWeight(int level, bool bSet)
     {
-        float l = bSet ? level * 30 : level;
+        float l = bSet ? level * 30f : level;
         return 1f + 0.003f * l * l;
     }
 
-    public static float GetArmorWeight(int level, bool bSet) => 1f + 0.015f * (bSet ? level * 30 : level);
+    public static float GetArmorWeight(int level, bool bSet) => 1f + 0.015f * (bSet ? level * 30f : level);
 
     public static float GetAccWeight(int level) => 1f + 0.1f * level;
 
