@@ -57,10 +57,10 @@ public sealed class CharacterSaveFile
         }
     }
 
-    /// <summary>Reads the save file. A file that cannot be read is moved aside and the backup tried; none when neither gives a record.</summary>
+    /// <summary>Reads the save file. A file that cannot be read is moved aside and the backup tried, as is the backup when the file is missing; none when neither gives a record.</summary>
     public _CharacterInfo? Read()
     {
-        if (!File.Exists(FilePath)) return null;
+        if (!File.Exists(FilePath)) return ReadBackupAlone();
         var record = TryRead(FilePath, out var problem);
         if (record is not null) return record;
 
@@ -73,6 +73,18 @@ public sealed class CharacterSaveFile
         }
         _log.Error($"the save file {problem}; it was kept as {Path.GetFileName(kept)} and no usable backup exists, so the game starts as without a save");
         return null;
+    }
+
+    // The game never removes its save: a backup without it is the last good save after a damaged file was moved
+    // aside and no save could be written since (or a swap that stopped half way). Starting as new would let the
+    // next saves push that backup out.
+    private _CharacterInfo? ReadBackupAlone()
+    {
+        if (!File.Exists(BackupPath)) return null;
+        var backup = TryRead(BackupPath, out var problem);
+        if (backup is not null) _log.Error("the save file is missing; the backup was loaded");
+        else _log.Error($"the save file is missing and its backup {problem}, so the game starts as without a save");
+        return backup;
     }
 
     private _CharacterInfo? TryRead(string path, out string problem)

@@ -36,13 +36,14 @@ public sealed class HeroRoom : Behaviour
     public UiImage? FadeImage;
 
     private bool _leaving;
+    private Routine? _opening;
 
     protected override void Start()
     {
         if (BackLabel.Exists()) BackLabel.Text = LocalizationText.Of(World).GetText("Menu_Exit");
         var record = MyInfo.Of(World).currentCharInfo;
         if (record is not null && HeroNode.Exists()) HeroPreview.Show(HeroNode, record, ItemManager.Of(World));
-        if (FadeImage.Exists()) StartRoutine(ScreenFade.Out(FadeImage, Clock));
+        if (FadeImage.Exists()) _opening = StartRoutine(ScreenFade.Out(FadeImage, Clock));
     }
 
     protected override void Update()
@@ -54,6 +55,8 @@ public sealed class HeroRoom : Behaviour
     {
         if (_leaving) return;
         _leaving = true;
+        // The back key is not stopped by the cover: the room's own fade may still be running, and would switch the cover off.
+        if (_opening is not null) StopRoutine(_opening);
         StartRoutine(Leave());
     }
 

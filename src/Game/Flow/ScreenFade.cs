@@ -29,11 +29,14 @@ public static class ScreenFade
     }
 
     /// <summary>Brings the cover back on real time, so a paused game still fades out of the scene.</summary>
-    /// <remarks><paramref name="ended"/> runs at the first step that finds the cover opaque.</remarks>
+    /// <remarks>
+    /// A cover still showing (a fade away that was cut short) darkens on from where it is. <paramref name="ended"/>
+    /// runs at the first step that finds the cover opaque.
+    /// </remarks>
     public static IEnumerator In(UiImage cover, GameClock clock, Action? ended = null)
     {
+        float a = cover.Owner.ActiveSelf ? Math.Clamp(cover.Alpha, 0f, 1f) : 0f;
         cover.Owner.SetActive(true);
-        float a = 0f;
         while (a < 1f)
         {
             a = MathF.Min(a + 2f * clock.UnscaledDeltaTime, 1f);

@@ -413,19 +413,20 @@ public sealed partial class ItemManager
     }
 
     /// <summary>Rescales an item's attack power from its previous effective level to the new one after an item level-up.</summary>
+    /// <remarks>A previous level below 1 (an item made on floor 0) counts as 1: its power is the floor of 1, not a share of level 0.</remarks>
     public void ReCalcItemStat(ItemBase item)
     {
         int level = item.nItemLevel + 2 * item.nMagicChanceRatio;
-        item.nAttackPower = GetAttackPower(item.nAttackPower / (float)(level - 2), level);
+        item.nAttackPower = GetAttackPower(item.nAttackPower / (float)Math.Max(1, level - 2), level);
     }
 
     public static float GetWeaponWeight(int level, bool bSet)
     {
-        float l = bSet ? level * 30 : level;
+        float l = bSet ? level * 30f : level;
         return 1f + 0.003f * l * l;
     }
 
-    public static float GetArmorWeight(int level, bool bSet) => 1f + 0.015f * (bSet ? level * 30 : level);
+    public static float GetArmorWeight(int level, bool bSet) => 1f + 0.015f * (bSet ? level * 30f : level);
 
     public static float GetAccWeight(int level) => 1f + 0.1f * level;
 

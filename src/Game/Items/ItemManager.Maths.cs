@@ -61,8 +61,9 @@ public sealed partial class ItemManager
     };
 
     /// <summary>Set items count thirty levels per set level; others their level plus two per item level-up.</summary>
-    private static int EffectiveLevel(ItemBase item) =>
-        item.Rarity == eRarity.eRarity_Set ? item.nItemLevel * 30 : item.nItemLevel + 2 * item.nMagicChanceRatio;
+    /// <remarks>Counted in float, as it is used, so a huge level cannot wrap round to a small or negative one.</remarks>
+    private static float EffectiveLevel(ItemBase item) =>
+        item.Rarity == eRarity.eRarity_Set ? item.nItemLevel * 30f : item.nItemLevel + 2f * item.nMagicChanceRatio;
 
     private static float AttackPowerOf(ItemBase item) =>
         item.Rarity == eRarity.eRarity_Set ? (float)item.nAttackPower * item.nItemLevel : item.nAttackPower;
@@ -71,7 +72,7 @@ public sealed partial class ItemManager
 
     private int HeroLevel => MyInfo.currentCharInfo?.nLevel ?? 0;
 
-    /// <summary>The damage per second a weapon's tooltip shows.</summary>
+    /// <summary>The damage per second a weapon's tooltip shows; the largest decimal beyond its range.</summary>
     public decimal CalcWeaponDPS(ItemBase item)
     {
         float l = EffectiveLevel(item);
@@ -79,7 +80,15 @@ public sealed partial class ItemManager
             * GetAttackSpeedByType(item.WeaponSpeedType) * (1f + item.fAttckSpeed / 100f)
             * (1f + (item.fAttackPowerbyLevel * HeroLevel + AttackPowerOf(item)) / 200f)
             * (1f + item.fCritRatio / 100f) * (1f + item.nCritPower / 100f);
-        return (decimal)dps;
+        return ToShownDecimal(dps);
+    }
+
+    // Float goes far past the decimal range (and to infinity) where decimal's cast throws: such a weapon reads the largest value.
+    private static decimal ToShownDecimal(float v)
+    {
+        if (float.IsNaN(v)) return 0m;
+        if (MathF.Abs(v) < 7.9e28f) return (decimal)v;
+        return v > 0f ? decimal.MaxValue : decimal.MinValue;
     }
 
     /// <summary>The attack score the bag compares with the equipped item; 0 for no item.</summary>

@@ -23,6 +23,8 @@ public sealed class LocalVideoAds : Behaviour, IVideoAdService
     private SceneObject? _panel;
     private UiImage? _progress;
     private UiText? _remain;
+    private UiText? _title;
+    private UiText? _closeLabel;
     private readonly List<RectTransform> _shapes = new();
 
     private sealed class Request(int videoPos, Action<bool> done)
@@ -125,6 +127,10 @@ public sealed class LocalVideoAds : Behaviour, IVideoAdService
     private void ShowPanel()
     {
         if (!_panel.Exists()) BuildPanel();
+        // The language may have changed since the panel was built.
+        var text = LocalizationText.Of(World);
+        if (_title is not null) _title.Text = text.GetText("Ad_Video_Title");
+        if (_closeLabel is not null) _closeLabel.Text = text.GetText("Ad_Video_Close");
         _panel!.SetActive(true);
         _panel.SetAsLastSibling();
         Animate(0f);
@@ -132,21 +138,21 @@ public sealed class LocalVideoAds : Behaviour, IVideoAdService
 
     private void BuildPanel()
     {
-        var text = LocalizationText.Of(World);
         var panel = UiFactory.Stretched(Owner, "VideoPanel").Owner;
         panel.AddComponent<UiImage>().Color = new Color(0f, 0f, 0f, 0.86f);
         var screen = UiFactory.Image(panel, "Screen", UiFactory.Center, new Vector2(0, 20), new Vector2(640, 360), new Color(0.1f, 0.12f, 0.2f));
         Color[] colours = [new(1f, 0.75f, 0.2f), new(0.35f, 0.8f, 1f), new(0.95f, 0.35f, 0.45f)];
         for (int i = 0; i < colours.Length; i++)
             _shapes.Add(UiFactory.Image(screen.Owner, "Shape" + i, UiFactory.Center, Vector2.Zero, new Vector2(80 - 15 * i, 80 - 15 * i), colours[i]).Rect);
-        UiFactory.Text(panel, "Title", UiFactory.Center, new Vector2(0, 230), new Vector2(640, 40), text.GetText("Ad_Video_Title"), 28f);
+        _title = UiFactory.Text(panel, "Title", UiFactory.Center, new Vector2(0, 230), new Vector2(640, 40), string.Empty, 28f);
         UiFactory.Image(panel, "Track", UiFactory.Center, new Vector2(0, -180), new Vector2(640, 12), new Color(0.25f, 0.25f, 0.3f));
         var bar = UiFactory.Image(panel, "Progress", UiFactory.Center, new Vector2(0, -180), new Vector2(640, 12), new Color(0.3f, 0.85f, 0.4f));
         bar.FillMethod = FillMethod.Horizontal;
         _progress = bar;
         _remain = UiFactory.Text(panel, "Remain", UiFactory.Center, new Vector2(280, 230), new Vector2(80, 40), string.Empty, 26f);
         var close = UiFactory.Button(panel, "Close", UiFactory.Center, new Vector2(0, -240), new Vector2(220, 56), new Color(0.75f, 0.2f, 0.2f), Close);
-        UiFactory.Text(close.Owner, "Label", UiFactory.Center, Vector2.Zero, new Vector2(220, 56), text.GetText("Ad_Video_Close"), 24f).RaycastTarget = false;
+        _closeLabel = UiFactory.Text(close.Owner, "Label", UiFactory.Center, Vector2.Zero, new Vector2(220, 56), string.Empty, 24f);
+        _closeLabel.RaycastTarget = false;
         _panel = panel;
     }
 }

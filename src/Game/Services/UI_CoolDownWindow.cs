@@ -39,7 +39,10 @@ public abstract class UI_CoolDownWindow : Behaviour
             enableButton();
             return;
         }
-        long remaining = RemainingTicks(end, World.App.WallClock.Now, TimeZone);
+        // A stored end outside the calendar (a damaged or foreign save) can be no real wait: it counts as ended.
+        bool isTime = end >= DateTime.MinValue.Ticks && end <= DateTime.MaxValue.Ticks;
+        if (!isTime) World.Log.Warn($"the cool-down end {end.ToString(System.Globalization.CultureInfo.InvariantCulture)} of {GetType().Name} is no time; the offer is free again");
+        long remaining = isTime ? RemainingTicks(end, World.App.WallClock.Now, TimeZone) : -1;
         if (remaining < 0)
         {
             SetEndTime(info!, 0);

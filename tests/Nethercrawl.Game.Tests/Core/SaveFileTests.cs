@@ -136,16 +136,23 @@ public class SaveFileTests
         Assert.Contains(game.Log, l => l.StartsWith("[error] the save file ") && l.Contains("no usable backup"));
     }
 
-    [Fact]
-    public void A_damaged_file_falls_back_to_the_previous_save()
+    /// <summary>Saves twice, then damages the file; returns the record the backup holds.</summary>
+    private static _CharacterInfo TwoSavesThenDamage(TestGame game)
     {
-        using var game = new TestGame();
         var first = SampleRecords.Full();
         var second = SampleRecords.Full();
         second.nMoney = 5;
         game.MyInfo.Save_CharacterInfo(first);
         game.MyInfo.Save_CharacterInfo(second);
         File.WriteAllText(game.SaveFile.FilePath, "damaged");
+        return first;
+    }
+
+    [Fact]
+    public void A_damaged_file_falls_back_to_the_previous_save()
+    {
+        using var game = new TestGame();
+        var first = TwoSavesThenDamage(game);
 
         using var next = game.NextRun();
         Assert.True(next.MyInfo.Load_CharacterInfo());
@@ -156,6 +163,26 @@ public class SaveFileTests
         Assert.True(next.MyInfo.Save_currentCharInfo());
         using var third = next.NextRun();
         Assert.True(third.MyInfo.Load_CharacterInfo());
+    }
+
+    [Fact]
+    public void A_backup_loaded_in_place_of_a_damaged_file_is_loaded_again_while_no_new_save_could_be_written()
+    {
+        using var game = new TestGame();
+        var first = TwoSavesThenDamage(game);
+
+        // This run falls back to the backup, and then its save cannot be written.
+        using var next = game.NextRun();
+        Assert.True(next.MyInfo.Load_CharacterInfo());
+        Directory.CreateDirectory(next.SaveFile.TempPath);
+        Assert.False(next.MyInfo.Save_currentCharInfo());
+        Directory.Delete(next.SaveFile.TempPath);
+
+        // The run after still finds the character rather than offering creation (whose saves would push the backup out).
+        using var third = next.NextRun();
+        Assert.True(third.MyInfo.Load_CharacterInfo());
+        Assert.Equal(first.nMoney, third.MyInfo.currentCharInfo!.nMoney);
+        Assert.Contains(third.Log, l => l.Contains("the backup was loaded"));
     }
 
     [Fact]

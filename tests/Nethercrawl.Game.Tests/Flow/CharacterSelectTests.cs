@@ -324,6 +324,33 @@ public class CharacterSelectTests
     }
 
     [Fact]
+    public void The_back_key_pressed_while_the_room_still_fades_in_darkens_the_screen_fully_before_leaving()
+    {
+        using var game = new GameHost().OpenSelection();
+        CreateA(game, "Man");
+        game.Press("StartMenu/StartGame");
+        game.Host.RunUntil(() => game.World.Scenes.ActiveScene?.Name == "Game", 2f, "the game scene");
+        game.Host.RunFor(0.15f);
+        var cover = game.World.Find(GameHost.Canvas + "/FadeImage")!.GetComponent<UiImage>()!;
+        Assert.True(cover.Owner.ActiveSelf && cover.Alpha is > 0f and < 1f, "the room's own fade is under way");
+
+        game.Host.TapKey(Key.Escape);
+        float last = 0f;
+        bool wentDark = false;
+        while (game.World.Scenes.ActiveScene?.Name == "Game")
+        {
+            if (!cover.Exists()) break;
+            Assert.True(cover.Owner.ActiveSelf, "the cover stays on while leaving");
+            Assert.True(cover.Alpha >= last, $"the cover only darkens while leaving ({last} then {cover.Alpha})");
+            last = cover.Alpha;
+            wentDark |= last >= 1f;
+            game.Host.Step();
+        }
+        Assert.True(wentDark);
+        game.Host.RunUntil(() => game.World.Scenes.ActiveScene?.Name == CharacterSelectScene.Name, 2f, "character selection");
+    }
+
+    [Fact]
     public void The_preview_wears_the_costume_wings_and_weapon_of_the_record()
     {
         using var game = new GameHost().OpenSelection();

@@ -188,6 +188,22 @@ public class ItemGenerationTests
     }
 
     [Fact]
+    public void An_item_made_on_floor_0_keeps_a_sane_attack_power_through_its_first_level_up()
+    {
+        using var game = Game(0);
+        var t = new ItemDBClass { ItemType = eItemType.eItemType_Ring, nItemID = 62, PropertyList = { eItemPropertyType.ePropertyType_AttackPower }, fMinAttackPower = 2, fMaxAttackPower = 2 };
+        var tc = new TreasureClass { Accessory = 1, nNormal = 1 };
+        game.Items.ItemDB.Accessory.Clear();
+        game.Items.ItemDB.Accessory.Add(t);
+        var item = game.Items.RandomGenerateItem(tc)!;
+        Assert.Equal((0, 1), (item.nItemLevel, item.nAttackPower)); // level 0 on floor 0, at least 1 power
+
+        item.nMagicChanceRatio++;
+        game.Items.ReCalcItemStat(item);
+        Assert.Equal(2, item.nAttackPower); // its 1 counted as of level 1, rescaled to the effective level 2
+    }
+
+    [Fact]
     public void One_decimal_options_are_rounded_to_one_decimal()
     {
         using var game = Game(10);

@@ -30,6 +30,18 @@ public class ItemMathsTests
         Assert.Equal(15m * 11.8m * 1.1m, Math.Round(game.Items.CalcWeaponDPS(set), 3));
     }
 
+    [Theory]
+    [InlineData(1_000_000_000, 1_000_000, 1)]
+    [InlineData(int.MaxValue, int.MaxValue, 1)]
+    [InlineData(int.MaxValue, -int.MaxValue, -1)]
+    public void A_dps_beyond_the_decimal_range_reads_the_largest_value_instead_of_failing(int setLevel, int power, int sign)
+    {
+        using var game = new TestGame();
+        var w = Weapon(1000, 2000, setLevel);
+        w.Rarity = eRarity.eRarity_Set; w.nAttackPower = power;
+        Assert.Equal(sign > 0 ? decimal.MaxValue : decimal.MinValue, game.Items.CalcWeaponDPS(w));
+    }
+
     public static TheoryData<string, ItemBase?, float> AttackScores => new()
     {
         { "no item", null, 0f },
@@ -53,6 +65,7 @@ public class ItemMathsTests
         { "no defence takes base 1", new ItemBase { nItemLevel = 40 }, 1f },
         { "defence × armour level weight", new ItemBase { nArmorDefense = 20, nItemLevel = 10, nMagicChanceRatio = 5 }, 20f * 1.3f },
         { "a set piece weighs thirty levels a level", new ItemBase { nArmorDefense = 20, nItemLevel = 2, Rarity = eRarity.eRarity_Set }, 20f * 1.9f },
+        { "a huge set level does not wrap round", new ItemBase { nArmorDefense = 1, nItemLevel = int.MaxValue, Rarity = eRarity.eRarity_Set }, 1f + 0.015f * int.MaxValue * 30f },
         { "options multiply in", new ItemBase { nArmorDefense = 10, nItemLevel = 0, fAddHPbyLevel = 1, nRecoveryHP = 10, fHitRecoveryHP = 5, fAvoidRatio = 10, fAddHPRatio = 10 }, 10f * 1.1f * 1.1f * 1.1f * 1.1f * 1.1f },
     };
 

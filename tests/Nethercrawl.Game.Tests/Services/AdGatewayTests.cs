@@ -68,6 +68,25 @@ public class AdGatewayTests
         Assert.False(ads.IsPlaying);
     }
 
+    [Fact]
+    public void The_video_panel_speaks_the_language_of_the_moment_it_shows()
+    {
+        var (host, gateway, ads) = LocalVideos(1f);
+        using var _ = host;
+        var table = LocalizationText.Of(host.World);
+        gateway.doPlayVideo(-6, _ => { });
+        host.RunFor(0.2f);
+        Assert.Equal(table.GetText("Ad_Video_Title"), host.TextOf("Canvas(Ads)/VideoPanel/Title"));
+        ads.Close();
+        host.RunFor(0.2f);
+
+        table.SetLanguage("JP");
+        gateway.doPlayVideo(-6, _ => { });
+        host.RunFor(0.2f);
+        Assert.Equal(table.GetText("Ad_Video_Title"), host.TextOf("Canvas(Ads)/VideoPanel/Title"));
+        Assert.Equal(table.GetText("Ad_Video_Close"), host.TextOf("Canvas(Ads)/VideoPanel/Close/Label"));
+    }
+
     [Theory]
     [InlineData(true, null, 1, 0)]
     [InlineData(false, true, 1, 1)]

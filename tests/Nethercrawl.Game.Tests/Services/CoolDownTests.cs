@@ -54,6 +54,21 @@ public class CoolDownTests
         Assert.True(GameContext.Of(host.World).SaveFile.Exists);
     }
 
+    [Theory]
+    [InlineData(long.MaxValue - 7)]
+    [InlineData(-1L)]
+    [InlineData(long.MinValue)]
+    public void A_stored_end_that_is_no_time_at_all_counts_as_ended(long stored)
+    {
+        var (host, window, info) = Window<UI_GoldbyAds>((i, _) => i.goldBoxTime = stored, 0);
+        using var _ = host;
+        Assert.Equal(0, info.goldBoxTime);
+        Assert.True(window.button!.Interactable);
+        Assert.Equal(string.Empty, window.textRemainTime!.Text);
+        Assert.True(GameContext.Of(host.World).SaveFile.Exists);
+        Assert.Contains(host.World.Log.Recent, l => l.Contains("cool-down end") && l.Contains(stored.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
     [Fact]
     public void No_cool_down_leaves_the_button_on_and_saves_nothing()
     {
