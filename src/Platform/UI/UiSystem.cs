@@ -351,12 +351,30 @@ public sealed class UiSystem : WorldSystem
         }
         catch (Exception e)
         {
+            var press = t.Press;
+            var drag = t.Dragging ? t.DragTarget : null;
             t.Down = down;
             t.Press = t.ClickTarget = t.DragTarget = null;
             t.Dragging = false;
-            t.Data.Dragging = false;
+            LetGo(press, drag, t.Data);
             W.ReportException(e, "a UI pointer handler");
         }
+    }
+
+    /// <summary>Tells a control whose press or drag is dropped after a failure that it was let go, so it is not left pressed or dragging.</summary>
+    private void LetGo(SceneObject? press, SceneObject? drag, PointerEventData e)
+    {
+        try
+        {
+            if (press is not null) Handler<IPointerUpHandler>(press)?.OnPointerUp(e);
+        }
+        catch (Exception x) { W.ReportException(x, "a UI pointer handler letting go"); }
+        try
+        {
+            if (drag is not null) Handler<IEndDragHandler>(drag)?.OnEndDrag(e);
+        }
+        catch (Exception x) { W.ReportException(x, "a UI pointer handler letting go"); }
+        e.Dragging = false;
     }
 
     private void Route(PointerTrack t, int id, Vector2 pos, bool down, float wheel)
@@ -397,12 +415,12 @@ public sealed class UiSystem : WorldSystem
             {
                 t.Dragging = true;
                 e.Dragging = true;
-                if (t.Press is not null && t.Press != t.DragTarget)
+                if (t.Press is { } given && given != t.DragTarget)
                 {
                     // The drag belongs to someone else (a scroll view around a button): the press is given up.
-                    Handler<IPointerUpHandler>(t.Press)?.OnPointerUp(e);
                     t.Press = null;
                     t.ClickTarget = null;
+                    Handler<IPointerUpHandler>(given)?.OnPointerUp(e);
                 }
                 Handler<IBeginDragHandler>(t.DragTarget)?.OnBeginDrag(e);
             }
@@ -411,16 +429,21 @@ public sealed class UiSystem : WorldSystem
         else if (!down && t.Down)
         {
             t.Down = false;
-            if (t.Press is not null)
+            // Each handler is taken off the track before it runs, so a failure lets go only of what is still owed.
+            var press = t.Press;
+            var clickTarget = t.ClickTarget;
+            t.Press = t.ClickTarget = null;
+            if (press is not null)
             {
-                Handler<IPointerUpHandler>(t.Press)?.OnPointerUp(e);
+                Handler<IPointerUpHandler>(press)?.OnPointerUp(e);
                 var releaseClick = hitObj is null ? null : (FindHandler<IPointerClickHandler>(hitObj, hit!.Value.Interactable) as Component)?.Owner;
-                if (t.ClickTarget is not null && releaseClick == t.ClickTarget)
-                    Handler<IPointerClickHandler>(t.ClickTarget)?.OnPointerClick(e);
+                if (clickTarget is not null && releaseClick == clickTarget)
+                    Handler<IPointerClickHandler>(clickTarget)?.OnPointerClick(e);
             }
-            if (t.Dragging && t.DragTarget is not null) Handler<IEndDragHandler>(t.DragTarget)?.OnEndDrag(e);
-            t.Press = t.ClickTarget = t.DragTarget = null;
+            var drag = t.Dragging ? t.DragTarget : null;
+            t.DragTarget = null;
             t.Dragging = false;
+            if (drag is not null) Handler<IEndDragHandler>(drag)?.OnEndDrag(e);
             e.Dragging = false;
         }
     }
@@ -509,7 +532,20 @@ public sealed class UiSystem : WorldSystem
         t.Press = (down as Component)?.Owner ?? (click as Component)?.Owner;
         t.ClickTarget = (click as Component)?.Owner;
         e.PressTarget = t.Press;
-        down?.OnPointerDown(e);
+        try
+        {
+            down?.OnPointerDown(e);
+        }
+        catch
+        {
+            // A press whose handler failed is not left held: the next key press presses again.
+            t.Down = false;
+            _tracks.Remove(virtualPointer);
+            var press = t.Press;
+            t.Press = t.ClickTarget = null;
+            LetGo(press, null, e);
+            throw;
+        }
         return true;
     }
 

@@ -264,4 +264,37 @@ public class EventRoutingTests
         f.Host.RunFor(0.5f);
         Assert.True(window.ActiveSelf);
     }
+
+    [Fact]
+    public void A_handler_that_fails_mid_press_leaves_no_control_pressed_or_held()
+    {
+        using var f = new UiFixture(rethrow: false);
+        var bar = UiFactory.Image(f.Root, "Bar", UiFactory.Center, Vector2.Zero, new Vector2(200, 20), Color.Gray);
+        var slider = bar.Owner.AddComponent<UiSlider>();
+        slider.OnValueChanged.Add(_ => throw new InvalidOperationException("broken listener"));
+        f.Host.HoldAt(new Vector2(600, 360)).Release();
+        Assert.False(slider.IsPressed);
+
+        // By key: the failing control is let go, and another key of the same frame still presses its own control.
+        var log = new List<string>();
+        var skill = UiFactory.Image(f.Root, "Skill", UiFactory.Center, new Vector2(0, 200), new Vector2(80, 80), Color.White);
+        var trigger = skill.Owner.AddComponent<UiEventTrigger>();
+        trigger.Add(TriggerEvent.PointerDown, () => { log.Add("down"); throw new InvalidOperationException("broken skill"); });
+        trigger.Add(TriggerEvent.PointerUp, () => log.Add("up"));
+        var potion = f.Button("Potion", new Vector2(0, -200), new Vector2(80, 80), log: log);
+        var keys = Nethercrawl.Platform.Input.ControlShortcuts.Of(f.World);
+        keys.Bind("Canvas(Overlay)/Skill", new[] { Nethercrawl.Platform.Input.Key.J });
+        keys.Bind("Canvas(Overlay)/Potion", new[] { Nethercrawl.Platform.Input.Key.P });
+        var input = Nethercrawl.Platform.Input.InputSystem.Of(f.World);
+        input.SetKey(Nethercrawl.Platform.Input.Key.J, true);
+        input.SetKey(Nethercrawl.Platform.Input.Key.P, true);
+        f.Host.Step();
+        Assert.False(f.Ui.IsHeld(skill.Owner));
+        Assert.True(f.Ui.IsHeld(potion.Owner));
+        input.SetKey(Nethercrawl.Platform.Input.Key.J, false);
+        input.SetKey(Nethercrawl.Platform.Input.Key.P, false);
+        f.Host.Step();
+        f.Host.TapKey(Nethercrawl.Platform.Input.Key.J);
+        Assert.Equal(new[] { "down", "up", "click Potion", "down", "up" }, log);
+    }
 }
