@@ -264,7 +264,10 @@ public sealed class UiSystem : WorldSystem
             if (c is not UiGraphic gr || !gr.Enabled || gr.IsDestroyed) continue;
             if (mask is null || mask.ShowMaskGraphic)
                 list?.Commands.Add(new UiDrawCommand(gr, screen, p.Scale, s.Alpha, s.Clip, s.World, s.Spin, p.Origin));
-            if (gr.RaycastTarget && s.Blocks) _hits.Add(new HitEntry(gr, screen.Intersect(s.Clip), s.Interactable, p.Scale.X));
+            if (!gr.RaycastTarget || !s.Blocks) continue;
+            // A graphic clipped away entirely keeps a rectangle of no area on the mask's edge; it must take no pointer there.
+            var hitRect = screen.Intersect(s.Clip);
+            if (hitRect.Width > 0 && hitRect.Height > 0) _hits.Add(new HitEntry(gr, hitRect, s.Interactable, p.Scale.X));
         }
         if (mask is not null) s = s with { Clip = s.Clip.Intersect(screen) };
     }

@@ -297,4 +297,22 @@ public class EventRoutingTests
         f.Host.TapKey(Nethercrawl.Platform.Input.Key.J);
         Assert.Equal(new[] { "down", "up", "click Potion", "down", "up" }, log);
     }
+
+    [Theory]
+    [InlineData(-300f, 560f)] // below the view: the item's top edge, where the button under the view is
+    [InlineData(-200f, 460f)] // just below: its top edge is the view's bottom edge
+    public void An_item_scrolled_wholly_out_of_a_mask_takes_no_pointer_even_on_its_edge(float itemTop, float pressY)
+    {
+        using var f = new UiFixture();
+        var log = new List<string>();
+        f.Button("Below", new Vector2(0, -180), new Vector2(300, 200), log: log); // 440..640 on screen, partly under the view
+        var view = UiFactory.Image(f.Root, "View", UiFactory.Center, Vector2.Zero, new Vector2(300, 200), Color.Gray); // 260..460
+        view.Owner.AddComponent<UiMask>();
+        var content = UiFactory.Element(view.Owner, "Content", UiFactory.TopLeft, Vector2.Zero, new Vector2(300, 600));
+        var item = f.Button("Item", Vector2.Zero, new Vector2(200, 40), content.Owner, log);
+        item.Owner.Rect().Set(UiFactory.TopLeft, UiFactory.TopLeft, UiFactory.TopLeft, new Vector2(50, itemTop), new Vector2(200, 40));
+
+        f.Host.HoldAt(new Vector2(640, pressY)).Release();
+        Assert.DoesNotContain("click Item", log);
+    }
 }
