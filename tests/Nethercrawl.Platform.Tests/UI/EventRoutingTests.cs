@@ -315,4 +315,22 @@ public class EventRoutingTests
         f.Host.HoldAt(new Vector2(640, pressY)).Release();
         Assert.DoesNotContain("click Item", log);
     }
+
+    [Theory]
+    [InlineData("ab\U0001F600", 3, "ab")]      // the limit falls inside an emoji: the emoji goes whole
+    [InlineData("ab\U0001F600", 4, "ab\U0001F600")]
+    [InlineData("Zo\u00EBlle\r\nX", 7, "Zo\u00EBlleX")] // a pasted line break is dropped before counting
+    public void A_text_field_limit_never_cuts_a_character_in_half(string typed, int limit, string kept)
+    {
+        using var f = new UiFixture();
+        var box = UiFactory.Image(f.Root, "Name", UiFactory.Center, Vector2.Zero, new Vector2(200, 30), Color.White);
+        var field = box.Owner.AddComponent<UiInputField>();
+        field.CharacterLimit = limit;
+        f.Host.Press("Canvas(Overlay)/Name");
+        Nethercrawl.Platform.Input.InputSystem.Of(f.World).AddTypedText(typed);
+        f.Host.Step();
+        Assert.Equal(kept, field.Text);
+        field.Text = typed;
+        Assert.Equal(kept, field.Text);
+    }
 }
