@@ -333,4 +333,25 @@ public class EventRoutingTests
         field.Text = typed;
         Assert.Equal(kept, field.Text);
     }
+
+    [Fact]
+    public void A_scroll_position_that_is_not_a_number_leaves_the_list_where_it_was()
+    {
+        using var f = new UiFixture();
+        var view = UiFactory.Image(f.Root, "View", UiFactory.Center, Vector2.Zero, new Vector2(300, 200), Color.Gray);
+        var scroll = view.Owner.AddComponent<UiScrollView>();
+        scroll.Content = UiFactory.Element(view.Owner, "Content", UiFactory.TopLeft, Vector2.Zero, new Vector2(300, 600));
+        scroll.VerticalNormalizedPosition = 0.5f;
+
+        int index = 0, count = 1; // "scroll to the chosen row" in a list of one row divides 0 by 0
+        scroll.VerticalNormalizedPosition = 1f - index / (float)(count - 1);
+        Assert.Equal(0.5f, scroll.VerticalNormalizedPosition);
+        Assert.Equal(new Vector2(0, 200), scroll.Content.AnchoredPosition);
+
+        // The wheel still scrolls it afterwards.
+        Nethercrawl.Platform.Input.InputSystem.Of(f.World).SetPointer(0, new Vector2(640, 360), false);
+        Nethercrawl.Platform.Input.InputSystem.Of(f.World).AddWheel(1);
+        f.Host.Step();
+        Assert.Equal(0.6f, scroll.VerticalNormalizedPosition, 3);
+    }
 }
