@@ -156,10 +156,9 @@ public class EventRoutingTests
         Assert.Throws<InvalidOperationException>(() => f.Host.Press("Canvas(Overlay2)/High"));
     }
 
-    [Fact]
-    public void Toggle_groups_keep_one_on_and_report_changes()
+    /// <summary>Three toggles "T0".."T2" side by side in one group; each change is logged as "index:value".</summary>
+    private static (UiToggleGroup group, UiToggle[] toggles, List<string> changes) ThreeToggles(UiFixture f)
     {
-        using var f = new UiFixture();
         var group = f.Root.AddComponent<UiToggleGroup>();
         var changes = new List<string>();
         var toggles = Enumerable.Range(0, 3).Select(i =>
@@ -170,6 +169,14 @@ public class EventRoutingTests
             t.Group = group;
             return t;
         }).ToArray();
+        return (group, toggles, changes);
+    }
+
+    [Fact]
+    public void Toggle_groups_keep_one_on_and_report_changes()
+    {
+        using var f = new UiFixture();
+        var (group, toggles, changes) = ThreeToggles(f);
 
         toggles[0].IsOn = true;
         f.Host.Press("Canvas(Overlay)/T2");
@@ -353,5 +360,25 @@ public class EventRoutingTests
         Nethercrawl.Platform.Input.InputSystem.Of(f.World).AddWheel(1);
         f.Host.Step();
         Assert.Equal(0.6f, scroll.VerticalNormalizedPosition, 3);
+    }
+
+    [Fact]
+    public void A_toggle_group_tells_every_listener_despite_a_failing_one_and_a_quiet_change_tells_none()
+    {
+        using var f = new UiFixture();
+        var (_, toggles, changes) = ThreeToggles(f);
+        toggles[0].IsOn = true;
+        toggles[0].OnValueChanged.Add(_ => throw new InvalidOperationException("broken listener"));
+        changes.Clear();
+
+        Assert.Throws<InvalidOperationException>(() => toggles[2].IsOn = true);
+        Assert.Equal(new[] { false, false, true }, toggles.Select(t => t.IsOn));
+        Assert.Equal(new[] { "0:False", "2:True" }, changes);
+
+        // Restoring a saved choice changes the group without calling anyone's callbacks.
+        changes.Clear();
+        toggles[1].SetIsOnWithoutNotify(true);
+        Assert.Equal(new[] { false, true, false }, toggles.Select(t => t.IsOn));
+        Assert.Empty(changes);
     }
 }
