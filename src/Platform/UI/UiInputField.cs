@@ -62,7 +62,10 @@ public sealed class UiInputField : UiSelectable, IPointerClickHandler
     public void Select()
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
-        UiSystem.Of(World).Focused = this;
+        var ui = UiSystem.Of(World);
+        // The field that had the keyboard ends its edit (reports its text, drops its caret) as a click elsewhere would make it.
+        if (ui.Focused is { } other && !ReferenceEquals(other, this)) other.Deselect();
+        ui.Focused = this;
         Refresh();
     }
 

@@ -381,4 +381,30 @@ public class EventRoutingTests
         Assert.Equal(new[] { false, true, false }, toggles.Select(t => t.IsOn));
         Assert.Empty(changes);
     }
+
+    [Fact]
+    public void Focusing_another_text_field_by_code_ends_the_edit_of_the_first()
+    {
+        using var f = new UiFixture();
+        UiInputField Field(string name, float y)
+        {
+            var box = UiFactory.Image(f.Root, name, UiFactory.Center, new Vector2(0, y), new Vector2(200, 30), Color.White);
+            var field = box.Owner.AddComponent<UiInputField>();
+            field.TextComponent = UiFactory.Text(box.Owner, "Text", UiFactory.Center, Vector2.Zero, new Vector2(200, 30), "");
+            return field;
+        }
+        var first = Field("First", 50);
+        var second = Field("Second", -50);
+        var ended = new List<string>();
+        first.OnEndEdit.Add(s => ended.Add("first " + s));
+        f.Host.Press("Canvas(Overlay)/First");
+        Nethercrawl.Platform.Input.InputSystem.Of(f.World).AddTypedText("Ann");
+        f.Host.Step();
+
+        second.Select(); // the next field of a form, focused by the game
+        f.Host.Step();
+        Assert.Equal(new[] { "first Ann" }, ended);
+        Assert.Equal("Ann", f.Host.TextOf("Canvas(Overlay)/First")); // no caret left blinking in it
+        Assert.True(second.IsFocused);
+    }
 }
