@@ -31,8 +31,8 @@ public sealed class UiSystem : WorldSystem
         public readonly PointerEventData Data = new();
         public Vector2 Position;
         public bool Down;
-        public readonly List<SceneObject> Hovered = new();
-        public readonly List<SceneObject> HoverScratch = new();
+        public List<SceneObject> Hovered = new();
+        public List<SceneObject> HoverScratch = new();
         public SceneObject? Press;
         public SceneObject? ClickTarget;
         public SceneObject? DragTarget;
@@ -340,8 +340,8 @@ public sealed class UiSystem : WorldSystem
         {
             if (track.Seen || track.ByCode) continue;
             SafeRoute(track, id, track.Position, false, 0f);
-            SetHover(track, null);
             _tracks.Remove(id);
+            if (SetHover(track, null) is { } failure) W.ReportException(failure, "a UI pointer exit handler");
         }
     }
 
@@ -390,7 +390,8 @@ public sealed class UiSystem : WorldSystem
         var hit = RaycastEntry(pos);
         var hitObj = hit?.Graphic.Owner;
         if (hit is { } h) e.ScaleFactor = h.Scale;
-        SetHover(t, hitObj);
+        // A failing enter or exit handler is reported once the press or release of this frame has gone ahead.
+        var hoverFailure = SetHover(t, hitObj);
 
         if (wheel != 0f && hitObj is not null && FindHandler<IScrollHandler>(hitObj, hit!.Value.Interactable) is { } scroller)
             scroller.OnScroll(e, wheel);
@@ -449,25 +450,39 @@ public sealed class UiSystem : WorldSystem
             if (drag is not null) Handler<IEndDragHandler>(drag)?.OnEndDrag(e);
             e.Dragging = false;
         }
+        if (hoverFailure is not null) W.ReportException(hoverFailure, "a UI pointer enter or exit handler");
     }
 
     /// <summary>Sends enter and exit to the objects the pointer now is or no longer is over (the hit and its ancestors).</summary>
-    private void SetHover(PointerTrack t, SceneObject? hit)
+    /// <returns>The first failure of a handler, after every other handler has run.</returns>
+    private static Exception? SetHover(PointerTrack t, SceneObject? hit)
     {
         var now = t.HoverScratch;
         now.Clear();
         for (var o = hit; o is not null; o = o.Parent) now.Add(o);
-        if (now.Count == t.Hovered.Count && (now.Count == 0 || now[0] == t.Hovered[0])) return;
-        foreach (var old in t.Hovered)
+        var before = t.Hovered;
+        if (now.Count == before.Count && (now.Count == 0 || now[0] == before[0])) return null;
+        // The new set is kept before any handler runs, so a failing one is not sent the same enter or exit again.
+        t.Hovered = now;
+        t.HoverScratch = before;
+        Exception? first = null;
+        foreach (var old in before)
             if (!now.Contains(old) && old.Exists())
                 foreach (var hnd in old.GetComponents<IPointerExitHandler>())
-                    if (hnd is Behaviour { IsActiveAndEnabled: true } || hnd is not Behaviour) hnd.OnPointerExit(t.Data);
+                    if (hnd is Behaviour { IsActiveAndEnabled: true } || hnd is not Behaviour)
+                    {
+                        try { hnd.OnPointerExit(t.Data); }
+                        catch (Exception e) { first ??= e; }
+                    }
         foreach (var o in now)
-            if (!t.Hovered.Contains(o))
+            if (!before.Contains(o))
                 foreach (var hnd in o.GetComponents<IPointerEnterHandler>())
-                    if (hnd is Behaviour { IsActiveAndEnabled: true } || hnd is not Behaviour) hnd.OnPointerEnter(t.Data);
-        t.Hovered.Clear();
-        t.Hovered.AddRange(now);
+                    if (hnd is Behaviour { IsActiveAndEnabled: true } || hnd is not Behaviour)
+                    {
+                        try { hnd.OnPointerEnter(t.Data); }
+                        catch (Exception e) { first ??= e; }
+                    }
+        return first;
     }
 
     /// <summary>The nearest handler of a kind from the hit object up; selectables that cannot be used do not answer.</summary>

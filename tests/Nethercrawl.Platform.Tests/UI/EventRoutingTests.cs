@@ -407,4 +407,21 @@ public class EventRoutingTests
         Assert.Equal("Ann", f.Host.TextOf("Canvas(Overlay)/First")); // no caret left blinking in it
         Assert.True(second.IsFocused);
     }
+
+    [Fact]
+    public void A_failing_hover_handler_neither_blocks_the_tap_nor_repeats_enter_and_exit()
+    {
+        using var f = new UiFixture(rethrow: false);
+        var log = new List<string>();
+        var button = f.Button("Shop", Vector2.Zero, new Vector2(200, 80), log: log);
+        var hover = button.Owner.AddComponent<UiEventTrigger>();
+        hover.Add(TriggerEvent.PointerEnter, () => { log.Add("enter"); throw new InvalidOperationException("broken tooltip"); });
+        hover.Add(TriggerEvent.PointerExit, () => log.Add("exit"));
+
+        // A finger lands on the button: enter and press come in the same frame.
+        var held = f.Host.HoldAt(new Vector2(640, 360));
+        f.Host.Step(2);
+        held.Release();
+        Assert.Equal(new[] { "enter", "click Shop", "exit" }, log);
+    }
 }
