@@ -494,12 +494,18 @@ public sealed class UiSystem : WorldSystem
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not T h || comps[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
+                // A trigger without entries for the press (or the click) leaves it to the control around it, as it does drags.
+                if (b is UiEventTrigger trig && !Answers<T>(trig)) continue;
                 if (b is UiSelectable sel && !(groupInteractable && sel.IsInteractable())) return null;
                 return h;
             }
         }
         return null;
     }
+
+    private static bool Answers<T>(UiEventTrigger trig) =>
+        typeof(T) == typeof(IPointerDownHandler) ? trig.Handles(TriggerEvent.PointerDown) || trig.Handles(TriggerEvent.PointerUp)
+        : typeof(T) != typeof(IPointerClickHandler) || trig.Handles(TriggerEvent.PointerClick);
 
     private static IDragHandler? FindDragHandler(SceneObject from, bool groupInteractable)
     {

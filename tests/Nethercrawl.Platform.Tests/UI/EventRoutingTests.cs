@@ -424,4 +424,25 @@ public class EventRoutingTests
         held.Release();
         Assert.Equal(new[] { "enter", "click Shop", "exit" }, log);
     }
+
+    [Fact]
+    public void A_trigger_leaves_the_presses_and_clicks_it_has_no_entries_for_to_the_control_around_it()
+    {
+        using var f = new UiFixture();
+        var log = new List<string>();
+        var button = f.Button("Shop", Vector2.Zero, new Vector2(200, 80), log: log);
+        var badge = UiFactory.Image(button.Owner, "Badge", UiFactory.Center, Vector2.Zero, new Vector2(40, 40), Color.Red);
+        var tip = badge.Owner.AddComponent<UiEventTrigger>();
+        tip.Add(TriggerEvent.PointerEnter, () => log.Add("tip"));
+
+        f.Host.Press("Canvas(Overlay)/Shop/Badge");
+        Assert.Equal(new[] { "tip", "click Shop" }, log);
+        Assert.False(button.IsPressed);
+
+        // Given a click entry, the badge answers the click itself.
+        log.Clear();
+        tip.Add(TriggerEvent.PointerClick, () => log.Add("badge"));
+        f.Host.Press("Canvas(Overlay)/Shop/Badge");
+        Assert.Equal(new[] { "tip", "badge" }, log);
+    }
 }
