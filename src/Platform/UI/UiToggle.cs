@@ -86,6 +86,12 @@ public sealed class UiToggle : UiSelectable, IPointerClickHandler
     }
 
     protected override void OnDestroy() => _group?.Unregister(this);
+
+    /// <summary>Its group is gone: the toggle stands alone (and can be switched off again).</summary>
+    internal void LeaveGroup(UiToggleGroup group)
+    {
+        if (_group == group) _group = null;
+    }
 }
 
 /// <summary>Keeps at most one of its toggles on (exactly one unless switching off is allowed).</summary>
@@ -121,6 +127,12 @@ public sealed class UiToggleGroup : Behaviour
                 off.Add(t);
             }
         return off;
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var t in _toggles.ToArray()) t.LeaveGroup(this);
+        _toggles.Clear();
     }
 
     /// <summary>Turns every toggle off (only when switching off is allowed).</summary>

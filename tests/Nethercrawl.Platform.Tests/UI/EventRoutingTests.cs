@@ -445,4 +445,18 @@ public class EventRoutingTests
         f.Host.Press("Canvas(Overlay)/Shop/Badge");
         Assert.Equal(new[] { "tip", "badge" }, log);
     }
+
+    [Fact]
+    public void A_toggle_whose_group_is_destroyed_while_it_is_on_can_be_switched_off()
+    {
+        using var f = new UiFixture();
+        var (group, toggles, _) = ThreeToggles(f);
+        toggles[1].IsOn = true;
+        f.World.Destroy(group); // the panel's group is rebuilt; its toggles stay
+        f.Host.Step();
+
+        f.Host.Press("Canvas(Overlay)/T1");
+        Assert.False(toggles[1].IsOn);
+        Assert.Null(toggles[1].Group);
+    }
 }
