@@ -459,4 +459,25 @@ public class EventRoutingTests
         Assert.False(toggles[1].IsOn);
         Assert.Null(toggles[1].Group);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tween_whose_window_is_destroyed_mid_way_leaves_its_own_object_alone(bool closing)
+    {
+        using var f = new UiFixture();
+        var menu = UiFactory.Element(f.Root, "Menu", UiFactory.Center, Vector2.Zero, new Vector2(400, 300)).Owner;
+        var window = UiFactory.Image(menu, "Window", UiFactory.Center, Vector2.Zero, new Vector2(300, 200), Color.White).Owner;
+        var tween = menu.AddComponent<UiOpenCloseTween>();
+        tween.Target = window;
+        if (!closing) window.SetActive(false);
+        tween.OpenClose();
+        f.Host.Step(2);
+        f.World.Destroy(window); // the panel is rebuilt while it animates
+        f.Host.RunFor(0.5f);
+
+        Assert.True(menu.ActiveSelf);
+        Assert.Equal(Vector3.One, menu.Transform.LocalScale);
+        Assert.False(tween.IsAnimating);
+    }
 }
