@@ -53,15 +53,23 @@ public sealed class ControlShortcuts : WorldSystem
                 wentDown |= input.GetButtonDown(p);
             }
             int pointer = -100 - i;
-            if (wentDown && !_held[i])
+            // A failing handler of one control is reported and does not keep the other keys from working.
+            try
             {
-                var target = world.Find(b.Path);
-                _held[i] = target is not null && ui.PressByCode(target, pointer);
+                if (wentDown && !_held[i])
+                {
+                    var target = world.Find(b.Path);
+                    _held[i] = target is not null && ui.PressByCode(target, pointer);
+                }
+                else if (!anyDown && _held[i])
+                {
+                    _held[i] = false;
+                    ui.ReleaseByCode(pointer);
+                }
             }
-            else if (!anyDown && _held[i])
+            catch (Exception e)
             {
-                _held[i] = false;
-                ui.ReleaseByCode(pointer);
+                world.ReportException(e, $"the key shortcut of '{b.Path}'");
             }
         }
     }

@@ -128,7 +128,7 @@ public static class RichText
         if (name.Equals("size", StringComparison.OrdinalIgnoreCase))
         {
             kind = TagKind.Size;
-            return closing || (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out size) && size > 0);
+            return closing || (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out size) && float.IsFinite(size) && size > 0);
         }
         return false;
     }

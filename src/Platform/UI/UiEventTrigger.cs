@@ -48,7 +48,7 @@ public sealed class UiEventTrigger : Behaviour, IPointerDownHandler, IPointerUpH
         return Add(eventId, callback);
     }
 
-    /// <summary>Whether any entry answers this event (a trigger without a drag entry lets drags go to its parents).</summary>
+    /// <summary>Whether any entry answers this event (a trigger without entries for a drag, press or click lets it go to its parents).</summary>
     public bool Handles(TriggerEvent eventId) => Entries.Exists(e => e.EventId == eventId);
 
     private void Fire(TriggerEvent id, PointerEventData e)

@@ -33,7 +33,13 @@ public sealed class UiInputField : UiSelectable, IPointerClickHandler
         value ??= string.Empty;
         // Rich tags typed by the player are shown as typed, never interpreted.
         value = value.Replace("\r", string.Empty).Replace("\n", string.Empty);
-        if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value[..CharacterLimit];
+        if (CharacterLimit > 0 && value.Length > CharacterLimit)
+        {
+            // An emoji (two UTF-16 units) that does not fit goes whole, never leaving half of it behind.
+            int cut = CharacterLimit;
+            if (char.IsLowSurrogate(value[cut]) && char.IsHighSurrogate(value[cut - 1])) cut--;
+            value = value[..cut];
+        }
         bool changed = value != _text;
         _text = value;
         Refresh();
@@ -56,7 +62,10 @@ public sealed class UiInputField : UiSelectable, IPointerClickHandler
     public void Select()
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
-        UiSystem.Of(World).Focused = this;
+        var ui = UiSystem.Of(World);
+        // The field that had the keyboard ends its edit (reports its text, drops its caret) as a click elsewhere would make it.
+        if (ui.Focused is { } other && !ReferenceEquals(other, this)) other.Deselect();
+        ui.Focused = this;
         Refresh();
     }
 

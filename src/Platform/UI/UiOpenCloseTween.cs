@@ -51,8 +51,12 @@ public sealed class UiOpenCloseTween : Behaviour
         else Open();
     }
 
+    /// <summary>A window given as the target was destroyed: there is nothing left to show or hide (never the tween's own object instead).</summary>
+    private bool TargetGone => _target is not null && !_target.Exists();
+
     public void Open()
     {
+        if (TargetGone) return;
         Remember();
         UiSystem.Of(World).Register(this);
         if (_direction < 0) _t = 1f - _t; else if (_direction == 0) _t = 0f;
@@ -63,7 +67,7 @@ public sealed class UiOpenCloseTween : Behaviour
 
     public void Close()
     {
-        if (!Target.ActiveSelf && _direction == 0) return;
+        if (TargetGone || (!Target.ActiveSelf && _direction == 0)) return;
         Remember();
         UiSystem.Of(World).Register(this);
         if (_direction > 0) _t = 1f - _t; else if (_direction == 0) _t = 0f;
@@ -82,6 +86,11 @@ public sealed class UiOpenCloseTween : Behaviour
     internal void Step(float unscaledDelta, float scaledDelta)
     {
         if (_direction == 0) return;
+        if (TargetGone)
+        {
+            _direction = 0;
+            return;
+        }
         float dt = IgnoreTimeScale ? unscaledDelta : scaledDelta;
         float duration = _direction > 0 ? OpenDuration : CloseDuration;
         _t = duration <= 0f ? 1f : MathF.Min(1f, _t + dt / duration);

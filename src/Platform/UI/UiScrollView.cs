@@ -42,6 +42,9 @@ public sealed class UiScrollView : Behaviour, IBeginDragHandler, IDragHandler, I
         get => _normalized;
         set
         {
+            // A part that is not a number (0 / 0 from a list of one row) keeps its place; it would stick to every later move.
+            if (float.IsNaN(value.X)) value.X = _normalized.X;
+            if (float.IsNaN(value.Y)) value.Y = _normalized.Y;
             var v = Vector2.Clamp(value, Vector2.Zero, Vector2.One);
             bool changed = v != _normalized;
             _normalized = v;

@@ -31,8 +31,8 @@ public sealed class UiSystem : WorldSystem
         public readonly PointerEventData Data = new();
         public Vector2 Position;
         public bool Down;
-        public readonly List<SceneObject> Hovered = new();
-        public readonly List<SceneObject> HoverScratch = new();
+        public List<SceneObject> Hovered = new();
+        public List<SceneObject> HoverScratch = new();
         public SceneObject? Press;
         public SceneObject? ClickTarget;
         public SceneObject? DragTarget;
@@ -264,7 +264,10 @@ public sealed class UiSystem : WorldSystem
             if (c is not UiGraphic gr || !gr.Enabled || gr.IsDestroyed) continue;
             if (mask is null || mask.ShowMaskGraphic)
                 list?.Commands.Add(new UiDrawCommand(gr, screen, p.Scale, s.Alpha, s.Clip, s.World, s.Spin, p.Origin));
-            if (gr.RaycastTarget && s.Blocks) _hits.Add(new HitEntry(gr, screen.Intersect(s.Clip), s.Interactable, p.Scale.X));
+            if (!gr.RaycastTarget || !s.Blocks) continue;
+            // A graphic clipped away entirely keeps a rectangle of no area on the mask's edge; it must take no pointer there.
+            var hitRect = screen.Intersect(s.Clip);
+            if (hitRect.Width > 0 && hitRect.Height > 0) _hits.Add(new HitEntry(gr, hitRect, s.Interactable, p.Scale.X));
         }
         if (mask is not null) s = s with { Clip = s.Clip.Intersect(screen) };
     }
@@ -337,8 +340,8 @@ public sealed class UiSystem : WorldSystem
         {
             if (track.Seen || track.ByCode) continue;
             SafeRoute(track, id, track.Position, false, 0f);
-            SetHover(track, null);
             _tracks.Remove(id);
+            if (SetHover(track, null) is { } failure) W.ReportException(failure, "a UI pointer exit handler");
         }
     }
 
@@ -351,12 +354,30 @@ public sealed class UiSystem : WorldSystem
         }
         catch (Exception e)
         {
+            var press = t.Press;
+            var drag = t.Dragging ? t.DragTarget : null;
             t.Down = down;
             t.Press = t.ClickTarget = t.DragTarget = null;
             t.Dragging = false;
-            t.Data.Dragging = false;
+            LetGo(press, drag, t.Data);
             W.ReportException(e, "a UI pointer handler");
         }
+    }
+
+    /// <summary>Tells a control whose press or drag is dropped after a failure that it was let go, so it is not left pressed or dragging.</summary>
+    private void LetGo(SceneObject? press, SceneObject? drag, PointerEventData e)
+    {
+        try
+        {
+            if (press is not null) Handler<IPointerUpHandler>(press)?.OnPointerUp(e);
+        }
+        catch (Exception x) { W.ReportException(x, "a UI pointer handler letting go"); }
+        try
+        {
+            if (drag is not null) Handler<IEndDragHandler>(drag)?.OnEndDrag(e);
+        }
+        catch (Exception x) { W.ReportException(x, "a UI pointer handler letting go"); }
+        e.Dragging = false;
     }
 
     private void Route(PointerTrack t, int id, Vector2 pos, bool down, float wheel)
@@ -369,7 +390,8 @@ public sealed class UiSystem : WorldSystem
         var hit = RaycastEntry(pos);
         var hitObj = hit?.Graphic.Owner;
         if (hit is { } h) e.ScaleFactor = h.Scale;
-        SetHover(t, hitObj);
+        // A failing enter or exit handler is reported once the press or release of this frame has gone ahead.
+        var hoverFailure = SetHover(t, hitObj);
 
         if (wheel != 0f && hitObj is not null && FindHandler<IScrollHandler>(hitObj, hit!.Value.Interactable) is { } scroller)
             scroller.OnScroll(e, wheel);
@@ -397,12 +419,12 @@ public sealed class UiSystem : WorldSystem
             {
                 t.Dragging = true;
                 e.Dragging = true;
-                if (t.Press is not null && t.Press != t.DragTarget)
+                if (t.Press is { } given && given != t.DragTarget)
                 {
                     // The drag belongs to someone else (a scroll view around a button): the press is given up.
-                    Handler<IPointerUpHandler>(t.Press)?.OnPointerUp(e);
                     t.Press = null;
                     t.ClickTarget = null;
+                    Handler<IPointerUpHandler>(given)?.OnPointerUp(e);
                 }
                 Handler<IBeginDragHandler>(t.DragTarget)?.OnBeginDrag(e);
             }
@@ -411,37 +433,56 @@ public sealed class UiSystem : WorldSystem
         else if (!down && t.Down)
         {
             t.Down = false;
-            if (t.Press is not null)
+            // Each handler is taken off the track before it runs, so a failure lets go only of what is still owed.
+            var press = t.Press;
+            var clickTarget = t.ClickTarget;
+            t.Press = t.ClickTarget = null;
+            if (press is not null)
             {
-                Handler<IPointerUpHandler>(t.Press)?.OnPointerUp(e);
+                Handler<IPointerUpHandler>(press)?.OnPointerUp(e);
                 var releaseClick = hitObj is null ? null : (FindHandler<IPointerClickHandler>(hitObj, hit!.Value.Interactable) as Component)?.Owner;
-                if (t.ClickTarget is not null && releaseClick == t.ClickTarget)
-                    Handler<IPointerClickHandler>(t.ClickTarget)?.OnPointerClick(e);
+                if (clickTarget is not null && releaseClick == clickTarget)
+                    Handler<IPointerClickHandler>(clickTarget)?.OnPointerClick(e);
             }
-            if (t.Dragging && t.DragTarget is not null) Handler<IEndDragHandler>(t.DragTarget)?.OnEndDrag(e);
-            t.Press = t.ClickTarget = t.DragTarget = null;
+            var drag = t.Dragging ? t.DragTarget : null;
+            t.DragTarget = null;
             t.Dragging = false;
+            if (drag is not null) Handler<IEndDragHandler>(drag)?.OnEndDrag(e);
             e.Dragging = false;
         }
+        if (hoverFailure is not null) W.ReportException(hoverFailure, "a UI pointer enter or exit handler");
     }
 
     /// <summary>Sends enter and exit to the objects the pointer now is or no longer is over (the hit and its ancestors).</summary>
-    private void SetHover(PointerTrack t, SceneObject? hit)
+    /// <returns>The first failure of a handler, after every other handler has run.</returns>
+    private static Exception? SetHover(PointerTrack t, SceneObject? hit)
     {
         var now = t.HoverScratch;
         now.Clear();
         for (var o = hit; o is not null; o = o.Parent) now.Add(o);
-        if (now.Count == t.Hovered.Count && (now.Count == 0 || now[0] == t.Hovered[0])) return;
-        foreach (var old in t.Hovered)
+        var before = t.Hovered;
+        if (now.Count == before.Count && (now.Count == 0 || now[0] == before[0])) return null;
+        // The new set is kept before any handler runs, so a failing one is not sent the same enter or exit again.
+        t.Hovered = now;
+        t.HoverScratch = before;
+        Exception? first = null;
+        foreach (var old in before)
             if (!now.Contains(old) && old.Exists())
                 foreach (var hnd in old.GetComponents<IPointerExitHandler>())
-                    if (hnd is Behaviour { IsActiveAndEnabled: true } || hnd is not Behaviour) hnd.OnPointerExit(t.Data);
+                    if (hnd is Behaviour { IsActiveAndEnabled: true } || hnd is not Behaviour)
+                    {
+                        try { hnd.OnPointerExit(t.Data); }
+                        catch (Exception e) { first ??= e; }
+                    }
         foreach (var o in now)
-            if (!t.Hovered.Contains(o))
+            if (!before.Contains(o))
                 foreach (var hnd in o.GetComponents<IPointerEnterHandler>())
-                    if (hnd is Behaviour { IsActiveAndEnabled: true } || hnd is not Behaviour) hnd.OnPointerEnter(t.Data);
-        t.Hovered.Clear();
-        t.Hovered.AddRange(now);
+                    if (hnd is Behaviour { IsActiveAndEnabled: true } || hnd is not Behaviour)
+                    {
+                        try { hnd.OnPointerEnter(t.Data); }
+                        catch (Exception e) { first ??= e; }
+                    }
+        return first;
     }
 
     /// <summary>The nearest handler of a kind from the hit object up; selectables that cannot be used do not answer.</summary>
@@ -453,12 +494,18 @@ public sealed class UiSystem : WorldSystem
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not T h || comps[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
+                // A trigger without entries for the press (or the click) leaves it to the control around it, as it does drags.
+                if (b is UiEventTrigger trig && !Answers<T>(trig)) continue;
                 if (b is UiSelectable sel && !(groupInteractable && sel.IsInteractable())) return null;
                 return h;
             }
         }
         return null;
     }
+
+    private static bool Answers<T>(UiEventTrigger trig) =>
+        typeof(T) == typeof(IPointerDownHandler) ? trig.Handles(TriggerEvent.PointerDown) || trig.Handles(TriggerEvent.PointerUp)
+        : typeof(T) != typeof(IPointerClickHandler) || trig.Handles(TriggerEvent.PointerClick);
 
     private static IDragHandler? FindDragHandler(SceneObject from, bool groupInteractable)
     {
@@ -509,7 +556,20 @@ public sealed class UiSystem : WorldSystem
         t.Press = (down as Component)?.Owner ?? (click as Component)?.Owner;
         t.ClickTarget = (click as Component)?.Owner;
         e.PressTarget = t.Press;
-        down?.OnPointerDown(e);
+        try
+        {
+            down?.OnPointerDown(e);
+        }
+        catch
+        {
+            // A press whose handler failed is not left held: the next key press presses again.
+            t.Down = false;
+            _tracks.Remove(virtualPointer);
+            var press = t.Press;
+            t.Press = t.ClickTarget = null;
+            LetGo(press, null, e);
+            throw;
+        }
         return true;
     }
 

@@ -30,7 +30,7 @@ public sealed class UiToggle : UiSelectable, IPointerClickHandler
             _group?.Unregister(this);
             _group = value;
             _group?.Register(this);
-            if (_isOn) _group?.NotifyOn(this);
+            if (_isOn && _group is not null) Tell(_group.TurnOthersOff(this), null, true);
         }
     }
 
@@ -49,16 +49,30 @@ public sealed class UiToggle : UiSelectable, IPointerClickHandler
         if (!value && _group is not null && !_group.AllowSwitchOff && _group.OnlyOn(this)) return;
         _isOn = value;
         if (_graphic.Exists()) _graphic.Enabled = value;
-        if (value) _group?.NotifyOn(this);
-        if (notify) OnValueChanged.Invoke(value);
+        var turnedOff = value && _group is not null ? _group.TurnOthersOff(this) : null;
+        if (notify) Tell(turnedOff, this, value);
     }
 
-    /// <summary>Turned off by its group because another was turned on.</summary>
-    internal void ForceOff()
+    /// <summary>Turned off by its group because another was turned on; its callbacks are the caller's to call.</summary>
+    internal void SwitchOffQuietly()
     {
         _isOn = false;
         if (_graphic.Exists()) _graphic.Enabled = false;
-        OnValueChanged.Invoke(false);
+    }
+
+    /// <summary>Calls the callbacks of the toggles a change turned off, then of the changed one; a failing one keeps none of the others from hearing, and the first failure is rethrown after.</summary>
+    private static void Tell(List<UiToggle>? turnedOff, UiToggle? changed, bool value)
+    {
+        Exception? first = null;
+        if (turnedOff is not null)
+            foreach (var t in turnedOff)
+            {
+                try { t.OnValueChanged.Invoke(false); }
+                catch (Exception e) { first ??= e; }
+            }
+        try { changed?.OnValueChanged.Invoke(value); }
+        catch (Exception e) { first ??= e; }
+        if (first is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(first).Throw();
     }
 
     public void OnPointerClick(PointerEventData e) => Click();
@@ -72,6 +86,12 @@ public sealed class UiToggle : UiSelectable, IPointerClickHandler
     }
 
     protected override void OnDestroy() => _group?.Unregister(this);
+
+    /// <summary>Its group is gone: the toggle stands alone (and can be switched off again).</summary>
+    internal void LeaveGroup(UiToggleGroup group)
+    {
+        if (_group == group) _group = null;
+    }
 }
 
 /// <summary>Keeps at most one of its toggles on (exactly one unless switching off is allowed).</summary>
@@ -96,10 +116,23 @@ public sealed class UiToggleGroup : Behaviour
 
     internal bool OnlyOn(UiToggle t) => t.IsOn && _toggles.TrueForAll(o => o == t || !o.IsOn);
 
-    internal void NotifyOn(UiToggle on)
+    /// <summary>Switches off every toggle but the one turned on, all before any callback runs; returns those it switched off.</summary>
+    internal List<UiToggle> TurnOthersOff(UiToggle on)
     {
+        var off = new List<UiToggle>();
         foreach (var t in _toggles.ToArray())
-            if (t != on && t.IsOn) t.ForceOff();
+            if (t != on && t.IsOn)
+            {
+                t.SwitchOffQuietly();
+                off.Add(t);
+            }
+        return off;
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var t in _toggles.ToArray()) t.LeaveGroup(this);
+        _toggles.Clear();
     }
 
     /// <summary>Turns every toggle off (only when switching off is allowed).</summary>

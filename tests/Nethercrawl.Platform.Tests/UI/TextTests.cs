@@ -22,6 +22,9 @@ public class TextTests
     [InlineData("a < b > c", "a < b > c")]
     [InlineData("<b><color=red>x</b></color>", "<b>x</b>")] // crossed: only the pair that nests holds
     [InlineData("<size=-3>x</size>", "<size=-3>x</size>")]
+    [InlineData("<size=Infinity>x</size>", "<size=Infinity>x</size>")]
+    [InlineData("<size=1e39>x</size>", "<size=1e39>x</size>")] // too large for a float: read as infinite
+    [InlineData("<size=NaN>x</size>", "<size=NaN>x</size>")]
     [InlineData("<color=#ff000080>half</color> <i>it</i>", "half it")]
     public void Anything_that_is_not_well_formed_markup_stays_as_text(string rich, string plain) =>
         Assert.Equal(plain, RichText.Strip(rich));

@@ -7,9 +7,10 @@ namespace Nethercrawl.Platform.Tests.UI;
 /// <summary>A headless host with one overlay canvas at a chosen window size.</summary>
 internal sealed class UiFixture : IDisposable
 {
-    public UiFixture(int width = 1280, int height = 720)
+    /// <param name="rethrow">Off, a failing handler is only logged, as in the game, so a test can see what it leaves behind.</param>
+    public UiFixture(int width = 1280, int height = 720, bool rethrow = true)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(rethrow: rethrow);
         Host.World.App.ScreenWidth = width;
         Host.World.App.ScreenHeight = height;
         Canvas = UiFactory.CreateCanvas(World, "Canvas(Overlay)");
