@@ -9,7 +9,8 @@ namespace Nethercrawl.Bench;
 
 /// <summary>
 /// One headless frame of 30 animated kit characters (animators stepped, every joint posed), as on a busy floor, and the
-/// animators' step alone (states, transitions, clip times and clip events such as footsteps), which should allocate nothing.
+/// animators' step alone (states, transitions, clip times and clip events such as footsteps). Both should allocate
+/// nothing: a pose holds its joints inline.
 /// </summary>
 [MemoryDiagnoser]
 public class AnimationStepBenchmark

@@ -100,6 +100,14 @@ public static class DesktopHost
         long frame = 0;
         int? lastFrame = options.Frames;
         bool screenshotTaken = false;
+        // Made once: a lambda written in the loop would be a new delegate every frame.
+        Action draw = () =>
+        {
+            renderer.Draw(world);
+            debugView.Draw(world);
+            ui.Draw(world);
+            Raylib.DrawFPS(10, 10);
+        };
 
         while (!Raylib.WindowShouldClose() && !world.App.QuitRequested)
         {
@@ -110,13 +118,7 @@ public static class DesktopHost
 
             DesktopInput.Feed(world);
             Raylib.BeginDrawing();
-            world.Tick(Raylib.GetFrameTime(), () =>
-            {
-                renderer.Draw(world);
-                debugView.Draw(world);
-                ui.Draw(world);
-                Raylib.DrawFPS(10, 10);
-            });
+            world.Tick(Raylib.GetFrameTime(), draw);
             audio.Update();
             if (isLast && options.Screenshot is { Length: > 0 } file)
                 screenshotTaken = SaveScreenshot(file);

@@ -64,8 +64,10 @@ internal sealed class AudioDriver : IDisposable
         if (!Ready) return;
         var system = _world.System<AudioSystem>();
         _live.Clear();
-        foreach (var v in system.Voices)
+        var voices = system.Voices;
+        for (int i = 0; i < voices.Count; i++)
         {
+            var v = voices[i];
             _live.Add(v.Id);
             float gain = Math.Clamp(v.Volume, 0f, 1f) * system.Mixer.Gain(v.Group);
             if (!_playing.TryGetValue(v.Id, out var p))
@@ -85,9 +87,11 @@ internal sealed class AudioDriver : IDisposable
                 if (v.Loop && !Raylib.IsSoundPlaying(p.Alias)) Raylib.PlaySound(p.Alias);
             }
         }
-        foreach (var id in _playing.Keys.Where(id => !_live.Contains(id)).ToArray())
+        // Removing while enumerating is allowed for a Dictionary, and a query with a snapshot would allocate every frame.
+        foreach (var (id, p) in _playing)
         {
-            Stop(_playing[id]);
+            if (_live.Contains(id)) continue;
+            Stop(p);
             _playing.Remove(id);
         }
     }

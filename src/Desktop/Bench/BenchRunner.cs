@@ -23,19 +23,21 @@ internal static class BenchRunner
         var times = new List<double>(frames);
         var watch = new Stopwatch();
         var part = new Stopwatch();
-        double drawMs = 0, swapMs = 0;
+        double drawMs = 0, swapMs = 0, draw = 0;
+        // Made once: a lambda written in the loop would be a new closure and delegate every frame.
+        Action drawFrame = () =>
+        {
+            part.Restart();
+            renderer.Draw(world);
+            Rlgl.DrawRenderBatchActive();
+            draw = part.Elapsed.TotalMilliseconds;
+        };
         for (int f = 0; f < frames + WarmUp && !Raylib.WindowShouldClose(); f++)
         {
             watch.Restart();
             Raylib.BeginDrawing();
-            double draw = 0;
-            world.Tick(1f / 60f, () =>
-            {
-                part.Restart();
-                renderer.Draw(world);
-                Rlgl.DrawRenderBatchActive();
-                draw = part.Elapsed.TotalMilliseconds;
-            });
+            draw = 0;
+            world.Tick(1f / 60f, drawFrame);
             audio.Update();
             part.Restart();
             Raylib.EndDrawing();

@@ -115,7 +115,8 @@ internal sealed class FontLibrary : IFontMetrics, IDisposable
         {
             if (cmd.Graphic is not UiText text) continue;
             string lang = text.Language ?? ui.Language;
-            foreach (var g in text.Layout.Glyphs) Want(g.Codepoint, lang);
+            var glyphs = text.Layout.Glyphs;
+            for (int i = 0; i < glyphs.Count; i++) Want(glyphs[i].Codepoint, lang); // indexed: foreach would box an enumerator per text
         }
         foreach (var a in _atlases)
             if (!a.Rebuild(_log)) Problems++;

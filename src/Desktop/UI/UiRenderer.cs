@@ -71,8 +71,9 @@ internal sealed class UiRenderer : IDisposable
     private static Color Tinted(UiGraphic g, float alpha)
     {
         var c = g.Color;
-        foreach (var comp in g.Owner.Components)
-            if (comp is UiSelectable sel && sel.TargetGraphic == g) { c *= sel.CurrentTint; break; }
+        var components = g.Owner.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UiSelectable sel && sel.TargetGraphic == g) { c *= sel.CurrentTint; break; }
         return c with { A = c.A * alpha };
     }
 
@@ -124,7 +125,8 @@ internal sealed class UiRenderer : IDisposable
         var outer = _clip;
         bool cut = shown != rect;
         if (cut) SetClip(outer.Intersect(shown));
-        foreach (var layer in sprite.Shapes) DrawShape(layer, rect, colour);
+        var shapes = sprite.Shapes;
+        for (int i = 0; i < shapes.Count; i++) DrawShape(shapes[i], rect, colour);
         if (cut) SetClip(outer);
     }
 
@@ -209,18 +211,25 @@ internal sealed class UiRenderer : IDisposable
         if (amount >= 1f) { Raylib.DrawRectangleRec(Rec(r), c); return; }
         var centre = new Vector2(r.Center.X, r.Center.Y);
         int steps = Math.Max(2, (int)MathF.Ceiling(amount * 72));
-        var pts = new Vector2[steps + 1];
         float half = MathF.Max(r.Width, r.Height);
-        for (int i = 0; i <= steps; i++)
+        // Each edge point is made as the sweep reaches it (no array per drawn sweep).
+        var previous = Edge(0);
+        for (int i = 1; i <= steps; i++)
+        {
+            var next = Edge(i);
+            Tri(centre, previous, next, c);
+            previous = next;
+        }
+
+        Vector2 Edge(int i)
         {
             float t = amount * i / steps * MathF.Tau * (clockwise ? 1 : -1);
             var dir = new Vector2(MathF.Sin(t), -MathF.Cos(t));
             // Where the ray from the centre leaves the rectangle.
             float kx = MathF.Abs(dir.X) < 1e-6f ? float.MaxValue : r.Width / 2 / MathF.Abs(dir.X);
             float ky = MathF.Abs(dir.Y) < 1e-6f ? float.MaxValue : r.Height / 2 / MathF.Abs(dir.Y);
-            pts[i] = centre + dir * MathF.Min(MathF.Min(kx, ky), half);
+            return centre + dir * MathF.Min(MathF.Min(kx, ky), half);
         }
-        for (int i = 0; i < steps; i++) Tri(centre, pts[i], pts[i + 1], c);
     }
 
     private void DrawRaw(UiRawImage raw, in UiDrawCommand cmd)
@@ -243,8 +252,10 @@ internal sealed class UiRenderer : IDisposable
         if (layout.Glyphs.Count == 0) return;
         float top = layout.Lines.Count > 0 ? layout.Lines[0].Top : 0, bottom = layout.Lines.Count > 0 ? layout.Lines[^1].Top + layout.Lines[^1].Height : 1;
         var gradient = text.Gradient;
-        foreach (var g in layout.Glyphs)
+        var glyphs = layout.Glyphs;
+        for (int i = 0; i < glyphs.Count; i++) // indexed: a foreach over the interface boxes an enumerator per text
         {
+            var g = glyphs[i];
             var colour = g.Color is { } tagged ? tagged with { A = tagged.A * text.Color.A * cmd.Alpha } : own;
             var pen = new Vector2(cmd.Screen.X + g.X * cmd.Scale.X, cmd.Screen.Y + g.Baseline * cmd.Scale.Y);
             float em = g.Size * cmd.Scale.Y;

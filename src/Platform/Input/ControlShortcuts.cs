@@ -42,15 +42,16 @@ public sealed class ControlShortcuts : WorldSystem
         {
             var b = _bindings[i];
             bool anyDown = false, wentDown = false;
-            foreach (var k in b.Keys)
+            // Indexed: a foreach over the lists' interface would box an enumerator per binding every frame.
+            for (int k = 0; k < b.Keys.Count; k++)
             {
-                anyDown |= input.GetKey(k);
-                wentDown |= input.GetKeyDown(k);
+                anyDown |= input.GetKey(b.Keys[k]);
+                wentDown |= input.GetKeyDown(b.Keys[k]);
             }
-            foreach (var p in b.Buttons)
+            for (int p = 0; p < b.Buttons.Count; p++)
             {
-                anyDown |= input.GetButton(p);
-                wentDown |= input.GetButtonDown(p);
+                anyDown |= input.GetButton(b.Buttons[p]);
+                wentDown |= input.GetButtonDown(b.Buttons[p]);
             }
             int pointer = -100 - i;
             // A failing handler of one control is reported and does not keep the other keys from working.

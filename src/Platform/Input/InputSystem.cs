@@ -25,7 +25,8 @@ public sealed class InputSystem : WorldSystem
     private readonly HashSet<GamepadButton> _padBefore = new();
     private readonly Dictionary<string, float> _virtual = new(StringComparer.Ordinal);
     private readonly Dictionary<(string axis, object source), float> _virtualFed = new();
-    private readonly SortedDictionary<int, PointerSample> _pointersFed = new();
+    // In id order. A list, not a sorted dictionary: walking a tree allocates, and this is copied every frame.
+    private readonly List<PointerSample> _pointersFed = new();
     private readonly List<PointerSample> _pointers = new();
     private readonly System.Text.StringBuilder _typedFed = new();
     private Vector2 _stickFed;
@@ -54,10 +55,28 @@ public sealed class InputSystem : WorldSystem
     public void SetLeftStick(Vector2 value) => _stickFed = Vector2.Clamp(value, -Vector2.One, Vector2.One);
 
     /// <summary>Places pointer id (0 is the mouse) at a screen position in pixels, y down, pressed or not.</summary>
-    public void SetPointer(int id, Vector2 screenPosition, bool down) => _pointersFed[id] = new PointerSample(id, screenPosition, down);
+    public void SetPointer(int id, Vector2 screenPosition, bool down)
+    {
+        var sample = new PointerSample(id, screenPosition, down);
+        int i = FedPointer(id);
+        if (i >= 0) _pointersFed[i] = sample;
+        else _pointersFed.Insert(~i, sample);
+    }
 
     /// <summary>Removes a pointer that left (a lifted touch); a pressed one is released first.</summary>
-    public void RemovePointer(int id) => _pointersFed.Remove(id);
+    public void RemovePointer(int id)
+    {
+        int i = FedPointer(id);
+        if (i >= 0) _pointersFed.RemoveAt(i);
+    }
+
+    /// <summary>Where pointer id is among the fed ones, or the complement of where it would go.</summary>
+    private int FedPointer(int id)
+    {
+        int i = 0;
+        while (i < _pointersFed.Count && _pointersFed[i].Id < id) i++;
+        return i < _pointersFed.Count && _pointersFed[i].Id == id ? i : ~i;
+    }
 
     public void AddWheel(float notches) => _wheelFed += notches;
 
@@ -124,25 +143,22 @@ public sealed class InputSystem : WorldSystem
         _keysFed.Clear();
         _padFed.Clear();
         _stickFed = Vector2.Zero;
-        foreach (var id in _pointersFed.Keys.ToArray())
-            _pointersFed[id] = _pointersFed[id] with { Down = false };
+        for (int i = 0; i < _pointersFed.Count; i++)
+            _pointersFed[i] = _pointersFed[i] with { Down = false };
     }
 
     public override void PreUpdate(World world) => Latch();
 
     internal void Latch()
     {
-        _keysBefore.Clear();
-        _keysBefore.UnionWith(_keys);
-        _keys.Clear();
-        _keys.UnionWith(_keysFed);
-        _padBefore.Clear();
-        _padBefore.UnionWith(_pad);
-        _pad.Clear();
-        _pad.UnionWith(_padFed);
+        // Copied with the sets' own enumerators: UnionWith would box one per set every frame a key is held.
+        CopyInto(_keys, _keysBefore);
+        CopyInto(_keysFed, _keys);
+        CopyInto(_pad, _padBefore);
+        CopyInto(_padFed, _pad);
 
         _pointers.Clear();
-        _pointers.AddRange(_pointersFed.Values);
+        _pointers.AddRange(_pointersFed);
         WheelDelta = _wheelFed;
         _wheelFed = 0f;
         TypedText = _typedFed.ToString();
@@ -162,6 +178,12 @@ public sealed class InputSystem : WorldSystem
         // Diagonals on keys would otherwise be faster than straight moves.
         if (axes.Length() > 1f) axes = Vector2.Normalize(axes);
         DeviceAxes = axes;
+    }
+
+    private static void CopyInto<T>(HashSet<T> from, HashSet<T> to)
+    {
+        to.Clear();
+        foreach (var x in from) to.Add(x);
     }
 
     private float Digital(Key a, Key b) => _keys.Contains(a) || _keys.Contains(b) ? 1f : 0f;

@@ -71,19 +71,39 @@ public sealed class MaterialKeys
         foreach (var sig in _stale) _looks.Remove(sig);
     }
 
+    // The one allocation of a new look is its signature string: names are sorted in a kept list and numbers are
+    // written straight into the builder, since an animated material (a scrolling portal) makes a look every frame.
     private string Signature(Material m)
     {
         _sb.Clear();
         _sb.Append(m.Shader.Name).Append('|').Append(m.RenderQueue);
-        foreach (var n in m.FloatNames.OrderBy(x => x, StringComparer.Ordinal))
-            _sb.Append('|').Append(n).Append('=').Append(m.GetFloat(n).ToString("R", CultureInfo.InvariantCulture));
-        foreach (var n in m.ColorNames.OrderBy(x => x, StringComparer.Ordinal))
-            _sb.Append('|').Append(n).Append('=').Append(m.GetColor(n).ToHex());
+        foreach (var n in Sorted(m.FloatNames))
+            _sb.Append('|').Append(n).Append('=').Append(CultureInfo.InvariantCulture, $"{m.GetFloat(n):R}");
+        foreach (var n in Sorted(m.ColorNames))
+        {
+            var (r, g, b, a) = m.GetColor(n).ToBytes();
+            _sb.Append('|').Append(n).Append('=').Append(CultureInfo.InvariantCulture, $"#{r:X2}{g:X2}{b:X2}{a:X2}"); // as Color.ToHex
+        }
         var tex = m.MainTexture;
-        if (tex is not null) _sb.Append("|tex=").Append(_textureIds.GetValue(tex, _ => new StrongBox<int>(++_nextTextureId)).Value);
+        if (tex is not null)
+        {
+            if (!_textureIds.TryGetValue(tex, out var id)) _textureIds.Add(tex, id = new StrongBox<int>(++_nextTextureId));
+            _sb.Append("|tex=").Append(id.Value);
+        }
         var o = m.GetTextureOffset(Material.TextureProperty);
         var s = m.GetTextureScale(Material.TextureProperty);
         _sb.Append(CultureInfo.InvariantCulture, $"|uv={o.X:R},{o.Y:R},{s.X:R},{s.Y:R}");
         return _sb.ToString();
+    }
+
+    private readonly List<string> _names = new();
+
+    /// <summary>The names in ordinal order, in the kept list (valid until the next call; the names are a collection, so nothing is enumerated).</summary>
+    private List<string> Sorted(IEnumerable<string> names)
+    {
+        _names.Clear();
+        _names.AddRange(names);
+        _names.Sort(static (x, y) => string.CompareOrdinal(x, y));
+        return _names;
     }
 }

@@ -329,13 +329,15 @@ public sealed class UiSystem : WorldSystem
     private void RoutePointers(InputSystem input)
     {
         foreach (var t in _tracks.Values) t.Seen = false;
-        foreach (var sample in input.Pointers)
+        var pointers = input.Pointers;
+        for (int i = 0; i < pointers.Count; i++) // indexed: a foreach over the interface boxes an enumerator every frame
         {
+            var sample = pointers[i];
             if (!_tracks.TryGetValue(sample.Id, out var track)) _tracks[sample.Id] = track = new PointerTrack();
             track.Seen = true;
             SafeRoute(track, sample.Id, sample.Position, sample.Down, input.WheelDelta);
         }
-        if (_tracks.Count == input.Pointers.Count) return;
+        if (_tracks.Count == pointers.Count) return;
         foreach (var (id, track) in _tracks.ToArray())
         {
             if (track.Seen || track.ByCode) continue;

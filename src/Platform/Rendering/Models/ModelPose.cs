@@ -1,11 +1,20 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Nethercrawl.Platform.Rendering.Models;
 
 /// <summary>Offsets from a model's rest pose: Euler degrees per joint, a root offset and a squash of the body.</summary>
 public struct ModelPose
 {
-    private Vector3[]? _rotations;
+    // Kept inside the pose rather than in an array: every character is posed every frame, and a copy of a pose
+    // never shares its joints with the pose it came from.
+    [InlineArray(ModelRig.JointCount)]
+    private struct JointAngles
+    {
+        private Vector3 _first;
+    }
+
+    private JointAngles _rotations;
 
     public Vector3 RootOffset;
 
@@ -14,15 +23,11 @@ public struct ModelPose
 
     public static ModelPose Rest => new() { BodyScale = Vector3.One };
 
-    public readonly Vector3 Rotation(int joint) => _rotations is null ? Vector3.Zero : _rotations[joint];
+    public readonly Vector3 Rotation(int joint) => _rotations[joint];
 
     public readonly Vector3 this[Joint joint] => Rotation((int)joint);
 
-    public void Set(Joint joint, Vector3 degrees)
-    {
-        _rotations ??= new Vector3[ModelRig.JointCount];
-        _rotations[(int)joint] = degrees;
-    }
+    public void Set(Joint joint, Vector3 degrees) => _rotations[(int)joint] = degrees;
 
     public void Add(Joint joint, Vector3 degrees) => Set(joint, this[joint] + degrees);
 

@@ -38,6 +38,7 @@ public enum Joint
     LegBR,
     Tail,
     WingL,
+    /// <summary>The last joint: <see cref="ModelRig.JointCount"/> counts up to it, so a new joint goes before it or moves the count.</summary>
     WingR,
 }
 
@@ -53,7 +54,8 @@ public sealed class ModelRig : Behaviour
     public const string WingNode = "Dummy_Wing";
     public const string MuzzleNode = "Dummy";
 
-    internal static readonly int JointCount = Enum.GetValues<Joint>().Length;
+    // A constant, so that a pose can hold its joints inline.
+    internal const int JointCount = (int)Joint.WingR + 1;
 
     // Not readonly: copies of a model get their own arrays, with the joints remapped to the copy's objects.
     private Transform?[] _joints = new Transform?[JointCount];
