@@ -11,6 +11,9 @@ public sealed class PointerEventData
     public Vector2 Delta { get; internal set; }
     public bool Dragging { get; internal set; }
 
+    /// <summary>Wheel notches of the scroll being delivered.</summary>
+    public float ScrollDelta { get; internal set; }
+
     /// <summary>The object that took the press (down handler, else click handler), if any.</summary>
     public SceneObject? PressTarget { get; internal set; }
 

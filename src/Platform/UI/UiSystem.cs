@@ -371,12 +371,12 @@ public sealed class UiSystem : WorldSystem
     {
         try
         {
-            if (press is not null) Handler<IPointerUpHandler>(press)?.OnPointerUp(e);
+            Send<IPointerUpHandler>(press, Owed, e, static (h, e) => h.OnPointerUp(e));
         }
         catch (Exception x) { W.ReportException(x, "a UI pointer handler letting go"); }
         try
         {
-            if (drag is not null) Handler<IEndDragHandler>(drag)?.OnEndDrag(e);
+            Send<IEndDragHandler>(drag, Owed, e, static (h, e) => h.OnEndDrag(e));
         }
         catch (Exception x) { W.ReportException(x, "a UI pointer handler letting go"); }
         e.Dragging = false;
@@ -395,8 +395,11 @@ public sealed class UiSystem : WorldSystem
         // A failing enter or exit handler is reported once the press or release of this frame has gone ahead.
         var hoverFailure = SetHover(t, hitObj);
 
-        if (wheel != 0f && hitObj is not null && FindHandler<IScrollHandler>(hitObj, hit!.Value.Interactable) is { } scroller)
-            scroller.OnScroll(e, wheel);
+        if (wheel != 0f && hitObj is not null)
+        {
+            e.ScrollDelta = wheel;
+            Send<IScrollHandler>(FindTarget<IScrollHandler>(hitObj, hit!.Value.Interactable), Usable(hit!.Value.Interactable), e, static (h, e) => h.OnScroll(e, e.ScrollDelta));
+        }
 
         if (down && !t.Down)
         {
@@ -405,15 +408,15 @@ public sealed class UiSystem : WorldSystem
             e.Dragging = false;
             t.Dragging = false;
             bool interactable = hit?.Interactable ?? true;
-            var downHandler = hitObj is null ? null : FindHandler<IPointerDownHandler>(hitObj, interactable);
-            var clickHandler = hitObj is null ? null : FindHandler<IPointerClickHandler>(hitObj, interactable);
-            t.Press = (downHandler as Component)?.Owner ?? (clickHandler as Component)?.Owner;
-            t.ClickTarget = (clickHandler as Component)?.Owner;
-            t.DragTarget = hitObj is null ? null : (FindDragHandler(hitObj, interactable) as Component)?.Owner;
+            var downTarget = hitObj is null ? null : FindTarget<IPointerDownHandler>(hitObj, interactable);
+            var clickTarget = hitObj is null ? null : FindTarget<IPointerClickHandler>(hitObj, interactable);
+            t.Press = downTarget ?? clickTarget;
+            t.ClickTarget = clickTarget;
+            t.DragTarget = hitObj is null ? null : FindTarget<IDragHandler>(hitObj, interactable);
             e.PressTarget = t.Press;
             if (Focused is { } focused && (hitObj is null || !hitObj.Transform.IsChildOf(focused.Transform)))
                 focused.Deselect();
-            downHandler?.OnPointerDown(e);
+            Send<IPointerDownHandler>(downTarget, Usable(interactable), e, static (h, e) => h.OnPointerDown(e));
         }
         else if (down && t.Down)
         {
@@ -426,11 +429,11 @@ public sealed class UiSystem : WorldSystem
                     // The drag belongs to someone else (a scroll view around a button): the press is given up.
                     t.Press = null;
                     t.ClickTarget = null;
-                    Handler<IPointerUpHandler>(given)?.OnPointerUp(e);
+                    Send<IPointerUpHandler>(given, Owed, e, static (h, e) => h.OnPointerUp(e));
                 }
-                Handler<IBeginDragHandler>(t.DragTarget)?.OnBeginDrag(e);
+                Send<IBeginDragHandler>(t.DragTarget, Owed, e, static (h, e) => h.OnBeginDrag(e));
             }
-            if (t.Dragging && t.DragTarget is not null && e.Delta != Vector2.Zero) Handler<IDragHandler>(t.DragTarget)?.OnDrag(e);
+            if (t.Dragging && t.DragTarget is not null && e.Delta != Vector2.Zero) Send<IDragHandler>(t.DragTarget, Owed, e, static (h, e) => h.OnDrag(e));
         }
         else if (!down && t.Down)
         {
@@ -441,15 +444,15 @@ public sealed class UiSystem : WorldSystem
             t.Press = t.ClickTarget = null;
             if (press is not null)
             {
-                Handler<IPointerUpHandler>(press)?.OnPointerUp(e);
-                var releaseClick = hitObj is null ? null : (FindHandler<IPointerClickHandler>(hitObj, hit!.Value.Interactable) as Component)?.Owner;
+                Send<IPointerUpHandler>(press, Owed, e, static (h, e) => h.OnPointerUp(e));
+                var releaseClick = hitObj is null ? null : FindTarget<IPointerClickHandler>(hitObj, hit!.Value.Interactable);
                 if (clickTarget is not null && releaseClick == clickTarget)
-                    Handler<IPointerClickHandler>(clickTarget)?.OnPointerClick(e);
+                    Send<IPointerClickHandler>(clickTarget, Usable(hit!.Value.Interactable), e, static (h, e) => h.OnPointerClick(e));
             }
             var drag = t.Dragging ? t.DragTarget : null;
             t.DragTarget = null;
             t.Dragging = false;
-            if (drag is not null) Handler<IEndDragHandler>(drag)?.OnEndDrag(e);
+            Send<IEndDragHandler>(drag, Owed, e, static (h, e) => h.OnEndDrag(e));
             e.Dragging = false;
         }
         if (hoverFailure is not null) W.ReportException(hoverFailure, "a UI pointer enter or exit handler");
@@ -487,52 +490,93 @@ public sealed class UiSystem : WorldSystem
         return first;
     }
 
-    /// <summary>The nearest handler of a kind from the hit object up; selectables that cannot be used do not answer.</summary>
-    private static T? FindHandler<T>(SceneObject from, bool groupInteractable) where T : class
+    /// <summary>Which components of the target object an event is given to.</summary>
+    private enum Delivery
     {
+        /// <summary>Every live handler, switched on or not: a release or the end of a drag is owed to what took the press.</summary>
+        Owed,
+        /// <summary>Every switched-on handler that answers the event, with selectables that can be used now.</summary>
+        Usable,
+        /// <summary>As <see cref="Usable"/> while the hit's canvas groups are not interactable: no selectable.</summary>
+        UsableNoSelectables,
+    }
+
+    private const Delivery Owed = Delivery.Owed;
+
+    private static Delivery Usable(bool groupInteractable) => groupInteractable ? Delivery.Usable : Delivery.UsableNoSelectables;
+
+    /// <summary>
+    /// The object that takes an event: the nearest from the hit object up with a switched-on component that answers
+    /// it. A selectable that cannot be used now (a greyed-out button) stops a press or click there, as it would take
+    /// it and do nothing; a drag goes on past it to a scroll view around it.
+    /// </summary>
+    private static SceneObject? FindTarget<T>(SceneObject from, bool groupInteractable) where T : class
+    {
+        bool drag = typeof(T) == typeof(IDragHandler);
         for (var o = from; o is not null; o = o.Parent)
         {
+            bool stopped = false;
             var comps = o.ComponentList;
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is not T h || comps[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
-                // A trigger without entries for the press (or the click) leaves it to the control around it, as it does drags.
-                if (b is UiEventTrigger trig && !Answers<T>(trig)) continue;
-                if (b is UiSelectable sel && !(groupInteractable && sel.IsInteractable())) return null;
-                return h;
+                if (comps[i] is not T || comps[i] is not Behaviour b || !b.IsActiveAndEnabled || !Answers<T>(b)) continue;
+                if (b is UiSelectable sel && !(groupInteractable && sel.IsInteractable()))
+                {
+                    stopped = !drag;
+                    continue;
+                }
+                return o;
             }
+            if (stopped) return null;
         }
         return null;
     }
 
-    private static bool Answers<T>(UiEventTrigger trig) =>
-        typeof(T) == typeof(IPointerDownHandler) ? trig.Handles(TriggerEvent.PointerDown) || trig.Handles(TriggerEvent.PointerUp)
-        : typeof(T) != typeof(IPointerClickHandler) || trig.Handles(TriggerEvent.PointerClick);
-
-    private static IDragHandler? FindDragHandler(SceneObject from, bool groupInteractable)
+    /// <summary>A trigger without entries for an event (hover only, say) leaves it to the control around it.</summary>
+    private static bool Answers<T>(Behaviour b)
     {
-        for (var o = from; o is not null; o = o.Parent)
-        {
-            var comps = o.ComponentList;
-            for (int i = 0; i < comps.Count; i++)
-            {
-                if (comps[i] is not IDragHandler h || comps[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
-                // A trigger with no drag entries lets the drag go on to a scroll view around it.
-                if (b is UiEventTrigger trig && !trig.Handles(TriggerEvent.Drag) && !trig.Handles(TriggerEvent.BeginDrag)) continue;
-                if (b is UiSelectable sel && !(groupInteractable && sel.IsInteractable())) continue;
-                return h;
-            }
-        }
-        return null;
+        if (b is not UiEventTrigger trig) return true;
+        if (typeof(T) == typeof(IPointerDownHandler)) return trig.Handles(TriggerEvent.PointerDown) || trig.Handles(TriggerEvent.PointerUp);
+        if (typeof(T) == typeof(IPointerClickHandler)) return trig.Handles(TriggerEvent.PointerClick);
+        if (typeof(T) == typeof(IDragHandler)) return trig.Handles(TriggerEvent.Drag) || trig.Handles(TriggerEvent.BeginDrag);
+        return true;
     }
 
-    private static T? Handler<T>(SceneObject obj) where T : class
+    private readonly Stack<List<Component>> _sendLists = new();
+
+    /// <summary>
+    /// Gives an event to every component of the object that handles it, in their order (a button and the pointer
+    /// trigger on it both hear a press). Each one runs even when another fails; the first failure is rethrown after.
+    /// </summary>
+    private void Send<T>(SceneObject? obj, Delivery delivery, PointerEventData e, Action<T, PointerEventData> call) where T : class
     {
-        if (!obj.Exists()) return null;
-        var comps = obj.ComponentList;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is T h && comps[i] is Behaviour b && !b.IsDestroyed) return h;
-        return null;
+        if (!obj.Exists()) return;
+        // A snapshot: a handler may add or remove components of its own object.
+        var list = _sendLists.Count > 0 ? _sendLists.Pop() : new List<Component>();
+        list.Clear();
+        foreach (var c in obj.ComponentList)
+        {
+            if (c is not T || c is not Behaviour b) continue;
+            if (delivery == Delivery.Owed ? b.IsDestroyed : !b.IsActiveAndEnabled || !Answers<T>(b)) continue;
+            if (delivery != Delivery.Owed && b is UiSelectable sel && !(delivery == Delivery.Usable && sel.IsInteractable())) continue;
+            list.Add(c);
+        }
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? failure = null;
+        try
+        {
+            foreach (var c in list)
+            {
+                if (delivery != Delivery.Owed && c is Behaviour { IsActiveAndEnabled: false }) continue;
+                try { call((T)(object)c, e); }
+                catch (Exception x) { failure ??= System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(x); }
+            }
+        }
+        finally
+        {
+            list.Clear();
+            _sendLists.Push(list);
+        }
+        failure?.Throw();
     }
 
     // ---- presses by code (key shortcuts) ----
@@ -553,14 +597,14 @@ public sealed class UiSystem : WorldSystem
         e.PointerId = virtualPointer;
         e.Position = e.PressPosition = pos;
         e.Delta = Vector2.Zero;
-        var down = FindHandler<IPointerDownHandler>(target, true);
-        var click = FindHandler<IPointerClickHandler>(target, true);
-        t.Press = (down as Component)?.Owner ?? (click as Component)?.Owner;
-        t.ClickTarget = (click as Component)?.Owner;
+        var down = FindTarget<IPointerDownHandler>(target, true);
+        var click = FindTarget<IPointerClickHandler>(target, true);
+        t.Press = down ?? click;
+        t.ClickTarget = click;
         e.PressTarget = t.Press;
         try
         {
-            down?.OnPointerDown(e);
+            Send<IPointerDownHandler>(down, Usable(true), e, static (h, e) => h.OnPointerDown(e));
         }
         catch
         {
@@ -582,9 +626,9 @@ public sealed class UiSystem : WorldSystem
         t.Down = false;
         _tracks.Remove(virtualPointer);
         if (t.Press is null) return;
-        Handler<IPointerUpHandler>(t.Press)?.OnPointerUp(t.Data);
-        if (t.ClickTarget is { } c && c.ActiveInHierarchy && TakesInput(c) && FindHandler<IPointerClickHandler>(c, true) is { } h)
-            h.OnPointerClick(t.Data);
+        Send<IPointerUpHandler>(t.Press, Owed, t.Data, static (h, e) => h.OnPointerUp(e));
+        if (t.ClickTarget is { } c && c.ActiveInHierarchy && TakesInput(c) && FindTarget<IPointerClickHandler>(c, true) == c)
+            Send<IPointerClickHandler>(c, Usable(true), t.Data, static (h, e) => h.OnPointerClick(e));
     }
 
     /// <summary>Whether no canvas group above the object blocks or disables input.</summary>

@@ -447,6 +447,47 @@ public class EventRoutingTests
     }
 
     [Fact]
+    public void A_button_and_the_pointer_trigger_on_it_both_hear_the_press_also_by_key_and_when_one_fails()
+    {
+        using var f = new UiFixture(rethrow: false);
+        var log = new List<string>();
+        // The attack button's set-up: a button, and the hero's down and up entries on its trigger.
+        var attack = f.Button("Attack", Vector2.Zero, new Vector2(120, 120), log: log);
+        var trigger = attack.Owner.AddComponent<UiEventTrigger>();
+        trigger.Add(TriggerEvent.PointerDown, () => log.Add("down"));
+        trigger.Add(TriggerEvent.PointerUp, () => log.Add("up"));
+
+        f.Host.Press("Canvas(Overlay)/Attack");
+        Assert.Equal(new[] { "down", "up", "click Attack" }, log);
+
+        log.Clear();
+        var keys = Nethercrawl.Platform.Input.ControlShortcuts.Of(f.World);
+        keys.Bind("Canvas(Overlay)/Attack", new[] { Nethercrawl.Platform.Input.Key.Space });
+        var input = Nethercrawl.Platform.Input.InputSystem.Of(f.World);
+        input.SetKey(Nethercrawl.Platform.Input.Key.Space, true);
+        f.Host.Step();
+        Assert.True(attack.IsPressed);
+        input.SetKey(Nethercrawl.Platform.Input.Key.Space, false);
+        f.Host.Step();
+        Assert.Equal(new[] { "down", "up", "click Attack" }, log);
+
+        // A greyed-out button takes no click, but the trigger on it still hears down and up (a locked skill's hint).
+        log.Clear();
+        attack.Interactable = false;
+        f.Host.Press("Canvas(Overlay)/Attack");
+        Assert.Equal(new[] { "down", "up" }, log);
+
+        // One failing handler does not keep the other from its press, and neither is left pressed.
+        log.Clear();
+        attack.Interactable = true;
+        trigger.Add(TriggerEvent.PointerDown, () => throw new InvalidOperationException("broken hint"));
+        f.Host.Press("Canvas(Overlay)/Attack");
+        Assert.Equal(new[] { "down", "up" }, log.Take(2));
+        Assert.False(attack.IsPressed);
+        Assert.Contains(f.World.Log.Recent, l => l.Contains("broken hint"));
+    }
+
+    [Fact]
     public void A_toggle_whose_group_is_destroyed_while_it_is_on_can_be_switched_off()
     {
         using var f = new UiFixture();
