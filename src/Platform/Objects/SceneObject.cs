@@ -49,6 +49,9 @@ public sealed class SceneObject
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Its destroy has begun: handlers are running, and a second destroy or a switch-on is ignored.</summary>
+    internal bool Destroying { get; set; }
+
     /// <summary>True while a template or scene build that made this object has not finished.</summary>
     internal bool Suspended { get; set; }
 

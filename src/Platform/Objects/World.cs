@@ -180,7 +180,9 @@ public sealed class World
     /// <summary>Destroys at once: disable and destroy handlers run now and the object leaves the hierarchy.</summary>
     public void DestroyNow(SceneObject? obj)
     {
-        if (!obj.Exists()) return;
+        // A handler of the dying tree may ask again for its own object, an ancestor or a sibling: each dies once.
+        if (!obj.Exists() || obj.Destroying) return;
+        obj.Destroying = true;
         if (obj.ActiveInHierarchy) Deactivate(obj);
         DestroyTree(obj);
         obj.Detach();
@@ -189,7 +191,8 @@ public sealed class World
 
     public void DestroyNow(Component? component)
     {
-        if (!component.Exists()) return;
+        if (!component.Exists() || component.Destroying) return;
+        component.Destroying = true;
         if (component is Behaviour b)
         {
             if (b.EnableCalled) CallDisable(b);
@@ -204,8 +207,12 @@ public sealed class World
 
     private void DestroyTree(SceneObject obj)
     {
+        obj.Destroying = true;
         foreach (var c in obj.ComponentList.ToArray())
         {
+            // An earlier handler may have destroyed this one at once already.
+            if (c.IsDestroyedSelf || c.Destroying) continue;
+            c.Destroying = true;
             if (c is Behaviour b)
             {
                 Routines.StopAll(b);
@@ -215,7 +222,8 @@ public sealed class World
             }
             c.IsDestroyedSelf = true;
         }
-        foreach (var child in obj.ChildList.ToArray()) DestroyTree(child);
+        foreach (var child in obj.ChildList.ToArray())
+            if (child.Parent == obj && !child.Destroying && !child.IsDestroyed) DestroyTree(child);
         obj.IsDestroyed = true;
     }
 
