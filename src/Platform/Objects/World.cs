@@ -501,16 +501,24 @@ public sealed class World
     /// <summary>Recomputes the active-in-hierarchy flag below obj and runs the enable/disable handlers that follow.</summary>
     internal void RefreshActivation(SceneObject obj)
     {
-        bool parentActive = obj.Parent is null || obj.Parent.ActiveInHierarchy;
-        bool now = parentActive && obj.ActiveSelf && !obj.Suspended && !obj.IsDestroyed;
+        bool now = ShouldBeActive(obj);
         if (now == obj.ActiveInHierarchy) return;
-        if (now) ActivateTree(obj);
-        else Deactivate(obj);
+        if (now)
+        {
+            ActivateTree(obj);
+            return;
+        }
+        Deactivate(obj);
+        // A disable handler below it may have switched it on again while it was going off.
+        if (ShouldBeActive(obj) && !obj.ActiveInHierarchy) ActivateTree(obj);
     }
+
+    private static bool ShouldBeActive(SceneObject obj) =>
+        (obj.Parent is null || obj.Parent.ActiveInHierarchy) && obj.ActiveSelf && !obj.Suspended && !obj.IsDestroyed && !obj.Destroying;
 
     private void ActivateTree(SceneObject obj)
     {
-        if (!obj.ActiveSelf || obj.Suspended || obj.IsDestroyed || obj.ActiveInHierarchy) return;
+        if (!obj.ActiveSelf || obj.Suspended || obj.IsDestroyed || obj.Destroying || obj.ActiveInHierarchy) return;
         obj.ActiveInHierarchy = true;
         foreach (var c in obj.ComponentList.ToArray())
             if (c is Behaviour b && !b.IsDestroyedSelf && obj.ActiveInHierarchy) Activate(b);
@@ -551,13 +559,15 @@ public sealed class World
         if (!obj.ActiveInHierarchy) return;
         foreach (var child in obj.ChildList.ToArray()) Deactivate(child);
         obj.ActiveInHierarchy = false;
+        // Switching the host object off ends its routines.
+        Routines.StopAllOn(obj);
         foreach (var c in obj.ComponentList.ToArray())
         {
+            // A disable handler switched the object on again: the behaviours not yet disabled stay on.
+            if (obj.ActiveInHierarchy) return;
             if (c is not Behaviour b || b.IsDestroyedSelf) continue;
             if (b.EnableCalled) CallDisable(b);
         }
-        // Switching the host object off ends its routines.
-        Routines.StopAllOn(obj);
     }
 
     internal void BehaviourEnabledChanged(Behaviour b)

@@ -24,6 +24,21 @@ public class ReentrancyTests
         }
     }
 
+    /// <summary>An enemy with two behaviours, an arm and a hand below it, each with a probe, past its first frame.</summary>
+    private static (SceneObject enemy, Probe body, Probe loot, SceneObject arm, Probe armProbe, SceneObject hand, Probe handProbe) Enemy(HeadlessHost host)
+    {
+        var w = host.World;
+        var enemy = w.CreateObject("Enemy");
+        var body = enemy.AddComponent<Probe>();
+        var loot = enemy.AddComponent<Probe>();
+        var arm = w.CreateObject("Arm", enemy);
+        var armProbe = arm.AddComponent<Probe>();
+        var hand = w.CreateObject("Hand", arm);
+        var handProbe = hand.AddComponent<Probe>();
+        host.Step();
+        return (enemy, body, loot, arm, armProbe, hand, handProbe);
+    }
+
     [Theory]
     [InlineData("a child's destroy handler destroys its parent at once")]
     [InlineData("a grandchild's destroy handler destroys its parent at once")]
@@ -34,14 +49,7 @@ public class ReentrancyTests
     {
         using var host = new HeadlessHost();
         var w = host.World;
-        var enemy = w.CreateObject("Enemy");
-        var body = enemy.AddComponent<Probe>();
-        var loot = enemy.AddComponent<Probe>();
-        var arm = w.CreateObject("Arm", enemy);
-        var armProbe = arm.AddComponent<Probe>();
-        var hand = w.CreateObject("Hand", arm);
-        var handProbe = hand.AddComponent<Probe>();
-        host.Step();
+        var (enemy, body, loot, arm, armProbe, hand, handProbe) = Enemy(host);
 
         switch (situation)
         {
@@ -81,5 +89,47 @@ public class ReentrancyTests
         Assert.False(arm.Exists());
         Assert.False(hand.Exists());
         Assert.Null(w.Find("Enemy"));
+    }
+
+    [Theory]
+    [InlineData("its own object")]
+    [InlineData("its parent")]
+    public void A_disable_handler_that_switches_the_object_on_again_leaves_every_behaviour_running(string which)
+    {
+        using var host = new HeadlessHost();
+        var (enemy, body, loot, arm, armProbe, _, _) = Enemy(host);
+
+        if (which == "its own object") body.OnDisableOnce = () => enemy.SetActive(true);
+        else armProbe.OnDisableOnce = () => enemy.SetActive(true);
+        enemy.SetActive(false);
+        var before = new[] { body.Updates, loot.Updates, armProbe.Updates };
+        host.Step();
+
+        Assert.True(enemy.ActiveSelf);
+        Assert.True(enemy.ActiveInHierarchy);
+        Assert.True(arm.ActiveInHierarchy);
+        Assert.Equal(before.Select(n => n + 1), new[] { body.Updates, loot.Updates, armProbe.Updates });
+    }
+
+    [Fact]
+    public void A_dying_object_switched_off_and_on_by_its_disable_handler_stays_off()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var enemy = w.CreateObject("Enemy");
+        var body = enemy.AddComponent<Probe>();
+        host.Step();
+
+        body.OnDisableOnce = () =>
+        {
+            enemy.SetActive(false);
+            enemy.SetActive(true);
+        };
+        w.DestroyNow(enemy);
+
+        Assert.False(enemy.ActiveInHierarchy);
+        Assert.False(body.IsActiveAndEnabled);
+        Assert.Equal(1, body.Disables);
+        Assert.Equal(1, body.Destroys);
     }
 }
