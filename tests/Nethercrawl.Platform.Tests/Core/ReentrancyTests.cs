@@ -132,4 +132,26 @@ public class ReentrancyTests
         Assert.Equal(1, body.Disables);
         Assert.Equal(1, body.Destroys);
     }
+
+    [Fact]
+    public void An_unload_asked_for_by_a_destroy_handler_of_an_unloading_scene_happens()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        w.Scenes.Register("Floor", x => x.CreateObject("Floor"));
+        w.Scenes.Register("Boss", x => x.CreateObject("Boss").AddComponent<Probe>().OnDestroyOnce = () => x.Scenes.Unload("Arena"));
+        w.Scenes.Register("Arena", x => x.CreateObject("Arena"));
+        host.LoadScene("Floor");
+        var boss = w.Scenes.LoadAdditive("Boss");
+        var arena = w.Scenes.LoadAdditive("Arena");
+        host.RunUntil(() => boss.IsDone && arena.IsDone, 1f, "both additive loads");
+
+        w.Scenes.Unload("Boss");
+        host.Step();
+
+        Assert.False(w.Scenes.IsLoaded("Boss"));
+        Assert.False(w.Scenes.IsLoaded("Arena"));
+        Assert.Null(w.Find("Arena"));
+        Assert.NotNull(w.Find("Floor"));
+    }
 }
