@@ -154,4 +154,28 @@ public class ReentrancyTests
         Assert.Null(w.Find("Arena"));
         Assert.NotNull(w.Find("Floor"));
     }
+
+    [Theory]
+    [InlineData("Sword")]
+    [InlineData("Sword/Blade")]
+    [InlineData("Sword/Blade/Tip")]
+    public void Cloning_an_object_under_itself_or_its_own_child_copies_it_once(string parentPath)
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var sword = w.CreateObject("Sword");
+        var blade = w.CreateObject("Blade", sword);
+        w.CreateObject("Tip", blade);
+        var parent = w.Find(parentPath)!;
+
+        var copy = w.Clone(sword, parent: parent);
+        host.Step();
+
+        Assert.Same(parent, copy.Parent);
+        Assert.NotNull(copy.Find("Blade/Tip"));
+        Assert.Equal(1, copy.ChildCount);
+        Assert.Equal(1, copy.GetChild(0).ChildCount);
+        Assert.Equal(0, copy.GetChild(0).GetChild(0).ChildCount);
+        Assert.Equal(parent == sword ? 2 : 1, sword.ChildCount);
+    }
 }
