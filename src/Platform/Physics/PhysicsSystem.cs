@@ -716,7 +716,9 @@ public sealed class PhysicsSystem : WorldSystem
         float tDeltaZ = MathF.Abs(dir.Z) > 1e-9f ? cs / MathF.Abs(dir.Z) : float.PositiveInfinity;
         float tMaxX = MathF.Abs(dir.X) > 1e-9f ? ((dir.X > 0 ? (cx + 1) * cs : cx * cs) - origin.X) / dir.X : float.PositiveInfinity;
         float tMaxZ = MathF.Abs(dir.Z) > 1e-9f ? ((dir.Z > 0 ? (cz + 1) * cs : cz * cs) - origin.Z) / dir.Z : float.PositiveInfinity;
-        while (true)
+        // No ray within maxDistance crosses more cells than this; a NaN or far-off origin makes the t values useless.
+        int cellsLeft = 2 * (int)MathF.Ceiling(maxDistance / cs) + 2;
+        while (cellsLeft-- > 0)
         {
             _moving.CollectCell(cx, cz, _candidates);
             _static.CollectCell(cx, cz, _candidates);
