@@ -277,10 +277,8 @@ public sealed class SceneObject
     /// <returns>True when at least one behaviour had the method.</returns>
     public bool SendMessage(string method, object? argument = null)
     {
-        // Receivers may add or remove components: walk a snapshot, rented so a message sent every frame allocates nothing.
-        int count = _components.Count;
-        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
-        _components.CopyTo(snapshot);
+        // Receivers may add or remove components: walk a snapshot.
+        var snapshot = RentComponents(out int count);
         bool any = false;
         try
         {
@@ -290,10 +288,25 @@ public sealed class SceneObject
         }
         finally
         {
-            Array.Clear(snapshot, 0, count);
-            System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
+            ReturnComponents(snapshot, count);
         }
         return any;
+    }
+
+    /// <summary>A copy of the component list for walks whose handlers may add or remove components.</summary>
+    /// <remarks>Rented, so a walk every frame or step allocates nothing; give it back with <see cref="ReturnComponents"/>.</remarks>
+    internal Component[] RentComponents(out int count)
+    {
+        count = _components.Count;
+        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        _components.CopyTo(snapshot);
+        return snapshot;
+    }
+
+    internal static void ReturnComponents(Component[] snapshot, int count)
+    {
+        Array.Clear(snapshot, 0, count);
+        System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
     }
 
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;

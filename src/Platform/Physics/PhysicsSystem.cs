@@ -647,27 +647,38 @@ public sealed class PhysicsSystem : WorldSystem
 
     private static void DeliverToObject(World world, SceneObject obj, Collider other, EventKind kind, bool trigger, in Collision collision)
     {
-        var list = obj.ComponentList;
-        for (int i = 0; i < list.Count; i++)
+        // A handler may destroy its own behaviour or add one: the others on the object still hear the event once.
+        var list = obj.RentComponents(out int count);
+        try
         {
-            if (list[i] is not Behaviour b || b.IsDestroyedSelf || !b.Enabled || !obj.ActiveInHierarchy) continue;
-            if (b is Collider or Rigidbody) continue;
-            try
+            for (int i = 0; i < count; i++)
+                DeliverToBehaviour(world, obj, list[i], other, kind, trigger, collision);
+        }
+        finally
+        {
+            SceneObject.ReturnComponents(list, count);
+        }
+    }
+
+    private static void DeliverToBehaviour(World world, SceneObject obj, Component c, Collider other, EventKind kind, bool trigger, in Collision collision)
+    {
+        if (c is not Behaviour b || b.IsDestroyedSelf || !b.Enabled || !obj.ActiveInHierarchy) return;
+        if (b is Collider or Rigidbody) return;
+        try
+        {
+            switch (kind)
             {
-                switch (kind)
-                {
-                    case EventKind.Enter when trigger: b.RunTriggerEnter(other); break;
-                    case EventKind.Stay when trigger: b.RunTriggerStay(other); break;
-                    case EventKind.Exit when trigger: b.RunTriggerExit(other); break;
-                    case EventKind.Enter: b.RunCollisionEnter(collision); break;
-                    case EventKind.Stay: b.RunCollisionStay(collision); break;
-                    default: b.RunCollisionExit(collision); break;
-                }
+                case EventKind.Enter when trigger: b.RunTriggerEnter(other); break;
+                case EventKind.Stay when trigger: b.RunTriggerStay(other); break;
+                case EventKind.Exit when trigger: b.RunTriggerExit(other); break;
+                case EventKind.Enter: b.RunCollisionEnter(collision); break;
+                case EventKind.Stay: b.RunCollisionStay(collision); break;
+                default: b.RunCollisionExit(collision); break;
             }
-            catch (Exception ex) when (ex is not GameCodeException)
-            {
-                world.ReportException(ex, $"{(trigger ? "trigger" : "contact")} {kind} of {b.GetType().Name} on '{obj.Name}'");
-            }
+        }
+        catch (Exception ex) when (ex is not GameCodeException)
+        {
+            world.ReportException(ex, $"{(trigger ? "trigger" : "contact")} {kind} of {b.GetType().Name} on '{obj.Name}'");
         }
     }
 
