@@ -150,6 +150,16 @@ public sealed class World
             if (!o.IsDestroyed) RefreshActivation(o);
     }
 
+    /// <summary>How many objects the builds under way have made so far; a mark for <see cref="DiscardBuiltSince"/>.</summary>
+    internal int BuiltCount => _built.Count;
+
+    /// <summary>Destroys, before any handler ran, what a failed build made since the mark.</summary>
+    internal void DiscardBuiltSince(int mark)
+    {
+        for (int i = mark; i < _built.Count; i++) DestroyNow(_built[i]);
+        if (mark < _built.Count) _built.RemoveRange(mark, _built.Count - mark);
+    }
+
     /// <summary>Runs a build in which handlers wait until everything made inside exists.</summary>
     public T Build<T>(Func<T> build)
     {
