@@ -182,6 +182,9 @@ public sealed class SceneObject
         if (parent == Parent || IsDestroyed) return;
         if (parent is not null && (parent == this || parent.Transform.IsChildOf(Transform)))
             throw new InvalidOperationException($"cannot parent '{Name}' under its own descendant '{parent.Name}'");
+        // Under a destroyed object it would be switched off for good and out of every scene, yet never destroyed.
+        if (parent is not null && parent.IsDestroyed)
+            throw new InvalidOperationException($"cannot parent '{Name}' under destroyed object '{parent.Name}'");
 
         var pos = Transform.Position;
         var rot = Transform.Rotation;

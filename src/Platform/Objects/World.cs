@@ -104,6 +104,8 @@ public sealed class World
     /// <summary>Makes a new active object, as a root of the scene being built (or the active scene) or under parent.</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
+        if (parent is not null && parent.IsDestroyed)
+            throw new InvalidOperationException($"cannot make '{name}' under destroyed object '{parent.Name}'");
         var obj = new SceneObject(this, name);
         if (_buildDepth > 0)
         {
