@@ -294,4 +294,28 @@ public class NavigationTests
         Assert.InRange(Vector3.Distance(agent.Transform.Position, new Vector3(4, 0, 0)), 0f, 0.2f);
         Assert.InRange(Vector3.Distance(other.Transform.Position, new Vector3(5, 0, -5)), 0f, 0.2f);
     }
+
+    [Theory]
+    [InlineData("switched off")]
+    [InlineData("moved away")]
+    public void A_cloned_obstacle_carves_only_its_own_cells_and_leaves_the_original_carved(string change)
+    {
+        using var s = new NavScene();
+        s.Floor(-10, -10, 10, 10);
+        s.BakeAndAdd();
+        var crate = s.World.CreateObject("Crate", new Vector3(0, 0.5f, 0), Quaternion.Identity);
+        var original = crate.AddComponent<NavMeshObstacle>();
+        s.Host.Step();
+        int carved = original.CarvedCellCount;
+
+        var copy = s.World.Clone(crate, new Vector3(5, 0.5f, 5)).GetComponent<NavMeshObstacle>()!;
+        s.Host.Step();
+        Assert.Equal(carved, copy.CarvedCellCount);
+        if (change == "switched off") copy.Owner.SetActive(false);
+        else copy.Transform.Position = new Vector3(-5, 0.5f, -5);
+        s.Host.Step();
+
+        Assert.Equal(carved, original.CarvedCellCount);
+        Assert.False(s.Nav.SamplePosition(new Vector3(0, 0, 0), out _, 0.4f), "the original's cells are open again");
+    }
 }
