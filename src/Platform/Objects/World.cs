@@ -236,6 +236,12 @@ public sealed class World
         }
         foreach (var child in obj.ChildList.ToArray())
             if (child.Parent == obj && !child.Destroying && !child.IsDestroyed) DestroyTree(child);
+        // A dying child's handler may have made a new one here (a death effect under its room): it goes too.
+        for (int i = 0; i < obj.ChildList.Count; i++)
+        {
+            var child = obj.ChildList[i];
+            if (!child.Destroying && !child.IsDestroyed) DestroyTree(child);
+        }
         obj.IsDestroyed = true;
     }
 

@@ -178,4 +178,28 @@ public class ReentrancyTests
         Assert.Equal(0, copy.GetChild(0).GetChild(0).ChildCount);
         Assert.Equal(parent == sword ? 2 : 1, sword.ChildCount);
     }
+
+    [Fact]
+    public void What_a_dying_child_makes_under_its_dying_room_goes_with_the_room()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        SceneObject? loot = null;
+        w.Scenes.Register("Floor1", x =>
+        {
+            var room = x.CreateObject("Room");
+            var monster = x.CreateObject("Monster", room).AddComponent<Probe>();
+            monster.OnDestroyOnce = () => loot = x.CreateObject("Loot", room);
+        });
+        w.Scenes.Register("Floor2", x => x.CreateObject("Room"));
+        host.LoadScene("Floor1");
+        host.Step();
+
+        w.Scenes.Load("Floor2");
+        host.Step();
+
+        Assert.NotNull(loot);
+        Assert.False(loot.Exists());
+        Assert.Null(w.Find("Room/Loot"));
+    }
 }
