@@ -127,4 +127,22 @@ public class WorldTests
         Assert.True(arrow.ActiveInHierarchy);
         Assert.Equal(new[] { "Arrow" }, w.AllObjects().Select(o => o.Name));
     }
+
+    [Fact]
+    public void A_rotation_left_at_its_zero_default_turns_nothing_instead_of_making_every_child_NaN()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var hero = w.CreateObject("Hero", new Vector3(1, 0, 2), Quaternion.Identity);
+        var sword = w.CreateObject("Sword", hero);
+        sword.Transform.LocalPosition = new Vector3(0, 1, 0.5f);
+
+        Quaternion notSetYet = default;
+        hero.Transform.Rotation = notSetYet;
+        sword.Transform.LocalRotation = notSetYet;
+
+        Assert.Equal(Quaternion.Identity, hero.Transform.Rotation);
+        Assert.Equal(new Vector3(1, 1, 2.5f), sword.Transform.Position);
+        Assert.Equal(Quaternion.Identity, sword.Transform.Rotation);
+    }
 }
