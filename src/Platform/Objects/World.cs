@@ -521,14 +521,8 @@ public sealed class World
     {
         bool now = ShouldBeActive(obj);
         if (now == obj.ActiveInHierarchy) return;
-        if (now)
-        {
-            ActivateTree(obj);
-            return;
-        }
-        Deactivate(obj);
-        // A disable handler below it may have switched it on again while it was going off.
-        if (ShouldBeActive(obj) && !obj.ActiveInHierarchy) ActivateTree(obj);
+        if (now) ActivateTree(obj);
+        else Deactivate(obj);
     }
 
     private static bool ShouldBeActive(SceneObject obj) =>
@@ -575,13 +569,18 @@ public sealed class World
     private void Deactivate(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
-        foreach (var child in obj.ChildList.ToArray()) Deactivate(child);
+        // Off before any handler below runs, so nothing a handler switches on can come alive under it.
         obj.ActiveInHierarchy = false;
         // Switching the host object off ends its routines.
         Routines.StopAllOn(obj);
+        foreach (var child in obj.ChildList.ToArray())
+        {
+            // A disable handler switched the object on again: what is not yet switched off stays on.
+            if (obj.ActiveInHierarchy) return;
+            Deactivate(child);
+        }
         foreach (var c in obj.ComponentList.ToArray())
         {
-            // A disable handler switched the object on again: the behaviours not yet disabled stay on.
             if (obj.ActiveInHierarchy) return;
             if (c is not Behaviour b || b.IsDestroyedSelf) continue;
             if (b.EnableCalled) CallDisable(b);

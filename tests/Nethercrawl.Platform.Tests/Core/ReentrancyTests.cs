@@ -202,4 +202,29 @@ public class ReentrancyTests
         Assert.False(loot.Exists());
         Assert.Null(w.Find("Room/Loot"));
     }
+
+    [Fact]
+    public void A_sibling_switched_on_by_a_disable_handler_while_its_window_closes_stays_off_with_the_window()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var window = w.CreateObject("Window");
+        var shop = w.CreateObject("Shop", window);
+        var shopProbe = shop.AddComponent<Probe>();
+        shop.SetActive(false);
+        var bag = w.CreateObject("Bag", window);
+        var bagProbe = bag.AddComponent<Probe>();
+        host.Step();
+
+        // When the bag tab hides, the shop tab shows: but here the whole window is closing.
+        bagProbe.OnDisableOnce = () => shop.SetActive(true);
+        window.SetActive(false);
+        int updates = shopProbe.Updates;
+        host.Step(2);
+
+        Assert.True(shop.ActiveSelf);
+        Assert.False(shop.ActiveInHierarchy);
+        Assert.False(shopProbe.IsActiveAndEnabled);
+        Assert.Equal(updates, shopProbe.Updates);
+    }
 }
