@@ -220,8 +220,12 @@ public sealed class World
     private void DestroyTree(SceneObject obj)
     {
         obj.Destroying = true;
-        foreach (var c in obj.ComponentList.ToArray())
+        // Walked by index: a destroy handler may add a component here, which goes too. One that destroys a later
+        // component at once takes it out of the list, which shifts only what comes after this one.
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             // An earlier handler may have destroyed this one at once already.
             if (c.IsDestroyedSelf || c.Destroying) continue;
             c.Destroying = true;

@@ -227,4 +227,23 @@ public class ReentrancyTests
         Assert.False(shopProbe.IsActiveAndEnabled);
         Assert.Equal(updates, shopProbe.Updates);
     }
+
+    [Fact]
+    public void A_behaviour_added_by_a_destroy_handler_to_its_dying_object_does_not_stay_listed_for_updates()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        int before = w.UpdatingBehaviourCount;
+        var enemy = w.CreateObject("Enemy");
+        var body = enemy.AddComponent<Probe>();
+        Probe? late = null;
+        body.OnDestroyOnce = () => late = enemy.AddComponent<Probe>();
+        host.Step();
+
+        w.DestroyNow(enemy);
+        host.Step();
+
+        Assert.False(late.Exists());
+        Assert.Equal(before, w.UpdatingBehaviourCount);
+    }
 }
