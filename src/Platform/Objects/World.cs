@@ -231,6 +231,8 @@ public sealed class World
             c.Destroying = true;
             if (c is Behaviour b)
             {
+                // Still on only when a disable handler destroyed its object at once while it was being switched off.
+                if (b.EnableCalled) CallDisable(b);
                 Routines.StopAll(b);
                 Invokes.Cancel(b, null);
                 if (b.Awoken) Call(b, static x => x.RunOnDestroy(), "OnDestroy");

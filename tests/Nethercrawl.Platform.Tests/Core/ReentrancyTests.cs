@@ -44,6 +44,7 @@ public class ReentrancyTests
     [InlineData("a grandchild's destroy handler destroys its parent at once")]
     [InlineData("a destroy handler destroys a later component of its object at once")]
     [InlineData("a disable handler destroys its own object at once")]
+    [InlineData("a disable handler destroys its own object at once while it is switched off")]
     [InlineData("a component destroyed alone destroys itself again")]
     public void A_handler_that_destroys_what_is_already_dying_gets_each_handler_once(string situation)
     {
@@ -68,6 +69,10 @@ public class ReentrancyTests
             case "a disable handler destroys its own object at once":
                 body.OnDisableOnce = () => w.DestroyNow(enemy);
                 w.DestroyNow(enemy);
+                break;
+            case "a disable handler destroys its own object at once while it is switched off":
+                body.OnDisableOnce = () => w.DestroyNow(enemy);
+                enemy.SetActive(false);
                 break;
             case "a component destroyed alone destroys itself again":
                 loot.OnDestroyOnce = () => w.DestroyNow(loot);
