@@ -73,7 +73,8 @@ public sealed class NavMeshAgent : Behaviour
     public Vector3 Velocity
     {
         get => _velocity;
-        set => _velocity = value;
+        // A NaN or infinite value (a zero direction normalised) is standing still: moved by it, the agent would leave the mesh for nowhere.
+        set => _velocity = float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z) ? value : Vector3.Zero;
     }
 
     internal NavMeshData? Data { get; private set; }

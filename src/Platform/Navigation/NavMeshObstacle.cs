@@ -15,7 +15,7 @@ public sealed class NavMeshObstacle : Behaviour
 {
     private const float MoveThreshold = 0.1f;
 
-    private readonly List<(NavMeshData data, List<int> nodes)> _carved = new();
+    private List<(NavMeshData data, List<int> nodes)> _carved = new();
     private NavMeshSystem? _system;
     private Vector3 _carvedAt;
     private Quaternion _carvedRotation;
@@ -69,6 +69,8 @@ public sealed class NavMeshObstacle : Behaviour
         base.ResetAfterClone();
         _system = null;
         _carvedVersion = -1;
+        // A copy of the list would hold the original's cells, and uncarving them would open the original's ground.
+        _carved = new();
     }
 
     internal bool MovedSinceCarve()

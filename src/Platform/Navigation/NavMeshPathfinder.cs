@@ -33,7 +33,9 @@ internal static class NavMeshPathfinder
     {
         path.Corners.Clear();
         nodes?.Clear();
-        if (startNode < 0) return path.Status = NavMeshPathStatus.PathInvalid;
+        // A target made of NaN or infinity (a broken aim) is nowhere: no path rather than a failed search.
+        if (startNode < 0 || !float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z))
+            return path.Status = NavMeshPathStatus.PathInvalid;
 
         var status = NavMeshPathStatus.PathComplete;
         int goal = data.Nearest(target, MathF.Max(data.Settings.AgentHeight, 2f), out var goalPoint, out _);
@@ -41,6 +43,7 @@ internal static class NavMeshPathfinder
         {
             status = NavMeshPathStatus.PathPartial;
             goal = NearestInIsland(data, data.Island(startNode), target);
+            if (goal < 0) goal = startNode; // every other cell of its area is blocked
             goalPoint = data.NodePosition(goal);
         }
 

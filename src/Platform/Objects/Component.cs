@@ -18,6 +18,9 @@ public abstract class Component
 
     internal bool IsDestroyedSelf { get; set; }
 
+    /// <summary>Its destroy has begun, so a handler asking for it again is ignored.</summary>
+    internal bool Destroying { get; set; }
+
     /// <summary>Destroyed itself or through its object; a destroyed component tests as absent.</summary>
     public bool IsDestroyed => IsDestroyedSelf || _owner is null || _owner.IsDestroyed;
 
@@ -38,6 +41,7 @@ public abstract class Component
         var copy = (Component)MemberwiseClone();
         copy._owner = null;
         copy.IsDestroyedSelf = false;
+        copy.Destroying = false;
         copy.ResetAfterClone();
         return copy;
     }

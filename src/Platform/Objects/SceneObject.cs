@@ -49,6 +49,9 @@ public sealed class SceneObject
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Its destroy has begun: handlers are running, and a second destroy or a switch-on is ignored.</summary>
+    internal bool Destroying { get; set; }
+
     /// <summary>True while a template or scene build that made this object has not finished.</summary>
     internal bool Suspended { get; set; }
 
@@ -179,6 +182,9 @@ public sealed class SceneObject
         if (parent == Parent || IsDestroyed) return;
         if (parent is not null && (parent == this || parent.Transform.IsChildOf(Transform)))
             throw new InvalidOperationException($"cannot parent '{Name}' under its own descendant '{parent.Name}'");
+        // Under a destroyed object it would be switched off for good and out of every scene, yet never destroyed.
+        if (parent is not null && parent.IsDestroyed)
+            throw new InvalidOperationException($"cannot parent '{Name}' under destroyed object '{parent.Name}'");
 
         var pos = Transform.Position;
         var rot = Transform.Rotation;
@@ -274,10 +280,8 @@ public sealed class SceneObject
     /// <returns>True when at least one behaviour had the method.</returns>
     public bool SendMessage(string method, object? argument = null)
     {
-        // Receivers may add or remove components: walk a snapshot, rented so a message sent every frame allocates nothing.
-        int count = _components.Count;
-        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
-        _components.CopyTo(snapshot);
+        // Receivers may add or remove components: walk a snapshot.
+        var snapshot = RentComponents(out int count);
         bool any = false;
         try
         {
@@ -287,10 +291,25 @@ public sealed class SceneObject
         }
         finally
         {
-            Array.Clear(snapshot, 0, count);
-            System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
+            ReturnComponents(snapshot, count);
         }
         return any;
+    }
+
+    /// <summary>A copy of the component list for walks whose handlers may add or remove components.</summary>
+    /// <remarks>Rented, so a walk every frame or step allocates nothing; give it back with <see cref="ReturnComponents"/>.</remarks>
+    internal Component[] RentComponents(out int count)
+    {
+        count = _components.Count;
+        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        _components.CopyTo(snapshot);
+        return snapshot;
+    }
+
+    internal static void ReturnComponents(Component[] snapshot, int count)
+    {
+        Array.Clear(snapshot, 0, count);
+        System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
     }
 
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;

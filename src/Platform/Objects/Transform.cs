@@ -45,7 +45,8 @@ public sealed class Transform
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        // A quaternion left at its zero default would normalise to NaN and carry it into every child: it turns nothing.
+        set { _localRotation = value.LengthSquared() < 1e-12f ? Quaternion.Identity : Quaternion.Normalize(value); MarkDirty(); }
     }
 
     public Vector3 LocalScale

@@ -104,6 +104,8 @@ public sealed class World
     /// <summary>Makes a new active object, as a root of the scene being built (or the active scene) or under parent.</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
+        if (parent is not null && parent.IsDestroyed)
+            throw new InvalidOperationException($"cannot make '{name}' under destroyed object '{parent.Name}'");
         var obj = new SceneObject(this, name);
         if (_buildDepth > 0)
         {
@@ -150,6 +152,16 @@ public sealed class World
             if (!o.IsDestroyed) RefreshActivation(o);
     }
 
+    /// <summary>How many objects the builds under way have made so far; a mark for <see cref="DiscardBuiltSince"/>.</summary>
+    internal int BuiltCount => _built.Count;
+
+    /// <summary>Destroys, before any handler ran, what a failed build made since the mark.</summary>
+    internal void DiscardBuiltSince(int mark)
+    {
+        for (int i = mark; i < _built.Count; i++) DestroyNow(_built[i]);
+        if (mark < _built.Count) _built.RemoveRange(mark, _built.Count - mark);
+    }
+
     /// <summary>Runs a build in which handlers wait until everything made inside exists.</summary>
     public T Build<T>(Func<T> build)
     {
@@ -180,7 +192,9 @@ public sealed class World
     /// <summary>Destroys at once: disable and destroy handlers run now and the object leaves the hierarchy.</summary>
     public void DestroyNow(SceneObject? obj)
     {
-        if (!obj.Exists()) return;
+        // A handler of the dying tree may ask again for its own object, an ancestor or a sibling: each dies once.
+        if (!obj.Exists() || obj.Destroying) return;
+        obj.Destroying = true;
         if (obj.ActiveInHierarchy) Deactivate(obj);
         DestroyTree(obj);
         obj.Detach();
@@ -189,7 +203,8 @@ public sealed class World
 
     public void DestroyNow(Component? component)
     {
-        if (!component.Exists()) return;
+        if (!component.Exists() || component.Destroying) return;
+        component.Destroying = true;
         if (component is Behaviour b)
         {
             if (b.EnableCalled) CallDisable(b);
@@ -204,10 +219,20 @@ public sealed class World
 
     private void DestroyTree(SceneObject obj)
     {
-        foreach (var c in obj.ComponentList.ToArray())
+        obj.Destroying = true;
+        // Walked by index: a destroy handler may add a component here, which goes too. One that destroys a later
+        // component at once takes it out of the list, which shifts only what comes after this one.
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
+            // An earlier handler may have destroyed this one at once already.
+            if (c.IsDestroyedSelf || c.Destroying) continue;
+            c.Destroying = true;
             if (c is Behaviour b)
             {
+                // Still on only when a disable handler destroyed its object at once while it was being switched off.
+                if (b.EnableCalled) CallDisable(b);
                 Routines.StopAll(b);
                 Invokes.Cancel(b, null);
                 if (b.Awoken) Call(b, static x => x.RunOnDestroy(), "OnDestroy");
@@ -215,7 +240,14 @@ public sealed class World
             }
             c.IsDestroyedSelf = true;
         }
-        foreach (var child in obj.ChildList.ToArray()) DestroyTree(child);
+        foreach (var child in obj.ChildList.ToArray())
+            if (child.Parent == obj && !child.Destroying && !child.IsDestroyed) DestroyTree(child);
+        // A dying child's handler may have made a new one here (a death effect under its room): it goes too.
+        for (int i = 0; i < obj.ChildList.Count; i++)
+        {
+            var child = obj.ChildList[i];
+            if (!child.Destroying && !child.IsDestroyed) DestroyTree(child);
+        }
         obj.IsDestroyed = true;
     }
 
@@ -493,16 +525,18 @@ public sealed class World
     /// <summary>Recomputes the active-in-hierarchy flag below obj and runs the enable/disable handlers that follow.</summary>
     internal void RefreshActivation(SceneObject obj)
     {
-        bool parentActive = obj.Parent is null || obj.Parent.ActiveInHierarchy;
-        bool now = parentActive && obj.ActiveSelf && !obj.Suspended && !obj.IsDestroyed;
+        bool now = ShouldBeActive(obj);
         if (now == obj.ActiveInHierarchy) return;
         if (now) ActivateTree(obj);
         else Deactivate(obj);
     }
 
+    private static bool ShouldBeActive(SceneObject obj) =>
+        (obj.Parent is null || obj.Parent.ActiveInHierarchy) && obj.ActiveSelf && !obj.Suspended && !obj.IsDestroyed && !obj.Destroying;
+
     private void ActivateTree(SceneObject obj)
     {
-        if (!obj.ActiveSelf || obj.Suspended || obj.IsDestroyed || obj.ActiveInHierarchy) return;
+        if (!obj.ActiveSelf || obj.Suspended || obj.IsDestroyed || obj.Destroying || obj.ActiveInHierarchy) return;
         obj.ActiveInHierarchy = true;
         foreach (var c in obj.ComponentList.ToArray())
             if (c is Behaviour b && !b.IsDestroyedSelf && obj.ActiveInHierarchy) Activate(b);
@@ -541,15 +575,22 @@ public sealed class World
     private void Deactivate(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
-        foreach (var child in obj.ChildList.ToArray()) Deactivate(child);
+        // Off before any handler below runs, so nothing a handler switches on can come alive under it.
         obj.ActiveInHierarchy = false;
+        // Switching the host object off ends its routines.
+        Routines.StopAllOn(obj);
+        foreach (var child in obj.ChildList.ToArray())
+        {
+            // A disable handler switched the object on again: what is not yet switched off stays on.
+            if (obj.ActiveInHierarchy) return;
+            Deactivate(child);
+        }
         foreach (var c in obj.ComponentList.ToArray())
         {
+            if (obj.ActiveInHierarchy) return;
             if (c is not Behaviour b || b.IsDestroyedSelf) continue;
             if (b.EnableCalled) CallDisable(b);
         }
-        // Switching the host object off ends its routines.
-        Routines.StopAllOn(obj);
     }
 
     internal void BehaviourEnabledChanged(Behaviour b)

@@ -647,27 +647,38 @@ public sealed class PhysicsSystem : WorldSystem
 
     private static void DeliverToObject(World world, SceneObject obj, Collider other, EventKind kind, bool trigger, in Collision collision)
     {
-        var list = obj.ComponentList;
-        for (int i = 0; i < list.Count; i++)
+        // A handler may destroy its own behaviour or add one: the others on the object still hear the event once.
+        var list = obj.RentComponents(out int count);
+        try
         {
-            if (list[i] is not Behaviour b || b.IsDestroyedSelf || !b.Enabled || !obj.ActiveInHierarchy) continue;
-            if (b is Collider or Rigidbody) continue;
-            try
+            for (int i = 0; i < count; i++)
+                DeliverToBehaviour(world, obj, list[i], other, kind, trigger, collision);
+        }
+        finally
+        {
+            SceneObject.ReturnComponents(list, count);
+        }
+    }
+
+    private static void DeliverToBehaviour(World world, SceneObject obj, Component c, Collider other, EventKind kind, bool trigger, in Collision collision)
+    {
+        if (c is not Behaviour b || b.IsDestroyedSelf || !b.Enabled || !obj.ActiveInHierarchy) return;
+        if (b is Collider or Rigidbody) return;
+        try
+        {
+            switch (kind)
             {
-                switch (kind)
-                {
-                    case EventKind.Enter when trigger: b.RunTriggerEnter(other); break;
-                    case EventKind.Stay when trigger: b.RunTriggerStay(other); break;
-                    case EventKind.Exit when trigger: b.RunTriggerExit(other); break;
-                    case EventKind.Enter: b.RunCollisionEnter(collision); break;
-                    case EventKind.Stay: b.RunCollisionStay(collision); break;
-                    default: b.RunCollisionExit(collision); break;
-                }
+                case EventKind.Enter when trigger: b.RunTriggerEnter(other); break;
+                case EventKind.Stay when trigger: b.RunTriggerStay(other); break;
+                case EventKind.Exit when trigger: b.RunTriggerExit(other); break;
+                case EventKind.Enter: b.RunCollisionEnter(collision); break;
+                case EventKind.Stay: b.RunCollisionStay(collision); break;
+                default: b.RunCollisionExit(collision); break;
             }
-            catch (Exception ex) when (ex is not GameCodeException)
-            {
-                world.ReportException(ex, $"{(trigger ? "trigger" : "contact")} {kind} of {b.GetType().Name} on '{obj.Name}'");
-            }
+        }
+        catch (Exception ex) when (ex is not GameCodeException)
+        {
+            world.ReportException(ex, $"{(trigger ? "trigger" : "contact")} {kind} of {b.GetType().Name} on '{obj.Name}'");
         }
     }
 
@@ -716,7 +727,9 @@ public sealed class PhysicsSystem : WorldSystem
         float tDeltaZ = MathF.Abs(dir.Z) > 1e-9f ? cs / MathF.Abs(dir.Z) : float.PositiveInfinity;
         float tMaxX = MathF.Abs(dir.X) > 1e-9f ? ((dir.X > 0 ? (cx + 1) * cs : cx * cs) - origin.X) / dir.X : float.PositiveInfinity;
         float tMaxZ = MathF.Abs(dir.Z) > 1e-9f ? ((dir.Z > 0 ? (cz + 1) * cs : cz * cs) - origin.Z) / dir.Z : float.PositiveInfinity;
-        while (true)
+        // No ray within maxDistance crosses more cells than this; a NaN or far-off origin makes the t values useless.
+        int cellsLeft = 2 * (int)MathF.Ceiling(maxDistance / cs) + 2;
+        while (cellsLeft-- > 0)
         {
             _moving.CollectCell(cx, cz, _candidates);
             _static.CollectCell(cx, cz, _candidates);

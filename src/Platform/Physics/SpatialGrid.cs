@@ -115,7 +115,11 @@ internal sealed class SpatialGrid
         }
     }
 
-    public int CellOf(float v) => (int)MathF.Floor(v / CellSize);
+    // Far-off or infinite coordinates (a body flung away, a NaN that grew) land in the outermost cells, so a walk
+    // from x0 to x1 never wraps around int's end and never runs for ever.
+    private const float CellLimit = 1 << 28;
+
+    public int CellOf(float v) => (int)Math.Clamp(MathF.Floor(v / CellSize), -CellLimit, CellLimit);
 
     private void Cells(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1)
     {

@@ -20,6 +20,7 @@ public sealed class Routine
     internal WaitKind Kind;
     internal double ResumeAt;
     internal long YieldFrame;
+    internal long YieldPass;
     internal Func<bool>? Condition;
     internal Routine? Awaited;
     internal Routine? Child;

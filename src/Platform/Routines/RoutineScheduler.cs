@@ -13,6 +13,8 @@ internal sealed class RoutineScheduler
     private readonly World _world;
     private readonly List<Routine> _routines = new();
     private int _passDepth;
+    // Numbers the passes, so a routine that yielded inside one (started there by another routine) waits for the next.
+    private long _pass;
 
     public RoutineScheduler(World world) => _world = world;
 
@@ -62,6 +64,7 @@ internal sealed class RoutineScheduler
     {
         var clock = _world.Clock;
         long frame = clock.FrameCount;
+        long pass = ++_pass;
         _passDepth++;
         try
         {
@@ -73,7 +76,7 @@ internal sealed class RoutineScheduler
                 bool ready;
                 try
                 {
-                    ready = Ready(r, phase, frame, clock);
+                    ready = r.YieldPass != pass && Ready(r, phase, frame, clock);
                 }
                 catch (Exception e)
                 {
@@ -141,6 +144,7 @@ internal sealed class RoutineScheduler
 
         var clock = _world.Clock;
         r.YieldFrame = clock.FrameCount;
+        r.YieldPass = _passDepth > 0 ? _pass : 0;
         r.Condition = null;
         r.Awaited = null;
         switch (r.Body.Current)

@@ -111,12 +111,14 @@ public sealed class SceneManager
 
     internal void ProcessPending()
     {
-        foreach (var name in _unload.ToArray())
+        // A dying object's handler may ask to unload another scene: that one goes in this frame too.
+        while (_unload.Count > 0)
         {
+            var name = _unload[0];
+            _unload.RemoveAt(0);
             var s = GetScene(name);
             if (s is not null && s != _survivors) DestroyScene(s);
         }
-        _unload.Clear();
 
         if (_pendingSingle is { } single)
         {

@@ -19,10 +19,11 @@ internal static class ObjectCloner
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copies = new List<Component>();
+        var made = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
         world.BeginBuild();
         try
         {
-            var root = CopyTree(world, original, parent, map, copies);
+            var root = CopyTree(world, original, parent, map, copies, made);
             if (position is { } p) root.Transform.Position = p;
             if (rotation is { } r) root.Transform.Rotation = r;
             foreach (var c in copies) Remap(c, map);
@@ -35,9 +36,11 @@ internal static class ObjectCloner
         }
     }
 
-    private static SceneObject CopyTree(World world, SceneObject src, SceneObject? parent, Dictionary<object, object> map, List<Component> copies)
+    private static SceneObject CopyTree(World world, SceneObject src, SceneObject? parent, Dictionary<object, object> map, List<Component> copies,
+        HashSet<SceneObject> made)
     {
         var dst = world.CreateObject(src.Name, parent);
+        made.Add(dst);
         dst.Tag = src.Tag;
         dst.Layer = src.Layer;
         dst.Transform.SetLocalPoseRaw(src.Transform.LocalPosition, src.Transform.LocalRotation, src.Transform.LocalScale);
@@ -56,8 +59,9 @@ internal static class ObjectCloner
             copies.Add(copy);
             dst.Attach(copy);
         }
-        foreach (var child in src.ChildList)
-            if (!child.IsDestroyed) CopyTree(world, child, dst, map, copies);
+        // A copy placed under the original (or one of its children) is not part of what is copied.
+        foreach (var child in src.ChildList.ToArray())
+            if (!child.IsDestroyed && !made.Contains(child)) CopyTree(world, child, dst, map, copies, made);
         if (!src.ActiveSelf) dst.SetActive(false);
         return dst;
     }

@@ -25,6 +25,7 @@ public sealed class TemplateRegistry
             return null;
         }
         _world.BeginBuild();
+        int mark = _world.BuiltCount;
         try
         {
             var obj = factory(_world);
@@ -35,6 +36,8 @@ public sealed class TemplateRegistry
         }
         catch (Exception e)
         {
+            // What the factory made before it failed would live on as a half-made copy that nobody holds.
+            _world.DiscardBuiltSince(mark);
             _world.ReportException(e, $"building template '{path}'");
             return null;
         }

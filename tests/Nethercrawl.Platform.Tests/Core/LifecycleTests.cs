@@ -161,6 +161,28 @@ public class LifecycleTests
         Assert.Contains(w.Log.Recent, l => l.Contains("Test/Missing"));
     }
 
+    [Fact]
+    public void A_template_that_fails_half_way_leaves_nothing_of_itself_behind()
+    {
+        using var host = new HeadlessHost(rethrow: false);
+        var w = host.World;
+        var awoken = new List<string>();
+        w.Templates.Register("Test/Broken", world =>
+        {
+            var root = world.CreateObject("Broken");
+            root.AddComponent<Looker>().OnAwake = self => awoken.Add(self.Name);
+            world.CreateObject("Part", root).AddComponent<Looker>().OnAwake = self => awoken.Add(self.Name);
+            throw new InvalidOperationException("the factory gave up");
+        });
+
+        Assert.Null(w.Instantiate("Test/Broken"));
+        host.Step();
+
+        Assert.Null(w.Find("Broken"));
+        Assert.Empty(awoken);
+        Assert.Contains(w.Log.Recent, l => l.Contains("Test/Broken") && l.Contains("the factory gave up"));
+    }
+
     private sealed class Looker : Behaviour
     {
         public Action<Looker>? OnAwake;

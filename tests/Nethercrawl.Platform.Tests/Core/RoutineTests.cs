@@ -224,4 +224,35 @@ public class RoutineTests
         host.RunFor(0.6f);
         Assert.Single(b.Log);
     }
+
+    [Theory]
+    [InlineData("end of frame")]
+    [InlineData("fixed step")]
+    public void A_routine_started_by_another_in_a_phase_waits_for_the_next_pass_of_that_phase(string phase)
+    {
+        var (host, b) = Make(GameClock.FixedDeltaTime);
+        using var _ = host;
+        var clock = host.World.Clock;
+        object wait = phase == "end of frame" ? WaitEndOfFrame.Instance : WaitFixedStep.Instance;
+        double Now() => phase == "end of frame" ? clock.FrameCount : clock.FixedTime;
+        var resumed = new List<double>();
+
+        b.StartRoutine(Starter());
+        host.Step(3);
+
+        Assert.Equal(2, resumed.Count);
+        Assert.True(resumed[1] > resumed[0], $"the routine started at {resumed[0]} resumed in that same pass");
+
+        IEnumerator Starter()
+        {
+            yield return wait;
+            resumed.Add(Now());
+            b.StartRoutine(Started());
+        }
+        IEnumerator Started()
+        {
+            yield return wait;
+            resumed.Add(Now());
+        }
+    }
 }

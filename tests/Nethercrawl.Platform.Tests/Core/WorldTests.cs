@@ -104,4 +104,45 @@ public class WorldTests
         var e = Assert.Throws<TimeoutException>(() => host.RunUntil(() => false, 0.5f, "the door opening"));
         Assert.Contains("the door opening", e.Message);
     }
+
+    [Theory]
+    [InlineData("moved under it")]
+    [InlineData("made under it")]
+    public void An_object_cannot_go_under_a_destroyed_one_and_be_lost_there(string how)
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var enemy = w.CreateObject("Enemy");
+        var arrow = w.CreateObject("Arrow");
+        w.DestroyNow(enemy);
+
+        var e = Assert.Throws<InvalidOperationException>(() =>
+        {
+            if (how == "moved under it") arrow.SetParent(enemy);
+            else w.CreateObject("Spark", enemy);
+        });
+
+        Assert.Contains("destroyed object 'Enemy'", e.Message);
+        Assert.Same(arrow, w.Find("Arrow"));
+        Assert.True(arrow.ActiveInHierarchy);
+        Assert.Equal(new[] { "Arrow" }, w.AllObjects().Select(o => o.Name));
+    }
+
+    [Fact]
+    public void A_rotation_left_at_its_zero_default_turns_nothing_instead_of_making_every_child_NaN()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var hero = w.CreateObject("Hero", new Vector3(1, 0, 2), Quaternion.Identity);
+        var sword = w.CreateObject("Sword", hero);
+        sword.Transform.LocalPosition = new Vector3(0, 1, 0.5f);
+
+        Quaternion notSetYet = default;
+        hero.Transform.Rotation = notSetYet;
+        sword.Transform.LocalRotation = notSetYet;
+
+        Assert.Equal(Quaternion.Identity, hero.Transform.Rotation);
+        Assert.Equal(new Vector3(1, 1, 2.5f), sword.Transform.Position);
+        Assert.Equal(Quaternion.Identity, sword.Transform.Rotation);
+    }
 }

@@ -267,4 +267,55 @@ public class NavigationTests
                 Assert.True(Vector3.Distance(a, b) > 0.6f, $"{agents[i].Name} and {agents[j].Name} overlap: {a} {b}");
             }
     }
+
+    [Theory]
+    [InlineData("destination")]
+    [InlineData("velocity")]
+    public void A_NaN_destination_or_velocity_leaves_the_agent_on_the_mesh_and_able_to_walk(string what)
+    {
+        using var s = new NavScene();
+        s.Floor(-10, -10, 10, 10);
+        s.BakeAndAdd();
+        var agent = s.Agent("Walker", new Vector3(-5, 0, 0));
+        var other = s.Agent("Other", new Vector3(5, 0, 5));
+        s.Host.Step();
+
+        var nowhere = new Vector3(float.NaN, 0, 0);
+        if (what == "destination") agent.SetDestination(nowhere);
+        else agent.Velocity = nowhere;
+        other.SetDestination(new Vector3(5, 0, -5));
+        s.Host.Step(10);
+
+        Assert.True(agent.IsOnNavMesh);
+        Assert.True(float.IsFinite(agent.Transform.Position.X));
+        s.WalkUntilArrived(other);
+        agent.SetDestination(new Vector3(4, 0, 0));
+        s.WalkUntilArrived(agent);
+        Assert.InRange(Vector3.Distance(agent.Transform.Position, new Vector3(4, 0, 0)), 0f, 0.2f);
+        Assert.InRange(Vector3.Distance(other.Transform.Position, new Vector3(5, 0, -5)), 0f, 0.2f);
+    }
+
+    [Theory]
+    [InlineData("switched off")]
+    [InlineData("moved away")]
+    public void A_cloned_obstacle_carves_only_its_own_cells_and_leaves_the_original_carved(string change)
+    {
+        using var s = new NavScene();
+        s.Floor(-10, -10, 10, 10);
+        s.BakeAndAdd();
+        var crate = s.World.CreateObject("Crate", new Vector3(0, 0.5f, 0), Quaternion.Identity);
+        var original = crate.AddComponent<NavMeshObstacle>();
+        s.Host.Step();
+        int carved = original.CarvedCellCount;
+
+        var copy = s.World.Clone(crate, new Vector3(5, 0.5f, 5)).GetComponent<NavMeshObstacle>()!;
+        s.Host.Step();
+        Assert.Equal(carved, copy.CarvedCellCount);
+        if (change == "switched off") copy.Owner.SetActive(false);
+        else copy.Transform.Position = new Vector3(-5, 0.5f, -5);
+        s.Host.Step();
+
+        Assert.Equal(carved, original.CarvedCellCount);
+        Assert.False(s.Nav.SamplePosition(new Vector3(0, 0, 0), out _, 0.4f), "the original's cells are open again");
+    }
 }

@@ -332,4 +332,29 @@ public class BodyAndQueryTests
         if (change == "re-layered")
             Assert.True(physics.Raycast(origin, Vector3.UnitX, out _, 20f, PhysicsLayers.GetMask("Coll_Enemy")));
     }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(float.NaN)]
+    [InlineData(1e12f)]
+    public void A_body_at_a_far_off_or_broken_position_does_not_stall_the_step_or_the_queries(float x)
+    {
+        using var host = new HeadlessHost(frameDelta: GameClock.FixedDeltaTime);
+        var w = host.World;
+        Floor(w);
+        var crate = Tossed(w, "Crate", ShapeKind.Box, new Vector3(0, 1, 0));
+        Tossed(w, "Lost", ShapeKind.Sphere, new Vector3(x, 1, x));
+        var physics = w.System<PhysicsSystem>();
+
+        host.RunFor(2f);
+        physics.Raycast(new Vector3(x, 1, 0), Vector3.UnitX, out _);
+        physics.Raycast(new Vector3(x, 1, x), new Vector3(-1, 0, 1), out _);
+        physics.OverlapSphere(new Vector3(x, 1, x), 1f, new List<Collider>());
+
+        Assert.True(crate.IsSleeping());
+        Assert.InRange(crate.Transform.Position.Y, 0.1f, 0.3f);
+        Assert.True(physics.Raycast(new Vector3(5, 3, 5), -Vector3.UnitY, out var hit));
+        Assert.Equal("Floor", hit.Collider!.Owner.Name);
+    }
 }

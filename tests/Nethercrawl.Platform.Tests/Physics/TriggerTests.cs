@@ -173,4 +173,32 @@ public class TriggerTests
         Assert.Equal(1, log.Count("part Hero"));
         Assert.Equal(1, log.Count("enter Hero"));
     }
+
+    /// <summary>A pickup that is used up by the first touch: it removes itself at once.</summary>
+    private sealed class OneShot : Behaviour
+    {
+        public int Touches;
+
+        protected override void OnTriggerEnter(Collider other)
+        {
+            Touches++;
+            World.DestroyNow(this);
+        }
+    }
+
+    [Fact]
+    public void A_behaviour_that_removes_itself_in_its_enter_handler_leaves_the_next_one_its_event()
+    {
+        var (host, volume, _) = VolumeScene();
+        using var _host = host;
+        // The log sits after the one-shot, so it is the one a shifting component list would skip.
+        var shot = volume.AddComponent<OneShot>();
+        var log = volume.AddComponent<EventLog>();
+        Body(host.World, "Hero", new Vector3(0.3f, 1, 0));
+        host.Step(3);
+
+        Assert.Equal(1, shot.Touches);
+        Assert.False(shot.Exists());
+        Assert.Equal(1, log.Count("enter Hero"));
+    }
 }
