@@ -43,7 +43,7 @@ public sealed class Animator : Behaviour
     public float Speed
     {
         get => _speed;
-        set => _speed = float.IsNaN(value) || value < 0f ? 0f : value;
+        set => _speed = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
     public AnimatorUpdateMode UpdateMode { get; set; } = AnimatorUpdateMode.Normal;
@@ -119,7 +119,7 @@ public sealed class Animator : Behaviour
     {
         if (layer < 0 || layer >= _layers.Length || _layers[layer].Next is null) return 0f;
         var l = _layers[layer];
-        return l.TransitionDuration <= 0f ? 1f : Math.Clamp(l.TransitionElapsed / l.TransitionDuration, 0f, 1f);
+        return !(l.TransitionDuration > 0f) ? 1f : Math.Clamp(l.TransitionElapsed / l.TransitionDuration, 0f, 1f);
     }
 
     /// <summary>The clip a layer's current state plays (after overrides).</summary>
@@ -189,7 +189,7 @@ public sealed class Animator : Behaviour
     public void Advance(float seconds)
     {
         if (_controller is null) return;
-        float dt = MathF.Max(0f, seconds) * _speed;
+        float dt = float.IsFinite(seconds) && seconds > 0f ? seconds * _speed : 0f;
         for (int i = 0; i < _layers.Length && _controller is not null; i++)
         {
             EvaluateTransitions(_layers[i], i);
@@ -266,7 +266,7 @@ public sealed class Animator : Behaviour
         public AnimationClip? Clip { get; }
         public float Time;
 
-        /// <summary>Events at the very start still fire on the first step.</summary>
+        /// <summary>Events at the very start still fire on the first step that moves the state's time.</summary>
         public bool Fresh = true;
 
         public bool Loop => State?.Loop ?? Clip?.Loop ?? false;
@@ -281,14 +281,15 @@ public sealed class Animator : Behaviour
     private Playback Begin(AnimatorState state, float normalizedTime)
     {
         var clip = _controller!.ClipFor(state);
-        return new Playback(state, clip, normalizedTime * clip.Length);
+        return new Playback(state, clip, float.IsFinite(normalizedTime) ? normalizedTime * clip.Length : 0f);
     }
 
     private float StateSpeed(AnimatorState s)
     {
         float speed = s.Speed;
         if (s.SpeedParameter is { } p) speed *= Get(p);
-        return MathF.Max(0f, speed);
+        // A speed from a division by zero holds the state rather than making its time NaN for good.
+        return float.IsFinite(speed) && speed > 0f ? speed : 0f;
     }
 
     private void EvaluateTransitions(LayerRun run, int layer)
@@ -339,7 +340,7 @@ public sealed class Animator : Behaviour
             run.Current = pending;
         }
         var next = Begin(destination, offset);
-        if (duration <= 0f)
+        if (!(duration > 0f))
         {
             Exit(run.Current, layer);
             run.Current = next;
@@ -370,13 +371,14 @@ public sealed class Animator : Behaviour
     {
         if (p.State is null || p.Clip is null) return;
         float step = dt * StateSpeed(p.State);
-        if (step <= 0f && !p.Fresh) return;
+        // While no time passes the state stays fresh, so its events at the start fire once time moves.
+        if (!(step > 0f) || !float.IsFinite(step)) return;
         float from = p.Time;
         float to = from + step;
         bool includeStart = p.Fresh;
         p.Fresh = false;
         p.Time = to;
-        if (layer == 0 || _layers[layer].Weight > 0f) FireEvents(p, from, to, includeStart && step > 0f);
+        if (layer == 0 || _layers[layer].Weight > 0f) FireEvents(p, from, to, includeStart);
     }
 
     private void FireEvents(Playback p, float from, float to, bool includeStart)

@@ -353,4 +353,72 @@ public class AnimatorTests
         host.Step();
         Assert.Equal("Idle", anim.GetCurrentStateInfo().Name);
     }
+
+    /// <summary>The event controller with one state's speed driven by the "MoveSpeed" parameter.</summary>
+    private static AnimatorController SpeedDriven(string state)
+    {
+        var c = EventController(out _, out _).AddParameter("MoveSpeed", AnimatorParameterType.Float, 1f);
+        c.BaseLayer.FindState(state)!.SpeedParameter = "MoveSpeed";
+        return c;
+    }
+
+    [Theory]
+    [InlineData("paused game")]
+    [InlineData("frozen animator")]
+    [InlineData("speed parameter at 0")]
+    public void An_event_at_time_zero_of_a_state_entered_while_no_time_passes_fires_once_time_moves(string stillBy)
+    {
+        var (host, anim, rx) = Make(SpeedDriven("Atk"));
+        using var _h = host;
+        Action<float> still = stillBy switch
+        {
+            "paused game" => v => host.World.Clock.TimeScale = v,
+            "frozen animator" => v => anim.Speed = v,
+            _ => v => anim.SetFloat("MoveSpeed", v),
+        };
+        still(0f);
+        anim.Play("Atk");
+        host.RunFor(0.5f);
+        Assert.Empty(rx.Calls);
+        still(1f);
+        host.RunFor(0.125f);
+        Assert.Single(rx.Calls, e => e.name == "RotateNansa");
+    }
+
+    [Theory]
+    [InlineData("speed parameter NaN")]
+    [InlineData("speed parameter infinite")]
+    [InlineData("animator speed infinite")]
+    [InlineData("advance by NaN")]
+    [InlineData("play at NaN")]
+    [InlineData("cross-fade over NaN")]
+    public void A_value_that_is_not_a_number_stops_the_clock_instead_of_spoiling_the_state(string bad)
+    {
+        var (host, anim, rx) = Make(SpeedDriven("Run"));
+        using var _h = host;
+        anim.Play("Run");
+        host.Step();
+        switch (bad)
+        {
+            case "speed parameter NaN": anim.SetFloat("MoveSpeed", float.NaN); break;
+            case "speed parameter infinite": anim.SetFloat("MoveSpeed", float.PositiveInfinity); break;
+            case "animator speed infinite": anim.Speed = float.PositiveInfinity; break;
+            case "advance by NaN": anim.Advance(float.NaN); break;
+            case "play at NaN": anim.Play("Run", 0, float.NaN); break;
+            case "cross-fade over NaN": anim.CrossFade("Atk", float.NaN); break;
+        }
+        Assert.True(float.IsFinite(anim.TransitionProgress()));
+        host.Step();
+        Assert.True(float.IsFinite(anim.GetCurrentStateInfo().NormalizedTime));
+        Assert.True(float.IsFinite(anim.TransitionProgress()));
+        Assert.True(rx.Calls.Count <= 2, $"{rx.Calls.Count} events in one frame");
+
+        // Back to sane values, the state plays on and fires its footsteps again.
+        anim.SetFloat("MoveSpeed", 1f);
+        anim.Speed = 1f;
+        anim.Play("Run");
+        rx.Calls.Clear();
+        host.RunFor(1f);
+        Assert.Equal(2, rx.Calls.Count(e => e.name == "FootStep"));
+    }
 }
