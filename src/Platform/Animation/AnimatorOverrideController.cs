@@ -5,6 +5,8 @@ public sealed class AnimatorOverrideController : RuntimeAnimatorController
 {
     private readonly Dictionary<string, AnimationClip> _overrides = new(StringComparer.Ordinal);
     private AnimationClip[]? _clips;
+    // The base's list the cache was made from: a base that swaps or gains clips later hands out a new list.
+    private IReadOnlyList<AnimationClip>? _basis;
 
     public AnimatorOverrideController(RuntimeAnimatorController controller, string? name = null)
     {
@@ -39,6 +41,17 @@ public sealed class AnimatorOverrideController : RuntimeAnimatorController
         return _overrides.GetValueOrDefault(original.Name) ?? original;
     }
 
-    public override IReadOnlyList<AnimationClip> AnimationClips => _clips ??= Base.AnimationClips
-        .Select(c => _overrides.GetValueOrDefault(c.Name) ?? c).Distinct().ToArray();
+    public override IReadOnlyList<AnimationClip> AnimationClips
+    {
+        get
+        {
+            var basis = Base.AnimationClips;
+            if (_clips is null || !ReferenceEquals(basis, _basis))
+            {
+                _clips = basis.Select(c => _overrides.GetValueOrDefault(c.Name) ?? c).Distinct().ToArray();
+                _basis = basis;
+            }
+            return _clips;
+        }
+    }
 }

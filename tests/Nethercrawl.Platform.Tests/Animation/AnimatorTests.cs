@@ -421,4 +421,24 @@ public class AnimatorTests
         host.RunFor(1f);
         Assert.Equal(2, rx.Calls.Count(e => e.name == "FootStep"));
     }
+
+    [Fact]
+    public void An_override_of_an_override_finds_the_clips_its_base_swapped_in_later()
+    {
+        var baseController = EventController(out _, out _);
+        var perClass = new AnimatorOverrideController(baseController);
+        var perCharacter = new AnimatorOverrideController(perClass);
+        Assert.NotNull(perCharacter.FindClip("cha_a_atk01"));
+
+        // The game swaps the class's attack in after the lookup list was first read, then adds its events by name.
+        var gunner = new AnimationClip("gunner_atk01", 0.5f, motion: ClipMotion.Shoot);
+        perClass["cha_a_atk01"] = gunner;
+        Assert.Same(gunner, perCharacter.FindClip("gunner_atk01"));
+        Assert.Null(perCharacter.FindClip("cha_a_atk01"));
+
+        var dash = new AnimationClip("dash", 0.3f);
+        baseController.AddLayer("Upper").AddState("Dash", dash);
+        baseController.Refresh();
+        Assert.Same(dash, perCharacter.FindClip("dash"));
+    }
 }
