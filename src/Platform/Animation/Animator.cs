@@ -149,11 +149,14 @@ public sealed class Animator : Behaviour
             return false;
         }
         var run = _layers[layer];
-        if (run.Next is { } n) Exit(n, layer);
+        var playback = Begin(state, normalizedTime);
+        var left = run.Current;
+        var leftNext = run.Next;
+        run.Current = playback;
         run.Next = null;
-        Exit(run.Current, layer);
-        run.Current = Begin(state, normalizedTime);
-        Enter(run.Current, layer);
+        if (leftNext is not null) Exit(leftNext, layer);
+        Exit(left, layer);
+        if (Holds(run, layer, playback, null)) Enter(playback, layer);
         return true;
     }
 
@@ -193,7 +196,7 @@ public sealed class Animator : Behaviour
         for (int i = 0; i < _layers.Length && _controller is not null; i++)
         {
             EvaluateTransitions(_layers[i], i);
-            AdvanceLayer(_layers[i], i, dt);
+            if (i < _layers.Length) AdvanceLayer(_layers[i], i, dt); // a hook may have dropped the controller
         }
     }
 
@@ -226,17 +229,18 @@ public sealed class Animator : Behaviour
         if (_controller is null) return;
         var src = _controller.Source;
         if (_values.Count == 0) ResetParameters();
-        _layers = new LayerRun[src.Layers.Count];
-        for (int i = 0; i < _layers.Length; i++)
+        // Every layer is set up before any enter hook runs, so a hook may play a state on any layer.
+        var runs = new LayerRun[src.Layers.Count];
+        for (int i = 0; i < runs.Length; i++)
         {
             var layer = src.Layers[i];
-            _layers[i] = new LayerRun { Weight = i == 0 ? 1f : layer.Weight };
-            if (layer.DefaultState is { } d)
-            {
-                _layers[i].Current = Begin(d, 0f);
-                Enter(_layers[i].Current, i);
-            }
+            runs[i] = new LayerRun { Weight = i == 0 ? 1f : layer.Weight };
+            if (layer.DefaultState is { } d) runs[i].Current = Begin(d, 0f);
         }
+        _layers = runs;
+        var starts = runs.Select(r => r.Current).ToArray();
+        for (int i = 0; i < runs.Length; i++)
+            if (Holds(runs[i], i, starts[i], null)) Enter(starts[i], i);
     }
 
     // ---- the state machine ----
@@ -268,6 +272,9 @@ public sealed class Animator : Behaviour
 
         /// <summary>Events at the very start still fire on the first step that moves the state's time.</summary>
         public bool Fresh = true;
+
+        /// <summary>Between its enter and exit calls, so a hook that switches states never has one left twice or unentered.</summary>
+        public bool Entered;
 
         public bool Loop => State?.Loop ?? Clip?.Loop ?? false;
 
@@ -336,16 +343,19 @@ public sealed class Animator : Behaviour
         if (run.Next is { } pending)
         {
             // Interrupted: the state being blended in becomes the one being left.
-            Exit(run.Current, layer);
+            var interrupted = run.Current;
             run.Current = pending;
+            run.Next = null;
+            Exit(interrupted, layer);
+            if (!Holds(run, layer, pending, null)) return; // the exit hook played a state of its own
         }
         var next = Begin(destination, offset);
         if (!(duration > 0f))
         {
-            Exit(run.Current, layer);
+            var left = run.Current;
             run.Current = next;
-            run.Next = null;
-            Enter(next, layer);
+            Exit(left, layer);
+            if (Holds(run, layer, next, null)) Enter(next, layer);
             return;
         }
         run.Next = next;
@@ -356,18 +366,24 @@ public sealed class Animator : Behaviour
 
     private void AdvanceLayer(LayerRun run, int layer, float dt)
     {
-        Play(run.Current, dt, layer);
-        if (run.Next is not { } next) return;
-        Play(next, dt, layer);
-        if (dt <= 0f) return;
+        Play(run, run.Current, dt, layer);
+        // An event handler may have played, dropped the controller or restarted the layers.
+        if (run.Next is not { } next || !Holds(run, layer, run.Current, next)) return;
+        Play(run, next, dt, layer);
+        if (dt <= 0f || !Holds(run, layer, run.Current, next)) return;
         run.TransitionElapsed += dt;
         if (run.TransitionElapsed + 1e-6f < run.TransitionDuration) return;
-        Exit(run.Current, layer);
+        var left = run.Current;
         run.Current = next;
         run.Next = null;
+        Exit(left, layer);
     }
 
-    private void Play(Playback p, float dt, int layer)
+    /// <summary>Whether the layer still plays what a step or switch set up before it called out to game code.</summary>
+    private bool Holds(LayerRun run, int layer, Playback current, Playback? next) =>
+        layer < _layers.Length && _layers[layer] == run && run.Current == current && run.Next == next;
+
+    private void Play(LayerRun run, Playback p, float dt, int layer)
     {
         if (p.State is null || p.Clip is null) return;
         float step = dt * StateSpeed(p.State);
@@ -378,7 +394,7 @@ public sealed class Animator : Behaviour
         bool includeStart = p.Fresh;
         p.Fresh = false;
         p.Time = to;
-        if (layer == 0 || _layers[layer].Weight > 0f) FireEvents(p, from, to, includeStart);
+        if (layer == 0 || run.Weight > 0f) FireEvents(p, from, to, includeStart);
     }
 
     private void FireEvents(Playback p, float from, float to, bool includeStart)
@@ -435,7 +451,8 @@ public sealed class Animator : Behaviour
 
     private void Enter(Playback p, int layer)
     {
-        if (p.State is null) return;
+        if (p.State is null || p.Entered) return;
+        p.Entered = true;
         foreach (var b in p.State.Behaviours.ToArray())
         {
             try { b.OnStateEnter(this, p.Info(this), layer); }
@@ -445,7 +462,8 @@ public sealed class Animator : Behaviour
 
     private void Exit(Playback p, int layer)
     {
-        if (p.State is null) return;
+        if (p.State is null || !p.Entered) return;
+        p.Entered = false;
         foreach (var b in p.State.Behaviours.ToArray())
         {
             try { b.OnStateExit(this, p.Info(this), layer); }

@@ -441,4 +441,98 @@ public class AnimatorTests
         baseController.Refresh();
         Assert.Same(dash, perCharacter.FindClip("dash"));
     }
+
+    /// <summary>Runs game code from state hooks and counts enters and exits, so a state left twice or never entered shows.</summary>
+    private sealed class SwitchingHook : StateBehaviour
+    {
+        public Action<Animator>? OnEnter, OnExit;
+        public readonly Dictionary<string, int> Inside = new();
+
+        public override void OnStateEnter(Animator animator, AnimatorStateInfo state, int layer)
+        {
+            Inside[state.Name] = Inside.GetValueOrDefault(state.Name) + 1;
+            var act = OnEnter;
+            OnEnter = null;
+            act?.Invoke(animator);
+        }
+
+        public override void OnStateExit(Animator animator, AnimatorStateInfo state, int layer)
+        {
+            Inside[state.Name] = Inside.GetValueOrDefault(state.Name) - 1;
+            var act = OnExit;
+            OnExit = null;
+            act?.Invoke(animator);
+        }
+    }
+
+    private sealed class Handler : Behaviour
+    {
+        public Action? DoUp;
+        public void BoomUp() => DoUp?.Invoke();
+    }
+
+    /// <summary>A → B on "go" over 0.25 s, a state Z, and a layer "Upper" whose U0 → U1 on "up" blends over 5 s; U0 sends "BoomUp" at half time.</summary>
+    private static (HeadlessHost host, Animator anim, SwitchingHook hook, Handler handler) Switching()
+    {
+        var c = new AnimatorController("Switching")
+            .AddParameter("go", AnimatorParameterType.Trigger)
+            .AddParameter("up", AnimatorParameterType.Trigger);
+        var hook = new SwitchingHook();
+        var a = c.AddState("A", new AnimationClip("a", 1f, loop: true));
+        var b = c.AddState("B", new AnimationClip("b", 1f, loop: true));
+        var z = c.AddState("Z", new AnimationClip("z", 1f, loop: true));
+        a.AddTransition(b).When("go", ConditionMode.If).Over(0.25f);
+        var upper = c.AddLayer("Upper");
+        var boomUpAtHalf = new AnimationClip("u0", 1f, loop: true);
+        boomUpAtHalf.AddEvent(new AnimationEvent(0.5f, "BoomUp"));
+        var u0 = upper.AddState("U0", boomUpAtHalf);
+        var u1 = upper.AddState("U1", new AnimationClip("u1", 1f, loop: true));
+        u0.AddTransition(u1).When("up", ConditionMode.If).Over(5f);
+        foreach (var s in new[] { a, b, z, u0, u1 }) s.Behaviours.Add(hook);
+        var host = new HeadlessHost(frameDelta: Frame);
+        var obj = host.World.CreateObject("Switching");
+        var handler = obj.AddComponent<Handler>();
+        var anim = obj.AddComponent<Animator>();
+        anim.Controller = c;
+        return (host, anim, hook, handler);
+    }
+
+    [Fact]
+    public void A_state_hook_that_plays_a_state_ends_in_that_state_with_every_state_left_once()
+    {
+        var (host, anim, hook, _) = Switching();
+        using var _h = host;
+        hook.OnExit = a => a.Play("Z"); // A's exit at the end of its blend into B
+        anim.SetTrigger("go");
+        host.RunFor(0.5f);
+        Assert.Equal("Z", anim.GetCurrentStateInfo().Name);
+        Assert.False(anim.IsInTransition());
+        Assert.Equal(1, hook.Inside["Z"]);
+        Assert.Equal(0, hook.Inside["A"]);
+        Assert.Equal(0, hook.Inside["B"]);
+
+        // An enter hook of layer 0's default state may play a state on a layer set up after it.
+        hook.OnEnter = a => a.Play("U1", 1);
+        anim.Rebind();
+        Assert.Equal("U1", anim.GetCurrentStateInfo(1).Name);
+        Assert.Equal(0, host.World.Log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData("event handler, upper layer")]
+    [InlineData("enter hook at a blend's start")]
+    public void Dropping_the_controller_from_game_code_mid_step_stops_the_animator_cleanly(string from)
+    {
+        var (host, anim, hook, handler) = Switching();
+        using var _h = host;
+        var other = host.World.CreateObject("Other").AddComponent<Animator>();
+        other.Controller = HeroLike();
+        if (from == "enter hook at a blend's start") hook.OnEnter = a => a.Controller = null;
+        else handler.DoUp = () => anim.Controller = null;
+        anim.SetTrigger(from == "event handler, upper layer" ? "up" : "go");
+        host.RunFor(1f);
+        Assert.False(anim.HasController);
+        Assert.Equal(0, host.World.Log.ErrorCount);
+        Assert.Equal(1f, other.GetCurrentStateInfo().NormalizedTime, 3); // the system went on stepping the others
+    }
 }
