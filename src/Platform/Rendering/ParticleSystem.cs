@@ -169,13 +169,8 @@ public sealed class ParticleSystem : Renderer
         EnsureCapacity();
         if (_emitting)
         {
-            float before = _time;
             _time += dt;
-            while (_nextBurst < Bursts.Count && Bursts[_nextBurst].time <= _time)
-            {
-                if (Bursts[_nextBurst].time >= before || before == 0f) Emit(Bursts[_nextBurst].count);
-                _nextBurst++;
-            }
+            EmitDueBursts();
             _emitDebt += EmissionRate * dt;
             int n = (int)_emitDebt;
             _emitDebt -= n;
@@ -186,6 +181,8 @@ public sealed class ParticleSystem : Renderer
                 {
                     _time -= Duration;
                     _nextBurst = 0;
+                    // The part of the frame that ran into the new loop is already past its first bursts.
+                    EmitDueBursts();
                 }
                 else
                 {
@@ -210,6 +207,11 @@ public sealed class ParticleSystem : Renderer
         if (!_emitting && _count == 0) _playing = false;
     }
 
+    private void EmitDueBursts()
+    {
+        while (_nextBurst < Bursts.Count && Bursts[_nextBurst].time <= _time) Emit(Bursts[_nextBurst++].count);
+    }
+
     /// <summary>Size and colour of a particle now, after the over-life fades.</summary>
     public (float size, Color color) Look(in Particle p)
     {
@@ -221,7 +223,7 @@ public sealed class ParticleSystem : Renderer
 
     private void EnsureCapacity()
     {
-        int max = Math.Max(1, MaxParticles);
+        int max = Math.Max(0, MaxParticles);
         if (_particles.Length != max) Array.Resize(ref _particles, max);
         _count = Math.Min(_count, max);
     }

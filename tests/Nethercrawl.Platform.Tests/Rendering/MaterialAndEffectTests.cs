@@ -267,4 +267,35 @@ public class MaterialAndEffectTests
         Assert.Null(second.DrawnMesh!.Colors);
         Assert.Throws<ArgumentException>(() => baked.Colors = new Color[1]);
     }
+
+    [Theory]
+    [InlineData(1f / 64f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 24f)]
+    public void A_looping_system_fires_its_bursts_on_every_loop(float frame)
+    {
+        using var host = new HeadlessHost(frameDelta: frame);
+        var ps = host.World.CreateObject("pulse").AddComponent<ParticleSystem>();
+        ps.Duration = 0.5f;
+        ps.EmissionRate = 0f;
+        ps.LifetimeMin = ps.LifetimeMax = 100f;
+        ps.Bursts.Add((0f, 4));
+        ps.Bursts.Add((0.25f, 2));
+        host.RunFor(1.9f); // loops start at 0, 0.5, 1 and 1.5
+        Assert.Equal(4 * (4 + 2), ps.ParticleCount);
+    }
+
+    [Fact]
+    public void A_system_allowed_no_particles_emits_none()
+    {
+        using var host = new HeadlessHost(frameDelta: Frame);
+        var ps = ParticlePresets.Flame(host.World.CreateObject("off").AddComponent<ParticleSystem>());
+        ps.MaxParticles = 0;
+        ps.Emit(5);
+        host.RunFor(1f);
+        Assert.Equal(0, ps.ParticleCount);
+        ps.MaxParticles = 3;
+        host.RunFor(1f);
+        Assert.Equal(3, ps.ParticleCount);
+    }
 }
