@@ -31,12 +31,14 @@ public static class MeshCombiner
 
         var groups = new Dictionary<(int x, int z, Material m, int layer), List<Renderer>>();
         var order = new List<(int x, int z, Material m, int layer)>();
+        // An object listed twice, or listed with one of its parents, is still drawn once.
+        var taken = new HashSet<Renderer>();
         foreach (var obj in objects)
         {
             if (!obj.Exists() || !obj.ActiveInHierarchy) continue;
             foreach (var r in obj.GetComponentsInChildren<Renderer>())
             {
-                if (!r.Enabled || r is not (PrimitiveRenderer or MeshRenderer) || r.DrawnMesh is null) continue;
+                if (!r.Enabled || r is not (PrimitiveRenderer or MeshRenderer) || r.DrawnMesh is null || !taken.Add(r)) continue;
                 var p = r.Transform.Position;
                 int cx = gridSize > 0f ? (int)MathF.Floor(p.X / gridSize) : 0;
                 int cz = gridSize > 0f ? (int)MathF.Floor(p.Z / gridSize) : 0;

@@ -298,4 +298,21 @@ public class MaterialAndEffectTests
         host.RunFor(1f);
         Assert.Equal(3, ps.ParticleCount);
     }
+
+    [Fact]
+    public void Mesh_combining_takes_a_renderer_once_when_its_object_and_a_parent_are_both_listed()
+    {
+        using var host = new HeadlessHost(frameDelta: Frame);
+        var w = host.World;
+        var wall = w.CreateObject("Wall");
+        wall.AddComponent<PrimitiveRenderer>();
+        var torch = w.CreateObject("TorchHolder", wall);
+        torch.Transform.LocalPosition = new Vector3(0, 2, 0);
+        torch.AddComponent<PrimitiveRenderer>();
+        var root = MeshCombiner.Combine(w, w.CreateObject("MeshBatcher"), new SceneObject?[] { wall, torch, wall }, 0f);
+
+        var batch = root.GetChild(0).GetComponent<MeshRenderer>()!;
+        Assert.Equal(2 * 24, batch.Mesh!.VertexCount);
+        Assert.Equal(2, root.GetComponent<CombinedMeshRoot>()!.SourceRenderers.Count);
+    }
 }
