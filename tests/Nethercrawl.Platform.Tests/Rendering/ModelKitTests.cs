@@ -142,4 +142,21 @@ public class ModelKitTests
         Assert.NotEqual(Vector3.Zero, rig.GetComponent<ModelPoser>()!.LastPose.RootOffset);
         Assert.Equal(Vector3.Zero, obj.GetComponentInChildren<ModelPoser>()!.LastPose[Joint.Root]);
     }
+
+    [Fact]
+    public void A_state_played_at_a_time_that_is_not_a_number_poses_the_model_without_filling_it_with_NaN()
+    {
+        var (host, _, anim, model) = Rigged((w, o) => ModelKit.Humanoid(w, o, HumanoidLook.Man));
+        using var _h = host;
+        anim.SetInteger("state", 1);
+        host.Step();
+        anim.Play("run", 0, float.NaN);
+        host.Step(3);
+        Assert.Equal("run", anim.GetCurrentStateInfo().Name);
+        var pose = model.GetComponent<ModelPoser>()!.LastPose;
+        for (int j = 0; j < ModelRig.JointCount; j++)
+            Assert.True(float.IsFinite(pose.Rotation(j).X + pose.Rotation(j).Y + pose.Rotation(j).Z), ((Joint)j).ToString());
+        Assert.All(model.GetComponentsInChildren<Transform>(), t =>
+            Assert.True(float.IsFinite(t.Rotation.X + t.Rotation.Y + t.Rotation.Z + t.Rotation.W), t.Owner.Name));
+    }
 }
