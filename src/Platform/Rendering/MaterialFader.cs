@@ -26,13 +26,13 @@ public abstract class MaterialFader : Behaviour
     {
         get
         {
-            float t = _age - Delay;
+            float t = _age - Delay, fadeIn = Span(FadeIn), fadeOut = Span(FadeOut);
             if (t <= 0f) return 0f;
-            if (t < FadeIn) return t / FadeIn;
-            t -= FadeIn;
+            if (t < fadeIn) return t / fadeIn;
+            t -= fadeIn;
             if (Hold < 0f || t < Hold) return 1f;
             t -= Hold;
-            return FadeOut <= 0f ? 0f : MathF.Max(0f, 1f - t / FadeOut);
+            return fadeOut <= 0f ? 0f : MathF.Max(0f, 1f - t / fadeOut);
         }
     }
 
@@ -57,12 +57,15 @@ public abstract class MaterialFader : Behaviour
         if (Finished) return;
         _age += Unscaled ? Clock.UnscaledDeltaTime : Clock.DeltaTime;
         Apply();
-        if (Hold >= 0f && _age >= Delay + FadeIn + Hold + FadeOut)
+        if (Hold >= 0f && _age >= Delay + Span(FadeIn) + Hold + Span(FadeOut))
         {
             Finished = true;
             FadeOutEnded?.Invoke(this);
         }
     }
+
+    /// <summary>A fade time below zero (or not a number) is no fade, so it neither eats the hold nor ends it early.</summary>
+    private static float Span(float seconds) => seconds > 0f ? seconds : 0f;
 
     private void Apply()
     {

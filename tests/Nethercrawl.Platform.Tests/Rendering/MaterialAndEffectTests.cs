@@ -315,4 +315,28 @@ public class MaterialAndEffectTests
         Assert.Equal(2 * 24, batch.Mesh!.VertexCount);
         Assert.Equal(2, root.GetComponent<CombinedMeshRoot>()!.SourceRenderers.Count);
     }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(-1f, -1f)]
+    [InlineData(0.25f, -0.5f)]
+    [InlineData(-0.5f, 0.25f)]
+    public void A_fader_with_zero_or_negative_fade_times_ends_faded_out_and_says_so_once(float fadeIn, float fadeOut)
+    {
+        using var host = new HeadlessHost(frameDelta: Frame);
+        var obj = host.World.CreateObject("flash");
+        var r = obj.AddComponent<PrimitiveRenderer>();
+        var f = obj.AddComponent<FloatFader>();
+        f.Property = "_Glow";
+        f.FadeIn = fadeIn;
+        f.Hold = 0.25f;
+        f.FadeOut = fadeOut;
+        int ended = 0;
+        f.FadeOutEnded += _ => ended++;
+        host.Step();
+        if (fadeIn <= 0f) Assert.Equal(1f, r.Materials[0].GetFloat("_Glow"));
+        host.RunFor(1f);
+        Assert.Equal(1, ended);
+        Assert.Equal(0f, r.Materials[0].GetFloat("_Glow"));
+    }
 }
