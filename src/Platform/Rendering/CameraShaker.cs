@@ -26,7 +26,8 @@ public sealed class CameraShaker : Behaviour
     /// <summary>Starts a one-off shake that rises over fadeIn seconds and then dies away over fadeOut seconds.</summary>
     public void ShakeOnce(float magnitude, float roughness, float fadeIn, float fadeOut, Vector3 positionInfluence, Vector3 rotationInfluence)
     {
-        _shakes.Add(new Shake(magnitude, roughness, MathF.Max(0f, fadeIn), MathF.Max(0.0001f, fadeOut), positionInfluence,
+        // Written so that a time that is not a number counts as none instead of keeping a NaN shake forever.
+        _shakes.Add(new Shake(magnitude, roughness, fadeIn > 0f ? fadeIn : 0f, fadeOut > 0.0001f ? fadeOut : 0.0001f, positionInfluence,
             rotationInfluence, Random.Range(0f, 100f)));
     }
 

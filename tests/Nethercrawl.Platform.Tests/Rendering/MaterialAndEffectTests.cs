@@ -339,4 +339,24 @@ public class MaterialAndEffectTests
         Assert.Equal(1, ended);
         Assert.Equal(0f, r.Materials[0].GetFloat("_Glow"));
     }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(-1f, -1f)]
+    [InlineData(float.NaN, 0.5f)]
+    [InlineData(0.1f, float.NaN)]
+    public void A_camera_shake_with_zero_negative_or_unusable_fade_times_ends_and_leaves_the_view_finite(float fadeIn, float fadeOut)
+    {
+        using var host = new HeadlessHost(frameDelta: Frame);
+        var cam = host.World.CreateObject("cam", new Vector3(0, 5, -5), Quaternion.Identity).AddComponent<Camera>();
+        var shaker = CameraShaker.OnMainCamera(host.World)!;
+        shaker.ShakeOnce(1f, 5f, fadeIn, fadeOut, Vector3.One, Vector3.One);
+        for (int i = 0; i < 64; i++)
+        {
+            host.Step();
+            Assert.True(float.IsFinite(cam.ViewPosition.X + cam.ViewPosition.Y + cam.ViewPosition.Z));
+        }
+        Assert.Equal(0, shaker.ActiveShakes);
+        Assert.Equal(cam.Transform.Position, cam.ViewPosition);
+    }
 }
