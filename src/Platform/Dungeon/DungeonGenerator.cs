@@ -50,16 +50,16 @@ public sealed class DungeonGenerator : Behaviour
         DungeonRandom = new GameRandom(unchecked((int)config.Seed));
         var model = GridLayoutBuilder.Build(config, DungeonRandom);
         ActiveModel = model;
-        foreach (var l in Listeners()) l.OnPostDungeonLayoutBuild(this, model);
+        Notify(l => l.OnPostDungeonLayoutBuild(this, model), nameof(DungeonEventListener.OnPostDungeonLayoutBuild));
 
         var builder = new DungeonBuilder(this, model);
         GridMarkerPass.Emit(builder, model);
         foreach (var e in Owner.GetComponents<DungeonMarkerEmitter>())
-            if (e.Enabled) e.EmitMarkers(builder);
+            if (e.Enabled) Guard(e, () => e.EmitMarkers(builder), nameof(DungeonMarkerEmitter.EmitMarkers));
         _markers = builder.Markers.ToList();
 
         PlacePieces(model);
-        foreach (var l in Listeners()) l.OnPostDungeonBuild(this, model);
+        Notify(l => l.OnPostDungeonBuild(this, model), nameof(DungeonEventListener.OnPostDungeonBuild));
         return true;
     }
 
@@ -71,8 +71,7 @@ public sealed class DungeonGenerator : Behaviour
         _markers.Clear();
         bool wasBuilt = IsBuilt;
         ActiveModel = null;
-        if (wasBuilt)
-            foreach (var l in Listeners()) l.OnDungeonDestroyed(this);
+        if (wasBuilt) Notify(l => l.OnDungeonDestroyed(this), nameof(DungeonEventListener.OnDungeonDestroyed));
     }
 
     protected override void OnDestroy() => DestroyDungeon();
@@ -86,10 +85,24 @@ public sealed class DungeonGenerator : Behaviour
         DungeonRandom = new GameRandom();
     }
 
-    private IEnumerable<DungeonEventListener> Listeners()
+    private void Notify(Action<DungeonEventListener> call, string hook)
     {
         foreach (var l in Owner.GetComponents<DungeonEventListener>())
-            if (l.Enabled) yield return l;
+            if (l.Enabled) Guard(l, () => call(l), hook);
+    }
+
+    // A failing hook is the game's fault, not the floor's: it is reported the way the world reports any
+    // handler, and the build goes on, so one broken listener neither leaves a half-built floor nor silences the others.
+    private void Guard(Behaviour hook, Action call, string what)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception e)
+        {
+            World.ReportException(e, $"{what} of {hook.GetType().Name} on '{hook.Name}'");
+        }
     }
 
     private void PlacePieces(GridDungeonModel model)

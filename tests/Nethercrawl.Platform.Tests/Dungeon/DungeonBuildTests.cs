@@ -55,6 +55,33 @@ public class DungeonBuildTests
         }
     }
 
+    /// <summary>Game code on the floor that fails at one of the build's hooks.</summary>
+    private sealed class FailingHook : DungeonMarkerEmitter
+    {
+        public string Hook = "";
+
+        public override void EmitMarkers(DungeonBuilder builder)
+        {
+            if (Hook == "emit") throw new InvalidOperationException("emitter failed");
+        }
+    }
+
+    private sealed class FailingListener : DungeonEventListener
+    {
+        public string Hook = "";
+
+        public override void OnPostDungeonLayoutBuild(DungeonGenerator dungeon, DungeonModel model) => Fail("layout");
+
+        public override void OnPostDungeonBuild(DungeonGenerator dungeon, DungeonModel model) => Fail("built");
+
+        public override void OnDungeonDestroyed(DungeonGenerator dungeon) => Fail("destroyed");
+
+        private void Fail(string hook)
+        {
+            if (Hook == hook) throw new InvalidOperationException($"{hook} listener failed");
+        }
+    }
+
     private static void RegisterBox(World world, string path) => world.Templates.Register(path, w => w.CreateObject(path));
 
     [Fact]
@@ -303,5 +330,29 @@ public class DungeonBuildTests
         Assert.Equal(model.Stairs.Count, d.Markers.Count(m => m.SocketType == DungeonMarkerNames.Stair));
 
         static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2), MathF.Round(v.Z, 2));
+    }
+
+    [Theory]
+    [InlineData("layout")]
+    [InlineData("emit")]
+    [InlineData("built")]
+    [InlineData("destroyed")]
+    public void A_hook_that_throws_is_logged_and_the_build_and_the_other_listeners_go_on(string hook)
+    {
+        using var clean = new HeadlessHost();
+        string expected = DungeonFixture.Signature(DungeonFixture.Built(clean, 19));
+
+        using var host = new HeadlessHost(rethrow: false);
+        var d = DungeonFixture.Make(host, 19);
+        d.Owner.AddComponent<FailingListener>().Hook = hook;
+        d.Owner.AddComponent<FailingHook>().Hook = hook;
+        var heard = d.Owner.AddComponent<Recorder>();
+
+        Assert.True(d.Build());
+        Assert.Equal(expected, DungeonFixture.Signature(d));
+        d.DestroyDungeon();
+        Assert.Equal(new[] { "layout 0 0", "built True", "destroyed" }, heard.Events);
+        Assert.Empty(host.World.FindAll<DungeonPlacedObject>(includeInactive: true));
+        Assert.Single(host.World.Log.Recent, l => l.Contains("failed") && l.Contains(hook == "emit" ? nameof(FailingHook) : nameof(FailingListener)));
     }
 }
