@@ -117,4 +117,45 @@ public class AudioTests
     [InlineData("Sliding", SoundKind.Magic)]
     [InlineData("BGM_7", SoundKind.Music)]
     public void Clip_names_pick_their_sound_family(string name, SoundKind kind) => Assert.Equal(kind, AudioClip.Classify(name));
+
+    [Theory]
+    [InlineData("source off")]
+    [InlineData("object off")]
+    [InlineData("parent off")]
+    public void A_switched_off_source_does_not_play_until_it_is_switched_on(string how)
+    {
+        using var host = new HeadlessHost(frameDelta: 1f / 64f);
+        var w = host.World;
+        var audio = w.System<AudioSystem>();
+        var parent = w.CreateObject("Torch");
+        var obj = w.CreateObject("Crackle", parent);
+        var src = obj.AddComponent<AudioSource>();
+        src.Loop = true;
+        src.PlayOnEnable = true;
+        src.Clip = audio.Library.Get("Charging");
+        Action on = how switch
+        {
+            "source off" => () => src.Enabled = true,
+            "object off" => () => obj.SetActive(true),
+            _ => () => parent.SetActive(true),
+        };
+        switch (how)
+        {
+            case "source off": src.Enabled = false; break;
+            case "object off": obj.SetActive(false); break;
+            default: parent.SetActive(false); break;
+        }
+        Assert.Empty(audio.Voices);
+
+        // Nothing would ever stop a loop started while off: the switch-off that stops it has already happened.
+        src.Play();
+        src.Play("Hit_Fire");
+        host.Step();
+        Assert.False(src.IsPlaying);
+        Assert.Empty(audio.Voices);
+
+        on();
+        Assert.True(src.IsPlaying);
+        Assert.Same(audio.Library.Get("Hit_Fire"), Assert.Single(audio.Voices).Clip);
+    }
 }
