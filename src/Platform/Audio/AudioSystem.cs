@@ -23,8 +23,8 @@ public sealed class Voice
     public AudioSource? Source { get; }
     public MixerGroup Group { get; }
 
-    /// <summary>The source's volume for source voices (followed while playing), else the one-shot's own.</summary>
-    public float Volume => Source.Exists() ? Source.Volume : _volume;
+    /// <summary>The source's volume for source voices (followed while playing), else the one-shot's own; always 0 to 1.</summary>
+    public float Volume => Audible(Source.Exists() ? Source.Volume : _volume);
 
     public float Pitch { get; }
     public bool Loop { get; }
@@ -37,6 +37,9 @@ public sealed class Voice
     public bool Stopped { get; internal set; }
 
     private readonly float _volume;
+
+    // A volume worked out by game code (a fade, a distance) can overshoot or be NaN; a device is never handed either.
+    private static float Audible(float volume) => volume > 0f ? MathF.Min(volume, 1f) : 0f;
 }
 
 /// <summary>

@@ -158,4 +158,45 @@ public class AudioTests
         Assert.True(src.IsPlaying);
         Assert.Same(audio.Library.Get("Hit_Fire"), Assert.Single(audio.Voices).Clip);
     }
+
+    [Theory]
+    [InlineData(0.3f, 0.3f)]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    public void Voices_carry_a_volume_between_0_and_1_whatever_the_game_asked_for(float asked, float heard)
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var audio = w.System<AudioSystem>();
+        var src = w.CreateObject("Gunner").AddComponent<AudioSource>();
+        src.Volume = 1f;
+        src.Play("Shot_Pistol");
+        src.Volume = asked; // followed while playing
+        audio.PlayOneShot(w, "Hit_Normal", volume: asked);
+        AudioSource.PlayClipAtPoint(w, audio.Library.Get("Coin_Flip"), Vector3.Zero, asked);
+        src.PlayOneShot(audio.Library.Get("Item_Drop"));
+
+        Assert.Equal(4, audio.Voices.Count);
+        Assert.All(audio.Voices, v => Assert.Equal(heard, v.Volume, 5));
+    }
+
+    [Theory]
+    [InlineData(float.NaN, -80f)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    [InlineData(-1f, -80f)]
+    [InlineData(4f, 0f)]
+    public void Gains_outside_0_to_1_convert_to_decibels_in_the_mixers_range(float gain, float decibels)
+    {
+        Assert.Equal(decibels, AudioMixer.ToDecibels(gain));
+        Assert.InRange(AudioMixer.ToGain(AudioMixer.ToDecibels(gain)), 0f, 1f);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.NegativeInfinity, 0f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    public void Decibels_outside_the_mixers_range_convert_to_a_gain_between_0_and_1(float decibels, float gain) =>
+        Assert.Equal(gain, AudioMixer.ToGain(decibels));
 }
