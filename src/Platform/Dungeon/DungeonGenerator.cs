@@ -140,21 +140,23 @@ public sealed class DungeonGenerator : Behaviour
                     continue;
                 if (prop.UseTransformRule && rules.Transform(prop.TransformRuleClassName) is { } transform)
                     pose = transform.GetTransform(marker, model, pose, DungeonRandom).ToMatrix() * pose;
-                Place(prop, marker, pose, parent);
-                if (prop.ConsumeOnAttach) marker.IsConsumed = true;
+                // A piece that could not be placed uses nothing up, so the theme's next piece still gets the marker.
+                if (Place(prop, marker, pose, parent) && prop.ConsumeOnAttach) marker.IsConsumed = true;
             }
         }
     }
 
-    private void Place(DungeonProp prop, DungeonMarker marker, Matrix4x4 pose, SceneObject parent)
+    private bool Place(DungeonProp prop, DungeonMarker marker, Matrix4x4 pose, SceneObject parent)
     {
-        if (!Matrix4x4.Decompose(pose, out var scale, out var rotation, out var position))
+        // Decompose accepts a pose of NaNs (a rule that divided by zero); such a piece would sit nowhere.
+        if (!Matrix4x4.Decompose(pose, out var scale, out var rotation, out var position) ||
+            !Finite(scale) || !Finite(position) || !Finite(new Vector3(rotation.X, rotation.Y, rotation.Z)) || !float.IsFinite(rotation.W))
         {
             World.Log.Warn($"dungeon '{Name}': piece '{prop.TemplatePath}' on {marker} has a degenerate pose, skipped");
-            return;
+            return false;
         }
         var obj = World.Templates.Instantiate(prop.TemplatePath, null, null, parent);
-        if (obj is null) return; // the template failed to build; the registry has logged why
+        if (obj is null) return false; // the template failed to build; the registry has logged why
         obj.Transform.SetLocalPoseRaw(position, rotation, scale);
         var tag = obj.AddComponent<DungeonPlacedObject>();
         tag.Dungeon = this;
@@ -162,7 +164,10 @@ public sealed class DungeonGenerator : Behaviour
         tag.MarkerId = marker.Id;
         tag.affectsNavigation = prop.affectsNavigation;
         _built.Add(obj);
+        return true;
     }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     /// <summary>One rule object per class name per build; an unknown name is reported once and the rule skipped.</summary>
     private sealed class RuleCache(World world)

@@ -355,4 +355,33 @@ public class DungeonBuildTests
         Assert.Empty(host.World.FindAll<DungeonPlacedObject>(includeInactive: true));
         Assert.Single(host.World.Log.Recent, l => l.Contains("failed") && l.Contains(hook == "emit" ? nameof(FailingHook) : nameof(FailingListener)));
     }
+
+    [Theory]
+    [InlineData("template fails to build")]
+    [InlineData("degenerate pose")]
+    public void A_piece_that_could_not_be_placed_leaves_its_marker_to_the_next_piece(string failure)
+    {
+        using var host = new HeadlessHost(rethrow: false);
+        var w = host.World;
+        RegisterBox(w, "Test/Plain");
+        w.Templates.Register("Test/Fancy", world =>
+        {
+            if (failure == "template fails to build") throw new InvalidOperationException("no fancy stone today");
+            return world.CreateObject("Test/Fancy");
+        });
+        var d = DungeonFixture.Make(host, 6);
+        d.Themes[0] = new DungeonTheme("fallback")
+            .Add(DungeonMarkerNames.Ground, new DungeonProp
+            {
+                TemplatePath = "Test/Fancy",
+                Offset = failure == "degenerate pose" ? Matrix4x4.CreateScale(float.NaN) : Matrix4x4.Identity,
+            })
+            .Add(DungeonMarkerNames.Ground, new DungeonProp { TemplatePath = "Test/Plain" });
+        d.Build();
+
+        int grounds = d.Markers.Count(m => m.SocketType == DungeonMarkerNames.Ground);
+        Assert.DoesNotContain(d.PlacedObjects, o => o.Name == "Test/Fancy");
+        Assert.Equal(grounds, d.PlacedObjects.Count(o => o.Name == "Test/Plain"));
+        Assert.DoesNotContain(w.AllObjects(), o => o.Name == "Test/Fancy");
+    }
 }
