@@ -136,10 +136,14 @@ public sealed class DungeonGenerator : Behaviour
                 if (prop.Affinity < 1f && DungeonRandom.Value > prop.Affinity) continue;
                 var pose = prop.Offset * marker.Transform;
                 if (prop.UseSelectionRule && rules.Selector(prop.SelectorRuleClassName) is { } selector &&
-                    !selector.CanSelect(marker, prop, pose, model, DungeonRandom))
+                    !(rules.Run(prop.SelectorRuleClassName, () => selector.CanSelect(marker, prop, pose, model, DungeonRandom), out bool selected) && selected))
                     continue;
                 if (prop.UseTransformRule && rules.Transform(prop.TransformRuleClassName) is { } transform)
-                    pose = transform.GetTransform(marker, model, pose, DungeonRandom).ToMatrix() * pose;
+                {
+                    var at = pose;
+                    if (!rules.Run(prop.TransformRuleClassName, () => transform.GetTransform(marker, model, at, DungeonRandom), out var offset)) continue;
+                    pose = offset.ToMatrix() * pose;
+                }
                 // A piece that could not be placed uses nothing up, so the theme's next piece still gets the marker.
                 if (Place(prop, marker, pose, parent) && prop.ConsumeOnAttach) marker.IsConsumed = true;
             }
@@ -175,6 +179,7 @@ public sealed class DungeonGenerator : Behaviour
         private readonly DungeonRuleRegistry _registry = world.System<DungeonRuleRegistry>();
         private readonly Dictionary<string, SelectorRule?> _selectors = new(StringComparer.Ordinal);
         private readonly Dictionary<string, TransformationRule?> _transforms = new(StringComparer.Ordinal);
+        private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
 
         public SelectorRule? Selector(string name) => Get(_selectors, name, _registry.CreateSelector, "selector");
 
@@ -183,10 +188,36 @@ public sealed class DungeonGenerator : Behaviour
         private T? Get<T>(Dictionary<string, T?> cache, string name, Func<string, T?> create, string kind) where T : class
         {
             if (cache.TryGetValue(name, out var rule)) return rule;
-            rule = create(name);
-            if (rule is null) world.Log.Error($"dungeon theme names the {kind} rule '{name}', which is not registered; pieces are placed without it");
+            try
+            {
+                rule = create(name);
+                if (rule is null) world.Log.Error($"dungeon theme names the {kind} rule '{name}', which is not registered; pieces are placed without it");
+            }
+            catch (Exception e)
+            {
+                // Stored as missing before reporting, so a world that rethrows still leaves the cache whole.
+                cache[name] = null;
+                world.ReportException(e, $"making the {kind} rule '{name}' (pieces are placed without it)");
+            }
             cache[name] = rule;
             return rule;
+        }
+
+        /// <summary>Runs a rule; false when it throws, which is reported for its first marker of the build only,
+        /// since a broken rule usually fails on every marker.</summary>
+        public bool Run<T>(string name, Func<T> call, out T result)
+        {
+            try
+            {
+                result = call();
+                return true;
+            }
+            catch (Exception e)
+            {
+                result = default!;
+                if (_failed.Add(name)) world.ReportException(e, $"dungeon rule '{name}' (its piece is left out where it fails)");
+                return false;
+            }
         }
     }
 }

@@ -82,6 +82,18 @@ public class DungeonBuildTests
         }
     }
 
+    private sealed class BrokenSelector : SelectorRule
+    {
+        public override bool CanSelect(DungeonMarker socket, DungeonProp prop, Matrix4x4 propTransform, DungeonModel model, GameRandom random) =>
+            throw new InvalidOperationException("selector failed");
+    }
+
+    private sealed class BrokenTransform : TransformationRule
+    {
+        public override PropOffset GetTransform(DungeonMarker socket, DungeonModel model, Matrix4x4 propTransform, GameRandom random) =>
+            throw new InvalidOperationException("transformation failed");
+    }
+
     private static void RegisterBox(World world, string path) => world.Templates.Register(path, w => w.CreateObject(path));
 
     [Fact]
@@ -383,5 +395,53 @@ public class DungeonBuildTests
         Assert.DoesNotContain(d.PlacedObjects, o => o.Name == "Test/Fancy");
         Assert.Equal(grounds, d.PlacedObjects.Count(o => o.Name == "Test/Plain"));
         Assert.DoesNotContain(w.AllObjects(), o => o.Name == "Test/Fancy");
+    }
+
+    [Theory]
+    [InlineData(nameof(BrokenSelector))]
+    [InlineData(nameof(BrokenTransform))]
+    public void A_rule_that_throws_is_reported_once_and_its_piece_gives_way_to_the_next(string rule)
+    {
+        using var host = new HeadlessHost(rethrow: false);
+        var w = host.World;
+        var registry = w.System<DungeonRuleRegistry>();
+        registry.RegisterSelector<BrokenSelector>();
+        registry.RegisterTransform<BrokenTransform>();
+        RegisterBox(w, "Test/Ruled");
+        RegisterBox(w, "Test/Plain");
+        var d = DungeonFixture.Make(host, 14);
+        var heard = d.Owner.AddComponent<Recorder>();
+        bool selector = rule == nameof(BrokenSelector);
+        d.Themes[0] = new DungeonTheme("rules")
+            .Add(DungeonMarkerNames.Ground, new DungeonProp
+            {
+                TemplatePath = "Test/Ruled",
+                UseSelectionRule = selector, SelectorRuleClassName = rule,
+                UseTransformRule = !selector, TransformRuleClassName = rule,
+            })
+            .Add(DungeonMarkerNames.Ground, new DungeonProp { TemplatePath = "Test/Plain" });
+
+        Assert.True(d.Build());
+        int grounds = d.Markers.Count(m => m.SocketType == DungeonMarkerNames.Ground);
+        Assert.Equal(grounds, d.PlacedObjects.Count(o => o.Name == "Test/Plain"));
+        Assert.DoesNotContain(w.AllObjects(), o => o.Name == "Test/Ruled");
+        Assert.Equal(new[] { "layout 0 0", "built True" }, heard.Events);
+        Assert.Single(w.Log.Recent, l => l.Contains(rule) && l.Contains("failed"));
+    }
+
+    [Fact]
+    public void A_rule_that_cannot_be_made_is_reported_and_its_pieces_placed_without_it()
+    {
+        using var host = new HeadlessHost(rethrow: false);
+        var w = host.World;
+        w.System<DungeonRuleRegistry>().RegisterSelector("Unmakeable", () => throw new InvalidOperationException("no arguments"));
+        RegisterBox(w, "Test/Tile");
+        var d = DungeonFixture.Make(host, 14);
+        d.Themes[0] = new DungeonTheme("rules").Add(DungeonMarkerNames.Ground,
+            new DungeonProp { TemplatePath = "Test/Tile", UseSelectionRule = true, SelectorRuleClassName = "Unmakeable" });
+
+        Assert.True(d.Build());
+        Assert.Equal(d.Markers.Count(m => m.SocketType == DungeonMarkerNames.Ground), d.PlacedObjects.Count);
+        Assert.Single(w.Log.Recent, l => l.Contains("'Unmakeable'"));
     }
 }
