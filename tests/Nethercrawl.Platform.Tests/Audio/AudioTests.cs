@@ -199,4 +199,23 @@ public class AudioTests
     [InlineData(float.PositiveInfinity, 1f)]
     public void Decibels_outside_the_mixers_range_convert_to_a_gain_between_0_and_1(float decibels, float gain) =>
         Assert.Equal(gain, AudioMixer.ToGain(decibels));
+
+    [Theory]
+    [InlineData(2f, 0.5f)]
+    [InlineData(8f, 0.25f)] // a device plays 4 times as fast at most
+    [InlineData(0.1f, 4f)] // and a quarter as fast at least
+    [InlineData(0f, 4f)]
+    [InlineData(float.NaN, 1f)]
+    public void A_voice_lasts_as_long_as_a_device_plays_it_at_its_pitch(float pitch, float lengths)
+    {
+        using var host = new HeadlessHost(frameDelta: 1f / 100f);
+        var src = host.World.CreateObject("Coin").AddComponent<AudioSource>();
+        src.Pitch = pitch;
+        src.Play("Coin_Flip");
+        var voice = Assert.Single(host.World.System<AudioSystem>().Voices);
+        Assert.InRange(voice.Pitch, 0.25f, 4f);
+        double start = host.Elapsed;
+        host.RunUntil(() => !src.IsPlaying, 10f);
+        Assert.Equal(src.Clip!.Length * lengths, host.Elapsed - start, 1);
+    }
 }
