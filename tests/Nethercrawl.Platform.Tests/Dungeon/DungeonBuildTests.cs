@@ -444,4 +444,30 @@ public class DungeonBuildTests
         Assert.Equal(d.Markers.Count(m => m.SocketType == DungeonMarkerNames.Ground), d.PlacedObjects.Count);
         Assert.Single(w.Log.Recent, l => l.Contains("'Unmakeable'"));
     }
+
+    [Theory]
+    [InlineData(17u, 0)]
+    [InlineData(830143872u, 3)]
+    public void Corner_markers_belong_to_a_cell_of_their_level_whose_wall_meets_there(uint seed, int levels)
+    {
+        using var host = new HeadlessHost();
+        var d = DungeonFixture.Built(host, seed, c =>
+        {
+            c.NumRooms = 30;
+            c.MaxHeight = levels;
+            c.HeightVariationProbability = 0.5f;
+        });
+        var model = d.ActiveModel!;
+        var corners = d.Markers.Where(m => m.SocketType is DungeonMarkerNames.WallSeparator or DungeonMarkerNames.FenceSeparator).ToList();
+        Assert.NotEmpty(corners);
+        Assert.All(corners, m =>
+        {
+            var cell = model.GetCell(m.cellId);
+            Assert.True(cell is not null, $"{m} belongs to no cell");
+            var p = m.gridPosition;
+            Assert.Equal(p.Y, cell.Bounds.Location.Y);
+            Assert.True(new[] { (p.X - 1, p.Z - 1), (p.X, p.Z - 1), (p.X - 1, p.Z), (p.X, p.Z) }.Any(t => cell.Bounds.ContainsTile(t.Item1, t.Item2)),
+                $"{m} is not at a corner of {cell}");
+        });
+    }
 }
