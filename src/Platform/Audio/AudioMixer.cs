@@ -44,8 +44,9 @@ public sealed class AudioMixer
         _ => EffectVolume,
     };
 
-    public static float ToGain(float decibels) => decibels <= Silent ? 0f : MathF.Min(1f, MathF.Pow(10f, decibels / 20f));
+    /// <remarks>NaN counts as silent, as it does for <see cref="SetFloat"/>.</remarks>
+    public static float ToGain(float decibels) => !(decibels > Silent) ? 0f : MathF.Min(1f, MathF.Pow(10f, decibels / 20f));
 
-    /// <summary>The decibels of a linear gain (0 gives -80).</summary>
-    public static float ToDecibels(float gain) => gain <= 0.0001f ? Silent : Math.Clamp(20f * MathF.Log10(gain), Silent, Loudest);
+    /// <summary>The decibels of a linear gain (0 or NaN gives -80).</summary>
+    public static float ToDecibels(float gain) => !(gain > 0.0001f) ? Silent : Math.Clamp(20f * MathF.Log10(gain), Silent, Loudest);
 }

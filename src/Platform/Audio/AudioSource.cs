@@ -23,10 +23,11 @@ public sealed class AudioSource : Behaviour
 
     private AudioSystem System => World.System<AudioSystem>();
 
-    /// <summary>Starts the clip from the beginning (a clip already playing restarts).</summary>
+    /// <summary>Starts the clip from the beginning (a clip already playing restarts); a switched-off source stays silent.</summary>
     public void Play()
     {
-        if (Clip is null || !this.Exists()) return;
+        // Switching off is what stops a source, so a voice started while off would never be stopped.
+        if (Clip is null || !IsActiveAndEnabled) return;
         System.Start(this, Clip, Loop || Clip.Loop);
     }
 

@@ -12,7 +12,8 @@ public sealed class Voice
         Source = source;
         Group = group;
         _volume = volume;
-        Pitch = pitch;
+        // The device plays pitches in this range only, so the voice is timed by the pitch it is actually heard at.
+        Pitch = float.IsNaN(pitch) ? 1f : Math.Clamp(pitch, MinPitch, MaxPitch);
         Loop = loop;
         StartTime = start;
         Position = position;
@@ -23,9 +24,13 @@ public sealed class Voice
     public AudioSource? Source { get; }
     public MixerGroup Group { get; }
 
-    /// <summary>The source's volume for source voices (followed while playing), else the one-shot's own.</summary>
-    public float Volume => Source.Exists() ? Source.Volume : _volume;
+    /// <summary>The source's volume for source voices (followed while playing), else the one-shot's own; always 0 to 1.</summary>
+    public float Volume => Audible(Source.Exists() ? Source.Volume : _volume);
 
+    public const float MinPitch = 0.25f;
+    public const float MaxPitch = 4f;
+
+    /// <summary>The source's pitch, within <see cref="MinPitch"/> … <see cref="MaxPitch"/> (NaN plays at 1).</summary>
     public float Pitch { get; }
     public bool Loop { get; }
 
@@ -36,7 +41,13 @@ public sealed class Voice
 
     public bool Stopped { get; internal set; }
 
+    /// <summary>Whether it still sounds at a real time: loops until stopped, others until the clip ends at their pitch.</summary>
+    internal bool SoundsAt(double now) => Loop || now < StartTime + Clip.Length / Pitch - 1e-6;
+
     private readonly float _volume;
+
+    // A volume worked out by game code (a fade, a distance) can overshoot or be NaN; a device is never handed either.
+    private static float Audible(float volume) => volume > 0f ? MathF.Min(volume, 1f) : 0f;
 }
 
 /// <summary>
@@ -65,7 +76,7 @@ public sealed class AudioSystem : WorldSystem
         for (int i = _voices.Count - 1; i >= 0; i--)
         {
             var v = _voices[i];
-            if (v.Loop || now < v.StartTime + v.Clip.Length / MathF.Max(0.01f, v.Pitch) - 1e-6) continue;
+            if (v.SoundsAt(now)) continue;
             _voices.RemoveAt(i);
         }
     }
@@ -80,7 +91,7 @@ public sealed class AudioSystem : WorldSystem
     {
         double now = Now(s.World);
         foreach (var v in _voices)
-            if (v.Source == s && (v.Loop || now < v.StartTime + v.Clip.Length / MathF.Max(0.01f, v.Pitch) - 1e-6)) return true;
+            if (v.Source == s && v.SoundsAt(now)) return true;
         return false;
     }
 

@@ -50,16 +50,16 @@ public sealed class DungeonGenerator : Behaviour
         DungeonRandom = new GameRandom(unchecked((int)config.Seed));
         var model = GridLayoutBuilder.Build(config, DungeonRandom);
         ActiveModel = model;
-        foreach (var l in Listeners()) l.OnPostDungeonLayoutBuild(this, model);
+        Notify(l => l.OnPostDungeonLayoutBuild(this, model), nameof(DungeonEventListener.OnPostDungeonLayoutBuild));
 
         var builder = new DungeonBuilder(this, model);
         GridMarkerPass.Emit(builder, model);
         foreach (var e in Owner.GetComponents<DungeonMarkerEmitter>())
-            if (e.Enabled) e.EmitMarkers(builder);
+            if (e.Enabled) Guard(e, () => e.EmitMarkers(builder), nameof(DungeonMarkerEmitter.EmitMarkers));
         _markers = builder.Markers.ToList();
 
         PlacePieces(model);
-        foreach (var l in Listeners()) l.OnPostDungeonBuild(this, model);
+        Notify(l => l.OnPostDungeonBuild(this, model), nameof(DungeonEventListener.OnPostDungeonBuild));
         return true;
     }
 
@@ -71,8 +71,7 @@ public sealed class DungeonGenerator : Behaviour
         _markers.Clear();
         bool wasBuilt = IsBuilt;
         ActiveModel = null;
-        if (wasBuilt)
-            foreach (var l in Listeners()) l.OnDungeonDestroyed(this);
+        if (wasBuilt) Notify(l => l.OnDungeonDestroyed(this), nameof(DungeonEventListener.OnDungeonDestroyed));
     }
 
     protected override void OnDestroy() => DestroyDungeon();
@@ -86,10 +85,24 @@ public sealed class DungeonGenerator : Behaviour
         DungeonRandom = new GameRandom();
     }
 
-    private IEnumerable<DungeonEventListener> Listeners()
+    private void Notify(Action<DungeonEventListener> call, string hook)
     {
         foreach (var l in Owner.GetComponents<DungeonEventListener>())
-            if (l.Enabled) yield return l;
+            if (l.Enabled) Guard(l, () => call(l), hook);
+    }
+
+    // A failing hook is the game's fault, not the floor's: it is reported the way the world reports any
+    // handler, and the build goes on, so one broken listener neither leaves a half-built floor nor silences the others.
+    private void Guard(Behaviour hook, Action call, string what)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception e)
+        {
+            World.ReportException(e, $"{what} of {hook.GetType().Name} on '{hook.Name}'");
+        }
     }
 
     private void PlacePieces(GridDungeonModel model)
@@ -123,25 +136,31 @@ public sealed class DungeonGenerator : Behaviour
                 if (prop.Affinity < 1f && DungeonRandom.Value > prop.Affinity) continue;
                 var pose = prop.Offset * marker.Transform;
                 if (prop.UseSelectionRule && rules.Selector(prop.SelectorRuleClassName) is { } selector &&
-                    !selector.CanSelect(marker, prop, pose, model, DungeonRandom))
+                    !(rules.Run(prop.SelectorRuleClassName, () => selector.CanSelect(marker, prop, pose, model, DungeonRandom), out bool selected) && selected))
                     continue;
                 if (prop.UseTransformRule && rules.Transform(prop.TransformRuleClassName) is { } transform)
-                    pose = transform.GetTransform(marker, model, pose, DungeonRandom).ToMatrix() * pose;
-                Place(prop, marker, pose, parent);
-                if (prop.ConsumeOnAttach) marker.IsConsumed = true;
+                {
+                    var at = pose;
+                    if (!rules.Run(prop.TransformRuleClassName, () => transform.GetTransform(marker, model, at, DungeonRandom), out var offset)) continue;
+                    pose = offset.ToMatrix() * pose;
+                }
+                // A piece that could not be placed uses nothing up, so the theme's next piece still gets the marker.
+                if (Place(prop, marker, pose, parent) && prop.ConsumeOnAttach) marker.IsConsumed = true;
             }
         }
     }
 
-    private void Place(DungeonProp prop, DungeonMarker marker, Matrix4x4 pose, SceneObject parent)
+    private bool Place(DungeonProp prop, DungeonMarker marker, Matrix4x4 pose, SceneObject parent)
     {
-        if (!Matrix4x4.Decompose(pose, out var scale, out var rotation, out var position))
+        // Decompose accepts a pose of NaNs (a rule that divided by zero); such a piece would sit nowhere.
+        if (!Matrix4x4.Decompose(pose, out var scale, out var rotation, out var position) ||
+            !Finite(scale) || !Finite(position) || !Finite(new Vector3(rotation.X, rotation.Y, rotation.Z)) || !float.IsFinite(rotation.W))
         {
             World.Log.Warn($"dungeon '{Name}': piece '{prop.TemplatePath}' on {marker} has a degenerate pose, skipped");
-            return;
+            return false;
         }
         var obj = World.Templates.Instantiate(prop.TemplatePath, null, null, parent);
-        if (obj is null) return; // the template failed to build; the registry has logged why
+        if (obj is null) return false; // the template failed to build; the registry has logged why
         obj.Transform.SetLocalPoseRaw(position, rotation, scale);
         var tag = obj.AddComponent<DungeonPlacedObject>();
         tag.Dungeon = this;
@@ -149,7 +168,10 @@ public sealed class DungeonGenerator : Behaviour
         tag.MarkerId = marker.Id;
         tag.affectsNavigation = prop.affectsNavigation;
         _built.Add(obj);
+        return true;
     }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     /// <summary>One rule object per class name per build; an unknown name is reported once and the rule skipped.</summary>
     private sealed class RuleCache(World world)
@@ -157,6 +179,7 @@ public sealed class DungeonGenerator : Behaviour
         private readonly DungeonRuleRegistry _registry = world.System<DungeonRuleRegistry>();
         private readonly Dictionary<string, SelectorRule?> _selectors = new(StringComparer.Ordinal);
         private readonly Dictionary<string, TransformationRule?> _transforms = new(StringComparer.Ordinal);
+        private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
 
         public SelectorRule? Selector(string name) => Get(_selectors, name, _registry.CreateSelector, "selector");
 
@@ -165,10 +188,36 @@ public sealed class DungeonGenerator : Behaviour
         private T? Get<T>(Dictionary<string, T?> cache, string name, Func<string, T?> create, string kind) where T : class
         {
             if (cache.TryGetValue(name, out var rule)) return rule;
-            rule = create(name);
-            if (rule is null) world.Log.Error($"dungeon theme names the {kind} rule '{name}', which is not registered; pieces are placed without it");
+            try
+            {
+                rule = create(name);
+                if (rule is null) world.Log.Error($"dungeon theme names the {kind} rule '{name}', which is not registered; pieces are placed without it");
+            }
+            catch (Exception e)
+            {
+                // Stored as missing before reporting, so a world that rethrows still leaves the cache whole.
+                cache[name] = null;
+                world.ReportException(e, $"making the {kind} rule '{name}' (pieces are placed without it)");
+            }
             cache[name] = rule;
             return rule;
+        }
+
+        /// <summary>Runs a rule; false when it throws, which is reported for its first marker of the build only,
+        /// since a broken rule usually fails on every marker.</summary>
+        public bool Run<T>(string name, Func<T> call, out T result)
+        {
+            try
+            {
+                result = call();
+                return true;
+            }
+            catch (Exception e)
+            {
+                result = default!;
+                if (_failed.Add(name)) world.ReportException(e, $"dungeon rule '{name}' (its piece is left out where it fails)");
+                return false;
+            }
         }
     }
 }

@@ -32,8 +32,10 @@ internal static class GridMarkerPass
             doors.Add((door.OutsideTile.X, door.OutsideTile.Z, door.RoomTile.X, door.RoomTile.Z));
         }
 
-        var wallCorners = new List<IntVector>();
-        var fenceCorners = new List<IntVector>();
+        // Each corner with the cell whose edge first reached it: the tile at the corner's grid position may be
+        // empty or on another level, so it cannot say whose pillar this is.
+        var wallCorners = new List<(IntVector corner, int cell)>();
+        var fenceCorners = new List<(IntVector corner, int cell)>();
         var seenWall = new HashSet<IntVector>();
         var seenFence = new HashSet<IntVector>();
 
@@ -75,12 +77,12 @@ internal static class GridMarkerPass
                     builder.EmitMarker(piece, Pose(x, level, z, k, 0.5f), tile, id);
                     var (list, seen) = piece == DungeonMarkerNames.Wall ? (wallCorners, seenWall) : (fenceCorners, seenFence);
                     foreach (var corner in Corners(x, z, k, level))
-                        if (seen.Add(corner)) list.Add(corner);
+                        if (seen.Add(corner)) list.Add((corner, id));
                 }
             }
 
-        foreach (var c in wallCorners) EmitCorner(DungeonMarkerNames.WallSeparator, c);
-        foreach (var c in fenceCorners) EmitCorner(DungeonMarkerNames.FenceSeparator, c);
+        foreach (var (c, cell) in wallCorners) EmitCorner(DungeonMarkerNames.WallSeparator, c, cell);
+        foreach (var (c, cell) in fenceCorners) EmitCorner(DungeonMarkerNames.FenceSeparator, c, cell);
 
         bool Open(Cell a, Cell b, int x, int z, int nx, int nz, int k)
         {
@@ -89,8 +91,8 @@ internal static class GridMarkerPass
             return (ramps.TryGetValue((x, z), out int r) && r == k) || (ramps.TryGetValue((nx, nz), out int r2) && r2 == (k + 2) % 4);
         }
 
-        void EmitCorner(string name, IntVector c) =>
-            builder.EmitMarker(name, Matrix4x4.CreateTranslation(c.X * cs.X, c.Y * cs.Y, c.Z * cs.Z), c, CellAt(c.X, c.Z));
+        void EmitCorner(string name, IntVector c, int cell) =>
+            builder.EmitMarker(name, Matrix4x4.CreateTranslation(c.X * cs.X, c.Y * cs.Y, c.Z * cs.Z), c, cell);
 
         Matrix4x4 Pose(int x, int level, int z, int dir, float edge)
         {

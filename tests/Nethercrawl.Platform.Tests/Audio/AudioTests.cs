@@ -117,4 +117,105 @@ public class AudioTests
     [InlineData("Sliding", SoundKind.Magic)]
     [InlineData("BGM_7", SoundKind.Music)]
     public void Clip_names_pick_their_sound_family(string name, SoundKind kind) => Assert.Equal(kind, AudioClip.Classify(name));
+
+    [Theory]
+    [InlineData("source off")]
+    [InlineData("object off")]
+    [InlineData("parent off")]
+    public void A_switched_off_source_does_not_play_until_it_is_switched_on(string how)
+    {
+        using var host = new HeadlessHost(frameDelta: 1f / 64f);
+        var w = host.World;
+        var audio = w.System<AudioSystem>();
+        var parent = w.CreateObject("Torch");
+        var obj = w.CreateObject("Crackle", parent);
+        var src = obj.AddComponent<AudioSource>();
+        src.Loop = true;
+        src.PlayOnEnable = true;
+        src.Clip = audio.Library.Get("Charging");
+        Action on = how switch
+        {
+            "source off" => () => src.Enabled = true,
+            "object off" => () => obj.SetActive(true),
+            _ => () => parent.SetActive(true),
+        };
+        switch (how)
+        {
+            case "source off": src.Enabled = false; break;
+            case "object off": obj.SetActive(false); break;
+            default: parent.SetActive(false); break;
+        }
+        Assert.Empty(audio.Voices);
+
+        // Nothing would ever stop a loop started while off: the switch-off that stops it has already happened.
+        src.Play();
+        src.Play("Hit_Fire");
+        host.Step();
+        Assert.False(src.IsPlaying);
+        Assert.Empty(audio.Voices);
+
+        on();
+        Assert.True(src.IsPlaying);
+        Assert.Same(audio.Library.Get("Hit_Fire"), Assert.Single(audio.Voices).Clip);
+    }
+
+    [Theory]
+    [InlineData(0.3f, 0.3f)]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    public void Voices_carry_a_volume_between_0_and_1_whatever_the_game_asked_for(float asked, float heard)
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var audio = w.System<AudioSystem>();
+        var src = w.CreateObject("Gunner").AddComponent<AudioSource>();
+        src.Volume = 1f;
+        src.Play("Shot_Pistol");
+        src.Volume = asked; // followed while playing
+        audio.PlayOneShot(w, "Hit_Normal", volume: asked);
+        AudioSource.PlayClipAtPoint(w, audio.Library.Get("Coin_Flip"), Vector3.Zero, asked);
+        src.PlayOneShot(audio.Library.Get("Item_Drop"));
+
+        Assert.Equal(4, audio.Voices.Count);
+        Assert.All(audio.Voices, v => Assert.Equal(heard, v.Volume, 5));
+    }
+
+    [Theory]
+    [InlineData(float.NaN, -80f)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    [InlineData(-1f, -80f)]
+    [InlineData(4f, 0f)]
+    public void Gains_outside_0_to_1_convert_to_decibels_in_the_mixers_range(float gain, float decibels)
+    {
+        Assert.Equal(decibels, AudioMixer.ToDecibels(gain));
+        Assert.InRange(AudioMixer.ToGain(AudioMixer.ToDecibels(gain)), 0f, 1f);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.NegativeInfinity, 0f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    public void Decibels_outside_the_mixers_range_convert_to_a_gain_between_0_and_1(float decibels, float gain) =>
+        Assert.Equal(gain, AudioMixer.ToGain(decibels));
+
+    [Theory]
+    [InlineData(2f, 0.5f)]
+    [InlineData(8f, 0.25f)] // a device plays 4 times as fast at most
+    [InlineData(0.1f, 4f)] // and a quarter as fast at least
+    [InlineData(0f, 4f)]
+    [InlineData(float.NaN, 1f)]
+    public void A_voice_lasts_as_long_as_a_device_plays_it_at_its_pitch(float pitch, float lengths)
+    {
+        using var host = new HeadlessHost(frameDelta: 1f / 100f);
+        var src = host.World.CreateObject("Coin").AddComponent<AudioSource>();
+        src.Pitch = pitch;
+        src.Play("Coin_Flip");
+        var voice = Assert.Single(host.World.System<AudioSystem>().Voices);
+        Assert.InRange(voice.Pitch, 0.25f, 4f);
+        double start = host.Elapsed;
+        host.RunUntil(() => !src.IsPlaying, 10f);
+        Assert.Equal(src.Clip!.Length * lengths, host.Elapsed - start, 1);
+    }
 }

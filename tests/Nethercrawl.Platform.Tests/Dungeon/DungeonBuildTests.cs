@@ -55,6 +55,45 @@ public class DungeonBuildTests
         }
     }
 
+    /// <summary>Game code on the floor that fails at one of the build's hooks.</summary>
+    private sealed class FailingHook : DungeonMarkerEmitter
+    {
+        public string Hook = "";
+
+        public override void EmitMarkers(DungeonBuilder builder)
+        {
+            if (Hook == "emit") throw new InvalidOperationException("emitter failed");
+        }
+    }
+
+    private sealed class FailingListener : DungeonEventListener
+    {
+        public string Hook = "";
+
+        public override void OnPostDungeonLayoutBuild(DungeonGenerator dungeon, DungeonModel model) => Fail("layout");
+
+        public override void OnPostDungeonBuild(DungeonGenerator dungeon, DungeonModel model) => Fail("built");
+
+        public override void OnDungeonDestroyed(DungeonGenerator dungeon) => Fail("destroyed");
+
+        private void Fail(string hook)
+        {
+            if (Hook == hook) throw new InvalidOperationException($"{hook} listener failed");
+        }
+    }
+
+    private sealed class BrokenSelector : SelectorRule
+    {
+        public override bool CanSelect(DungeonMarker socket, DungeonProp prop, Matrix4x4 propTransform, DungeonModel model, GameRandom random) =>
+            throw new InvalidOperationException("selector failed");
+    }
+
+    private sealed class BrokenTransform : TransformationRule
+    {
+        public override PropOffset GetTransform(DungeonMarker socket, DungeonModel model, Matrix4x4 propTransform, GameRandom random) =>
+            throw new InvalidOperationException("transformation failed");
+    }
+
     private static void RegisterBox(World world, string path) => world.Templates.Register(path, w => w.CreateObject(path));
 
     [Fact]
@@ -303,5 +342,132 @@ public class DungeonBuildTests
         Assert.Equal(model.Stairs.Count, d.Markers.Count(m => m.SocketType == DungeonMarkerNames.Stair));
 
         static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2), MathF.Round(v.Z, 2));
+    }
+
+    [Theory]
+    [InlineData("layout")]
+    [InlineData("emit")]
+    [InlineData("built")]
+    [InlineData("destroyed")]
+    public void A_hook_that_throws_is_logged_and_the_build_and_the_other_listeners_go_on(string hook)
+    {
+        using var clean = new HeadlessHost();
+        string expected = DungeonFixture.Signature(DungeonFixture.Built(clean, 19));
+
+        using var host = new HeadlessHost(rethrow: false);
+        var d = DungeonFixture.Make(host, 19);
+        d.Owner.AddComponent<FailingListener>().Hook = hook;
+        d.Owner.AddComponent<FailingHook>().Hook = hook;
+        var heard = d.Owner.AddComponent<Recorder>();
+
+        Assert.True(d.Build());
+        Assert.Equal(expected, DungeonFixture.Signature(d));
+        d.DestroyDungeon();
+        Assert.Equal(new[] { "layout 0 0", "built True", "destroyed" }, heard.Events);
+        Assert.Empty(host.World.FindAll<DungeonPlacedObject>(includeInactive: true));
+        Assert.Single(host.World.Log.Recent, l => l.Contains("failed") && l.Contains(hook == "emit" ? nameof(FailingHook) : nameof(FailingListener)));
+    }
+
+    [Theory]
+    [InlineData("template fails to build")]
+    [InlineData("degenerate pose")]
+    public void A_piece_that_could_not_be_placed_leaves_its_marker_to_the_next_piece(string failure)
+    {
+        using var host = new HeadlessHost(rethrow: false);
+        var w = host.World;
+        RegisterBox(w, "Test/Plain");
+        w.Templates.Register("Test/Fancy", world =>
+        {
+            if (failure == "template fails to build") throw new InvalidOperationException("no fancy stone today");
+            return world.CreateObject("Test/Fancy");
+        });
+        var d = DungeonFixture.Make(host, 6);
+        d.Themes[0] = new DungeonTheme("fallback")
+            .Add(DungeonMarkerNames.Ground, new DungeonProp
+            {
+                TemplatePath = "Test/Fancy",
+                Offset = failure == "degenerate pose" ? Matrix4x4.CreateScale(float.NaN) : Matrix4x4.Identity,
+            })
+            .Add(DungeonMarkerNames.Ground, new DungeonProp { TemplatePath = "Test/Plain" });
+        d.Build();
+
+        int grounds = d.Markers.Count(m => m.SocketType == DungeonMarkerNames.Ground);
+        Assert.DoesNotContain(d.PlacedObjects, o => o.Name == "Test/Fancy");
+        Assert.Equal(grounds, d.PlacedObjects.Count(o => o.Name == "Test/Plain"));
+        Assert.DoesNotContain(w.AllObjects(), o => o.Name == "Test/Fancy");
+    }
+
+    [Theory]
+    [InlineData(nameof(BrokenSelector))]
+    [InlineData(nameof(BrokenTransform))]
+    public void A_rule_that_throws_is_reported_once_and_its_piece_gives_way_to_the_next(string rule)
+    {
+        using var host = new HeadlessHost(rethrow: false);
+        var w = host.World;
+        var registry = w.System<DungeonRuleRegistry>();
+        registry.RegisterSelector<BrokenSelector>();
+        registry.RegisterTransform<BrokenTransform>();
+        RegisterBox(w, "Test/Ruled");
+        RegisterBox(w, "Test/Plain");
+        var d = DungeonFixture.Make(host, 14);
+        var heard = d.Owner.AddComponent<Recorder>();
+        bool selector = rule == nameof(BrokenSelector);
+        d.Themes[0] = new DungeonTheme("rules")
+            .Add(DungeonMarkerNames.Ground, new DungeonProp
+            {
+                TemplatePath = "Test/Ruled",
+                UseSelectionRule = selector, SelectorRuleClassName = rule,
+                UseTransformRule = !selector, TransformRuleClassName = rule,
+            })
+            .Add(DungeonMarkerNames.Ground, new DungeonProp { TemplatePath = "Test/Plain" });
+
+        Assert.True(d.Build());
+        int grounds = d.Markers.Count(m => m.SocketType == DungeonMarkerNames.Ground);
+        Assert.Equal(grounds, d.PlacedObjects.Count(o => o.Name == "Test/Plain"));
+        Assert.DoesNotContain(w.AllObjects(), o => o.Name == "Test/Ruled");
+        Assert.Equal(new[] { "layout 0 0", "built True" }, heard.Events);
+        Assert.Single(w.Log.Recent, l => l.Contains(rule) && l.Contains("failed"));
+    }
+
+    [Fact]
+    public void A_rule_that_cannot_be_made_is_reported_and_its_pieces_placed_without_it()
+    {
+        using var host = new HeadlessHost(rethrow: false);
+        var w = host.World;
+        w.System<DungeonRuleRegistry>().RegisterSelector("Unmakeable", () => throw new InvalidOperationException("no arguments"));
+        RegisterBox(w, "Test/Tile");
+        var d = DungeonFixture.Make(host, 14);
+        d.Themes[0] = new DungeonTheme("rules").Add(DungeonMarkerNames.Ground,
+            new DungeonProp { TemplatePath = "Test/Tile", UseSelectionRule = true, SelectorRuleClassName = "Unmakeable" });
+
+        Assert.True(d.Build());
+        Assert.Equal(d.Markers.Count(m => m.SocketType == DungeonMarkerNames.Ground), d.PlacedObjects.Count);
+        Assert.Single(w.Log.Recent, l => l.Contains("'Unmakeable'"));
+    }
+
+    [Theory]
+    [InlineData(17u, 0)]
+    [InlineData(830143872u, 3)]
+    public void Corner_markers_belong_to_a_cell_of_their_level_whose_wall_meets_there(uint seed, int levels)
+    {
+        using var host = new HeadlessHost();
+        var d = DungeonFixture.Built(host, seed, c =>
+        {
+            c.NumRooms = 30;
+            c.MaxHeight = levels;
+            c.HeightVariationProbability = 0.5f;
+        });
+        var model = d.ActiveModel!;
+        var corners = d.Markers.Where(m => m.SocketType is DungeonMarkerNames.WallSeparator or DungeonMarkerNames.FenceSeparator).ToList();
+        Assert.NotEmpty(corners);
+        Assert.All(corners, m =>
+        {
+            var cell = model.GetCell(m.cellId);
+            Assert.True(cell is not null, $"{m} belongs to no cell");
+            var p = m.gridPosition;
+            Assert.Equal(p.Y, cell.Bounds.Location.Y);
+            Assert.True(new[] { (p.X - 1, p.Z - 1), (p.X, p.Z - 1), (p.X - 1, p.Z), (p.X, p.Z) }.Any(t => cell.Bounds.ContainsTile(t.Item1, t.Item2)),
+                $"{m} is not at a corner of {cell}");
+        });
     }
 }

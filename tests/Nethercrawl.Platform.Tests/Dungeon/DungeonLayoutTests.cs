@@ -17,6 +17,15 @@ public class DungeonLayoutTests
         { 5, 2, 1, 1 },
     };
 
+    /// <summary>A range of seeds over room counts, heights and paddings, for the properties every floor must have.</summary>
+    public static TheoryData<uint, int, int, int> Sweep()
+    {
+        var data = new TheoryData<uint, int, int, int>();
+        int[] rooms = { 2, 3, 12, 40 };
+        for (uint i = 0; i < 32; i++) data.Add(i * 2654435761u, rooms[i % 4], (int)(i / 4 % 4), (int)(i % 3));
+        return data;
+    }
+
     private static Action<GridDungeonConfig> Setup(int rooms, int levels, int padding) => c =>
     {
         c.NumRooms = rooms;
@@ -54,6 +63,7 @@ public class DungeonLayoutTests
 
     [Theory]
     [MemberData(nameof(Floors))]
+    [MemberData(nameof(Sweep))]
     public void Every_room_is_reached_from_every_other_through_doors_and_stairs(uint seed, int rooms, int levels, int padding)
     {
         using var host = new HeadlessHost();
@@ -61,8 +71,13 @@ public class DungeonLayoutTests
         Assert.Equal(rooms, model.Rooms.Count());
         if (levels > 0 && rooms >= 25) Assert.NotEmpty(model.Stairs);
 
-        // Walk tile by tile, crossing a cell border only where the layout opens it, so the check does not
-        // trust the model's own connectivity answer.
+        AssertEveryRoomReachable(model);
+    }
+
+    /// <summary>Walks tile by tile, crossing a cell border only where the layout opens it, so the check does not
+    /// trust the model's own connectivity answer.</summary>
+    private static void AssertEveryRoomReachable(GridDungeonModel model)
+    {
         var cellAt = new Dictionary<(int, int), Cell>();
         foreach (var c in model.Cells)
             for (int x = 0; x < c.Bounds.Size.X; x++)
@@ -98,6 +113,7 @@ public class DungeonLayoutTests
 
     [Theory]
     [MemberData(nameof(Floors))]
+    [MemberData(nameof(Sweep))]
     public void Door_and_stair_queries_agree_with_the_layout(uint seed, int rooms, int levels, int padding)
     {
         using var host = new HeadlessHost();
@@ -163,6 +179,7 @@ public class DungeonLayoutTests
 
     [Theory]
     [MemberData(nameof(Floors))]
+    [MemberData(nameof(Sweep))]
     public void FindFurthestRooms_returns_the_pair_with_the_longest_walk(uint seed, int rooms, int levels, int padding)
     {
         using var host = new HeadlessHost();
@@ -201,6 +218,44 @@ public class DungeonLayoutTests
         var model = DungeonFixture.Built(host, 3, c => c.NumRooms = rooms).ActiveModel!;
         Assert.Equal(rooms, model.FindFurthestRooms().Length);
         Assert.Empty(model.DoorManager.Doors);
+    }
+
+    private static readonly Dictionary<string, Action<GridDungeonConfig>> EdgeSettings = new()
+    {
+        ["smallest room larger than the largest"] = c => { c.MinRoomSize = 7; c.MaxRoomSize = 2; },
+        ["one-tile rooms packed close"] = c => { c.MinRoomSize = 1; c.MaxRoomSize = 1; c.RoomSpacing = 0; },
+        ["a single level though rooms would climb"] = c => { c.MaxHeight = 0; c.HeightVariationProbability = 1f; },
+        ["every room climbs or sinks"] = c => { c.MaxHeight = 4; c.HeightVariationProbability = 1f; },
+        ["every room gets a loop"] = c => { c.LoopProbability = 1f; c.MaxHeight = 2; c.HeightVariationProbability = 0.5f; },
+        ["padding longer than corridors, one-tile cells"] = c => { c.CorridorPadding = 5; c.MaxCorridorLength = 0; },
+        ["huge tiles"] = c => c.GridCellSize = new Vector3(1000f, 500f, 1000f),
+        ["negative settings"] = c => { c.CorridorPadding = -2; c.MaxHeight = -1; c.RoomSpacing = -3; c.MaxCorridorLength = -4; },
+    };
+
+    public static TheoryData<string> EdgeSettingNames() => new(EdgeSettings.Keys);
+
+    [Theory]
+    [MemberData(nameof(EdgeSettingNames))]
+    public void Settings_at_their_edges_still_give_whole_floors_with_every_marker_inside(string setting)
+    {
+        for (uint seed = 1; seed <= 12; seed++)
+        {
+            using var host = new HeadlessHost();
+            var dungeon = DungeonFixture.Built(host, seed * 7919u, c =>
+            {
+                c.NumRooms = 14;
+                EdgeSettings[setting](c);
+            });
+            var model = dungeon.ActiveModel!;
+            Assert.Equal(14, model.Rooms.Count());
+            AssertEveryRoomReachable(model);
+            Assert.Equal(2, model.FindFurthestRooms().Length);
+
+            var box = model.GetDungeonBounds();
+            Assert.All(dungeon.Markers, m => Assert.True(box.Contains(m.Position), $"{m} at {m.Position} lies outside {box}"));
+            Assert.All(model.Stairs, st => Assert.Contains(dungeon.Markers,
+                m => m.SocketType == DungeonMarkerNames.Stair && m.gridPosition == st.Position));
+        }
     }
 
     [Fact]
