@@ -27,7 +27,7 @@ public static class DesktopHost
             return 2;
         }
 
-        if (DisplayProblem() is { } problem)
+        if (DisplayProbe.Problem() is { } problem)
         {
             Console.Error.WriteLine($"nethercrawl: {problem}. Run it on a desktop session, or under xvfb-run for a virtual screen.");
             return 3;
@@ -151,37 +151,4 @@ public static class DesktopHost
         if (!ok) Console.Error.WriteLine($"nethercrawl: could not write the screenshot to {path}");
         return ok;
     }
-
-    /// <summary>Why no window can be opened here, or null when the display answers.</summary>
-    /// <remarks>
-    /// raylib's window layer on Linux speaks X11 only (a Wayland desktop serves it through XWayland), and when the
-    /// X server cannot be reached raylib goes on to set up OpenGL regardless and the process dies in native code.
-    /// So the display is asked first, through the same Xlib raylib would load.
-    /// </remarks>
-    private static string? DisplayProblem()
-    {
-        if (!OperatingSystem.IsLinux()) return null;
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display))
-            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-                ? "no display found (DISPLAY and WAYLAND_DISPLAY are not set)"
-                : "no X display found (DISPLAY is not set; on Wayland the window needs XWayland)";
-        try
-        {
-            var connection = XOpenDisplay(IntPtr.Zero);
-            if (connection == IntPtr.Zero) return $"the display '{display}' cannot be opened";
-            XCloseDisplay(connection);
-            return null;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return "the X11 client library (libX11.so.6) is not installed";
-        }
-    }
-
-    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
-
-    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
 }
