@@ -47,6 +47,24 @@ public sealed class FontLibraryTests : IDisposable
         Assert.True(fonts.Advance('A', 20f, false, "th") > 0);
     }
 
+    [Theory]
+    [InlineData('A', "ja", null, "NotoSans-Regular.ttf")]
+    [InlineData('ก', "th", null, "NotoSansThai-Regular.ttf")]
+    [InlineData('中', "ja", null, "NotoSansCJKjp-Subset.otf")]
+    [InlineData('中', "zh-Hans", null, "NotoSansCJKsc-Subset.otf")]
+    [InlineData('中', "zh-Hant", null, "NotoSansCJKtc-Subset.otf")]
+    [InlineData('中', "en", null, "NotoSansCJKjp-Subset.otf")] // no regional wish: the first face that has it (the Korean one has no Han)
+    [InlineData('中', "ja", "NotoSansCJKjp-Subset.otf", "NotoSansCJKsc-Subset.otf")] // its face is gone: the next one
+    [InlineData('한', "ko", "NotoSansCJKkr-Subset.otf", null)] // only the Korean face has Hangul
+    public void A_character_takes_the_face_its_language_calls_for_and_falls_back_when_that_face_is_gone(char c, string language, string? removed, string? face)
+    {
+        if (removed is not null) File.Delete(Path.Combine(_folder, removed));
+
+        using var fonts = new FontLibrary(_folder, _log.Add);
+
+        Assert.Equal(face, fonts.AtlasFor(c, language)?.Face.Name);
+    }
+
     [Fact]
     public void Without_any_face_the_message_says_texts_are_not_drawn_and_where_the_files_belong()
     {
