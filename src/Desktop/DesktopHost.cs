@@ -27,10 +27,9 @@ public static class DesktopHost
             return 2;
         }
 
-        if (!HasDisplay())
+        if (DisplayProbe.Problem() is { } problem)
         {
-            Console.Error.WriteLine("nethercrawl: no display found (DISPLAY and WAYLAND_DISPLAY are not set). " +
-                                    "Run it on a desktop session, or under xvfb-run for a virtual screen.");
+            Console.Error.WriteLine($"nethercrawl: {problem}. Run it on a desktop session, or under xvfb-run for a virtual screen.");
             return 3;
         }
 
@@ -99,7 +98,7 @@ public static class DesktopHost
         using var audio = new AudioDriver(world);
         long frame = 0;
         int? lastFrame = options.Frames;
-        bool screenshotTaken = false;
+        bool screenshotTaken = false, screenshotTried = false;
         // Made once: a lambda written in the loop would be a new delegate every frame.
         Action draw = () =>
         {
@@ -121,14 +120,17 @@ public static class DesktopHost
             world.Tick(Raylib.GetFrameTime(), draw);
             audio.Update();
             if (isLast && options.Screenshot is { Length: > 0 } file)
+            {
                 screenshotTaken = SaveScreenshot(file);
+                screenshotTried = true;
+            }
             Raylib.EndDrawing();
 
             if (isLast) break;
         }
         if (options.Screenshot is { Length: > 0 } && !screenshotTaken)
         {
-            Console.Error.WriteLine("nethercrawl: the window closed before the screenshot frame");
+            if (!screenshotTried) Console.Error.WriteLine("nethercrawl: the window closed before the screenshot frame");
             return 1;
         }
         if (options.Scene == FontCheckScene.Name && fonts.Problems > 0)
@@ -144,7 +146,15 @@ public static class DesktopHost
     {
         var path = Path.GetFullPath(file);
         var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"nethercrawl: could not write the screenshot to {path}: {e.Message}");
+            return false;
+        }
         Rlgl.DrawRenderBatchActive(); // 2D draws are batched until the swap; flush them so the shot has them
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, path);
@@ -152,9 +162,4 @@ public static class DesktopHost
         if (!ok) Console.Error.WriteLine($"nethercrawl: could not write the screenshot to {path}");
         return ok;
     }
-
-    private static bool HasDisplay() =>
-        !OperatingSystem.IsLinux() ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }

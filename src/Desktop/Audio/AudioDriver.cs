@@ -65,10 +65,19 @@ internal sealed class AudioDriver : IDisposable
         var system = _world.System<AudioSystem>();
         _live.Clear();
         var voices = system.Voices;
+        for (int i = 0; i < voices.Count; i++) _live.Add(voices[i].Id);
+        // Ended voices are stopped before new ones start: a track's stream is shared by its voices, so a scene that
+        // starts the track the last scene played would otherwise have its new voice silenced by the old one's stop.
+        // Removing while enumerating is allowed for a Dictionary, and a query with a snapshot would allocate every frame.
+        foreach (var (id, p) in _playing)
+        {
+            if (_live.Contains(id)) continue;
+            Stop(p);
+            _playing.Remove(id);
+        }
         for (int i = 0; i < voices.Count; i++)
         {
             var v = voices[i];
-            _live.Add(v.Id);
             float gain = Math.Clamp(v.Volume, 0f, 1f) * system.Mixer.Gain(v.Group);
             if (!_playing.TryGetValue(v.Id, out var p))
             {
@@ -86,13 +95,6 @@ internal sealed class AudioDriver : IDisposable
                 Raylib.SetSoundVolume(p.Alias, gain);
                 if (v.Loop && !Raylib.IsSoundPlaying(p.Alias)) Raylib.PlaySound(p.Alias);
             }
-        }
-        // Removing while enumerating is allowed for a Dictionary, and a query with a snapshot would allocate every frame.
-        foreach (var (id, p) in _playing)
-        {
-            if (_live.Contains(id)) continue;
-            Stop(p);
-            _playing.Remove(id);
         }
     }
 

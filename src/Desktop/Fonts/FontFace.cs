@@ -63,6 +63,8 @@ internal sealed class FontFace
     /// <summary>raylib sizes a face by ascent minus descent; this converts a size in ems to that height.</summary>
     public float PixelHeightPerEm => (Ascender - Descender) / (float)UnitsPerEm;
 
+    private const int MaxCodepoint = 0x10FFFF;
+
     private static Dictionary<string, int> ReadTables(byte[] data)
     {
         var s = data.AsSpan();
@@ -134,6 +136,9 @@ internal sealed class FontFace
                 int start = (int)BinaryPrimitives.ReadUInt32BigEndian(s[rec..]);
                 int end = (int)BinaryPrimitives.ReadUInt32BigEndian(s[(rec + 4)..]);
                 int glyph = (int)BinaryPrimitives.ReadUInt32BigEndian(s[(rec + 8)..]);
+                // A damaged group could run over billions of code points: reading it would never end.
+                if (start < 0 || end > MaxCodepoint || start > end)
+                    throw new InvalidDataException($"{Name}: the character map has a range outside Unicode");
                 for (int c = start; c <= end; c++, glyph++)
                     if (glyph != 0) _cmap[c] = (ushort)glyph;
             }

@@ -43,7 +43,8 @@ internal sealed class FontLibrary : IFontMetrics, IDisposable
                 Problems++;
             }
         }
-        if (_atlases.Count == 0) log("fonts: no font file found; texts use raylib's built-in font (Latin only)");
+        // Texts are drawn only from the shipped faces, so without one the game runs with no text at all.
+        if (_atlases.Count == 0) log($"fonts: no face could be loaded from {folder}; texts are not drawn (the game's font files belong there)");
     }
 
     public int Version => 0;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Input;
 using Raylib_cs;
@@ -62,11 +63,20 @@ internal static class DesktopInput
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c is >= 0x20 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) input.AddTypedText(char.ConvertFromUtf32(c));
 
-        if (Raylib.IsGamepadAvailable(0))
-        {
-            input.SetLeftStick(new System.Numerics.Vector2(
-                Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
-            foreach (var (button, ray) in Pad) input.SetGamepadButton(button, Raylib.IsGamepadButtonDown(0, ray));
-        }
+        bool pad = Raylib.IsGamepadAvailable(0);
+        FeedGamepad(input, pad,
+            pad ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)) : Vector2.Zero,
+            static ray => Raylib.IsGamepadButtonDown(0, ray));
+    }
+
+    /// <summary>The first gamepad's state; a pad that is not connected holds nothing down.</summary>
+    /// <remarks>
+    /// A pad pulled out while its stick or a button is held stops reporting, so without this the hero would go
+    /// on walking (or the skill on firing) until the pad came back.
+    /// </remarks>
+    internal static void FeedGamepad(InputSystem input, bool connected, Vector2 leftStick, Func<Raylib_cs.GamepadButton, bool> isDown)
+    {
+        input.SetLeftStick(connected ? leftStick : Vector2.Zero);
+        foreach (var (button, ray) in Pad) input.SetGamepadButton(button, connected && isDown(ray));
     }
 }

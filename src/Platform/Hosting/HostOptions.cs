@@ -64,6 +64,8 @@ public sealed class HostOptions
                     break;
             }
         }
+        // The shot is of the last frame; without one the run would go on until the window closed and then fail.
+        if (o.Screenshot is not null && o.Frames is null) o.Errors.Add("--screenshot needs --frames N (the frame it shows)");
         return o;
     }
 }
