@@ -5,7 +5,7 @@ namespace Nethercrawl.Game.Services;
 /// <summary>The registry of the game's named object pools (projectiles, skill objects, hazards, drops, splats, floating texts), kept across scene loads.</summary>
 /// <remarks>
 /// The pools live in the world's pool set under these names. At its creation the registry makes a pool for
-/// every name whose copy template is registered at "Pool/" + name (the Part that owns those objects registers
+/// every name whose copy template is registered at "Pool/" + name (the subsystem that owns those objects registers
 /// it), with its copies under the registry's own object, so they survive scene loads. The three text pools
 /// belong to the game scene's world canvas and are bound again by <see cref="SetObjectsInGame"/>.
 /// </remarks>
