@@ -108,6 +108,26 @@ public class ServicesTests
     }
 
     [Fact]
+    public void A_data_folder_that_is_a_file_keeps_prefs_in_memory_and_tells_the_log()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "nc-file-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(file, "not a folder");
+        try
+        {
+            var world = new World(new AppServices(file));
+            world.App.Prefs.SetInt("n", 3);
+            Assert.Equal(3, world.App.Prefs.GetInt("n"));
+            Assert.Contains(world.Log.Recent, l => l.Contains("prefs.json could not be written"));
+            Assert.Equal("d", world.App.Settings.Get("coupon.host", "d"));
+            Assert.Equal("not a folder", File.ReadAllText(file));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
     public void Settings_take_the_file_over_the_default_and_the_environment_over_both()
     {
         var dir = Path.Combine(Path.GetTempPath(), "nc-set-" + Guid.NewGuid().ToString("N"));
