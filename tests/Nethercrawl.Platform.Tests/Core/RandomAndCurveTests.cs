@@ -46,4 +46,18 @@ public class RandomAndCurveTests
         Assert.Equal(0.25f, Curve.Linear(0, 0, 1, 1).Evaluate(0.25f), 4);
         Assert.Equal(0.5f, Curve.EaseInOut(0, 0, 1, 1).Evaluate(0.5f), 4);
     }
+
+    // Points from a data file need not come in time order; the tangents must still come from the neighbours in time.
+    [Theory]
+    [InlineData(new[] { 1, 0, 2 })]
+    [InlineData(new[] { 2, 1, 0 })]
+    [InlineData(new[] { 0, 2, 1 })]
+    public void A_smooth_curve_is_the_same_whatever_order_its_points_come_in(int[] order)
+    {
+        (float t, float v)[] points = [(0f, 0f), (1f, 1f), (2f, 0f)];
+        var sorted = Curve.Smooth(points);
+        var shuffled = Curve.Smooth(order.Select(i => points[i]).ToArray());
+        for (float t = -0.5f; t <= 2.5f; t += 0.125f)
+            Assert.Equal(sorted.Evaluate(t), shuffled.Evaluate(t), 5);
+    }
 }
