@@ -60,4 +60,27 @@ public class RandomAndCurveTests
         for (float t = -0.5f; t <= 2.5f; t += 0.125f)
             Assert.Equal(sorted.Evaluate(t), shuffled.Evaluate(t), 5);
     }
+
+    // Ranges wider than a float can hold, or with an infinite end, stay inside their ends; ordinary ranges keep
+    // their sequence (saved games rely on it) and every draw uses up one value.
+    [Theory]
+    [InlineData(-float.MaxValue, float.MaxValue)]
+    [InlineData(-3e38f, 2e38f)]
+    [InlineData(float.MaxValue, -float.MaxValue)]
+    [InlineData(float.PositiveInfinity, float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity, float.NegativeInfinity)]
+    [InlineData(-2.5f, 7f)]
+    public void Float_ranges_stay_inside_their_ends_and_keep_the_sequence(float min, float max)
+    {
+        var r = new GameRandom(11);
+        var plain = new GameRandom(11);
+        for (int i = 0; i < 2000; i++)
+        {
+            float f = r.Range(min, max);
+            float v = plain.Value;
+            Assert.InRange(f, MathF.Min(min, max), MathF.Max(min, max));
+            if (float.IsFinite(max - min)) Assert.Equal(min + (max - min) * v, f);
+        }
+        Assert.Equal(plain.NextUInt(), r.NextUInt());
+    }
 }
