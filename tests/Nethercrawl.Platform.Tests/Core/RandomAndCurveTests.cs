@@ -83,4 +83,16 @@ public class RandomAndCurveTests
         }
         Assert.Equal(plain.NextUInt(), r.NextUInt());
     }
+
+    // Spans up to the whole int range must not overflow on the way to the result.
+    [Theory]
+    [InlineData(int.MinValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(int.MinValue, int.MinValue + 1)]
+    [InlineData(-1, int.MaxValue)]
+    public void Integer_ranges_at_the_ends_of_int_stay_inside_them(int min, int max)
+    {
+        var r = new GameRandom(5);
+        for (int i = 0; i < 2000; i++) Assert.InRange(r.Range(min, max), min, max - 1);
+    }
 }

@@ -14,6 +14,12 @@ public class ServicesTests
     [InlineData("pt_BR", 28)]
     [InlineData("en_US.UTF-8", 10)]
     [InlineData("C", 42)]
+    [InlineData("C.UTF-8", 42)]
+    [InlineData("@euro", 42)]
+    [InlineData("KO_kr", 23)]
+    [InlineData("zh_Hans_CN", 40)]
+    [InlineData("zh_Hant_CN", 41)] // the script decides, not the country
+    [InlineData("zh", 6)]
     [InlineData("", 42)]
     [InlineData("xx_YY", 42)]
     public void The_desktop_locale_maps_to_the_platform_language_number(string locale, int expected) =>
