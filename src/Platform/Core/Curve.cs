@@ -32,6 +32,8 @@ public sealed class Curve
     /// <summary>Builds a curve through points with tangents estimated from the neighbours.</summary>
     public static Curve Smooth(params (float t, float v)[] points)
     {
+        // The neighbours are those in time, so points given in any order make the same curve.
+        points = points.OrderBy(p => p.t).ToArray();
         var keys = new CurveKey[points.Length];
         for (int i = 0; i < points.Length; i++)
         {

@@ -52,7 +52,15 @@ public sealed class GameRandom
     }
 
     /// <summary>A float in [min, max], both ends included.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max)
+    {
+        float v = Value;
+        float span = max - min;
+        if (float.IsFinite(span)) return min + span * v;
+        if (min == max) return min; // an infinite end given twice
+        // Ends too far apart for their difference to be a float: weigh each end, which cannot overflow.
+        return min * (1f - v) + max * v;
+    }
 
     /// <summary>A float in [0, 1], both ends included.</summary>
     public float Value => NextUInt() / (float)uint.MaxValue;

@@ -23,7 +23,15 @@ public static class MathEx
         q = Quaternion.Normalize(q);
         // Pitch about X from the forward vector's vertical part, yaw and roll from the rest.
         float sinPitch = 2f * (q.W * q.X - q.Y * q.Z);
-        float pitch = MathF.Abs(sinPitch) >= 1f ? MathF.CopySign(MathF.PI / 2f, sinPitch) : MathF.Asin(sinPitch);
+        if (MathF.Abs(sinPitch) > 1f - 1e-6f)
+        {
+            // Tipped straight up or down, yaw and roll turn about one axis and the formulas below read noise:
+            // the whole turn is yaw, found from where the rotation sends +X (pitch leaves +X where it is).
+            var right = Vector3.Transform(Vector3.UnitX, q);
+            float lockedYaw = MathF.Atan2(-right.Z, right.X);
+            return new Vector3(Wrap360(MathF.CopySign(90f, sinPitch)), Wrap360(lockedYaw * Rad2Deg), 0f);
+        }
+        float pitch = MathF.Asin(sinPitch);
         float yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
         float roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
         return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));

@@ -34,6 +34,8 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Steps for the given seconds of host time.</summary>
     public void RunFor(float seconds)
     {
+        if (float.IsNaN(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), "RunFor needs a number of seconds, not NaN");
+        RequireMovingFrames(nameof(RunFor));
         int frames = (int)MathF.Ceiling(seconds / FrameDelta - 1e-4f);
         Step(Math.Max(frames, 0));
     }
@@ -42,6 +44,8 @@ public sealed class HeadlessHost : IDisposable
     /// <remarks>The limit is host time, so a condition awaited while the game is paused (time scale 0) still ends.</remarks>
     public void RunUntil(Func<bool> condition, float limitSeconds = 30f, string? what = null)
     {
+        if (float.IsNaN(limitSeconds)) throw new ArgumentOutOfRangeException(nameof(limitSeconds), "RunUntil needs a limit in seconds, not NaN");
+        RequireMovingFrames(nameof(RunUntil));
         double end = Elapsed + limitSeconds;
         while (!condition())
         {
@@ -49,6 +53,13 @@ public sealed class HeadlessHost : IDisposable
                 throw new TimeoutException($"{what ?? "condition"} not reached within {limitSeconds:0.##} s of game time (frame {World.Clock.FrameCount})");
             World.Tick(FrameDelta);
         }
+    }
+
+    // Host time only moves by positive frames (the clock reads others as 0), so a wait on them would never end.
+    private void RequireMovingFrames(string wait)
+    {
+        if (!(FrameDelta > 0f))
+            throw new InvalidOperationException($"{wait} needs a positive FrameDelta to move host time, not {FrameDelta}");
     }
 
     /// <summary>Loads a scene now, as a host does for its first scene.</summary>

@@ -61,8 +61,9 @@ public sealed class AppServices
     /// <summary>The persistent data folder (made on first use).</summary>
     public string DataFolder { get; }
 
-    /// <summary>The small persistent key-value store in the data folder.</summary>
-    public KeyValueStore Prefs => _prefs ??= new KeyValueStore(Path.Combine(EnsureDataFolder(), "prefs.json"), Report);
+    /// <summary>The small persistent key-value store in the data folder (which its first write makes).</summary>
+    /// <remarks>A folder that cannot be made is the store's reported write failure, not an exception here.</remarks>
+    public KeyValueStore Prefs => _prefs ??= new KeyValueStore(Path.Combine(DataFolder, "prefs.json"), Report);
 
     /// <summary>Tunable settings with the game's defaults, overridable by file or environment.</summary>
     public Settings Settings

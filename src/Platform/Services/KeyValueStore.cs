@@ -76,16 +76,20 @@ public sealed class KeyValueStore
 
     private void Save()
     {
+        // A temporary file of this write alone: another store on the same folder (a second world or game) may be
+        // writing too, and a shared name would let one rename the other's half-written file into place.
+        var tmp = $"{_path}.{Guid.NewGuid():N}.tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            var tmp = _path + ".tmp";
             File.WriteAllText(tmp, JsonSerializer.Serialize(_values));
             File.Move(tmp, _path, overwrite: true);
             SaveProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            try { File.Delete(tmp); }
+            catch (Exception deleteError) when (deleteError is IOException or UnauthorizedAccessException) { }
             bool first = SaveProblem is null;
             SaveProblem = $"{Path.GetFileName(_path)} could not be written ({e.Message}); the values are kept for this run";
             if (first) _report?.Invoke(SaveProblem);

@@ -46,4 +46,53 @@ public class RandomAndCurveTests
         Assert.Equal(0.25f, Curve.Linear(0, 0, 1, 1).Evaluate(0.25f), 4);
         Assert.Equal(0.5f, Curve.EaseInOut(0, 0, 1, 1).Evaluate(0.5f), 4);
     }
+
+    // Points from a data file need not come in time order; the tangents must still come from the neighbours in time.
+    [Theory]
+    [InlineData(new[] { 1, 0, 2 })]
+    [InlineData(new[] { 2, 1, 0 })]
+    [InlineData(new[] { 0, 2, 1 })]
+    public void A_smooth_curve_is_the_same_whatever_order_its_points_come_in(int[] order)
+    {
+        (float t, float v)[] points = [(0f, 0f), (1f, 1f), (2f, 0f)];
+        var sorted = Curve.Smooth(points);
+        var shuffled = Curve.Smooth(order.Select(i => points[i]).ToArray());
+        for (float t = -0.5f; t <= 2.5f; t += 0.125f)
+            Assert.Equal(sorted.Evaluate(t), shuffled.Evaluate(t), 5);
+    }
+
+    // Ranges wider than a float can hold, or with an infinite end, stay inside their ends; ordinary ranges keep
+    // their sequence (saved games rely on it) and every draw uses up one value.
+    [Theory]
+    [InlineData(-float.MaxValue, float.MaxValue)]
+    [InlineData(-3e38f, 2e38f)]
+    [InlineData(float.MaxValue, -float.MaxValue)]
+    [InlineData(float.PositiveInfinity, float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity, float.NegativeInfinity)]
+    [InlineData(-2.5f, 7f)]
+    public void Float_ranges_stay_inside_their_ends_and_keep_the_sequence(float min, float max)
+    {
+        var r = new GameRandom(11);
+        var plain = new GameRandom(11);
+        for (int i = 0; i < 2000; i++)
+        {
+            float f = r.Range(min, max);
+            float v = plain.Value;
+            Assert.InRange(f, MathF.Min(min, max), MathF.Max(min, max));
+            if (float.IsFinite(max - min)) Assert.Equal(min + (max - min) * v, f);
+        }
+        Assert.Equal(plain.NextUInt(), r.NextUInt());
+    }
+
+    // Spans up to the whole int range must not overflow on the way to the result.
+    [Theory]
+    [InlineData(int.MinValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(int.MinValue, int.MinValue + 1)]
+    [InlineData(-1, int.MaxValue)]
+    public void Integer_ranges_at_the_ends_of_int_stay_inside_them(int min, int max)
+    {
+        var r = new GameRandom(5);
+        for (int i = 0; i < 2000; i++) Assert.InRange(r.Range(min, max), min, max - 1);
+    }
 }

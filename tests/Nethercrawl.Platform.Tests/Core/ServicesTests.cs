@@ -14,6 +14,12 @@ public class ServicesTests
     [InlineData("pt_BR", 28)]
     [InlineData("en_US.UTF-8", 10)]
     [InlineData("C", 42)]
+    [InlineData("C.UTF-8", 42)]
+    [InlineData("@euro", 42)]
+    [InlineData("KO_kr", 23)]
+    [InlineData("zh_Hans_CN", 40)]
+    [InlineData("zh_Hant_CN", 41)] // the script decides, not the country
+    [InlineData("zh", 6)]
     [InlineData("", 42)]
     [InlineData("xx_YY", 42)]
     public void The_desktop_locale_maps_to_the_platform_language_number(string locale, int expected) =>
@@ -61,16 +67,69 @@ public class ServicesTests
             Assert.Contains(world.Log.Recent, l => l.Contains("settings.json could not be read"));
             Assert.Contains(world.Log.Recent, l => l.Contains("prefs.json could not be read"));
 
-            // A folder where the store's temporary file goes makes its writes fail; the first failure is told.
-            Directory.CreateDirectory(Path.Combine(dir, "prefs.json.tmp"));
+            // A folder where the store's file goes (the damaged one was set aside) makes its writes fail; the first
+            // failure is told.
+            Directory.CreateDirectory(Path.Combine(dir, "prefs.json"));
             world.App.Prefs.SetInt("a", 1);
             world.App.Prefs.SetInt("b", 2);
             Assert.Single(world.Log.Recent, l => l.Contains("prefs.json could not be written"));
             Assert.Equal(2, world.App.Prefs.GetInt("b"));
+            Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
         }
         finally
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public async Task Two_worlds_writing_prefs_to_one_folder_never_leave_a_damaged_or_unwritten_file()
+    {
+        // Two game instances (or two test worlds) on one data folder: each write must land whole, so whatever
+        // a later start reads is one world's complete file, never a mix or an empty one that gets set aside.
+        var dir = Path.Combine(Path.GetTempPath(), "nc-two ü-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var worlds = new[] { new World(new AppServices(dir)), new World(new AppServices(dir)) };
+            var problems = new System.Collections.Concurrent.ConcurrentBag<string>();
+            foreach (var w in worlds) w.App.Report = problems.Add;
+            var writers = worlds.Select((w, n) => Task.Run(() =>
+            {
+                for (int i = 0; i < 400; i++) w.App.Prefs.SetInt($"w{n}.{i % 20}", i);
+            })).ToArray();
+            while (!writers.All(t => t.IsCompleted))
+                if (new KeyValueStore(Path.Combine(dir, "prefs.json")).LoadProblem is { } seen) problems.Add(seen);
+            await Task.WhenAll(writers);
+
+            Assert.Empty(problems);
+            var last = new KeyValueStore(Path.Combine(dir, "prefs.json"));
+            Assert.Null(last.LoadProblem);
+            Assert.True(last.GetInt("w0.19") == 399 || last.GetInt("w1.19") == 399);
+            Assert.Equal(["prefs.json"], Directory.GetFiles(dir).Select(Path.GetFileName));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_keeps_prefs_in_memory_and_tells_the_log()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "nc-file-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(file, "not a folder");
+        try
+        {
+            var world = new World(new AppServices(file));
+            world.App.Prefs.SetInt("n", 3);
+            Assert.Equal(3, world.App.Prefs.GetInt("n"));
+            Assert.Contains(world.Log.Recent, l => l.Contains("prefs.json could not be written"));
+            Assert.Equal("d", world.App.Settings.Get("coupon.host", "d"));
+            Assert.Equal("not a folder", File.ReadAllText(file));
+        }
+        finally
+        {
+            File.Delete(file);
         }
     }
 

@@ -90,6 +90,26 @@ public class WorldTests
         Assert.Equal(45f, o.Transform.EulerAngles.Y, 3);
     }
 
+    // Reading the angles and writing them back must keep the rotation, also for an object tipped straight up or
+    // down (a decal laid flat), where yaw and roll turn about the same axis.
+    [Theory]
+    [InlineData(90f, 279.5f, 99.5f)]
+    [InlineData(90f, 30f, 0f)]
+    [InlineData(-90f, 214f, 325f)]
+    [InlineData(270f, 0f, 45f)]
+    [InlineData(89.9f, 120f, 60f)]
+    [InlineData(30f, 200f, 10f)]
+    public void Euler_angles_read_back_give_the_same_rotation(float x, float y, float z)
+    {
+        using var host = new HeadlessHost();
+        var t = host.World.CreateObject("decal").Transform;
+        t.LocalEulerAngles = new Vector3(x, y, z);
+        var before = t.LocalRotation;
+        var read = t.LocalEulerAngles;
+        t.LocalEulerAngles = read;
+        Assert.True(MathEx.Angle(before, t.LocalRotation) < 0.1f, $"({x}, {y}, {z}) read back as {read}");
+    }
+
     [Fact]
     public void Posted_actions_run_on_the_next_frame_and_run_until_reports_the_limit()
     {
