@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using PMesh = Nethercrawl.Platform.Rendering.Mesh;
 
@@ -7,33 +6,13 @@ namespace Nethercrawl.Desktop.Rendering;
 /// <summary>Uploads the game's meshes to the GPU (mirrored into raylib's frame) and keeps them while they live.</summary>
 internal sealed class GpuMeshes : IDisposable
 {
-    private sealed class Entry
-    {
-        public Mesh Mesh;
-        public int Version;
-        public int Id;
-    }
-
-    private readonly ConditionalWeakTable<PMesh, Entry> _table = new();
-    private readonly List<Entry> _all = new();
-    private int _nextId;
+    private readonly GpuCache<PMesh, Mesh> _cache = new(Raylib.UnloadMesh);
 
     /// <summary>The uploaded mesh and a small id for batching.</summary>
-    public (Mesh mesh, int id) Get(PMesh mesh)
-    {
-        if (_table.TryGetValue(mesh, out var e))
-        {
-            if (e.Version == mesh.Version) return (e.Mesh, e.Id);
-            Raylib.UnloadMesh(e.Mesh);
-            e.Mesh = Upload(mesh);
-            e.Version = mesh.Version;
-            return (e.Mesh, e.Id);
-        }
-        e = new Entry { Mesh = Upload(mesh), Version = mesh.Version, Id = ++_nextId };
-        _table.Add(mesh, e);
-        _all.Add(e);
-        return (e.Mesh, e.Id);
-    }
+    public (Mesh mesh, int id) Get(PMesh mesh) => _cache.Get(mesh, mesh.Version, Upload);
+
+    /// <summary>Frees the uploads of meshes the game no longer holds.</summary>
+    public int Sweep() => _cache.Sweep();
 
     private static unsafe Mesh Upload(PMesh src)
     {
@@ -60,9 +39,5 @@ internal sealed class GpuMeshes : IDisposable
         return m;
     }
 
-    public void Dispose()
-    {
-        foreach (var e in _all) Raylib.UnloadMesh(e.Mesh);
-        _all.Clear();
-    }
+    public void Dispose() => _cache.Clear();
 }

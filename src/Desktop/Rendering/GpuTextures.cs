@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Nethercrawl.Platform.Rendering;
 using Raylib_cs;
 using PTexture = Nethercrawl.Platform.Rendering.Texture;
@@ -15,10 +14,8 @@ internal sealed class GpuTextures : IDisposable
         public int ClearsSeen = -1;
     }
 
-    private readonly ConditionalWeakTable<PTexture, StrongBox<Texture2D>> _painted = new();
-    private readonly ConditionalWeakTable<RenderTexture, RenderTarget> _targets = new();
-    private readonly List<Texture2D> _allPainted = new();
-    private readonly List<RenderTexture2D> _allTargets = new();
+    private readonly GpuCache<PTexture, Texture2D> _painted = new(Raylib.UnloadTexture);
+    private readonly GpuCache<RenderTexture, RenderTarget> _targets = new(t => Raylib.UnloadRenderTexture(t.Texture));
     private readonly Texture2D _white;
 
     public GpuTextures()
@@ -34,12 +31,11 @@ internal sealed class GpuTextures : IDisposable
     {
         if (t is null) return _white;
         if (t is RenderTexture rt) return TargetOf(rt).Texture.Texture;
-        if (_painted.TryGetValue(t, out var box)) return box.Value;
-        var tex = TexturePainter.Paint(t);
-        _painted.Add(t, new StrongBox<Texture2D>(tex));
-        _allPainted.Add(tex);
-        return tex;
+        return _painted.Get(t, 0, TexturePainter.Paint).value;
     }
+
+    /// <summary>Frees the textures and targets of objects the game no longer holds.</summary>
+    public int Sweep() => _painted.Sweep() + _targets.Sweep();
 
     /// <summary>The render target of a texture, and whether it must be cleared before drawing (new, or asked to).</summary>
     public (RenderTexture2D target, bool clear) Target(RenderTexture rt)
@@ -50,20 +46,17 @@ internal sealed class GpuTextures : IDisposable
         return (t.Texture, clear);
     }
 
-    private RenderTarget TargetOf(RenderTexture rt)
+    private RenderTarget TargetOf(RenderTexture rt) => _targets.Get(rt, 0, static rt =>
     {
-        if (_targets.TryGetValue(rt, out var t)) return t;
-        t = new RenderTarget { Texture = Raylib.LoadRenderTexture(rt.Width, rt.Height) };
+        var t = new RenderTarget { Texture = Raylib.LoadRenderTexture(rt.Width, rt.Height) };
         Raylib.SetTextureFilter(t.Texture.Texture, TextureFilter.Bilinear);
-        _targets.Add(rt, t);
-        _allTargets.Add(t.Texture);
         return t;
-    }
+    }).value;
 
     public void Dispose()
     {
-        foreach (var t in _allPainted) Raylib.UnloadTexture(t);
-        foreach (var t in _allTargets) Raylib.UnloadRenderTexture(t);
+        _painted.Clear();
+        _targets.Clear();
         Raylib.UnloadTexture(_white);
     }
 }

@@ -96,7 +96,10 @@ internal sealed class SceneRenderer : IDisposable
 
     private long _frame;
 
-    /// <summary>Batches of looks that have not been drawn in a while (an animated flash's passing colours) are dropped.</summary>
+    /// <summary>
+    /// Batches of looks that have not been drawn in a while (an animated flash's passing colours) are dropped, and
+    /// the GPU copies of meshes and textures the game no longer holds are freed.
+    /// </summary>
     private void ForgetIdleBatches()
     {
         static void Prune(Dictionary<(int, int, bool), Batch> table, List<Batch> order, long before)
@@ -108,6 +111,9 @@ internal sealed class SceneRenderer : IDisposable
         long before = _frame - MaterialKeys.ForgetAfterFrames;
         Prune(_opaque, _opaqueOrder, before);
         Prune(_particles, _particleOrder, before);
+        // An idle batch may still name a mesh that is gone; it has no instances, so it never draws it again.
+        _meshes.Sweep();
+        _textures.Sweep();
     }
 
     private void DrawFrame(World world)
