@@ -127,7 +127,12 @@ public sealed class PhysicsSystem : WorldSystem
         }
         c.Slot = slot;
         c.InStaticGrid = c.IsStaticSolid;
-        if (c.InStaticGrid) _staticDirty = true;
+        if (c.InStaticGrid)
+        {
+            _staticDirty = true;
+            // A sleeper is never tested against still solids: one switched on where it lies must wake it to be met.
+            WakeBodiesNear(c);
+        }
         _gridsValid = false;
     }
 
@@ -210,9 +215,9 @@ public sealed class PhysicsSystem : WorldSystem
         _gridsValid = false;
     }
 
-    private void WakeBodiesNear(Collider removed)
+    private void WakeBodiesNear(Collider solid)
     {
-        var s = removed.CachedShape;
+        var s = solid.CachedShape;
         foreach (var b in _bodies)
         {
             if (b is null || !b.IsSleeping() || b.IsKinematic) continue;

@@ -277,4 +277,31 @@ public class StillPairTests
         Assert.False(body.IsSleeping());
         Assert.True(crate.Transform.Position.Y < 0f, $"the crate stayed at {crate.Transform.Position.Y}");
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sleeping_body_wakes_and_reports_a_solid_switched_on_where_it_lies(bool underABody)
+    {
+        using var host = new HeadlessHost(frameDelta: GameClock.FixedDeltaTime);
+        var w = host.World;
+        var floor = w.CreateObject("Floor", new Vector3(0, -0.5f, 0), Quaternion.Identity);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(10, 1, 10);
+        var crate = w.CreateObject("Crate", new Vector3(0, 0.3f, 0), Quaternion.Identity);
+        crate.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.6f);
+        var log = crate.AddComponent<EventLog>();
+        var body = crate.AddComponent<Rigidbody>();
+        host.Step(200);
+        Assert.True(body.IsSleeping());
+
+        // A door slab shut through where the crate lies: a bare solid, or one on a kinematic body.
+        var door = w.CreateObject("Door", new Vector3(0.4f, 1f, 0), Quaternion.Identity);
+        door.SetActive(false);
+        door.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 2f, 3f);
+        if (underABody) door.AddComponent<Rigidbody>().IsKinematic = true;
+        door.SetActive(true);
+        host.Step(3);
+        Assert.Equal(1, log.Count("hit Door"));
+        Assert.False(body.IsSleeping() && crate.Transform.Position.X > -0.1f, "the crate still lies inside the door");
+    }
 }
