@@ -21,6 +21,7 @@ public abstract class Collider : Behaviour
     internal int Epoch;
     internal int StillSteps;
     internal bool InStaticGrid;
+    internal int LastLayer = -1;
     internal PhysicsSystem? System;
 
     /// <summary>A trigger reports overlaps and never pushes anything.</summary>

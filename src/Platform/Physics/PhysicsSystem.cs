@@ -38,6 +38,7 @@ public sealed class PhysicsSystem : WorldSystem
     private bool _staticDirty = true;
     private bool _gridsValid;
     private bool _bodiesDirty;
+    private bool _matrixChanged;
     private World? _world;
     private int _queryTransformChanges;
 
@@ -83,6 +84,7 @@ public sealed class PhysicsSystem : WorldSystem
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
         if ((uint)a >= 32 || (uint)b >= 32) throw new ArgumentOutOfRangeException(nameof(a), "layers are 0 to 31");
+        bool before = LayersCollide(a, b);
         if (ignore)
         {
             _matrix[a] &= ~(1u << b);
@@ -93,6 +95,8 @@ public sealed class PhysicsSystem : WorldSystem
             _matrix[a] |= 1u << b;
             _matrix[b] |= 1u << a;
         }
+        // Resting things on the two layers may overlap already: the next step tests them once.
+        if (before != LayersCollide(a, b)) _matrixChanged = true;
     }
 
     public bool GetIgnoreLayerCollision(int a, int b) => !LayersCollide(a, b);
@@ -108,6 +112,7 @@ public sealed class PhysicsSystem : WorldSystem
         c.Epoch++;
         c.AttachedBody = FindBody(c);
         c.StillSteps = 0;
+        c.LastLayer = c.Owner.Layer;
         c.Refresh();
         int slot;
         if (_freeColliderSlots.Count > 0)
@@ -122,7 +127,12 @@ public sealed class PhysicsSystem : WorldSystem
         }
         c.Slot = slot;
         c.InStaticGrid = c.IsStaticSolid;
-        if (c.InStaticGrid) _staticDirty = true;
+        if (c.InStaticGrid)
+        {
+            _staticDirty = true;
+            // A sleeper is never tested against still solids: one switched on where it lies must wake it to be met.
+            WakeBodiesNear(c);
+        }
         _gridsValid = false;
     }
 
@@ -205,9 +215,9 @@ public sealed class PhysicsSystem : WorldSystem
         _gridsValid = false;
     }
 
-    private void WakeBodiesNear(Collider removed)
+    private void WakeBodiesNear(Collider solid)
     {
-        var s = removed.CachedShape;
+        var s = solid.CachedShape;
         foreach (var b in _bodies)
         {
             if (b is null || !b.IsSleeping() || b.IsKinematic) continue;
@@ -242,7 +252,15 @@ public sealed class PhysicsSystem : WorldSystem
         foreach (var c in _colliders)
         {
             if (c is null) continue;
-            if (c.Refresh())
+            bool changed = c.Refresh();
+            int layer = c.Owner.Layer;
+            if (layer != c.LastLayer)
+            {
+                // A new layer may meet what the old one did not: the collider counts as moved until tested again.
+                c.LastLayer = layer;
+                changed = true;
+            }
+            if (changed)
             {
                 any = true;
                 c.StillSteps = 0;
@@ -481,25 +499,28 @@ public sealed class PhysicsSystem : WorldSystem
 
     private void FindPairs()
     {
+        bool retest = _matrixChanged;
+        _matrixChanged = false;
         foreach (int i in _movingSlots)
         {
             var a = _colliders[i];
             if (a is null) continue;
             a.Refresh();
             var bodyA = a.AttachedBody;
-            Candidates(a.CachedShape.Min, a.CachedShape.Max, includeStatic: !Still(a));
+            Candidates(a.CachedShape.Min, a.CachedShape.Max, includeStatic: retest || !Still(a));
             foreach (int j in _candidates)
             {
                 var b = _colliders[j];
                 if (b is null || b == a) continue;
                 // Moving-moving pairs are met from both sides: keep the one from the lower slot.
                 if (!b.InStaticGrid && j < i) continue;
-                TestPair(a, bodyA, b);
+                TestPair(a, bodyA, b, retest);
             }
         }
     }
 
-    private void TestPair(Collider a, Rigidbody? bodyA, Collider b)
+    /// <param name="retest">The matrix changed: two still things are tested too, unless they already form a pair.</param>
+    private void TestPair(Collider a, Rigidbody? bodyA, Collider b, bool retest)
     {
         var bodyB = b.AttachedBody;
         if (bodyA is not null && bodyA == bodyB) return;
@@ -508,7 +529,7 @@ public sealed class PhysicsSystem : WorldSystem
         bool trigger = a.IsTrigger || b.IsTrigger;
         // Solid pairs need a body on one side; two still things have nothing new to report.
         if (!trigger && bodyA is null && bodyB is null) return;
-        if (Still(a) && Still(b)) return;
+        if (Still(a) && Still(b) && (!retest || _pairIndex.ContainsKey(a.Id < b.Id ? Key(a, b) : Key(b, a)))) return;
 
         b.Refresh();
         ref readonly var sa = ref a.CachedShape;
@@ -595,8 +616,20 @@ public sealed class PhysicsSystem : WorldSystem
                 continue;
             }
             if (live) Queue(EventKind.Exit, p, Vector3.Zero);
+            if (!p.Trigger)
+            {
+                // What a sleeper rested on moved away, shrank, was removed or stopped meeting it: let it fall.
+                WakeIfSleeping(p.A);
+                WakeIfSleeping(p.B);
+            }
             RemovePairAt(i--);
         }
+    }
+
+    private static void WakeIfSleeping(Collider c)
+    {
+        var body = c.AttachedBody;
+        if (c.IsLive && IsDynamic(body) && body!.IsSleeping()) body.WakeUp();
     }
 
     private void RemovePairAt(int i)

@@ -285,7 +285,7 @@ internal static class ShapeTests
         var m = o - c;
         float b = Vector3.Dot(m, d);
         float cc = m.LengthSquared() - r * r;
-        if (cc <= 0f) return false; // inside
+        if (cc < 0f) return false; // inside; a ray starting on the surface meets it there, as it does a box's
         if (b > 0f) return false;
         float disc = b * b - cc;
         if (disc < 0f) return false;
@@ -299,7 +299,7 @@ internal static class ShapeTests
     {
         best = float.MaxValue;
         bestN = default;
-        if (Vector3.DistanceSquared(ClosestOnSegment(o, s.P0, s.P1), o) <= s.Radius * s.Radius) return false;
+        if (Vector3.DistanceSquared(ClosestOnSegment(o, s.P0, s.P1), o) < s.Radius * s.Radius) return false;
 
         var axis = s.P1 - s.P0;
         float len = axis.Length();

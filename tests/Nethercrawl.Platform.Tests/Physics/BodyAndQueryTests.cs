@@ -358,3 +358,90 @@ public class BodyAndQueryTests
         Assert.Equal("Floor", hit.Collider!.Owner.Name);
     }
 }
+
+public class ShapeQueryTests
+{
+    /// <summary>One collider at the origin: a box, a sphere or a capsule, turned and scaled as the case asks.</summary>
+    private static (HeadlessHost host, PhysicsSystem physics, Collider collider) Target(string shape)
+    {
+        var host = new HeadlessHost(frameDelta: GameClock.FixedDeltaTime);
+        var w = host.World;
+        var o = w.CreateObject("Target", Vector3.Zero, Quaternion.Identity);
+        Collider c;
+        switch (shape)
+        {
+            case "box":
+                c = o.AddComponent<BoxCollider>();
+                break;
+            case "long box turned a quarter":
+                // Four metres long on its own X, turned so that length runs along the world's Z.
+                o.Transform.LocalScale = new Vector3(4, 1, 1);
+                o.Transform.Rotation = MathEx.Yaw(90);
+                c = o.AddComponent<BoxCollider>();
+                break;
+            case "sphere":
+                c = o.AddComponent<SphereCollider>();
+                break;
+            case "tall sphere":
+                o.Transform.LocalScale = new Vector3(1, 3, 1);
+                c = o.AddComponent<SphereCollider>();
+                break;
+            case "capsule":
+                c = o.AddComponent<CapsuleCollider>();
+                break;
+            default: // a capsule lying along the world's X
+                o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+                c = o.AddComponent<CapsuleCollider>();
+                break;
+        }
+        return (host, w.System<PhysicsSystem>(), c);
+    }
+
+    [Theory]
+    [InlineData("long box turned a quarter", -5f, 0f, 0f, 1f, 0f, 0f, 4.5f)]
+    [InlineData("long box turned a quarter", 0f, 0f, -5f, 0f, 0f, 1f, 3f)]
+    [InlineData("tall sphere", -5f, 0f, 0f, 1f, 0f, 0f, 3.5f)]
+    [InlineData("lying capsule", -5f, 0f, 0f, 1f, 0f, 0f, 4f)]
+    [InlineData("lying capsule", 0.25f, 5f, 0f, 0f, -1f, 0f, 4.5f)]
+    [InlineData("lying capsule", 0.9f, 5f, 0f, 0f, -1f, 0f, 4.7f)]
+    // Starting on the surface and pointing into the shape, the ray meets it where it starts.
+    [InlineData("box", -0.5f, 0f, 0f, 1f, 0f, 0f, 0f)]
+    [InlineData("sphere", -0.5f, 0f, 0f, 1f, 0f, 0f, 0f)]
+    [InlineData("capsule", -0.5f, 0f, 0f, 1f, 0f, 0f, 0f)]
+    [InlineData("capsule", 0f, 1f, 0f, 0f, -1f, 0f, 0f)]
+    // Starting on the surface and pointing away, it misses.
+    [InlineData("box", -0.5f, 0f, 0f, -1f, 0f, 0f, null)]
+    [InlineData("sphere", -0.5f, 0f, 0f, -1f, 0f, 0f, null)]
+    [InlineData("capsule", 0f, 1f, 0f, 0f, 1f, 0f, null)]
+    public void Rays_meet_turned_and_scaled_shapes_where_their_surfaces_are(string shape, float ox, float oy, float oz,
+        float dx, float dy, float dz, float? expected)
+    {
+        var (host, physics, c) = Target(shape);
+        using var scene = host;
+        bool found = physics.Raycast(new Vector3(ox, oy, oz), new Vector3(dx, dy, dz), out var hit, 10f);
+        Assert.Equal(expected.HasValue, found);
+        if (!found) return;
+        Assert.Same(c, hit.Collider);
+        Assert.Equal(expected!.Value, hit.Distance, 3);
+        Assert.False(physics.Raycast(new Vector3(ox, oy, oz), new Vector3(dx, dy, dz), out _, 0f), "a ray of no length");
+    }
+
+    [Theory]
+    [InlineData("box", 1.5f, 1f, true)]
+    [InlineData("box", 1.5f, 0.99f, false)]
+    [InlineData("sphere", 1.5f, 1f, true)]
+    [InlineData("sphere", 1.5f, 0.99f, false)]
+    [InlineData("capsule", 1.5f, 1f, true)]
+    [InlineData("capsule", 1.5f, 0.99f, false)]
+    [InlineData("lying capsule", 2f, 1f, true)]
+    [InlineData("lying capsule", 2f, 0.99f, false)]
+    public void Overlap_sphere_counts_a_shape_it_just_touches(string shape, float x, float radius, bool touches)
+    {
+        var (host, physics, c) = Target(shape);
+        using var scene = host;
+        var found = new List<Collider>();
+        Assert.Equal(touches ? 1 : 0, physics.OverlapSphere(new Vector3(x, 0, 0), radius, found));
+        Assert.Equal(touches, physics.CheckSphere(new Vector3(x, 0, 0), radius));
+        if (touches) Assert.Same(c, found[0]);
+    }
+}

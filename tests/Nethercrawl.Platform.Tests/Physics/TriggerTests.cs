@@ -202,3 +202,106 @@ public class TriggerTests
         Assert.Equal(1, log.Count("enter Hero"));
     }
 }
+
+public class StillPairTests
+{
+    /// <summary>An enemy standing still inside a volume that has stood still long enough to count as resting.</summary>
+    private static (HeadlessHost host, PhysicsSystem physics, SceneObject enemy, EventLog log) RestingScene()
+    {
+        var host = new HeadlessHost(frameDelta: GameClock.FixedDeltaTime);
+        var w = host.World;
+        var physics = w.System<PhysicsSystem>();
+        physics.IgnoreLayerCollision(PhysicsLayers.CollEnemyWeapon, PhysicsLayers.Ragdoll);
+        var volume = w.CreateObject("Volume", new Vector3(0, 1, 0), Quaternion.Identity);
+        volume.Layer = PhysicsLayers.CollEnemyWeapon;
+        volume.AddComponent<SphereCollider>().IsTrigger = true;
+        var log = volume.AddComponent<EventLog>();
+        var enemy = w.CreateObject("Enemy", new Vector3(0.2f, 1, 0), Quaternion.Identity);
+        enemy.Layer = PhysicsLayers.Ragdoll;
+        enemy.AddComponent<CapsuleCollider>();
+        enemy.AddComponent<Rigidbody>().IsKinematic = true;
+        host.Step(40);
+        Assert.Empty(log.Events);
+        return (host, physics, enemy, log);
+    }
+
+    [Theory]
+    [InlineData("layer")]
+    [InlineData("matrix")]
+    public void Two_resting_colliders_begin_their_overlap_once_their_layers_meet(string change)
+    {
+        var (host, physics, enemy, log) = RestingScene();
+        using var _ = host;
+        if (change == "layer") enemy.Layer = PhysicsLayers.Player;
+        else physics.IgnoreLayerCollision(PhysicsLayers.CollEnemyWeapon, PhysicsLayers.Ragdoll, ignore: false);
+        host.Step(3);
+        Assert.Equal(1, log.Count("enter Enemy"));
+
+        // Kept apart again, the pair ends with its exit.
+        if (change == "layer") enemy.Layer = PhysicsLayers.Ragdoll;
+        else physics.IgnoreLayerCollision(PhysicsLayers.CollEnemyWeapon, PhysicsLayers.Ragdoll);
+        host.Step(3);
+        Assert.Equal(1, log.Count("exit Enemy"));
+    }
+
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("shrunk")]
+    [InlineData("layer")]
+    [InlineData("matrix")]
+    public void A_sleeping_body_wakes_and_falls_when_what_it_rests_on_goes(string change)
+    {
+        using var host = new HeadlessHost(frameDelta: GameClock.FixedDeltaTime);
+        var w = host.World;
+        var physics = w.System<PhysicsSystem>();
+        // A wide ledge: the crate rests far from its edges, out of reach of a wake by nearness alone.
+        var ledge = w.CreateObject("Ledge", new Vector3(0, -0.5f, 0), Quaternion.Identity);
+        ledge.Layer = PhysicsLayers.Ground;
+        var box = ledge.AddComponent<BoxCollider>();
+        box.Size = new Vector3(4, 1, 4);
+        var crate = w.CreateObject("Crate", new Vector3(0, 0.3f, 0), Quaternion.Identity);
+        crate.Layer = PhysicsLayers.DropItem;
+        crate.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.6f);
+        var body = crate.AddComponent<Rigidbody>();
+        host.Step(200);
+        Assert.True(body.IsSleeping());
+
+        switch (change)
+        {
+            case "moved": ledge.Transform.Position = new Vector3(30, -0.5f, 0); break;
+            case "shrunk": box.Size = new Vector3(0.2f, 1, 0.2f); box.Center = new Vector3(1.8f, 0, 1.8f); break;
+            case "layer": ledge.Layer = PhysicsLayers.MiniMap; physics.IgnoreLayerCollision(PhysicsLayers.MiniMap, PhysicsLayers.DropItem); break;
+            default: physics.IgnoreLayerCollision(PhysicsLayers.Ground, PhysicsLayers.DropItem); break;
+        }
+        host.Step(30);
+        Assert.False(body.IsSleeping());
+        Assert.True(crate.Transform.Position.Y < 0f, $"the crate stayed at {crate.Transform.Position.Y}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sleeping_body_wakes_and_reports_a_solid_switched_on_where_it_lies(bool underABody)
+    {
+        using var host = new HeadlessHost(frameDelta: GameClock.FixedDeltaTime);
+        var w = host.World;
+        var floor = w.CreateObject("Floor", new Vector3(0, -0.5f, 0), Quaternion.Identity);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(10, 1, 10);
+        var crate = w.CreateObject("Crate", new Vector3(0, 0.3f, 0), Quaternion.Identity);
+        crate.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.6f);
+        var log = crate.AddComponent<EventLog>();
+        var body = crate.AddComponent<Rigidbody>();
+        host.Step(200);
+        Assert.True(body.IsSleeping());
+
+        // A door slab shut through where the crate lies: a bare solid, or one on a kinematic body.
+        var door = w.CreateObject("Door", new Vector3(0.4f, 1f, 0), Quaternion.Identity);
+        door.SetActive(false);
+        door.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 2f, 3f);
+        if (underABody) door.AddComponent<Rigidbody>().IsKinematic = true;
+        door.SetActive(true);
+        host.Step(3);
+        Assert.Equal(1, log.Count("hit Door"));
+        Assert.False(body.IsSleeping() && crate.Transform.Position.X > -0.1f, "the crate still lies inside the door");
+    }
+}
