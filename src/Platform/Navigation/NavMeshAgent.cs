@@ -215,6 +215,16 @@ public sealed class NavMeshAgent : Behaviour
     {
         if (!HasPath || Data is null || _checkedCarve == carveVersion) return;
         _checkedCarve = carveVersion;
+        // A path cut short may have been cut by the obstacle that just moved away: ask again whatever changed.
+        if (PathStatus == NavMeshPathStatus.PathPartial)
+        {
+            if (!PathPending)
+            {
+                PathPending = true;
+                _system?.RequestPath(this);
+            }
+            return;
+        }
         foreach (int n in _nodes)
         {
             if (!Data.IsBlocked(n) || n == _node) continue;

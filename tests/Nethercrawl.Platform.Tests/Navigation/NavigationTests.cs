@@ -116,6 +116,29 @@ public class NavigationTests
         Assert.Equal(NavMeshPathStatus.PathComplete, agent.PathStatus);
     }
 
+    [Fact]
+    public void A_walker_stopped_short_by_an_obstacle_goes_on_to_its_target_once_the_obstacle_is_gone()
+    {
+        using var s = new NavScene();
+        s.Floor(-10, -1.5f, 10, 1.5f);
+        s.BakeAndAdd();
+        var door = s.World.CreateObject("Door", new Vector3(0, 0.5f, 0), Quaternion.Identity);
+        door.AddComponent<NavMeshObstacle>().Size = new Vector3(1, 1, 3);
+        s.Host.Step();
+        var agent = s.Agent("Walker", new Vector3(-6, 0, 0));
+        agent.SetDestination(new Vector3(6, 0, 0));
+        s.Host.Step(2);
+        Assert.Equal(NavMeshPathStatus.PathPartial, agent.PathStatus);
+
+        // The door opens while the walker is still on its way; nobody asks for a new path.
+        s.Host.Step(10);
+        door.SetActive(false);
+        s.Host.Step(2);
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.PathStatus);
+        s.WalkUntilArrived(agent);
+        Assert.True(agent.Transform.Position.X > 5f, $"stopped at {agent.Transform.Position}");
+    }
+
     [Theory]
     [InlineData(20f, true)]
     [InlineData(60f, false)]
