@@ -403,8 +403,9 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var (_, r, m) in _transparent)
         {
             var mesh = Mesh(r.DrawnMesh!);
-            bool unlit = r.Unlit || m.Shader.Name == Platform.Rendering.Shader.Unlit;
-            int key = _keys.Of(m);
+            var look = Look(m);
+            bool unlit = r.Unlit || look.Unlit;
+            int key = look.Key;
             if (run.Instances.Count > 0 && (run.Mesh.VaoId != mesh.mesh.VaoId || runKey != key || run.Unlit != unlit)) FlushTransparent(run);
             if (run.Instances.Count == 0)
             {
