@@ -173,8 +173,8 @@ public class LoadRepairTests
     public void Values_no_play_produces_are_brought_into_range_with_a_log_line_each()
     {
         using var game = new TestGame();
-        var r = LoadJson(game, "{\"nMoney\":-10,\"nNumInven\":-3,\"nPorterType\":7,\"WeaponType\":42,\"nMaxWave\":0,"
-            + "\"stat\":{\"fCurHP\":\"NaN\"},"
+        var r = LoadJson(game, "{\"nLevel\":4,\"nMoney\":-10,\"nNumInven\":-3,\"nPorterType\":7,\"WeaponType\":42,\"nMaxWave\":0,"
+            + "\"stat\":{\"strName\":\"\",\"fCurHP\":\"NaN\"},"
             + "\"MyItemList\":[{\"ItemType\":99},null,{\"ItemType\":1,\"Rarity\":9,\"nStack\":-5,\"nMaxStack\":0,\"EquipedType\":77,\"ItemName\":null}],"
             + "\"MyAvatarList\":null,"
             + "\"MySkillList\":[{\"skillType\":77},{\"skillType\":3,\"subSkill\":[{\"nMaxStat\":5,\"nCurStat\":9},{\"nMaxStat\":-1,\"nCurStat\":900}]}],"
