@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Nethercrawl.Game.Core;
 
@@ -17,6 +18,8 @@ public sealed class SaveCodec
 
     internal static readonly JsonSerializerOptions Json = new()
     {
+        // Named, so the load check can read the record's keys before anything has been serialised in this process.
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
         IncludeFields = true,
         // A float that went non-finite in play must not make the save throw; it is read back and repaired.
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,

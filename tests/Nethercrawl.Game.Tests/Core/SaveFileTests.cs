@@ -344,6 +344,27 @@ public class SaveFileTests
         Assert.Equal(3, MoneyIn(game, game.SaveFile.FilePath));
     }
 
+    [Fact]
+    public void A_save_loads_as_the_first_thing_a_new_process_reads()
+    {
+        // The game's first JSON work in a run is often the load: a fresh copy of the game's code, with none of
+        // this process's earlier saves behind it, reads the fixture file.
+        var context = new System.Runtime.Loader.AssemblyLoadContext("fresh", isCollectible: true);
+        try
+        {
+            var game = context.LoadFromAssemblyPath(typeof(SaveCodec).Assembly.Location);
+            context.LoadFromAssemblyPath(typeof(Platform.World).Assembly.Location);
+            var codec = Activator.CreateInstance(game.GetType(typeof(SaveCodec).FullName!)!, SaveCodec.DefaultKey)!;
+            var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "NewWoman_e0d7efb.vkq"));
+            var record = codec.GetType().GetMethod(nameof(SaveCodec.Decrypt))!.Invoke(codec, [text, null])!;
+            Assert.Equal(1, record.GetType().GetField(nameof(_CharacterInfo.nLevel))!.GetValue(record));
+        }
+        finally
+        {
+            context.Unload();
+        }
+    }
+
     internal static string HandEncrypt(string json, string key) => HandEncrypt(Encoding.UTF8.GetBytes(json), key);
 
     internal static string HandEncrypt(byte[] plain, string key)
