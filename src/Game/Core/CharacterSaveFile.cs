@@ -72,7 +72,8 @@ public sealed class CharacterSaveFile
             }
             if (File.Exists(FilePath))
             {
-                // Oldest first, so a stop half way leaves every copy under some name.
+                // The oldest goes first: a stop half way leaves every other copy under some name, and the file is
+                // never missing (the swap links the backup to it before renaming the new file over it).
                 for (int n = Generations; n > 1; n--)
                     if (File.Exists(BackupPathOf(n - 1))) File.Move(BackupPathOf(n - 1), BackupPathOf(n), overwrite: true);
                 File.Replace(temp, FilePath, BackupPath, ignoreMetadataErrors: true);
