@@ -16,24 +16,34 @@ public static class DesktopHost
 {
     public const string Title = "Nethercrawl";
 
+    /// <summary>The exit code of a game started on a data folder another game holds.</summary>
+    public const int FolderInUse = 4;
+
     /// <param name="configure">Registers the game with the world and returns the first scene's name.</param>
+    /// <param name="errors">Where the messages that end a start go (standard error when none).</param>
     /// <returns>The process exit code.</returns>
-    public static int Run(string[] args, Func<World, HostOptions, string> configure)
+    public static int Run(string[] args, Func<World, HostOptions, string> configure, TextWriter? errors = null)
     {
+        errors ??= Console.Error;
         var options = HostOptions.Parse(args);
         if (options.Errors.Count > 0)
         {
-            foreach (var e in options.Errors) Console.Error.WriteLine($"nethercrawl: {e}");
+            foreach (var e in options.Errors) errors.WriteLine($"nethercrawl: {e}");
             return 2;
         }
 
+        var dataFolder = options.DataDir is { Length: > 0 } d ? Path.GetFullPath(d) : AppServices.DefaultDataFolder();
+        // Held for the life of the process, and taken before anything reads the folder or opens a window.
+        using var folderLock = LockDataFolder(dataFolder, errors, out bool inUse);
+        if (inUse) return FolderInUse;
+        var leftovers = folderLock?.RemoveLeftoverTempFiles() ?? [];
+
         if (DisplayProbe.Problem() is { } problem)
         {
-            Console.Error.WriteLine($"nethercrawl: {problem}. Run it on a desktop session, or under xvfb-run for a virtual screen.");
+            errors.WriteLine($"nethercrawl: {problem}. Run it on a desktop session, or under xvfb-run for a virtual screen.");
             return 3;
         }
 
-        var dataFolder = options.DataDir is { Length: > 0 } d ? Path.GetFullPath(d) : AppServices.DefaultDataFolder();
         var services = new AppServices(dataFolder)
         {
             DeviceLanguage = DeviceLocale.FromEnvironment(),
@@ -42,6 +52,7 @@ public static class DesktopHost
         };
         var world = new World(services, seed: Environment.TickCount);
         world.Log.Sink = line => Console.Error.WriteLine(line);
+        if (leftovers.Count > 0) world.Log.Info($"removed temporary files an ended game left: {string.Join(", ", leftovers)}");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampling is asked for before a window exists, but only an open window tells whose GL it is. So the
@@ -60,7 +71,7 @@ public static class DesktopHost
         }
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("nethercrawl: the window could not be opened (no usable display or OpenGL 3.3).");
+            errors.WriteLine("nethercrawl: the window could not be opened (no usable display or OpenGL 3.3).");
             return 3;
         }
 
@@ -82,6 +93,27 @@ public static class DesktopHost
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Takes the data folder's lock; tells when another game has it.</summary>
+    /// <returns>The held lock; none when the folder is in use (<paramref name="inUse"/>) or cannot be locked at all
+    /// (a folder that cannot be made: the game then runs and tells the player when a save fails).</returns>
+    private static DataFolderLock? LockDataFolder(string folder, TextWriter errors, out bool inUse)
+    {
+        inUse = false;
+        try
+        {
+            var held = DataFolderLock.TryTake(folder);
+            if (held is not null) return held;
+            inUse = true;
+            errors.WriteLine($"nethercrawl: another game is already running on the data folder {folder}. "
+                + "Close it first, or start this one on another folder with --data-dir DIR.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"nethercrawl: the data folder {folder} cannot be locked ({e.Message}); the game runs without the lock");
+        }
+        return null;
     }
 
     private static void OpenWindow(HostOptions options, bool multisample)

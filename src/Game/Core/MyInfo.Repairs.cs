@@ -120,9 +120,12 @@ public sealed partial class MyInfo
             if (skill is null) continue;
             foreach (var row in skill.subSkill)
             {
-                row.nPrice *= 2;
-                row.nIncPrice *= 2;
+                row.nPrice = Doubled(row.nPrice);
+                row.nIncPrice = Doubled(row.nIncPrice);
             }
         }
     }
+
+    // A price of 2^30 or more would turn negative (and then free) when doubled.
+    private static int Doubled(int price) => (int)Math.Min(2L * price, int.MaxValue);
 }

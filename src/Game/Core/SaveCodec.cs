@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Nethercrawl.Game.Core;
 
@@ -17,6 +18,8 @@ public sealed class SaveCodec
 
     internal static readonly JsonSerializerOptions Json = new()
     {
+        // Named, so the load check can read the record's keys before anything has been serialised in this process.
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
         IncludeFields = true,
         // A float that went non-finite in play must not make the save throw; it is read back and repaired.
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
@@ -52,8 +55,12 @@ public sealed class SaveCodec
     }
 
     /// <summary>Reads a save text; throws <see cref="SaveFormatException"/> naming the step that failed.</summary>
-    public _CharacterInfo Decrypt(string text)
+    /// <param name="unknownKeys">Told each key the record does not know (ignored in the record) with its number of places.</param>
+    /// <remarks>A text that decodes but lacks what every save has, or is larger than any save, fails too (<see cref="SaveShape"/>).</remarks>
+    public _CharacterInfo Decrypt(string text, Action<string, int>? unknownKeys = null)
     {
+        if (text.Length > SaveShape.MaxFileBytes)
+            throw new SaveFormatException($"is {text.Length:N0} characters long, more than any save ({SaveShape.MaxFileBytes:N0})");
         byte[] all;
         try { all = Convert.FromBase64String(text.Trim()); }
         catch (FormatException) { throw new SaveFormatException("is not Base64 text"); }
@@ -74,8 +81,9 @@ public sealed class SaveCodec
 
         try
         {
-            return JsonSerializer.Deserialize<_CharacterInfo>(json, Json)
-                ?? throw new SaveFormatException("holds no record");
+            using var document = JsonDocument.Parse(json);
+            SaveShape.Check(document.RootElement, Json, unknownKeys);
+            return document.Deserialize<_CharacterInfo>(Json) ?? throw new SaveFormatException("holds no record");
         }
         catch (JsonException e) { throw new SaveFormatException($"holds broken JSON ({e.Message})"); }
     }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text.RegularExpressions;
 using Nethercrawl.Game.Items;
 
 namespace Nethercrawl.Game.Core;
@@ -7,11 +8,14 @@ namespace Nethercrawl.Game.Core;
 /// <remarks>
 /// A save file is outside input (an old build, a hand edit, a bad cloud restore): kinds the game does
 /// not know and counts no play can produce would otherwise crash later code far from the load. Each
-/// fix writes one log line. Values any play can produce are left alone.
+/// kind of fix writes one log line (the first case, and how many there were), so a file with a huge list of
+/// bad entries does not flood the log. Values any play can produce are left alone.
 /// </remarks>
-public sealed class SaveRecordCheck
+public sealed partial class SaveRecordCheck
 {
     private readonly Action<string> _log;
+    private readonly Dictionary<string, (string first, int count)> _kinds = new(StringComparer.Ordinal);
+    private readonly List<string> _order = new();
 
     public SaveRecordCheck(Action<string> log) => _log = log;
 
@@ -19,15 +23,27 @@ public sealed class SaveRecordCheck
 
     public void Repair(_CharacterInfo r)
     {
+        RepairFields(r);
+        foreach (var kind in _order)
+        {
+            var (first, count) = _kinds[kind];
+            _log(count == 1 ? first : $"{first} (first of {count:N0} like it)");
+        }
+        _kinds.Clear();
+        _order.Clear();
+    }
+
+    private void RepairFields(_CharacterInfo r)
+    {
         Fields(r, "record", new _CharacterInfo());
-        r.stat ??= Fix(new heroStat(), "record.stat was missing");
+        r.stat ??= Fix(new heroStat(), "stat missing", "record.stat was missing");
         Fields(r.stat, "stat", new heroStat());
 
         r.nMoney = AtLeast(r.nMoney, 0, "nMoney");
         r.nSP = AtLeast(r.nSP, 0, "nSP");
         r.nRuby = AtLeast(r.nRuby, 0, "nRuby");
         r.nXp = AtLeast(r.nXp, 0, "nXp");
-        r.nLevel = AtLeast(r.nLevel, 0, "nLevel");
+        r.nLevel = AtLeast(r.nLevel, 1, "nLevel");
         r.nMaxFloor = AtLeast(r.nMaxFloor, 0, "nMaxFloor");
         r.nCurrentFloor = AtLeast(r.nCurrentFloor, 0, "nCurrentFloor");
         r.nNumInven = AtLeast(r.nNumInven, 0, "nNumInven");
@@ -35,7 +51,8 @@ public sealed class SaveRecordCheck
         r.nSetArmorLevel = AtLeast(r.nSetArmorLevel, 0, "nSetArmorLevel");
         r.nMaxWave = AtLeast(r.nMaxWave, 1, "nMaxWave");
         r.nCurrentWave = AtLeast(r.nCurrentWave, 1, "nCurrentWave");
-        if (r.nPorterType is not (0 or 1)) r.nPorterType = Fix(0, $"nPorterType {r.nPorterType} is no porter kind; the basic porter is used");
+        if (r.nPorterType is not (0 or 1)) r.nPorterType = Fix(0, "nPorterType", $"nPorterType {r.nPorterType} is no porter kind; the basic porter is used");
+        if (r.nSex is not (0 or 1)) r.nSex = Fix(0, "nSex", $"nSex {r.nSex} is neither 1 (man) nor 0 (woman); 0 is used");
 
         r.MyItemList = Items(r.MyItemList, "MyItemList");
         r.MyAvatarList = Items(r.MyAvatarList, "MyAvatarList");
@@ -45,7 +62,7 @@ public sealed class SaveRecordCheck
         r.RelicList = List(r.RelicList, "RelicList", (relic, at) =>
         {
             if (!Enum.IsDefined(relic.etype) || relic.etype == eItemRelicPropertyType.NONE)
-                return Drop($"{at} has the unknown relic kind {(int)relic.etype}");
+                return Drop(at, "unknown relic kind", $"{at} has the unknown relic kind {(int)relic.etype}");
             Fields(relic, at, new RelicBase());
             relic.nStack = AtLeast(relic.nStack, 0, at + ".nStack");
             return true;
@@ -53,13 +70,16 @@ public sealed class SaveRecordCheck
 
         r.MySkillList = List(r.MySkillList, "MySkillList", (skill, at) =>
         {
-            if (!Enum.IsDefined(skill.skillType)) return Drop($"{at} has the unknown skill kind {(int)skill.skillType}");
+            if (!Enum.IsDefined(skill.skillType)) return Drop(at, "unknown skill kind", $"{at} has the unknown skill kind {(int)skill.skillType}");
+            skill.nPrice = AtLeast(skill.nPrice, 0, at + ".nPrice");
             skill.subSkill = List(skill.subSkill, at + ".subSkill", (row, rowAt) =>
             {
                 Fields(row, rowAt, new subSkillstat());
                 row.nCurStat = AtLeast(row.nCurStat, 0, rowAt + ".nCurStat");
                 if (row.nMaxStat >= 0 && row.nCurStat > row.nMaxStat)
-                    row.nCurStat = Fix(row.nMaxStat, $"{rowAt}.nCurStat was above its maximum {row.nMaxStat}");
+                    row.nCurStat = Fix(row.nMaxStat, rowAt + ".nCurStat above maximum", $"{rowAt}.nCurStat was above its maximum {row.nMaxStat}");
+                row.nPrice = AtLeast(row.nPrice, 0, rowAt + ".nPrice");
+                row.nIncPrice = AtLeast(row.nIncPrice, 0, rowAt + ".nIncPrice");
                 return true;
             });
             return true;
@@ -68,9 +88,9 @@ public sealed class SaveRecordCheck
         r.BoostList = List(r.BoostList, "BoostList", (boost, at) =>
         {
             if (!Enum.IsDefined(boost.type) || boost.type == BoostType.Boost_None)
-                return Drop($"{at} has the unknown boost kind {(int)boost.type}");
+                return Drop(at, "unknown boost kind", $"{at} has the unknown boost kind {(int)boost.type}");
             if (!float.IsFinite(boost.fRemainTime) || boost.fRemainTime < 0f)
-                return Drop($"{at} has no usable time left ({boost.fRemainTime})");
+                return Drop(at, "no time left", $"{at} has no usable time left ({boost.fRemainTime})");
             return true;
         });
     }
@@ -78,7 +98,7 @@ public sealed class SaveRecordCheck
     private List<ItemBase> Items(List<ItemBase>? list, string name) =>
         List(list, name, (item, at) =>
         {
-            if (!Enum.IsDefined(item.ItemType)) return Drop($"{at} has the unknown item kind {(int)item.ItemType}");
+            if (!Enum.IsDefined(item.ItemType)) return Drop(at, "unknown item kind", $"{at} has the unknown item kind {(int)item.ItemType}");
             Fields(item, at, new ItemBase());
             item.ItemName ??= "";
             item.nMaxStack = AtLeast(item.nMaxStack, 1, at + ".nMaxStack");
@@ -88,12 +108,12 @@ public sealed class SaveRecordCheck
 
     private List<T> List<T>(List<T>? list, string name, Func<T, string, bool> keep) where T : class
     {
-        if (list is null) return Fix(new List<T>(), $"{name} was null; an empty list is used");
+        if (list is null) return Fix(new List<T>(), name + " null", $"{name} was null; an empty list is used");
         var kept = new List<T>(list.Count);
         for (int i = 0; i < list.Count; i++)
         {
             var e = list[i];
-            if (e is null) Drop($"{name}[{i}] was null");
+            if (e is null) Drop($"{name}[{i}]", "null", $"{name}[{i}] was null");
             else if (keep(e, $"{name}[{i}]")) kept.Add(e);
         }
         return kept;
@@ -111,33 +131,43 @@ public sealed class SaveRecordCheck
                 if (!Enum.IsDefined(f.FieldType, value!))
                 {
                     var fallback = f.GetValue(defaults);
-                    f.SetValue(target, Fix(fallback, $"{at}.{f.Name} {Convert.ToInt64(value)} is out of range; {fallback} is used"));
+                    f.SetValue(target, Fix(fallback, $"{at}.{f.Name} out of range", $"{at}.{f.Name} {Convert.ToInt64(value)} is out of range; {fallback} is used"));
                 }
             }
             else if (f.FieldType == typeof(float) && !float.IsFinite((float)value!))
             {
-                f.SetValue(target, Fix(0f, $"{at}.{f.Name} was {value}; 0 is used"));
+                f.SetValue(target, Fix(0f, $"{at}.{f.Name} not finite", $"{at}.{f.Name} was {value}; 0 is used"));
             }
             else if (f.FieldType == typeof(string) && value is null && f.GetValue(defaults) is string s)
             {
-                f.SetValue(target, Fix(s, $"{at}.{f.Name} was null"));
+                f.SetValue(target, Fix(s, $"{at}.{f.Name} null", $"{at}.{f.Name} was null"));
             }
         }
     }
 
     private int AtLeast(int value, int min, string name) =>
-        value >= min ? value : Fix(min, $"{name} {value} is below {min}; {min} is used");
+        value >= min ? value : Fix(min, name + " below " + min, $"{name} {value} is below {min}; {min} is used");
 
-    private T Fix<T>(T value, string why)
+    /// <param name="kind">What was wrong and where, list positions aside: the fixes told as one line.</param>
+    private T Fix<T>(T value, string kind, string why)
     {
         Fixes++;
-        _log(why);
+        kind = ListIndex().Replace(kind, "[]");
+        if (_kinds.TryGetValue(kind, out var seen)) _kinds[kind] = (seen.first, seen.count + 1);
+        else
+        {
+            _kinds[kind] = (why, 1);
+            _order.Add(kind);
+        }
         return value;
     }
 
-    private bool Drop(string why)
+    private bool Drop(string at, string kind, string why)
     {
-        Fix(0, why + "; dropped");
+        Fix(0, at + " " + kind, why + "; dropped");
         return false;
     }
+
+    [GeneratedRegex(@"\[\d+\]")]
+    private static partial Regex ListIndex();
 }

@@ -56,7 +56,7 @@ public sealed class CharacterSelect : Behaviour
 
     protected override void Start()
     {
-        if (MyInfo.Load_CharacterInfo())
+        if (LoadSaved())
         {
             ShowLoadedCharacter();
         }
@@ -158,7 +158,11 @@ public sealed class CharacterSelect : Behaviour
         Set(Labels.Woman, "CharSelect_Woman");
         Set(Labels.LanguageTitle, "Language");
         foreach (var t in Labels.NoticeTitles) Set(t, "Notice");
-        foreach (var t in Labels.NoticeBodies) Set(t, SaveFailed ? "CharSelect_SaveFailed" : "CharSelect_NoticeBody");
+        string body = SaveFailed ? Text.GetText("CharSelect_SaveFailed")
+            : SaveLostAt is { } kept ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Text.GetText("CharSelect_SaveLost"), Path.GetDirectoryName(kept), Path.GetFileName(kept))
+            : Text.GetText("CharSelect_NoticeBody");
+        foreach (var t in Labels.NoticeBodies)
+            if (t.Exists()) t.Text = body;
         if (Labels.Progress.Exists() && MyInfo.currentCharInfo is { } r)
             Labels.Progress.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Text.GetText("CharSelect_Progress"), r.nLevel, r.nMaxFloor / 2);
         Labels.Refresh?.Invoke();
@@ -174,6 +178,16 @@ public sealed class CharacterSelect : Behaviour
 
     private void Saved(bool ok) => SaveFailed = !ok;
 
+    /// <summary>Saved files were found but none could be read: where the damaged save file was kept, which the notice tells for the rest of this visit.</summary>
+    public string? SaveLostAt { get; private set; }
+
+    private bool LoadSaved()
+    {
+        if (MyInfo.Load_CharacterInfo()) return true;
+        SaveLostAt ??= Context.SaveFile.LostSaveKeptAs;
+        return false;
+    }
+
     public void startPlay() => StartRoutine(_GoGame());
 
     /// <summary>Takes a save handed over in the device key store (there is none on the desktop), then loads as at start.</summary>
@@ -182,8 +196,12 @@ public sealed class CharacterSelect : Behaviour
         var handed = KeyChain.GetString(KeyStoreSave, "");
         if (handed.Length > 0) MyInfo.Save_CharacterInfoString(handed);
         // With a record the creation menu goes too: both menus at once would overlap.
-        if (MyInfo.Load_CharacterInfo()) ShowLoadedCharacter();
-        else ShowCreation();
+        if (LoadSaved()) ShowLoadedCharacter();
+        else
+        {
+            ShowCreation();
+            SetTextByLanguage();
+        }
     }
 
     /// <summary>The start menu with the loaded character's model, in the character's language.</summary>

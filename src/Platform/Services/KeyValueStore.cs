@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Nethercrawl.Platform;
 
 /// <summary>A small persistent store of strings, integers and floats, kept as JSON in the data folder.</summary>
-/// <remarks>Every write is saved at once through a temporary file, so a crash never leaves half a file. A damaged file is set aside and the store starts empty.</remarks>
+/// <remarks>Every write is saved at once through a temporary file flushed to the disk, so a crash or a power cut never leaves half a file. A damaged file is set aside and the store starts empty.</remarks>
 public sealed class KeyValueStore
 {
     private readonly string _path;
@@ -81,9 +81,11 @@ public sealed class KeyValueStore
         var tmp = $"{_path}.{Guid.NewGuid():N}.tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            File.WriteAllText(tmp, JsonSerializer.Serialize(_values));
+            var folder = Path.GetDirectoryName(_path)!;
+            Directory.CreateDirectory(folder);
+            DurableFile.WriteFlushed(tmp, JsonSerializer.SerializeToUtf8Bytes(_values));
             File.Move(tmp, _path, overwrite: true);
+            DurableFile.SyncFolder(folder);
             SaveProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -5,11 +5,15 @@ namespace Nethercrawl.Game.Tests.Core;
 
 public class LoadRepairTests
 {
-    private static _CharacterInfo Load(TestGame game, _CharacterInfo record)
+    private static _CharacterInfo Load(TestGame game, _CharacterInfo record) => Load(game, record, out _);
+
+    /// <param name="log">The log of the run that loaded the record.</param>
+    private static _CharacterInfo Load(TestGame game, _CharacterInfo record, out List<string> log)
     {
-        game.MyInfo.Save_CharacterInfo(record);
+        Assert.True(game.MyInfo.Save_CharacterInfo(record));
         using var next = game.NextRun();
         Assert.True(next.MyInfo.Load_CharacterInfo());
+        log = next.Log.ToList();
         return next.MyInfo.currentCharInfo!;
     }
 
@@ -169,12 +173,74 @@ public class LoadRepairTests
         Assert.All(r.MySkillList.Where(s => s.skillType != eSkillTpye.skillType_Fury), s => Assert.Equal(300, s.subSkill[0].nPrice));
     }
 
+    [Theory]
+    [InlineData(-5, 0)]
+    [InlineData(199, 398)]
+    [InlineData((1 << 30) - 1, int.MaxValue - 1)]
+    [InlineData(1 << 30, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void Prices_below_zero_become_zero_and_doubling_stops_at_the_largest_price(int stored, int loaded)
+    {
+        using var game = new TestGame();
+        var record = WithSkills(200); // an old record: its prices are doubled on load
+        var whirl = record.MySkillList.Single(s => s.skillType == eSkillTpye.skillType_WhirlWind);
+        whirl.subSkill[1].nPrice = stored;
+        whirl.subSkill[1].nIncPrice = stored;
+        var passive = record.MySkillList.Single(s => s.skillType == eSkillTpye.SkillType_Passive_Attack);
+        passive.nPrice = Math.Min(stored, 0);
+        var r = Load(game, record);
+        var row = r.MySkillList.Single(s => s.skillType == eSkillTpye.skillType_WhirlWind).subSkill[1];
+        Assert.Equal((loaded, loaded), (row.nPrice, row.nIncPrice));
+        Assert.Equal(0, r.MySkillList.Single(s => s.skillType == eSkillTpye.SkillType_Passive_Attack).nPrice);
+    }
+
+    [Theory]
+    [InlineData(-99999, 0, true)]
+    [InlineData(2, 0, true)]
+    [InlineData(1, 1, false)]
+    [InlineData(0, 0, false)]
+    public void A_sex_other_than_man_or_woman_returns_to_woman_with_a_log_line(int stored, int loaded, bool logged)
+    {
+        using var game = new TestGame();
+        var r = Load(game, new _CharacterInfo { nLevel = 1, nSex = stored }, out var log);
+        Assert.Equal(loaded, r.nSex);
+        Assert.Equal(logged, log.Any(l => l.Contains($"nSex {stored} is neither")));
+    }
+
+    [Theory]
+    [InlineData(-3, 1)]
+    [InlineData(0, 1)]
+    [InlineData(1, 1)]
+    [InlineData(250, 250)]
+    public void The_level_is_at_least_one(int stored, int loaded)
+    {
+        using var game = new TestGame();
+        Assert.Equal(loaded, Load(game, new _CharacterInfo { nLevel = stored }).nLevel);
+    }
+
+    [Fact]
+    public void Many_repairs_of_one_kind_are_one_log_line_with_their_count()
+    {
+        using var game = new TestGame();
+        var record = new _CharacterInfo { nLevel = 1 };
+        for (int i = 0; i < 3000; i++) record.MyItemList.Add(new ItemBase { ItemType = eItemType.eItemType_Ring, nStack = -i, nMaxStack = 1 });
+        record.MyItemList.Add(new ItemBase { ItemType = (eItemType)77 });
+        var r = Load(game, record, out var log);
+        Assert.Equal(3000, r.MyItemList.Count);
+        var lines = log.Where(l => l.StartsWith("[warn] save file: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(
+        [
+            "[warn] save file: MyItemList[0].nStack 0 is below 1; 1 is used (first of 3,000 like it)",
+            "[warn] save file: MyItemList[3000] has the unknown item kind 77; dropped",
+        ], lines);
+    }
+
     [Fact]
     public void Values_no_play_produces_are_brought_into_range_with_a_log_line_each()
     {
         using var game = new TestGame();
-        var r = LoadJson(game, "{\"nMoney\":-10,\"nNumInven\":-3,\"nPorterType\":7,\"WeaponType\":42,\"nMaxWave\":0,"
-            + "\"stat\":{\"fCurHP\":\"NaN\"},"
+        var r = LoadJson(game, "{\"nLevel\":4,\"nMoney\":-10,\"nNumInven\":-3,\"nPorterType\":7,\"WeaponType\":42,\"nMaxWave\":0,"
+            + "\"stat\":{\"strName\":\"\",\"fCurHP\":\"NaN\"},"
             + "\"MyItemList\":[{\"ItemType\":99},null,{\"ItemType\":1,\"Rarity\":9,\"nStack\":-5,\"nMaxStack\":0,\"EquipedType\":77,\"ItemName\":null}],"
             + "\"MyAvatarList\":null,"
             + "\"MySkillList\":[{\"skillType\":77},{\"skillType\":3,\"subSkill\":[{\"nMaxStat\":5,\"nCurStat\":9},{\"nMaxStat\":-1,\"nCurStat\":900}]}],"

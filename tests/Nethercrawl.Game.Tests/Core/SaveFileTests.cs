@@ -72,8 +72,8 @@ public class SaveFileTests
     public void A_file_written_by_hand_from_the_format_loads_and_absent_keys_keep_their_defaults()
     {
         using var game = new TestGame();
-        const string json = "{\"nLevel\":12,\"nMoney\":500,\"nMaxFloor\":40,\"WeaponType\":3,\"unknownKey\":[1,2],"
-            + "\"MyItemList\":[{\"ItemType\":10,\"nItemID\":4003,\"Rarity\":3,\"fCritRatio\":2.5}]}";
+        const string json = "{\"stat\":{\"strName\":\"\"},\"nLevel\":12,\"nMoney\":500,\"nMaxFloor\":40,\"WeaponType\":3,\"unknownKey\":[1,2],"
+            + "\"MyItemList\":[{\"ItemType\":10,\"nItemID\":4003,\"Rarity\":3,\"fCritRatio\":2.5,\"sGlow\":1},{\"ItemType\":10,\"sGlow\":2}]}";
         File.WriteAllText(game.SaveFile.FilePath, HandEncrypt(json, SaveCodec.DefaultKey));
 
         Assert.True(game.MyInfo.Load_CharacterInfo());
@@ -85,6 +85,7 @@ public class SaveFileTests
         Assert.Equal((1, 1), (r.nMaxWave, r.nCurrentWave));
         Assert.True(r.bAutoEat_UniqueItem);
         Assert.Equal((2, 2), (r.nSetWeaponLevel, r.nSetArmorLevel));
+        Assert.Single(game.Log, l => l == "[info] save file: keys this game does not know are ignored: unknownKey, MyItemList[].sGlow (2 times)");
     }
 
     [Fact]
@@ -117,6 +118,15 @@ public class SaveFileTests
         { "not JSON", _ => HandEncrypt("<xml/>", SaveCodec.DefaultKey) },
         { "JSON null", _ => HandEncrypt("null", SaveCodec.DefaultKey) },
         { "not UTF-8", _ => HandEncrypt(new byte[] { 0xff, 0xfe, 0xfd }, SaveCodec.DefaultKey) },
+        { "a list, not a record", _ => HandEncrypt("[]", SaveCodec.DefaultKey) },
+        { "stat without strName", _ => HandEncrypt("{\"stat\":{\"nAttackPower\":3},\"nLevel\":5}", SaveCodec.DefaultKey) },
+        { "stat a string", _ => HandEncrypt("{\"stat\":\"strName\",\"nLevel\":5}", SaveCodec.DefaultKey) },
+        { "no nLevel", _ => HandEncrypt("{\"stat\":{\"strName\":\"hero\"},\"nMoney\":5}", SaveCodec.DefaultKey) },
+        { "over 16 MiB", _ => new string('A', SaveShape.MaxFileBytes + 4) },
+        { "a skill with 10,001 rows", _ => HandEncrypt("{\"stat\":{\"strName\":\"\"},\"nLevel\":1,\"MySkillList\":[{\"subSkill\":["
+            + string.Join(",", Enumerable.Repeat("{}", SaveShape.MaxListEntries + 1)) + "]}]}", SaveCodec.DefaultKey) },
+        { "a long text in an unknown key", _ => HandEncrypt("{\"stat\":{\"strName\":\"\"},\"nLevel\":1,\"other\":{\"note\":\""
+            + new string('n', SaveShape.MaxStringLength + 1) + "\"}}", SaveCodec.DefaultKey) },
     };
 
     [Theory]
@@ -236,14 +246,23 @@ public class SaveFileTests
     }
 
     [Fact]
-    public void An_encrypted_text_is_stored_unchanged()
+    public void A_restore_text_is_stored_unchanged_and_the_file_it_replaces_joins_the_backups()
     {
         using var game = new TestGame();
-        var text = HandEncrypt("{\"nRuby\":77}", SaveCodec.DefaultKey);
+        game.MyInfo.Save_CharacterInfo(new _CharacterInfo { nLevel = 1, nMoney = 1 });
+        var text = HandEncrypt("{\"stat\":{\"strName\":\"\"},\"nLevel\":3,\"nRuby\":77}", SaveCodec.DefaultKey);
         Assert.True(game.MyInfo.Save_CharacterInfoString(text));
         Assert.Equal(text, File.ReadAllText(game.SaveFile.FilePath));
+        Assert.Equal(1, game.SaveFile.Codec.Decrypt(File.ReadAllText(game.SaveFile.BackupPath)).nMoney);
         Assert.True(game.MyInfo.Load_CharacterInfo());
         Assert.Equal(77, game.MyInfo.currentCharInfo!.nRuby);
+
+        // A text that will not load is written as given too; the next load falls back to the file it replaced.
+        using var next = game.NextRun();
+        Assert.True(next.MyInfo.Save_CharacterInfoString("not a save"));
+        Assert.Equal("not a save", File.ReadAllText(next.SaveFile.FilePath));
+        Assert.True(next.MyInfo.Load_CharacterInfo());
+        Assert.Equal(77, next.MyInfo.currentCharInfo!.nRuby);
     }
 
     [Fact]
@@ -256,6 +275,94 @@ public class SaveFileTests
         Assert.Contains("[info] 케릭터 정보 저장 - 0", game.Log);
         Assert.Contains("[info] 케릭터 정보 저장 - 1", game.Log);
         Assert.Equal(2, game.MyInfo.nDebug);
+    }
+
+    private static int MoneyIn(TestGame game, string path) => game.SaveFile.Codec.Decrypt(File.ReadAllText(path)).nMoney;
+
+    private static int[] MoneyByGeneration(TestGame game) =>
+        Enumerable.Range(0, CharacterSaveFile.Generations + 1)
+            .Select(n => n == 0 ? game.SaveFile.FilePath : game.SaveFile.BackupPathOf(n))
+            .Select(p => File.Exists(p) ? MoneyIn(game, p) : -1).ToArray();
+
+    [Fact]
+    public void Three_backup_generations_move_on_only_when_a_save_reads_back()
+    {
+        using var game = new TestGame();
+        for (int money = 1; money <= 5; money++) Assert.True(game.MyInfo.Save_CharacterInfo(new _CharacterInfo { nLevel = 1, nMoney = money }));
+        Assert.Equal([5, 4, 3, 2], MoneyByGeneration(game));
+        Assert.Equal(game.SaveFile.FilePath + ".bak", game.SaveFile.BackupPath);
+
+        // A record the game cannot load again (a name far longer than any) fails its read-back: nothing moves.
+        var before = Directory.GetFiles(game.DataFolder).Order().Select(File.ReadAllBytes).ToList();
+        var unloadable = new _CharacterInfo { nLevel = 1, nMoney = 6 };
+        unloadable.stat.strName = new string('x', SaveShape.MaxStringLength + 1);
+        Assert.False(game.MyInfo.Save_CharacterInfo(unloadable));
+        Assert.Contains(game.Log, l => l.StartsWith("[error] the save file was not replaced", StringComparison.Ordinal) && l.Contains("the previous save is kept"));
+        Assert.Equal(before, Directory.GetFiles(game.DataFolder).Order().Select(File.ReadAllBytes).ToList());
+
+        Assert.True(game.MyInfo.Save_CharacterInfo(new _CharacterInfo { nLevel = 1, nMoney = 7 }));
+        Assert.Equal([7, 5, 4, 3], MoneyByGeneration(game));
+        Assert.Empty(Directory.GetFiles(game.DataFolder, "*.tmp"));
+    }
+
+    [Fact]
+    public void Loading_falls_back_through_the_generations_newest_first_also_when_the_file_is_missing()
+    {
+        using var game = new TestGame();
+        for (int money = 1; money <= 4; money++) game.MyInfo.Save_CharacterInfo(new _CharacterInfo { nLevel = 1, nMoney = money });
+        File.WriteAllText(game.SaveFile.FilePath, "damaged");
+        File.WriteAllText(game.SaveFile.BackupPath, "damaged too");
+
+        using var next = game.NextRun();
+        Assert.True(next.MyInfo.Load_CharacterInfo());
+        Assert.Equal(2, next.MyInfo.currentCharInfo!.nMoney);
+        Assert.Single(Directory.GetFiles(game.DataFolder, "Account.vkq.damaged-*"));
+        Assert.Single(Directory.GetFiles(game.DataFolder, "Account.vkq.bak.damaged-*"));
+        Assert.Contains(next.Log, l => l.Contains("the backup Account.vkq.bak is not Base64 text; it was kept as Account.vkq.bak.damaged-"));
+        Assert.Contains(next.Log, l => l.EndsWith("the backup was loaded (Account.vkq.bak2)", StringComparison.Ordinal));
+
+        // With the file and the newest backup gone, the next start finds the same generation again.
+        using var third = next.NextRun();
+        Assert.True(third.MyInfo.Load_CharacterInfo());
+        Assert.Equal(2, third.MyInfo.currentCharInfo!.nMoney);
+        Assert.Contains(third.Log, l => l == "[error] the save file is missing; the backup was loaded (Account.vkq.bak2)");
+        Assert.Null(third.SaveFile.LostSaveKeptAs);
+    }
+
+    [Fact]
+    public void Each_game_writes_a_temporary_file_of_its_own()
+    {
+        using var game = new TestGame();
+        using var other = game.NextRun();
+        Assert.NotEqual(game.SaveFile.TempPath, other.SaveFile.TempPath);
+        Assert.StartsWith(game.SaveFile.FilePath + ".", game.SaveFile.TempPath);
+
+        // The other game's half-written file (here a folder in its place) does not stop this one's save.
+        Directory.CreateDirectory(other.SaveFile.TempPath);
+        Assert.True(game.MyInfo.Save_CharacterInfo(new _CharacterInfo { nLevel = 1, nMoney = 3 }));
+        Assert.False(other.MyInfo.Save_CharacterInfo(new _CharacterInfo { nLevel = 1, nMoney = 4 }));
+        Assert.Equal(3, MoneyIn(game, game.SaveFile.FilePath));
+    }
+
+    [Fact]
+    public void A_save_loads_as_the_first_thing_a_new_process_reads()
+    {
+        // The game's first JSON work in a run is often the load: a fresh copy of the game's code, with none of
+        // this process's earlier saves behind it, reads the fixture file.
+        var context = new System.Runtime.Loader.AssemblyLoadContext("fresh", isCollectible: true);
+        try
+        {
+            var game = context.LoadFromAssemblyPath(typeof(SaveCodec).Assembly.Location);
+            context.LoadFromAssemblyPath(typeof(Platform.World).Assembly.Location);
+            var codec = Activator.CreateInstance(game.GetType(typeof(SaveCodec).FullName!)!, SaveCodec.DefaultKey)!;
+            var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "NewWoman_e0d7efb.vkq"));
+            var record = codec.GetType().GetMethod(nameof(SaveCodec.Decrypt))!.Invoke(codec, [text, null])!;
+            Assert.Equal(1, record.GetType().GetField(nameof(_CharacterInfo.nLevel))!.GetValue(record));
+        }
+        finally
+        {
+            context.Unload();
+        }
     }
 
     internal static string HandEncrypt(string json, string key) => HandEncrypt(Encoding.UTF8.GetBytes(json), key);

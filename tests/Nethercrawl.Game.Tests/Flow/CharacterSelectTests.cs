@@ -171,7 +171,8 @@ public class CharacterSelectTests
     {
         using var game = new GameHost().OpenSelection();
         // A folder where the save's temporary file goes makes every write fail, as a full or read-only disk would.
-        Directory.CreateDirectory(game.SavePath + ".tmp");
+        var temp = GameContext.Of(game.World).SaveFile.TempPath;
+        Directory.CreateDirectory(temp);
         CreateA(game, "Man");
         Assert.False(File.Exists(game.SavePath));
         Assert.True(game.IsShown("StartMenu"));
@@ -179,7 +180,7 @@ public class CharacterSelectTests
         Assert.Equal(TextIn("EN", "CharSelect_SaveFailed"), game.TextOf("Notices/notice_Eng/Body"));
         Assert.Contains(game.World.Log.Recent, l => l.Contains("could not be written"));
 
-        Directory.Delete(game.SavePath + ".tmp");
+        Directory.Delete(temp);
         game.Press("LangButton");
         game.Host.RunUntil(() => !game.Select.Lang_Menu!.IsAnimating, 1f, "the language menu");
         game.Press("LangMenu/Window/FR");
