@@ -105,7 +105,8 @@ public static class DesktopHost
             renderer.Draw(world);
             debugView.Draw(world);
             ui.Draw(world);
-            Raylib.DrawFPS(10, 10);
+            // raylib's counter belongs to the debug view: over menus and light floors it only gets in the way.
+            if (debugView.Visible) Raylib.DrawFPS(10, 10);
         };
 
         while (!Raylib.WindowShouldClose() && !world.App.QuitRequested)
