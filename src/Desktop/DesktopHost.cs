@@ -16,16 +16,15 @@ public static class DesktopHost
 {
     public const string Title = "Nethercrawl";
 
+    public const string Usage = "Nethercrawl [options]  (from the source tree: dotnet run --project src/Desktop -- [options])";
+
     /// <param name="configure">Registers the game with the world and returns the first scene's name.</param>
+    /// <param name="gameOptions">The options the game reads, for the help and for telling a mistyped option from one of them.</param>
     /// <returns>The process exit code.</returns>
-    public static int Run(string[] args, Func<World, HostOptions, string> configure)
+    public static int Run(string[] args, Func<World, HostOptions, string> configure, IReadOnlyList<HostOption>? gameOptions = null)
     {
-        var options = HostOptions.Parse(args);
-        if (options.Errors.Count > 0)
-        {
-            foreach (var e in options.Errors) Console.Error.WriteLine($"nethercrawl: {e}");
-            return 2;
-        }
+        var options = HostOptions.Parse(args, gameOptions);
+        if (CheckOptions(options, gameOptions, Console.Out, Console.Error) is { } exit) return exit;
 
         if (DisplayProbe.Problem() is { } problem)
         {
@@ -82,6 +81,21 @@ public static class DesktopHost
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Prints the help, the refusals or the warnings of a command line before any window opens.</summary>
+    /// <returns>The exit code when the run ends here (0 after the help, 2 for a refused line); null to go on.</returns>
+    internal static int? CheckOptions(HostOptions options, IReadOnlyList<HostOption>? gameOptions, TextWriter output, TextWriter error)
+    {
+        if (options.Help)
+        {
+            output.Write(HostOptions.HelpText(Usage, gameOptions));
+            return 0;
+        }
+        foreach (var e in options.Errors) error.WriteLine($"nethercrawl: {e}");
+        if (options.Errors.Count > 0) return 2;
+        foreach (var w in options.Warnings) error.WriteLine($"nethercrawl: {w}");
+        return null;
     }
 
     private static void OpenWindow(HostOptions options, bool multisample)
