@@ -54,7 +54,7 @@ public class GlyphCoverageTests
                 else if (own is not null && face != own && face.Contains("CJK", StringComparison.Ordinal))
                 {
                     if (!foreign.TryGetValue(cp, out var f)) foreign[cp] = f = (face, new List<string>());
-                    f.Keys.Add(key);
+                    if (!f.Keys.Contains(key)) f.Keys.Add(key);
                 }
             }
         }
