@@ -11,10 +11,19 @@ namespace Nethercrawl.Bench;
 /// 60 kinematic capsules walking circles and 40 trigger spheres riding on some of them; and the same step followed by
 /// 100 ray casts, as a frame of line-of-sight and aim checks would make.
 /// </summary>
+/// <remarks>
+/// Bodies knocked off the floor fall until the world's lower bound and stop there, so the room changes as it runs.
+/// Each iteration therefore builds the room afresh and measures the same window of steps (after the same warm-up):
+/// the figure is a step's mean over that window, whatever the iteration count.
+/// </remarks>
 [MemoryDiagnoser]
 [MedianColumn]
 public class PhysicsStepBenchmark
 {
+    /// <summary>Steps measured per iteration: ten seconds of game time.</summary>
+    private const int Window = 500;
+    private const int WarmUpSteps = 100;
+
     private HeadlessHost _host = null!;
     private PhysicsSystem _physics = null!;
     private readonly List<Rigidbody> _tossed = new();
@@ -23,9 +32,12 @@ public class PhysicsStepBenchmark
     private int _step;
     private const int RaysPerFrame = 100;
 
-    [GlobalSetup]
+    [IterationSetup]
     public void Setup()
     {
+        _tossed.Clear();
+        _walkers.Clear();
+        _step = 0;
         _host = new HeadlessHost(rethrow: false);
         var w = _host.World;
         _physics = w.System<PhysicsSystem>();
@@ -66,14 +78,31 @@ public class PhysicsStepBenchmark
                 volume.Layer = PhysicsLayers.CollEnemyWeapon;
             }
         }
-        for (int i = 0; i < 100; i++) Step();
+        for (int i = 0; i < WarmUpSteps; i++) StepOnce();
     }
 
-    [GlobalCleanup]
+    [IterationCleanup]
     public void Cleanup() => _host.Dispose();
 
-    [Benchmark]
+    [Benchmark(OperationsPerInvoke = Window)]
     public void Step()
+    {
+        for (int i = 0; i < Window; i++) StepOnce();
+    }
+
+    [Benchmark(OperationsPerInvoke = Window)]
+    public int StepWith100Raycasts()
+    {
+        int hits = 0;
+        for (int i = 0; i < Window; i++)
+        {
+            StepOnce();
+            hits += Raycasts();
+        }
+        return hits;
+    }
+
+    private void StepOnce()
     {
         _step++;
         float t = _step * GameClock.FixedDeltaTime;
@@ -93,10 +122,8 @@ public class PhysicsStepBenchmark
         _physics.FixedStep(_host.World, GameClock.FixedDeltaTime);
     }
 
-    [Benchmark]
-    public int StepWith100Raycasts()
+    private int Raycasts()
     {
-        Step();
         int hits = 0;
         for (int i = 0; i < RaysPerFrame; i++)
         {

@@ -16,21 +16,21 @@ public static class DesktopHost
 {
     public const string Title = "Nethercrawl";
 
+    public const string Usage = "Nethercrawl [options]  (from the source tree: dotnet run --project src/Desktop -- [options])";
+
     /// <summary>The exit code of a game started on a data folder another game holds.</summary>
     public const int FolderInUse = 4;
 
     /// <param name="configure">Registers the game with the world and returns the first scene's name.</param>
+    /// <param name="gameOptions">The options the game reads, for the help and for telling a mistyped option from one of them.</param>
     /// <param name="errors">Where the messages that end a start go (standard error when none).</param>
     /// <returns>The process exit code.</returns>
-    public static int Run(string[] args, Func<World, HostOptions, string> configure, TextWriter? errors = null)
+    public static int Run(string[] args, Func<World, HostOptions, string> configure, IReadOnlyList<HostOption>? gameOptions = null,
+        TextWriter? errors = null)
     {
         errors ??= Console.Error;
-        var options = HostOptions.Parse(args);
-        if (options.Errors.Count > 0)
-        {
-            foreach (var e in options.Errors) errors.WriteLine($"nethercrawl: {e}");
-            return 2;
-        }
+        var options = HostOptions.Parse(args, gameOptions);
+        if (CheckOptions(options, gameOptions, Console.Out, errors) is { } exit) return exit;
 
         var dataFolder = options.DataDir is { Length: > 0 } d ? Path.GetFullPath(d) : AppServices.DefaultDataFolder();
         // Held for the life of the process, and taken before anything reads the folder or opens a window.
@@ -116,6 +116,21 @@ public static class DesktopHost
         return null;
     }
 
+    /// <summary>Prints the help, the refusals or the warnings of a command line before any window opens.</summary>
+    /// <returns>The exit code when the run ends here (0 after the help, 2 for a refused line); null to go on.</returns>
+    internal static int? CheckOptions(HostOptions options, IReadOnlyList<HostOption>? gameOptions, TextWriter output, TextWriter error)
+    {
+        if (options.Help)
+        {
+            output.Write(HostOptions.HelpText(Usage, gameOptions));
+            return 0;
+        }
+        foreach (var e in options.Errors) error.WriteLine($"nethercrawl: {e}");
+        if (options.Errors.Count > 0) return 2;
+        foreach (var w in options.Warnings) error.WriteLine($"nethercrawl: {w}");
+        return null;
+    }
+
     private static void OpenWindow(HostOptions options, bool multisample)
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (multisample ? ConfigFlags.Msaa4xHint : 0));
@@ -137,7 +152,8 @@ public static class DesktopHost
             renderer.Draw(world);
             debugView.Draw(world);
             ui.Draw(world);
-            Raylib.DrawFPS(10, 10);
+            // raylib's counter belongs to the debug view: over menus and light floors it only gets in the way.
+            if (debugView.Visible) Raylib.DrawFPS(10, 10);
         };
 
         while (!Raylib.WindowShouldClose() && !world.App.QuitRequested)

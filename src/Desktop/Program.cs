@@ -1,4 +1,4 @@
 using Nethercrawl.Desktop;
 using Nethercrawl.Game;
 
-return DesktopHost.Run(args, GameSetup.Configure);
+return DesktopHost.Run(args, GameSetup.Configure, GameSetup.Options);

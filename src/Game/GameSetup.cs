@@ -8,6 +8,14 @@ namespace Nethercrawl.Game;
 /// <summary>Registers the game's scenes and templates with a world and names the first scene.</summary>
 public static class GameSetup
 {
+    /// <summary>The command-line options the game reads itself (the host's own are in <see cref="HostOptions.Known"/>).</summary>
+    public static readonly IReadOnlyList<HostOption> Options =
+    [
+        new(NewCharacterOption, "man|woman", "when character selection finds no save, create that character at once (smoke runs)"),
+    ];
+
+    private const string NewCharacterOption = "--new-character";
+
     /// <returns>The scene the host loads first: the logo, or the scene named by <c>--scene</c>.</returns>
     public static string Configure(World world, HostOptions options)
     {
@@ -36,7 +44,7 @@ public static class GameSetup
     /// <summary><c>--new-character man|woman</c> makes that character when selection finds no save (smoke runs and bots).</summary>
     private static void ApplyNewCharacterOption(World world, HostOptions options)
     {
-        if (!options.Extra.TryGetValue("new-character", out var value)) return;
+        if (!options.Extra.TryGetValue(NewCharacterOption[2..], out var value)) return;
         int? sex = value switch { "man" => 1, "woman" => 0, _ => null };
         if (sex is null)
         {

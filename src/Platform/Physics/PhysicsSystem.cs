@@ -58,6 +58,13 @@ public sealed class PhysicsSystem : WorldSystem
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
+    /// <summary>A dynamic body that falls below this height stops and sleeps instead of falling for ever.</summary>
+    /// <remarks>
+    /// Far below any floor, so game rules that react to a fall (a piece of loot below the floor flying back to the
+    /// hero) see the body first; past it, a lost body no longer costs a step's integration and contacts.
+    /// </remarks>
+    public float LowerBound { get; set; } = -100f;
+
     /// <summary>Fixed steps run so far.</summary>
     public int StepCount => _step;
 
@@ -427,12 +434,17 @@ public sealed class PhysicsSystem : WorldSystem
         if (otherDynamic) ob!.SetVelocities(vB, ob.AngularVelocity * 0.9f);
     }
 
-    /// <summary>Lays grounded boxes and capsules flat, then lets bodies whose energy stayed low fall asleep.</summary>
+    /// <summary>Stops bodies lost below the lower bound, lays grounded boxes and capsules flat, then lets bodies whose energy stayed low fall asleep.</summary>
     private void SettleAndSleep(float dt)
     {
         foreach (var b in _bodies)
         {
             if (b is null || b.IsKinematic || b.IsSleeping()) continue;
+            if (b.Transform.Position.Y < LowerBound)
+            {
+                b.Sleep();
+                continue;
+            }
             bool aligned = true;
             if (b.Grounded && !b.FreezeRotation) aligned = LayFlat(b, dt);
             b.LastPosition = b.Transform.Position;

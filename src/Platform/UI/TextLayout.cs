@@ -32,6 +32,19 @@ public sealed class TextLayout
     private readonly List<LaidGlyph> _glyphs = new();
     private readonly List<LaidLine> _lines = new();
 
+    // Working lists of one layout, kept per thread: a text laid out again in a steady frame allocates nothing.
+    private sealed class Scratch
+    {
+        public readonly List<Item> Items = new();
+        public readonly List<TextSpan> Spans = new();
+        public readonly List<(int Start, int End)> LineRanges = new();
+        public readonly List<(int Start, int End, float Width, float Top, float Height, float Ascent)> Placed = new();
+        public TextLayout? Measure;
+    }
+
+    [ThreadStatic]
+    private static Scratch? _scratch;
+
     public IReadOnlyList<LaidGlyph> Glyphs => _glyphs;
 
     public IReadOnlyList<LaidLine> Lines => _lines;
@@ -57,15 +70,35 @@ public sealed class TextLayout
     /// <summary>The largest whole size in [min, max] whose layout fits the box (the smallest when none does).</summary>
     public static TextLayout BuildBestFit(in TextSettings s, IFontMetrics metrics, int minSize, int maxSize)
     {
+        TextLayout? layout = null, spare = null;
+        Fit(ref layout, ref spare, s, metrics, minSize, maxSize);
+        return layout!;
+    }
+
+    /// <summary>Lays a text out again into an existing layout (made when null), reusing its lists.</summary>
+    public static void Rebuild(ref TextLayout? layout, in TextSettings s, IFontMetrics metrics)
+    {
+        layout ??= new TextLayout();
+        layout.Run(s, metrics);
+    }
+
+    /// <summary>Best fit into two layouts that take turns: the result ends in <paramref name="layout"/>, the other in <paramref name="spare"/>.</summary>
+    /// <remarks>Each tried size is laid out into whichever of the two does not hold the best fit so far, so nothing is allocated once both have grown.</remarks>
+    public static void Fit(ref TextLayout? layout, ref TextLayout? spare, in TextSettings s, IFontMetrics metrics, int minSize, int maxSize)
+    {
+        var a = layout ?? new TextLayout();
+        var b = spare ?? new TextLayout();
         int lo = Math.Max(1, Math.Min(minSize, maxSize)), hi = Math.Max(lo, maxSize);
         TextLayout? best = null;
+        var candidate = a;
         while (lo <= hi)
         {
             int mid = (lo + hi) / 2;
-            var l = Build(s with { Size = mid }, metrics);
-            if (l.Height <= s.BoxHeight + 0.01f && (s.Wrap || l.Width <= s.BoxWidth + 0.01f) && !l.CutWords)
+            candidate.Run(s with { Size = mid }, metrics);
+            if (candidate.Height <= s.BoxHeight + 0.01f && (s.Wrap || candidate.Width <= s.BoxWidth + 0.01f) && !candidate.CutWords)
             {
-                best = l;
+                best = candidate;
+                candidate = candidate == a ? b : a;
                 lo = mid + 1;
             }
             else
@@ -73,7 +106,21 @@ public sealed class TextLayout
                 hi = mid - 1;
             }
         }
-        return best ?? Build(s with { Size = Math.Max(1, Math.Min(minSize, maxSize)) }, metrics);
+        if (best is null)
+        {
+            candidate.Run(s with { Size = Math.Max(1, Math.Min(minSize, maxSize)) }, metrics);
+            best = candidate;
+        }
+        layout = best;
+        spare = best == a ? b : a;
+    }
+
+    /// <summary>The width a text needs on one line, laid out in this thread's working layout.</summary>
+    public static float MeasureWidth(in TextSettings s, IFontMetrics metrics)
+    {
+        var scratch = _scratch ??= new Scratch();
+        Rebuild(ref scratch.Measure, s, metrics);
+        return scratch.Measure!.Width;
     }
 
     /// <summary>A word had to be cut because it is wider than the box.</summary>
@@ -81,23 +128,36 @@ public sealed class TextLayout
 
     private void Run(in TextSettings s, IFontMetrics metrics)
     {
+        _glyphs.Clear();
+        _lines.Clear();
+        Width = Height = 0;
+        CutWords = false;
         Size = s.Size;
-        var items = new List<Item>();
-        var runs = s.Rich ? RichText.Parse(s.Text) : new List<TextRun> { new(s.Text ?? string.Empty, null, null, false, false) };
-        foreach (var run in runs)
+        var scratch = _scratch ??= new Scratch();
+        var items = scratch.Items;
+        items.Clear();
+        string source = s.Text ?? string.Empty;
+        var spans = scratch.Spans;
+        if (s.Rich) RichText.Spans(source, spans);
+        else
         {
-            string text = run.Text;
-            float size = run.Size ?? s.Size;
-            bool bold = s.Bold || run.Bold;
-            var colour = run.Color;
-            for (int ci = 0; ci < text.Length; ci++)
+            spans.Clear();
+            if (source.Length > 0) spans.Add(new TextSpan(0, source.Length, null, null, false, false));
+        }
+        foreach (var span in spans)
+        {
+            float size = span.Size ?? s.Size;
+            bool bold = s.Bold || span.Bold;
+            var colour = span.Color;
+            int endOfSpan = span.Start + span.Length;
+            for (int ci = span.Start; ci < endOfSpan; ci++)
             {
-                int cp = text[ci];
-                if (char.IsHighSurrogate(text[ci]) && ci + 1 < text.Length && char.IsLowSurrogate(text[ci + 1]))
-                    cp = char.ConvertToUtf32(text[ci], text[++ci]);
+                int cp = source[ci];
+                if (char.IsHighSurrogate(source[ci]) && ci + 1 < endOfSpan && char.IsLowSurrogate(source[ci + 1]))
+                    cp = char.ConvertToUtf32(source[ci], source[++ci]);
                 if (cp == '\r')
                 {
-                    if (ci + 1 < text.Length && text[ci + 1] == '\n') ci++;
+                    if (ci + 1 < endOfSpan && source[ci + 1] == '\n') ci++;
                     cp = '\n';
                 }
                 float adv = cp == '\n' ? 0f : metrics.Advance(cp, size, bold, s.Language);
@@ -106,7 +166,8 @@ public sealed class TextLayout
         }
 
         // Lines break at the last blank or CJK boundary before the box edge; a word longer than the box is cut.
-        var lineRanges = new List<(int start, int end)>();
+        var lineRanges = scratch.LineRanges;
+        lineRanges.Clear();
         float maxWidth = s.Wrap ? MathF.Max(s.BoxWidth, 0f) : float.PositiveInfinity;
         int lineStart = 0, lastBreak = -1, i = 0;
         float x = 0;
@@ -144,7 +205,8 @@ public sealed class TextLayout
         // Each line is as tall as its largest glyph, so a <size> run pushes the lines below it down.
         float top = 0;
         int lineNo = 0;
-        var placed = new List<(int start, int end, float width, float top, float height, float ascent)>();
+        var placed = scratch.Placed;
+        placed.Clear();
         foreach (var (start, end) in lineRanges)
         {
             float lineSize = 0, width = 0, trimmed = 0;

@@ -22,11 +22,19 @@ public abstract class UiLayoutGroup : Behaviour
     /// <summary>Grows or shrinks the group along its main axis to hold its children (list content of a scroll view).</summary>
     public bool FitContent { get; set; }
 
+    // Refilled at every arrange, which runs each frame: a new list each time would be garbage every frame.
+    private List<RectTransform> _kids = new();
+
     protected List<RectTransform> ActiveChildren()
     {
-        var list = new List<RectTransform>();
-        foreach (var c in Owner.Children)
+        var list = _kids;
+        list.Clear();
+        var children = Owner.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
             if (c.ActiveSelf && !c.IsDestroyed && c.GetComponent<RectTransform>() is { } rt) list.Add(rt);
+        }
         return list;
     }
 

@@ -8,6 +8,7 @@ public sealed class UiText : UiGraphic
 {
     private string _text = string.Empty;
     private TextLayout? _layout;
+    private TextLayout? _spare; // best fit lays out into two layouts by turns
     private TextSettings _laidFor;
     private int _laidVersion = -1;
     private (int min, int max, bool on) _laidFit;
@@ -48,6 +49,7 @@ public sealed class UiText : UiGraphic
     public string PlainText => RichText ? UI.RichText.Strip(_text) : _text;
 
     /// <summary>The current layout in the element's box, laid out again when anything it depends on changed.</summary>
+    /// <remarks>A layout is rewritten in place when the text changes, so read it when needed rather than keep it.</remarks>
     public TextLayout Layout
     {
         get
@@ -58,12 +60,13 @@ public sealed class UiText : UiGraphic
             var fit = (MinSize, MaxSize, BestFit);
             if (_layout is null || _laidVersion != metrics.Version || _laidFit != fit || !_laidFor.Equals(settings))
             {
-                _layout = BestFit ? TextLayout.BuildBestFit(settings, metrics, MinSize, MaxSize) : TextLayout.Build(settings, metrics);
+                if (BestFit) TextLayout.Fit(ref _layout, ref _spare, settings, metrics, MinSize, MaxSize);
+                else TextLayout.Rebuild(ref _layout, settings, metrics);
                 _laidFor = settings;
                 _laidVersion = metrics.Version;
                 _laidFit = fit;
             }
-            return _layout;
+            return _layout!;
         }
     }
 
@@ -74,7 +77,7 @@ public sealed class UiText : UiGraphic
         {
             var metrics = UiSystem.Of(World).Fonts;
             var s = new TextSettings(_text, RichText, FontSize, Bold, TextAlign.UpperLeft, LineSpacing, false, 0, 0, Language);
-            return TextLayout.Build(s, metrics).Width;
+            return TextLayout.MeasureWidth(s, metrics);
         }
     }
 

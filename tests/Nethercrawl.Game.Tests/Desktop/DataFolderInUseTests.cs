@@ -23,7 +23,7 @@ public class DataFolderInUseTests : IDisposable
         File.WriteAllText(Path.Combine(_folder, "Account.vkq.0a1b.tmp"), "the holder's write under way");
 
         var errors = new StringWriter();
-        Assert.Equal(DesktopHost.FolderInUse, DesktopHost.Run(["--data-dir", _folder], GameSetup.Configure, errors));
+        Assert.Equal(DesktopHost.FolderInUse, DesktopHost.Run(["--data-dir", _folder], GameSetup.Configure, GameSetup.Options, errors));
         Assert.Contains(_folder, errors.ToString());
         Assert.Contains("--data-dir", errors.ToString());
         Assert.True(File.Exists(Path.Combine(_folder, "Account.vkq.0a1b.tmp")), "the holder's files are not the refused game's to tidy");

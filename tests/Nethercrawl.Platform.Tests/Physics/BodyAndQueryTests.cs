@@ -73,6 +73,44 @@ public class BodyAndQueryTests
         Assert.False(body.IsSleeping());
     }
 
+    [Theory]
+    [InlineData(null)] // the default, far below any floor
+    [InlineData(-5f)]
+    public void A_body_that_falls_off_the_floor_stops_and_sleeps_below_the_lower_bound(float? bound)
+    {
+        using var host = new HeadlessHost(frameDelta: GameClock.FixedDeltaTime);
+        var w = host.World;
+        var physics = w.System<PhysicsSystem>();
+        if (bound is { } b) physics.LowerBound = b;
+        float limit = physics.LowerBound;
+        Assert.Equal(bound ?? -100f, limit);
+        Floor(w);
+        var body = Tossed(w, "Loot", ShapeKind.Box, new Vector3(9f, 1f, 0));
+        body.AddForce(new Vector3(6f, 2f, 0), ForceMode.VelocityChange); // over the floor's edge
+        bool seenBelowFloor = false;
+
+        host.RunUntil(() =>
+        {
+            // A game rule watching for a fall below the floor sees the body while it still falls.
+            if (body.Transform.Position.Y < -1f && !body.IsSleeping()) seenBelowFloor = true;
+            return body.IsSleeping();
+        }, 10f, "the falling body to stop");
+
+        Assert.True(seenBelowFloor);
+        float y = body.Transform.Position.Y;
+        Assert.InRange(y, limit - 1.5f, limit); // stopped within a step of the bound
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        host.Step(50);
+        Assert.True(body.IsSleeping());
+        Assert.Equal(y, body.Transform.Position.Y);
+
+        // A push wakes it for a step; below the bound it stops again rather than flying off or falling on.
+        body.AddForce(new Vector3(0, -3f, 0), ForceMode.VelocityChange);
+        host.Step(2);
+        Assert.True(body.IsSleeping());
+        Assert.InRange(body.Transform.Position.Y, y - 0.2f, y);
+    }
+
     [Fact]
     public void A_body_thrown_at_a_wall_bounces_back_and_stays_on_its_side()
     {

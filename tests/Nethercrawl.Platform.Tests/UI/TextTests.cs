@@ -103,4 +103,34 @@ public class TextTests
         t.Text = "a\r\nb";
         Assert.Equal(48f, t.PreferredHeight);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_text_changed_again_and_again_lays_out_as_a_fresh_text_would(bool bestFit)
+    {
+        // Layouts are rewritten in place on a change: nothing of the texts before may show through.
+        string[] texts =
+        [
+            "<size=30>Sword</size> of the <b>north</b> wind and a verylongwordthatcannotfit",
+            "",
+            "<color=#ff0000>가나다라마바사아자차</color>\r\nline two",
+            "a < b > c",
+            "ok",
+        ];
+        using var f = new UiFixture();
+        var t = UiFactory.Text(f.Root, "Counter", UiFactory.Center, default, new System.Numerics.Vector2(120, 40), "", 16);
+        t.BestFit = bestFit;
+        for (int round = 0; round < 2; round++)
+            foreach (var text in texts)
+            {
+                t.Text = text;
+                var s = new TextSettings(text, true, 16, false, t.Alignment, 1f, true, 120, 40, null);
+                var fresh = bestFit ? TextLayout.BuildBestFit(s, FixedFontMetrics.Instance, t.MinSize, t.MaxSize) : TextLayout.Build(s, FixedFontMetrics.Instance);
+                var laid = t.Layout;
+                Assert.Equal(fresh.Glyphs, laid.Glyphs);
+                Assert.Equal(fresh.Lines, laid.Lines);
+                Assert.Equal((fresh.Width, fresh.Height, fresh.Size, fresh.CutWords), (laid.Width, laid.Height, laid.Size, laid.CutWords));
+            }
+    }
 }
