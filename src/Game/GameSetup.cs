@@ -1,3 +1,4 @@
+using Nethercrawl.Game.Core;
 using Nethercrawl.Game.Flow;
 using Nethercrawl.Game.Templates;
 using Nethercrawl.Platform;
@@ -11,6 +12,7 @@ public static class GameSetup
     /// <returns>The scene the host loads first: the logo, or the scene named by <c>--scene</c>.</returns>
     public static string Configure(World world, HostOptions options)
     {
+        GameLayers.Register(world);
         ApplyLanguageOption(world, options.Language);
         CharacterTemplates.Register(world);
         LogoScene.Register(world);
