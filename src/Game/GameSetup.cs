@@ -13,6 +13,7 @@ public static class GameSetup
     public static string Configure(World world, HostOptions options)
     {
         GameLayers.Register(world);
+        Services.SoundNames.Register(world);
         ApplyLanguageOption(world, options.Language);
         CharacterTemplates.Register(world);
         LogoScene.Register(world);
