@@ -201,26 +201,22 @@ internal static class ObjectCloner
     private static object CopyList<T>(object value, Remapper r)
     {
         var src = (List<T>)value;
-        var copy = new List<T>(src.Capacity);
-        foreach (var item in src) copy.Add(r.Item(item));
-        return copy;
-    }
-
-    private static object CopyDictionary<TKey, TValue>(object value, Remapper r) where TKey : notnull
-    {
-        var src = (Dictionary<TKey, TValue>)value;
-        var copy = new Dictionary<TKey, TValue>(src.Count, src.Comparer);
-        foreach (var (k, v) in src) copy[r.Item(k)] = r.Item(v);
-        return copy;
+        return Fill(new List<T>(src.Capacity), src, r);
     }
 
     private static object CopyHashSet<T>(object value, Remapper r)
     {
         var src = (HashSet<T>)value;
-        var copy = new HashSet<T>(src.Count, src.Comparer);
-        foreach (var item in src) copy.Add(r.Item(item));
-        return copy;
+        return Fill(new HashSet<T>(src.Count, src.Comparer), src, r);
     }
+
+    private static object CopySortedSet<T>(object value, Remapper r)
+    {
+        var src = (SortedSet<T>)value;
+        return Fill(new SortedSet<T>(src.Comparer), src, r);
+    }
+
+    private static object CopyLinkedList<T>(object value, Remapper r) => Fill(new LinkedList<T>(), (LinkedList<T>)value, r);
 
     private static object CopyQueue<T>(object value, Remapper r)
     {
@@ -240,35 +236,22 @@ internal static class ObjectCloner
         return copy;
     }
 
-    private static object CopyLinkedList<T>(object value, Remapper r)
+    private static object CopyDictionary<TKey, TValue>(object value, Remapper r) where TKey : notnull
     {
-        var copy = new LinkedList<T>();
-        foreach (var item in (LinkedList<T>)value) copy.AddLast(r.Item(item));
-        return copy;
-    }
-
-    private static object CopySortedSet<T>(object value, Remapper r)
-    {
-        var src = (SortedSet<T>)value;
-        var copy = new SortedSet<T>(src.Comparer);
-        foreach (var item in src) copy.Add(r.Item(item));
-        return copy;
+        var src = (Dictionary<TKey, TValue>)value;
+        return Fill(new Dictionary<TKey, TValue>(src.Count, src.Comparer), src, r);
     }
 
     private static object CopySortedDictionary<TKey, TValue>(object value, Remapper r) where TKey : notnull
     {
         var src = (SortedDictionary<TKey, TValue>)value;
-        var copy = new SortedDictionary<TKey, TValue>(src.Comparer);
-        foreach (var (k, v) in src) copy[r.Item(k)] = r.Item(v);
-        return copy;
+        return Fill(new SortedDictionary<TKey, TValue>(src.Comparer), src, r);
     }
 
     private static object CopySortedList<TKey, TValue>(object value, Remapper r) where TKey : notnull
     {
         var src = (SortedList<TKey, TValue>)value;
-        var copy = new SortedList<TKey, TValue>(src.Count, src.Comparer);
-        foreach (var (k, v) in src) copy[r.Item(k)] = r.Item(v);
-        return copy;
+        return Fill(new SortedList<TKey, TValue>(src.Count, src.Comparer), src, r);
     }
 
     private static object CopyPriorityQueue<TElement, TPriority>(object value, Remapper r)
@@ -276,6 +259,18 @@ internal static class ObjectCloner
         var src = (PriorityQueue<TElement, TPriority>)value;
         var copy = new PriorityQueue<TElement, TPriority>(src.Count, src.Comparer);
         foreach (var (e, p) in src.UnorderedItems) copy.Enqueue(r.Item(e), r.Item(p));
+        return copy;
+    }
+
+    private static ICollection<T> Fill<T>(ICollection<T> copy, IEnumerable<T> items, Remapper r)
+    {
+        foreach (var item in items) copy.Add(r.Item(item));
+        return copy;
+    }
+
+    private static IDictionary<TKey, TValue> Fill<TKey, TValue>(IDictionary<TKey, TValue> copy, IEnumerable<KeyValuePair<TKey, TValue>> items, Remapper r)
+    {
+        foreach (var (k, v) in items) copy[r.Item(k)] = r.Item(v);
         return copy;
     }
 }
