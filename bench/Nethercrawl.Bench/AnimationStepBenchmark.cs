@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Nethercrawl.Game.Art;
 using Nethercrawl.Game.Flow;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Animation;
@@ -27,8 +28,8 @@ public class AnimationStepBenchmark
         {
             var pos = new System.Numerics.Vector3(i % 6 * 2f, 0, i / 6 * 2f);
             var actor = i % 3 == 0
-                ? DemoModels.AddHero(w, pos, HumanoidLook.Man, WeaponModel.Sword)
-                : DemoModels.AddMonster(w, i % 2 == 0 ? MonsterLook.Wolf : MonsterLook.Goblin, pos);
+                ? DemoModels.AddHero(w, pos, HumanoidLooks.Man, WeaponModel.Sword)
+                : DemoModels.AddMonster(w, i % 2 == 0 ? MonsterLooks.Wolf : MonsterLooks.Goblin, pos);
             var animator = actor.GetComponent<Animator>()!;
             animator.SetInteger("state", i % 2 == 0 ? 1 : 10);
             actor.AddComponent<ClipEventSink>();

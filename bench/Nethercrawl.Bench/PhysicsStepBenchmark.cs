@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Nethercrawl.Game.Core;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Hosting;
 using Nethercrawl.Platform.Physics;
@@ -50,12 +51,12 @@ public class PhysicsStepBenchmark
             // Walls in a ring of rooms: 10 rows of 6.
             var wall = w.CreateObject("Wall" + i, new Vector3(-27 + (i % 6) * 10.8f, 1.5f, -27 + (i / 6) * 6f), MathEx.Yaw(i % 2 * 90));
             wall.AddComponent<BoxCollider>().Size = new Vector3(4, 3, 0.5f);
-            wall.Layer = PhysicsLayers.Wall;
+            wall.Layer = GameLayers.Wall;
         }
         for (int i = 0; i < 200; i++)
         {
             var o = w.CreateObject("Loot" + i, new Vector3(-28 + (i % 20) * 2.9f, 0.5f + (i % 3) * 0.4f, -28 + (i / 20) * 5.8f), MathEx.Yaw(i * 13));
-            o.Layer = PhysicsLayers.DropItem;
+            o.Layer = GameLayers.DropItem;
             if (i % 2 == 0) o.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.2f, 0.3f);
             else o.AddComponent<SphereCollider>().Radius = 0.2f;
             o.GetComponent<Collider>()!.Bounciness = 0.4f;
@@ -67,7 +68,7 @@ public class PhysicsStepBenchmark
             var o = w.CreateObject("Walker" + i, new Vector3(-25 + (i % 10) * 5.5f, 1f, -25 + (i / 10) * 9f), Quaternion.Identity);
             o.AddComponent<CapsuleCollider>().Radius = 0.4f;
             o.AddComponent<Rigidbody>().IsKinematic = true;
-            o.Layer = PhysicsLayers.CollEnemy;
+            o.Layer = GameLayers.CollEnemy;
             _walkers.Add(o.Transform);
             if (i < 40)
             {
@@ -75,7 +76,7 @@ public class PhysicsStepBenchmark
                 var sphere = volume.AddComponent<SphereCollider>();
                 sphere.IsTrigger = true;
                 sphere.Radius = 1.5f;
-                volume.Layer = PhysicsLayers.CollEnemyWeapon;
+                volume.Layer = GameLayers.CollEnemyWeapon;
             }
         }
         for (int i = 0; i < WarmUpSteps; i++) StepOnce();

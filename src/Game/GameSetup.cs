@@ -1,3 +1,4 @@
+using Nethercrawl.Game.Core;
 using Nethercrawl.Game.Flow;
 using Nethercrawl.Game.Templates;
 using Nethercrawl.Platform;
@@ -19,6 +20,8 @@ public static class GameSetup
     /// <returns>The scene the host loads first: the logo, or the scene named by <c>--scene</c>.</returns>
     public static string Configure(World world, HostOptions options)
     {
+        GameLayers.Register(world);
+        Services.SoundNames.Register(world);
         ApplyLanguageOption(world, options.Language);
         CharacterTemplates.Register(world);
         LogoScene.Register(world);

@@ -38,13 +38,13 @@ internal sealed class AudioDriver : IDisposable
         var library = world.System<AudioSystem>().Library;
         try
         {
-            foreach (var name in AudioLibrary.Standard) SoundOf(library.Get(name));
-            // A track takes about a seventh of a second to compose: done off the main thread now, a scene that
-            // starts its music later does not stall for it.
-            foreach (var name in MusicTracks)
+            // The library holds what the game named at start-up: effects are made now, and a track takes about a
+            // seventh of a second to compose, so that is done off the main thread (a scene that starts its music
+            // later does not stall for it).
+            foreach (var clip in library.All.ToArray())
             {
-                var clip = library.Get(name);
-                _composing[name] = (clip, Task.Run(() => Synthesizer.ToWav(Synthesizer.Make(clip))));
+                if (clip.Kind != SoundKind.Music) SoundOf(clip);
+                else _composing[clip.Name] = (clip, Task.Run(() => Synthesizer.ToWav(Synthesizer.Make(clip))));
             }
         }
         catch (Exception e)
@@ -55,8 +55,6 @@ internal sealed class AudioDriver : IDisposable
     }
 
     public bool Ready { get; }
-
-    private static readonly string[] MusicTracks = Enumerable.Range(1, 7).Select(i => $"BGM_{i}").ToArray();
 
     /// <summary>Starts, stops and re-levels device sounds to match the voices; once a frame.</summary>
     public void Update()

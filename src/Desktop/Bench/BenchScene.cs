@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nethercrawl.Game.Art;
 using Nethercrawl.Game.Flow;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Rendering;
@@ -41,18 +42,18 @@ internal static class BenchScene
                 Color.Lerp(new Color(0.45f, 0.4f, 0.36f), new Color(0.6f, 0.5f, 0.4f), rng.Value));
         }
 
-        var looks = new[] { MonsterLook.Goblin, MonsterLook.Wolf, MonsterLook.Bat, MonsterLook.Slime, MonsterLook.Cyclops with { Size = 1.1f } };
+        var looks = new[] { MonsterLooks.Goblin, MonsterLooks.Wolf, MonsterLooks.Bat, MonsterLooks.Slime, MonsterLooks.Cyclops with { Size = 1.1f } };
         for (int i = 0; i < Characters; i++)
         {
             var pos = new Vector3(rng.Range(-9f, 9f), 0, rng.Range(-6f, 8f));
             SceneObject actor = i % 3 == 0
-                ? DemoModels.AddHero(world, pos, i % 2 == 0 ? HumanoidLook.Man : HumanoidLook.Woman, (WeaponModel)(i % 6))
+                ? DemoModels.AddHero(world, pos, i % 2 == 0 ? HumanoidLooks.Man : HumanoidLooks.Woman, (WeaponModel)(i % 6))
                 : DemoModels.AddMonster(world, looks[i % looks.Length], pos);
             actor.AddComponent<BenchWanderer>().Seed = i;
         }
         for (int i = 0; i < Torches; i++)
         {
-            var torch = ModelKit.Prop(world, null, PropModel.Torch, "Torch");
+            var torch = GearKit.Prop(world, null, PropModel.Torch, "Torch");
             torch.Transform.Position = new Vector3(-9f + i * 2f, 0, 9f);
             // 30 flames alive each: 48 a second living 0.45 to 0.8 s.
             torch.GetComponentInChildren<ParticleSystem>(includeInactive: true)!.EmissionRate = 48f;

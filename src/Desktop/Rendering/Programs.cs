@@ -99,9 +99,9 @@ internal static class Programs
             float edge = fragExtra.w;
         #if defined(MODE_FLASH)
             lit = lit * 0.35 + hitColor.rgb * 1.1;
-        #elif defined(MODE_HEROFLASH)
+        #elif defined(MODE_FLASHGLOW)
             lit = mix(lit, hitColor.rgb, 0.65) + hitColor.rgb * edge * edge * 0.5;
-        #elif defined(MODE_COLD)
+        #elif defined(MODE_FROST)
             float g = dot(lit, vec3(0.3, 0.59, 0.11));
             lit = mix(vec3(g), lit, 0.35) * vec3(0.6, 0.85, 1.3) + vec3(0.04, 0.1, 0.2) + vec3(0.5, 0.8, 1.0) * pow(edge, 2.5) * 0.8;
         #elif defined(MODE_RIM)
@@ -136,8 +136,8 @@ internal static class Programs
     public static string ModeOf(string shaderName) => shaderName switch
     {
         Platform.Rendering.Shader.Flash => "MODE_FLASH",
-        Platform.Rendering.Shader.HeroFlash => "MODE_HEROFLASH",
-        Platform.Rendering.Shader.Cold => "MODE_COLD",
+        Platform.Rendering.Shader.FlashGlow => "MODE_FLASHGLOW",
+        Platform.Rendering.Shader.Frost => "MODE_FROST",
         Platform.Rendering.Shader.RimLight => "MODE_RIM",
         Platform.Rendering.Shader.Dissolve => "MODE_DISSOLVE",
         Platform.Rendering.Shader.Particle or Platform.Rendering.Shader.ParticleAdditive => "MODE_PARTICLE",

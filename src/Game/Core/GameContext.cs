@@ -17,7 +17,8 @@ public sealed class GameContext : WorldSystem
         Curves = GameCurves.Load(world.Log);
         MyInfo = new MyInfo(this);
         ItemManager = new ItemManager(this);
-        Text = Services.LocalizationText.Of(world);
+        Localization = Services.LocalizationText.ForWorld(world);
+        Text = Localization;
     }
 
     /// <summary>The context of a world, made on first request.</summary>
@@ -37,7 +38,10 @@ public sealed class GameContext : WorldSystem
 
     public GameCurves Curves { get; }
 
-    /// <summary>The text table of this world (the game's own table; tests may put another in).</summary>
+    /// <summary>The game's own text table of this world (<see cref="Services.LocalizationText.Of"/>).</summary>
+    public Services.LocalizationText Localization { get; }
+
+    /// <summary>The text table the game's plain objects read (the game's own table; tests may put another in).</summary>
     public ITextTable Text { get; set; }
 
     // The game scene's singletons set these while they live; outside the game scene they are none,

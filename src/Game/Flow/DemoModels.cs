@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nethercrawl.Game.Art;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Animation;
 using Nethercrawl.Platform.Audio;
@@ -39,26 +40,26 @@ public static class DemoModels
         music.Loop = true;
         music.PlayOnEnable = true;
 
-        var hero = AddHero(world, new Vector3(-1.5f, 0, 0), HumanoidLook.Man, WeaponModel.Sword);
-        var wolf = AddMonster(world, MonsterLook.Wolf, new Vector3(1.5f, 0, 0.5f));
+        var hero = AddHero(world, new Vector3(-1.5f, 0, 0), HumanoidLooks.Man, WeaponModel.Sword);
+        var wolf = AddMonster(world, MonsterLooks.Wolf, new Vector3(1.5f, 0, 0.5f));
         hero.AddComponent<DemoDuel>().Foe = wolf;
 
-        var bat = AddMonster(world, MonsterLook.Bat, new Vector3(3.5f, 0, 3.5f));
+        var bat = AddMonster(world, MonsterLooks.Bat, new Vector3(3.5f, 0, 3.5f));
         bat.GetComponent<Animator>()!.SetInteger("state", 20);
-        var slime = AddMonster(world, MonsterLook.Slime, new Vector3(-3.8f, 0, 3f));
+        var slime = AddMonster(world, MonsterLooks.Slime, new Vector3(-3.8f, 0, 3f));
         slime.GetComponent<Animator>()!.SetInteger("state", 10);
 
         foreach (var x in new[] { -5f, 5f })
         {
-            var torch = ModelKit.Prop(world, null, PropModel.Torch, "Torch");
+            var torch = GearKit.Prop(world, null, PropModel.Torch, "Torch");
             torch.Transform.Position = new Vector3(x, 0, 4.5f);
         }
-        var portal = ModelKit.Prop(world, null, PropModel.Portal);
+        var portal = GearKit.Prop(world, null, PropModel.Portal);
         portal.Transform.Position = new Vector3(0, 0, 6.5f);
         foreach (var (kind, pos, yaw) in new[] { (PropModel.Chest, new Vector3(-5.5f, 0, -1f), 60f), (PropModel.Barrel, new Vector3(5.6f, 0, 1.2f), 0f),
                      (PropModel.Crate, new Vector3(6f, 0, -0.4f), 20f), (PropModel.Bones, new Vector3(2.8f, 0, -2.5f), 45f), (PropModel.Rock, new Vector3(-4f, 0, -4f), 0f) })
         {
-            var prop = ModelKit.Prop(world, null, kind);
+            var prop = GearKit.Prop(world, null, kind);
             prop.Transform.Position = pos;
             prop.Transform.Rotation = MathEx.Yaw(yaw);
         }
@@ -94,7 +95,7 @@ public static class DemoModels
         if (world.Find("Bouncer") is { } bouncer && bouncer.GetComponent<PrimitiveRenderer>() is { } box)
         {
             box.Enabled = false;
-            var slime = ModelKit.Monster(world, bouncer, MonsterLook.Slime with { Main = new Color(0.35f, 0.55f, 0.95f), Accent = new Color(0.7f, 0.85f, 1f), Size = 0.8f });
+            var slime = ModelKit.Monster(world, bouncer, MonsterLooks.Slime with { Main = new Color(0.35f, 0.55f, 0.95f), Accent = new Color(0.7f, 0.85f, 1f), Size = 0.8f });
             slime.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
         }
     }
@@ -149,7 +150,7 @@ public static class DemoModels
         var obj = world.CreateObject("Hero", position, Quaternion.Identity);
         var model = ModelKit.Humanoid(world, obj, look);
         var hand = model.FindDeep(ModelRig.LeftHandNode)!;
-        ModelKit.Weapon(world, hand, weapon, new Color(0.8f, 0.82f, 0.88f), new Color(0.95f, 0.7f, 0.25f));
+        GearKit.Weapon(world, hand, weapon, new Color(0.8f, 0.82f, 0.88f), new Color(0.95f, 0.7f, 0.25f));
         model.GetComponent<ModelPoser>()!.Armed = true;
         var anim = obj.AddComponent<Animator>();
         anim.Controller = HumanoidController(world);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Nethercrawl.Game.Core;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Navigation;
 using Nethercrawl.Platform.Physics;
@@ -17,12 +18,12 @@ public static class DemoPhysics
         var sources = new List<NavMeshBuildSource>();
         if (world.Find("Floor") is { } floor)
         {
-            floor.Layer = PhysicsLayers.Ground;
+            floor.Layer = GameLayers.Ground;
             sources.Add(NavMeshBuildSource.FromBox(floor.AddComponent<BoxCollider>()));
         }
         for (int i = 0; world.Find($"Pillar{i}") is { } pillar; i++)
         {
-            pillar.Layer = PhysicsLayers.Wall;
+            pillar.Layer = GameLayers.Wall;
             var c = pillar.AddComponent<CapsuleCollider>();
             c.Height = 1f;
             sources.Add(new NavMeshBuildSource(pillar.Transform.LocalToWorld, Vector3.One, c));
@@ -53,7 +54,7 @@ public static class DemoPhysics
         {
             var piece = world.CreateObject($"Piece{i}", tosser.Owner);
             piece.Transform.Position = PenCentre + new Vector3((i % 3 - 1) * 0.6f, 0.3f + i * 0.25f, (i / 3 - 0.5f) * 0.6f);
-            piece.Layer = PhysicsLayers.DropItem;
+            piece.Layer = GameLayers.DropItem;
             var look = piece.AddComponent<PrimitiveRenderer>();
             look.Color = colours[i % colours.Length];
             Collider collider;
@@ -103,7 +104,7 @@ public static class DemoPhysics
     {
         var o = world.CreateObject(name, at, Quaternion.Identity);
         o.Transform.LocalScale = size;
-        o.Layer = PhysicsLayers.Wall;
+        o.Layer = GameLayers.Wall;
         o.AddComponent<PrimitiveRenderer>().Color = colour;
         o.AddComponent<BoxCollider>();
         return o;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Xml;
 using Nethercrawl.Platform;
 
@@ -36,8 +35,6 @@ public sealed class LocalizationText : Nethercrawl.Game.Core.ITextTable
         (DeviceLocale.ChineseTraditional, "CH2"),
     ];
 
-    private static readonly ConditionalWeakTable<World, LocalizationText> PerWorld = new();
-
     private readonly Func<Stream?> _openResource;
     private readonly DevLog? _log;
     private readonly Dictionary<string, string> _content = new(StringComparer.Ordinal);
@@ -55,20 +52,22 @@ public sealed class LocalizationText : Nethercrawl.Game.Core.ITextTable
         _openResource = openResource ?? OpenEmbeddedResource;
     }
 
-    /// <summary>The text table of a world, made on first use.</summary>
-    public static LocalizationText Of(World world) =>
-        PerWorld.GetValue(world, static w =>
+    /// <summary>The text table of a world (the world's <see cref="Core.GameContext"/> holds it).</summary>
+    public static LocalizationText Of(World world) => Core.GameContext.Of(world).Localization;
+
+    /// <summary>A world's table, tied to its screen; made once per world, by its <see cref="Core.GameContext"/>.</summary>
+    internal static LocalizationText ForWorld(World world)
+    {
+        var table = new LocalizationText(world.Log);
+        // The screen follows the table: fonts pick regional glyph forms by language and load what the texts need.
+        table.ContentBuilt += t =>
         {
-            var table = new LocalizationText(w.Log);
-            // The screen follows the table: fonts pick regional glyph forms by language and load what the texts need.
-            table.ContentBuilt += t =>
-            {
-                var ui = Platform.UI.UiSystem.Of(w);
-                ui.Language = UiLanguageTag(t.Language);
-                ui.RequireGlyphs(t._content.Values);
-            };
-            return table;
-        });
+            var ui = Platform.UI.UiSystem.Of(world);
+            ui.Language = UiLanguageTag(t.Language);
+            ui.RequireGlyphs(t._content.Values);
+        };
+        return table;
+    }
 
     /// <summary>Raised after the table was rebuilt for a language.</summary>
     public event Action<LocalizationText>? ContentBuilt;

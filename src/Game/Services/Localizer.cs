@@ -31,7 +31,7 @@ public sealed class Localizer : Behaviour
     private readonly record struct Binding(UiText Label, string Key, string Prefix);
 
     /// <summary>The localizer of the game scene, found on first access and cached.</summary>
-    public static Localizer? Instance(World world) => world.Single<Localizer>();
+    public static Localizer? Of(World world) => world.Single<Localizer>();
 
     private LocalizationText Table => LocalizationText.Of(World);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nethercrawl.Game.Art;
 using Nethercrawl.Game.Flow;
 using Nethercrawl.Game.Items;
 using Nethercrawl.Platform;
@@ -17,8 +18,8 @@ public static class CharacterTemplates
     private static readonly Color Skin = new(0.93f, 0.76f, 0.62f);
     private static readonly Color Leather = new(0.24f, 0.16f, 0.1f);
 
-    public static readonly HumanoidLook PlainMan = HumanoidLook.Man;
-    public static readonly HumanoidLook PlainWoman = HumanoidLook.Woman;
+    public static readonly HumanoidLook PlainMan = HumanoidLooks.Man;
+    public static readonly HumanoidLook PlainWoman = HumanoidLooks.Woman;
 
     // The costumes by model path: each a colour scheme of its own, so the player tells them apart at a glance.
     private static readonly Dictionary<string, HumanoidLook> Costumes = new(StringComparer.Ordinal)
@@ -51,12 +52,12 @@ public static class CharacterTemplates
                     break;
                 case eItemType.eItemType_Wing:
                     var (feathers, glow) = WingColours(row.prefabPath);
-                    world.Templates.Register(row.prefabPath, w => ModelKit.Wings(w, null, feathers, glow));
+                    world.Templates.Register(row.prefabPath, w => GearKit.Wings(w, null, feathers, glow));
                     break;
                 case eItemType.eItemType_Weapon:
                     var kind = WeaponModelOf(row.weaponType);
                     var (metal, accent) = WeaponColours(row);
-                    world.Templates.Register(HeroPreview.WeaponFolder + row.prefabPath, w => ModelKit.Weapon(w, null, kind, metal, accent));
+                    world.Templates.Register(HeroPreview.WeaponFolder + row.prefabPath, w => GearKit.Weapon(w, null, kind, metal, accent));
                     break;
             }
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nethercrawl.Game.Art;
 using Nethercrawl.Game.Services;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Rendering;

@@ -16,14 +16,15 @@ public static class SoundTemplates
         "UI_Click", "BuyItem", "LearnSkill", "Select_Sword", "Select_Staff", "Select_Pistol",
     };
 
-    /// <summary>Sounds the game plays beyond the platform's standard set (the floor items' landing sounds, the stat-up count).</summary>
+    /// <summary>Sounds the game plays beyond its standing set (the floor items' landing sounds, the stat-up count).</summary>
     public static readonly IReadOnlyList<string> GameSounds = ["Item_Wand", "Item_Amul", "Item_Ring", "Item_Scroll", "Score_Up"];
 
     /// <summary>The root "SoundManager" with the standard and the game's sounds and any further names.</summary>
     public static SoundManager CreateSoundManager(World world, IEnumerable<string>? more = null)
     {
+        SoundNames.Register(world);
         var root = world.CreateObject("SoundManager");
-        var names = AudioLibrary.Standard.Concat(GameSounds).Concat(more ?? []).Distinct(StringComparer.Ordinal);
+        var names = SoundNames.Standard.Concat(GameSounds).Concat(more ?? []).Distinct(StringComparer.Ordinal);
         foreach (var name in names)
         {
             var holder = world.CreateObject(name, root);

@@ -17,12 +17,12 @@ public enum AnimatorUpdateMode
 /// </remarks>
 public sealed class Animator : Behaviour
 {
-    private Dictionary<string, float> _values = new(StringComparer.Ordinal);
-    private HashSet<string> _warned = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private LayerRun[] _layers = Array.Empty<LayerRun>();
     private RuntimeAnimatorController? _controller;
     private float _speed = 1f;
-    private List<AnimationEvent> _dueEvents = new();
+    private readonly List<AnimationEvent> _dueEvents = new();
 
     /// <summary>The controller or override controller played; setting one starts its default states.</summary>
     public RuntimeAnimatorController? Controller
@@ -216,10 +216,7 @@ public sealed class Animator : Behaviour
 
     protected override void OnCloned()
     {
-        // A field copy shares the original's tables; the copy gets its own.
-        _values = new Dictionary<string, float>(_values, StringComparer.Ordinal);
-        _warned = new HashSet<string>(StringComparer.Ordinal);
-        _dueEvents = new List<AnimationEvent>();
+        // The original's listeners (its model's posers) are not the copy's; the copy's posers bind on enable.
         Rebound = null;
         if (_controller is not null) Restart();
     }

@@ -1,6 +1,6 @@
 namespace Nethercrawl.Platform.Audio;
 
-/// <summary>The families of sounds the synthesiser can make; a clip's name picks its family.</summary>
+/// <summary>The families of sounds the desktop synthesiser can make (the game says which family each of its sounds is).</summary>
 public enum SoundKind
 {
     Hit,
@@ -40,25 +40,6 @@ public sealed class AudioClip
     /// <summary>A number from the name, so sounds of one family still differ from each other.</summary>
     public int Variation => (int)(StableHash(Name) % 1000u);
 
-    /// <summary>The family of a sound from its name ("Hit_Fire" a hit, "Coin_Flip" a coin, "BGM_3" music).</summary>
-    public static SoundKind Classify(string name)
-    {
-        bool Has(string s) => name.Contains(s, StringComparison.OrdinalIgnoreCase);
-        if (name.StartsWith("BGM", StringComparison.OrdinalIgnoreCase)) return SoundKind.Music;
-        if (name.StartsWith("Item_", StringComparison.OrdinalIgnoreCase)) return SoundKind.Pickup;
-        if (Has("FootStep") || Has("Step")) return SoundKind.Footstep;
-        if (Has("Coin") || Has("Gem") || Has("Eat_") || Has("Gold")) return SoundKind.Coin;
-        if (Has("LevelUp") || Has("Learn") || Has("Clear") || Has("Success")) return SoundKind.LevelUp;
-        if (Has("Boss") || Has("Roar") || Has("Die") || Has("Apear")) return SoundKind.BossCry;
-        if (Has("Click") || Has("Select") || Has("Button") || Has("Menu") || Has("UI_") || Has("Open") || Has("Close")) return SoundKind.Click;
-        if (Has("Shot") || Has("Gun") || Has("Pistol") || Has("Bullet") || Has("Cannon") || Has("Explo")) return SoundKind.Shot;
-        if (Has("Fire") || Has("Cold") || Has("Ice") || Has("Lightning") || Has("Magic") || Has("Charg") || Has("Heal") || Has("Buff") || Has("Sliding")) return SoundKind.Magic;
-        if (Has("Swing") || Has("Whoosh") || Has("Slash") || Has("Attack")) return SoundKind.Swing;
-        if (Has("Hit")) return SoundKind.Hit;
-        if (Has("Item") || Has("Buy") || Has("Potion") || Has("Pick") || Has("Drop") || Has("Relic")) return SoundKind.Pickup;
-        return SoundKind.Click;
-    }
-
     /// <summary>The length a clip of a family is made with.</summary>
     public static float DefaultLength(SoundKind kind) => kind switch
     {
@@ -76,12 +57,8 @@ public sealed class AudioClip
         _ => 0.3f,
     };
 
-    /// <summary>A clip named and sized by its family.</summary>
-    public static AudioClip Make(string name)
-    {
-        var kind = Classify(name);
-        return new AudioClip(name, DefaultLength(kind), kind, loop: kind == SoundKind.Music);
-    }
+    /// <summary>A clip of a family, with the family's length (music loops).</summary>
+    public static AudioClip OfKind(string name, SoundKind kind) => new(name, DefaultLength(kind), kind, loop: kind == SoundKind.Music);
 
     private static uint StableHash(string s)
     {

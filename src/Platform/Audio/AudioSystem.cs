@@ -119,15 +119,25 @@ public sealed class AudioSystem : WorldSystem
     private static double Now(World w) => w.Clock.RealTimeSinceStartup;
 }
 
-/// <summary>The clips of a world by name; a name asked for the first time gets a clip of its family's length.</summary>
+/// <summary>The clips of a world by name; a name asked for the first time gets the clip <see cref="MakeClip"/> makes for it.</summary>
 public sealed class AudioLibrary
 {
+    private static readonly Func<string, AudioClip> ShortClick = static name => AudioClip.OfKind(name, SoundKind.Click);
+
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private Func<string, AudioClip> _makeClip = ShortClick;
+
+    /// <summary>Makes the clip of a name not in the library yet: a game tells its sounds' families and lengths by name. Left alone, every name is a short click.</summary>
+    public Func<string, AudioClip> MakeClip
+    {
+        get => _makeClip;
+        set => _makeClip = value ?? ShortClick;
+    }
 
     public AudioClip Get(string name)
     {
         if (_clips.TryGetValue(name, out var c)) return c;
-        c = AudioClip.Make(name);
+        c = _makeClip(name);
         _clips[name] = c;
         return c;
     }
@@ -135,15 +145,6 @@ public sealed class AudioLibrary
     /// <summary>Puts a clip in the library under its name (replacing one of that name).</summary>
     public void Add(AudioClip clip) => _clips[clip.Name] = clip;
 
+    /// <summary>Every clip asked for or added so far (the desktop makes their sounds at start-up).</summary>
     public IReadOnlyCollection<AudioClip> All => _clips.Values;
-
-    /// <summary>The game's standing sounds, so the desktop can make them all at start-up.</summary>
-    public static readonly string[] Standard =
-    {
-        "Hit_Normal", "Hit_Axe", "Hit_Fire", "Hit_Cold", "Hit_Lightning", "Hit_NormalArrow", "HeroHit_Axe",
-        "Swing_Sword", "Swing_Axe", "Shot_Pistol", "Shot_HeavyGun", "Coin_Flip", "Gem_Flip", "Eat_Coin", "Eat_Gem",
-        "Item_Drop", "Item_Sword", "Item_Armor", "Item_Gun", "Item_Potion", "BuyItem", "LevelUp", "LearnSkill",
-        "UI_Click", "Select_Sword", "Select_Staff", "Select_Pistol", "Boss_Apear", "Boss_Die", "FootStep_HeavyStone",
-        "Charging", "ChargingExplo", "Sliding",
-    };
 }

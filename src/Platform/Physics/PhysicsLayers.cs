@@ -1,81 +1,66 @@
 namespace Nethercrawl.Platform.Physics;
 
-/// <summary>The game's named physics layers (0–31) and the masks built from them.</summary>
+/// <summary>The 32 numbered layers an object can be on (<see cref="SceneObject.Layer"/>) and masks of them.</summary>
 /// <remarks>
-/// The table is the project's fixed layer list; an object changes layer at run time through
-/// <see cref="SceneObject.Layer"/>. Which layers meet is the collision matrix of each world's
-/// <see cref="PhysicsSystem"/>.
+/// Layers are numbers to the engine; a game names them per world in <see cref="LayerNames"/>. Which layers meet is
+/// the collision matrix of each world's <see cref="PhysicsSystem"/>.
 /// </remarks>
 public static class PhysicsLayers
 {
+    public const int Count = 32;
+
+    /// <summary>The layer objects are made on.</summary>
     public const int Default = 0;
-    public const int Player = 8;
-    public const int GSW = 9;
-    public const int GWE = 10;
-    public const int CollEnemy = 11;
-    public const int CollEnemyWeapon = 12;
-    public const int CollPlayerWeapon = 13;
-    public const int Ragdoll = 14;
-    public const int BreakableObj = 15;
-    public const int Ground = 16;
-    public const int Wall = 17;
-    public const int Stair = 18;
-    public const int Water = 19;
-    public const int DropItem = 20;
-    public const int PlayerOnly = 21;
-    public const int Fotune = 22;
-    public const int MiniMap = 23;
 
     /// <summary>Every layer.</summary>
     public const int AllLayers = -1;
 
-    private static readonly string[] Names = BuildNames();
+    /// <summary>The mask of one layer; none for a number outside 0–31.</summary>
+    public static int MaskOf(int layer) => layer is >= 0 and < Count ? 1 << layer : 0;
 
-    private static string[] BuildNames()
+    public static bool Contains(int mask, int layer) => (mask & MaskOf(layer)) != 0;
+}
+
+/// <summary>The names of a world's layers: layer 0 is "Default", a game names the others it uses at start-up.</summary>
+/// <remarks>Kept per world, so worlds side by side (tests) may name their layers differently.</remarks>
+public sealed class LayerNames : WorldSystem
+{
+    public const string DefaultName = "Default";
+
+    private readonly string[] _names = new string[PhysicsLayers.Count];
+
+    public LayerNames()
     {
-        var n = new string[32];
-        n[Default] = "Default";
-        n[Player] = "Player";
-        n[GSW] = "GSW";
-        n[GWE] = "GWE";
-        n[CollEnemy] = "Coll_Enemy";
-        n[CollEnemyWeapon] = "Coll_EnemyWeapon";
-        n[CollPlayerWeapon] = "Coll_PlayerWeapon";
-        n[Ragdoll] = "Ragdoll";
-        n[BreakableObj] = "BreakableObj";
-        n[Ground] = "Ground";
-        n[Wall] = "Wall";
-        n[Stair] = "Stair";
-        n[Water] = "Water";
-        n[DropItem] = "DropItem";
-        n[PlayerOnly] = "PlayerOnly";
-        n[Fotune] = "Fotune";
-        n[MiniMap] = "MiniMap";
-        for (int i = 0; i < n.Length; i++) n[i] ??= string.Empty;
-        return n;
+        Array.Fill(_names, string.Empty);
+        _names[PhysicsLayers.Default] = DefaultName;
+    }
+
+    public static LayerNames Of(World world) => world.System<LayerNames>();
+
+    /// <summary>Gives a layer its name; naming it again the same way does nothing.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The number is outside 0–31.</exception>
+    /// <exception cref="ArgumentException">The name is empty, or another layer already has it (a name must find one layer).</exception>
+    public void Name(int layer, string name)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(layer);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, PhysicsLayers.Count);
+        if (string.IsNullOrEmpty(name)) throw new ArgumentException("a layer name cannot be empty", nameof(name));
+        int other = NameToLayer(name);
+        if (other >= 0 && other != layer) throw new ArgumentException($"layer {other} is already named '{name}'", nameof(name));
+        _names[layer] = name;
     }
 
     /// <summary>The layer number of a name, or -1 when no layer has it.</summary>
-    public static int NameToLayer(string name)
-    {
-        if (string.IsNullOrEmpty(name)) return -1;
-        return Array.IndexOf(Names, name);
-    }
+    public int NameToLayer(string name) => string.IsNullOrEmpty(name) ? -1 : Array.IndexOf(_names, name);
 
     /// <summary>The name of a layer number; empty for an unnamed or out-of-range layer.</summary>
-    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? Names[layer] : string.Empty;
+    public string LayerToName(int layer) => layer is >= 0 and < PhysicsLayers.Count ? _names[layer] : string.Empty;
 
     /// <summary>A mask with the bits of the named layers; unknown names add nothing.</summary>
-    public static int GetMask(params string[] names)
+    public int GetMask(params string[] names)
     {
         int mask = 0;
-        foreach (var name in names)
-        {
-            int layer = NameToLayer(name);
-            if (layer >= 0) mask |= 1 << layer;
-        }
+        foreach (var name in names) mask |= PhysicsLayers.MaskOf(NameToLayer(name));
         return mask;
     }
-
-    public static bool Contains(int mask, int layer) => layer is >= 0 and < 32 && (mask & (1 << layer)) != 0;
 }

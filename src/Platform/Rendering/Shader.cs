@@ -1,7 +1,10 @@
 namespace Nethercrawl.Platform.Rendering;
 
-/// <summary>A shader by name; the desktop maps each name to one of its GLSL programs.</summary>
-/// <remarks>Shaders are immutable names, so one instance per name serves every world.</remarks>
+/// <summary>A look by name; the desktop maps each name to one of its GLSL programs.</summary>
+/// <remarks>
+/// Shaders are immutable names, so one instance per name serves every world. These are the engine's own looks; a
+/// game with shader names of its own maps them onto these.
+/// </remarks>
 public sealed class Shader
 {
     public const string Lit = "Nethercrawl/Lit";
@@ -10,16 +13,25 @@ public sealed class Shader
     public const string ParticleAdditive = "Nethercrawl/ParticleAdditive";
     public const string Dissolve = "Nethercrawl/Dissolve";
     public const string Grayscale = "Nethercrawl/Grayscale";
-    public const string Flash = "VOSTRELK/FlashShader";
-    public const string HeroFlash = "VOSTRELK/heroFlashShader";
-    public const string Cold = "VOSTRELK/ColdShader";
-    public const string RimLight = "VOSTRELK/RimLight";
-    public const string VertexColorsFade = "Mobile/VertexColorsDiffuse(Fade)";
-    public const string VertexColors = "Mobile/VertexColorsDiffuse";
+
+    /// <summary>Lit, washed towards "_HitColor" (a hit flash).</summary>
+    public const string Flash = "Nethercrawl/Flash";
+
+    /// <summary>Lit, blended towards "_HitColor" with a glowing edge.</summary>
+    public const string FlashGlow = "Nethercrawl/FlashGlow";
+
+    /// <summary>Lit, drained to a cold blue with a frosty edge.</summary>
+    public const string Frost = "Nethercrawl/Frost";
+
+    /// <summary>Lit, with an edge of "_RimColor" at "_RimPower".</summary>
+    public const string RimLight = "Nethercrawl/RimLight";
+
+    /// <summary>Lit and blended over what is behind it (soft shadows, fading pieces).</summary>
+    public const string LitFade = "Nethercrawl/LitFade";
 
     private static readonly Dictionary<string, Shader> Known = new[]
     {
-        Lit, Unlit, Particle, ParticleAdditive, Dissolve, Grayscale, Flash, HeroFlash, Cold, RimLight, VertexColorsFade, VertexColors,
+        Lit, Unlit, Particle, ParticleAdditive, Dissolve, Grayscale, Flash, FlashGlow, Frost, RimLight, LitFade,
     }.ToDictionary(n => n, n => new Shader(n), StringComparer.Ordinal);
 
     private Shader(string name) => Name = name;
@@ -27,12 +39,12 @@ public sealed class Shader
     public string Name { get; }
 
     /// <summary>Blends over what is behind it instead of writing depth.</summary>
-    public bool IsTransparent => Name is Particle or ParticleAdditive or VertexColorsFade;
+    public bool IsTransparent => Name is Particle or ParticleAdditive or LitFade;
 
     /// <summary>Adds light instead of covering (fire, sparks).</summary>
     public bool IsAdditive => Name == ParticleAdditive;
 
-    /// <summary>The shader of that name, or null when the game has none by that name.</summary>
+    /// <summary>The look of that name, or null when the engine has none by that name.</summary>
     public static Shader? Find(string name) => Known.GetValueOrDefault(name);
 
     public static Shader Default => Known[Lit];

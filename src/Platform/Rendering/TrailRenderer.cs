@@ -58,7 +58,7 @@ public sealed class TrailRenderer : Renderer
     internal override void ResetAfterClone()
     {
         base.ResetAfterClone();
-        // A copy starts without a ribbon of its own (the field copy would share the original's list).
+        // A copy starts without a ribbon: the original's points trail behind the original.
         _points = new List<(Vector3 position, float time)>();
     }
 }

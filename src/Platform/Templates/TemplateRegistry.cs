@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Nethercrawl.Platform;
 
-/// <summary>Object templates registered by resource path ("Enemy/…", "Hero/Man/MDress_00") and made on demand.</summary>
+/// <summary>Object templates registered by resource path ("Props/Barrel", "Characters/Knight_01") and made on demand.</summary>
 public sealed class TemplateRegistry
 {
     private readonly World _world;

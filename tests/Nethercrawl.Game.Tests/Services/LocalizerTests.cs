@@ -31,7 +31,7 @@ public class LocalizerTests
         Assert.Equal("확인", ok.Text);
         Assert.StartsWith("5 ", lockLabel.Text);
         Assert.Equal("5 " + LocalizationText.Of(host.World).GetText("Skill_LevelOpen"), lockLabel.Text);
-        Assert.Same(loc, Localizer.Instance(host.World));
+        Assert.Same(loc, Localizer.Of(host.World));
     }
 
     [Fact]

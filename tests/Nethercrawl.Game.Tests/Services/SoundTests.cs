@@ -52,6 +52,32 @@ public class SoundTests
         Assert.Equal(2, Playing(host, Long));
     }
 
+    [Theory]
+    [InlineData("Hit_Normal", SoundKind.Hit)]
+    [InlineData("HeroHit_Axe", SoundKind.Hit)]
+    [InlineData("Coin_Flip", SoundKind.Coin)]
+    [InlineData("Eat_Gem", SoundKind.Coin)]
+    [InlineData("FootStep_HeavyStone", SoundKind.Footstep)]
+    [InlineData("LevelUp", SoundKind.LevelUp)]
+    [InlineData("Boss_Apear", SoundKind.BossCry)]
+    [InlineData("Select_Sword", SoundKind.Click)]
+    [InlineData("Item_Potion", SoundKind.Pickup)]
+    [InlineData("Item_Gun", SoundKind.Pickup)]
+    [InlineData("Shot_Pistol", SoundKind.Shot)]
+    [InlineData("ChargingExplo", SoundKind.Shot)]
+    [InlineData("Sliding", SoundKind.Magic)]
+    [InlineData("BGM_7", SoundKind.Music)]
+    public void Sound_names_pick_their_family_in_the_worlds_library_from_start_up(string name, SoundKind kind)
+    {
+        Assert.Equal(kind, SoundNames.Classify(name));
+        using var host = new HeadlessHost();
+        GameSetup.Configure(host.World, new HostOptions());
+        var library = host.World.System<AudioSystem>().Library;
+        var clip = library.Get(name);
+        Assert.Equal((kind, AudioClip.DefaultLength(kind), kind == SoundKind.Music), (clip.Kind, clip.Length, clip.Loop));
+        Assert.All(SoundNames.Standard.Concat(SoundNames.Music), n => Assert.Contains(library.All, c => c.Name == n));
+    }
+
     [Fact]
     public void A_sound_object_returns_to_its_pool_when_its_clip_ends_and_unknown_names_do_nothing()
     {

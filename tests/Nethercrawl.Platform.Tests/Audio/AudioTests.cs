@@ -46,12 +46,11 @@ public class AudioTests
     public void A_pooled_sound_object_plays_when_switched_on_and_ends_with_its_clip_in_real_time()
     {
         using var host = new HeadlessHost(frameDelta: 1f / 64f);
-        var obj = host.World.CreateObject("Coin_Flip");
+        var obj = host.World.CreateObject("Chime");
         obj.SetActive(false);
         var src = obj.AddComponent<AudioSource>();
         src.PlayOnEnable = true;
-        src.Clip = host.World.System<AudioSystem>().Library.Get("Coin_Flip");
-        Assert.Equal(SoundKind.Coin, src.Clip.Kind);
+        src.Clip = AudioClip.OfKind("Chime", SoundKind.Coin);
         Assert.False(src.IsPlaying);
 
         host.World.Clock.TimeScale = 0f; // sound goes on while the game is paused
@@ -73,9 +72,10 @@ public class AudioTests
     {
         using var host = new HeadlessHost(frameDelta: 1f / 64f);
         var audio = host.World.System<AudioSystem>();
-        var bgm = host.World.CreateObject("BGM_3").AddComponent<AudioSource>();
+        audio.Library.Add(AudioClip.OfKind("Theme", SoundKind.Music));
+        var bgm = host.World.CreateObject("Theme").AddComponent<AudioSource>();
         bgm.Group = MixerGroup.Music;
-        bgm.Play("BGM_3");
+        bgm.Play("Theme");
         Assert.True(bgm.Clip!.Loop);
         host.RunFor(bgm.Clip.Length * 2.5f);
         Assert.True(bgm.IsPlaying);
@@ -101,22 +101,23 @@ public class AudioTests
         Assert.Empty(audio.Voices);
     }
 
-    [Theory]
-    [InlineData("Hit_Normal", SoundKind.Hit)]
-    [InlineData("HeroHit_Axe", SoundKind.Hit)]
-    [InlineData("Coin_Flip", SoundKind.Coin)]
-    [InlineData("Eat_Gem", SoundKind.Coin)]
-    [InlineData("FootStep_HeavyStone", SoundKind.Footstep)]
-    [InlineData("LevelUp", SoundKind.LevelUp)]
-    [InlineData("Boss_Apear", SoundKind.BossCry)]
-    [InlineData("Select_Sword", SoundKind.Click)]
-    [InlineData("Item_Potion", SoundKind.Pickup)]
-    [InlineData("Item_Gun", SoundKind.Pickup)]
-    [InlineData("Shot_Pistol", SoundKind.Shot)]
-    [InlineData("ChargingExplo", SoundKind.Shot)]
-    [InlineData("Sliding", SoundKind.Magic)]
-    [InlineData("BGM_7", SoundKind.Music)]
-    public void Clip_names_pick_their_sound_family(string name, SoundKind kind) => Assert.Equal(kind, AudioClip.Classify(name));
+    [Fact]
+    public void The_library_makes_a_clip_for_a_new_name_the_way_it_is_told_and_keeps_it()
+    {
+        var library = new AudioLibrary();
+        var click = library.Get("Anything");
+        Assert.Equal((SoundKind.Click, AudioClip.DefaultLength(SoundKind.Click), false), (click.Kind, click.Length, click.Loop));
+
+        library.MakeClip = name => AudioClip.OfKind(name, name.StartsWith("Song", StringComparison.Ordinal) ? SoundKind.Music : SoundKind.Hit);
+        Assert.Same(click, library.Get("Anything"));
+        var song = library.Get("Song_2");
+        Assert.Equal((SoundKind.Music, true), (song.Kind, song.Loop));
+        Assert.Equal(SoundKind.Hit, library.Get("Thud").Kind);
+        Assert.Equal(new[] { "Anything", "Song_2", "Thud" }, library.All.Select(c => c.Name));
+
+        library.MakeClip = null!; // back to plain clicks
+        Assert.Equal(SoundKind.Click, library.Get("Other").Kind);
+    }
 
     [Theory]
     [InlineData("source off")]

@@ -10,14 +10,14 @@ public class BodyAndQueryTests
     {
         var floor = w.CreateObject("Floor", new Vector3(0, top - 0.5f, 0), Quaternion.Identity);
         floor.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
-        floor.Layer = PhysicsLayers.Ground;
+        floor.Layer = TestLayers.Ground;
         return floor;
     }
 
     private static Rigidbody Tossed(World w, string name, ShapeKind shape, Vector3 at)
     {
         var o = w.CreateObject(name, at, MathEx.Euler(20, 35, 10));
-        o.Layer = PhysicsLayers.DropItem;
+        o.Layer = TestLayers.DropItem;
         Collider c = shape switch
         {
             ShapeKind.Box => o.AddComponent<BoxCollider>(),
@@ -57,7 +57,7 @@ public class BodyAndQueryTests
         Assert.True(bounced, "it should bounce off the floor before settling");
         Assert.InRange(collider.Bounds.Min.Y, -0.02f, 0.02f);
         Assert.InRange(MathF.Abs(body.Transform.Position.X), 0.2f, 6f);
-        Assert.All(log.Others, o => Assert.Equal(PhysicsLayers.Ground, o.Owner.Layer));
+        Assert.All(log.Others, o => Assert.Equal(TestLayers.Ground, o.Owner.Layer));
         var s = collider.WorldShape;
         if (shape == ShapeKind.Box)
             Assert.Contains(new[] { s.AxisX, s.AxisY, s.AxisZ }, a => MathF.Abs(a.Y) > 0.999f);
@@ -119,7 +119,7 @@ public class BodyAndQueryTests
         Floor(w);
         var wall = w.CreateObject("Wall", new Vector3(3, 1, 0), Quaternion.Identity);
         wall.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 2, 6);
-        wall.Layer = PhysicsLayers.Wall;
+        wall.Layer = TestLayers.Wall;
         var ball = Tossed(w, "Ball", ShapeKind.Sphere, new Vector3(0, 0.25f, 0));
         ball.Velocity = new Vector3(8, 0, 0);
         host.RunUntil(() => ball.IsSleeping(), 15f, "the ball to come to rest");
@@ -155,7 +155,7 @@ public class BodyAndQueryTests
     {
         using var host = new HeadlessHost(frameDelta: GameClock.FixedDeltaTime);
         var w = host.World;
-        w.System<PhysicsSystem>().IgnoreLayerCollision(PhysicsLayers.DropItem, PhysicsLayers.DropItem);
+        w.System<PhysicsSystem>().IgnoreLayerCollision(TestLayers.DropItem, TestLayers.DropItem);
         Floor(w);
         var lower = Tossed(w, "Lower", ShapeKind.Sphere, new Vector3(0, 0.25f, 0));
         var upper = Tossed(w, "Upper", ShapeKind.Sphere, new Vector3(0, 1.5f, 0));
@@ -227,10 +227,6 @@ public class BodyAndQueryTests
     {
         using var host = new HeadlessHost(frameDelta: GameClock.FixedDeltaTime);
         var w = host.World;
-        Assert.Equal(17, PhysicsLayers.NameToLayer("Wall"));
-        Assert.Equal(0x20000, PhysicsLayers.GetMask("Wall"));
-        Assert.Equal("Coll_EnemyWeapon", PhysicsLayers.LayerToName(PhysicsLayers.CollEnemyWeapon));
-        Assert.Equal(-1, PhysicsLayers.NameToLayer("Nowhere"));
 
         SceneObject Box(string name, float x, int layer, bool trigger = false)
         {
@@ -241,9 +237,9 @@ public class BodyAndQueryTests
             o.Layer = layer;
             return o;
         }
-        var enemy = Box("Enemy", 1f, PhysicsLayers.CollEnemy);
-        Box("Volume", 1.5f, PhysicsLayers.Wall, trigger: true);
-        var wall = Box("Wall", 3f, PhysicsLayers.Wall);
+        var enemy = Box("Enemy", 1f, TestLayers.CollEnemy);
+        Box("Volume", 1.5f, TestLayers.Wall, trigger: true);
+        var wall = Box("Wall", 3f, TestLayers.Wall);
         var physics = w.System<PhysicsSystem>();
         var origin = new Vector3(0, 1.3f, 0);
 
@@ -303,11 +299,11 @@ public class BodyAndQueryTests
         {
             var o = w.CreateObject($"Enemy{i}", new Vector3(i * 2f, 0, 0), Quaternion.Identity);
             o.AddComponent<CapsuleCollider>();
-            o.Layer = i % 2 == 0 ? PhysicsLayers.CollEnemy : PhysicsLayers.BreakableObj;
+            o.Layer = i % 2 == 0 ? TestLayers.CollEnemy : TestLayers.BreakableObj;
         }
         var found = new List<Collider>();
         var physics = w.System<PhysicsSystem>();
-        physics.OverlapSphere(new Vector3(4, 0, 0), 3.6f, found, PhysicsLayers.GetMask("Coll_Enemy"));
+        physics.OverlapSphere(new Vector3(4, 0, 0), 3.6f, found, PhysicsLayers.MaskOf(TestLayers.CollEnemy));
         Assert.Equal(new[] { "Enemy0", "Enemy2", "Enemy4" }, found.Select(c => c.Owner.Name));
         Assert.Equal(5, physics.OverlapSphere(new Vector3(4, 0, 0), 3.6f, found));
         Assert.False(physics.CheckSphere(new Vector3(0, 5, 0), 1f));
@@ -331,11 +327,11 @@ public class BodyAndQueryTests
         var wall = w.CreateObject("Wall", new Vector3(3, 1, 0), Quaternion.Identity, room);
         var box = wall.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.5f, 2, 2);
-        wall.Layer = PhysicsLayers.Wall;
+        wall.Layer = TestLayers.Wall;
         var physics = w.System<PhysicsSystem>();
         var origin = new Vector3(0, 1.3f, 0);
         host.Step(40); // long enough for the wall to count as a still solid
-        int wallMask = PhysicsLayers.GetMask("Wall");
+        int wallMask = PhysicsLayers.MaskOf(TestLayers.Wall);
 
         float? Cast() => physics.Raycast(origin, Vector3.UnitX, out var hit, 20f, wallMask) ? hit.Distance : null;
         Assert.Equal(2.75f, Cast()!.Value, 3);
@@ -353,7 +349,7 @@ public class BodyAndQueryTests
                 Assert.Null(Cast());
                 box.Enabled = true;
                 break;
-            case "re-layered": wall.Layer = PhysicsLayers.CollEnemy; break;
+            case "re-layered": wall.Layer = TestLayers.CollEnemy; break;
             case "moved, then its bounds read":
                 // The debug view and the inertia of a body read bounds between steps; that must not hide the move.
                 wall.Transform.Position = new Vector3(6, 1, 0);
@@ -368,7 +364,7 @@ public class BodyAndQueryTests
         physics.OverlapSphere(origin + Vector3.UnitX * (expected ?? 2.75f), 0.3f, found, wallMask);
         Assert.Equal(expected.HasValue, found.Contains(box));
         if (change == "re-layered")
-            Assert.True(physics.Raycast(origin, Vector3.UnitX, out _, 20f, PhysicsLayers.GetMask("Coll_Enemy")));
+            Assert.True(physics.Raycast(origin, Vector3.UnitX, out _, 20f, PhysicsLayers.MaskOf(TestLayers.CollEnemy)));
     }
 
     [Theory]

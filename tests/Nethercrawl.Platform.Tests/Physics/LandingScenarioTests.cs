@@ -14,13 +14,13 @@ public class LandingScenarioTests
 
         protected override void OnCollisionEnter(Collision c)
         {
-            if (Landed || (c.Layer != PhysicsLayers.Ground && c.Layer != PhysicsLayers.Stair)) return;
+            if (Landed || (c.Layer != TestLayers.Ground && c.Layer != TestLayers.Stair)) return;
             Landed = true;
             var body = GetComponent<Rigidbody>()!;
             body.Sleep();
             body.IsKinematic = true;
             body.UseGravity = false;
-            Owner.Layer = PhysicsLayers.PlayerOnly;
+            Owner.Layer = TestLayers.PlayerOnly;
             var box = GetComponent<BoxCollider>()!;
             box.IsTrigger = true;
             box.Size *= 5f;
@@ -37,16 +37,16 @@ public class LandingScenarioTests
         using var host = new HeadlessHost(frameDelta: GameClock.FixedDeltaTime);
         var w = host.World;
         // As the game's layer settings have it: a landed piece no longer meets the ground it lies on.
-        w.System<PhysicsSystem>().IgnoreLayerCollision(PhysicsLayers.PlayerOnly, PhysicsLayers.Ground);
+        w.System<PhysicsSystem>().IgnoreLayerCollision(TestLayers.PlayerOnly, TestLayers.Ground);
         var ground = w.CreateObject("Ground", new Vector3(0, -0.5f, 0), Quaternion.Identity);
         ground.AddComponent<BoxCollider>().Size = new Vector3(30, 1, 30);
-        ground.Layer = PhysicsLayers.Ground;
+        ground.Layer = TestLayers.Ground;
         var crate = w.CreateObject("Crate", new Vector3(0, 0.5f, 0), Quaternion.Identity);
         crate.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 1);
-        crate.Layer = PhysicsLayers.BreakableObj;
+        crate.Layer = TestLayers.BreakableObj;
 
         var loot = w.CreateObject("Loot", new Vector3(0, 1.4f, 0), Quaternion.Identity);
-        loot.Layer = PhysicsLayers.DropItem;
+        loot.Layer = TestLayers.DropItem;
         loot.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.2f, 0.4f);
         var body = loot.AddComponent<Rigidbody>();
         var logic = loot.AddComponent<Loot>();
@@ -62,7 +62,7 @@ public class LandingScenarioTests
         var hero = w.CreateObject("Hero", p + new Vector3(-4, 1, 0), Quaternion.Identity);
         hero.AddComponent<CapsuleCollider>();
         hero.AddComponent<Rigidbody>().IsKinematic = true;
-        hero.Layer = PhysicsLayers.Player;
+        hero.Layer = TestLayers.Player;
         for (int i = 0; i < 80; i++)
         {
             hero.Transform.Position += new Vector3(0.1f, 0, 0);

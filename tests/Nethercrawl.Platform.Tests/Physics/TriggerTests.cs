@@ -143,17 +143,17 @@ public class TriggerTests
         var (host, volume, log) = VolumeScene();
         using var _ = host;
         var physics = host.World.System<PhysicsSystem>();
-        volume.Layer = PhysicsLayers.CollEnemyWeapon;
-        physics.IgnoreLayerCollision(PhysicsLayers.CollEnemyWeapon, PhysicsLayers.Ragdoll);
+        volume.Layer = TestLayers.CollEnemyWeapon;
+        physics.IgnoreLayerCollision(TestLayers.CollEnemyWeapon, TestLayers.Ragdoll);
         var enemy = Body(host.World, "Enemy", new Vector3(0, 1, 0));
-        enemy.Layer = PhysicsLayers.Player;
+        enemy.Layer = TestLayers.Player;
         host.Step(2);
         Assert.Equal(1, log.Count("enter Enemy"));
 
-        enemy.Layer = PhysicsLayers.Ragdoll;
+        enemy.Layer = TestLayers.Ragdoll;
         host.Step(2);
         Assert.Equal(1, log.Count("exit Enemy"));
-        Assert.True(physics.GetIgnoreLayerCollision(PhysicsLayers.Ragdoll, PhysicsLayers.CollEnemyWeapon));
+        Assert.True(physics.GetIgnoreLayerCollision(TestLayers.Ragdoll, TestLayers.CollEnemyWeapon));
     }
 
     [Fact]
@@ -211,13 +211,13 @@ public class StillPairTests
         var host = new HeadlessHost(frameDelta: GameClock.FixedDeltaTime);
         var w = host.World;
         var physics = w.System<PhysicsSystem>();
-        physics.IgnoreLayerCollision(PhysicsLayers.CollEnemyWeapon, PhysicsLayers.Ragdoll);
+        physics.IgnoreLayerCollision(TestLayers.CollEnemyWeapon, TestLayers.Ragdoll);
         var volume = w.CreateObject("Volume", new Vector3(0, 1, 0), Quaternion.Identity);
-        volume.Layer = PhysicsLayers.CollEnemyWeapon;
+        volume.Layer = TestLayers.CollEnemyWeapon;
         volume.AddComponent<SphereCollider>().IsTrigger = true;
         var log = volume.AddComponent<EventLog>();
         var enemy = w.CreateObject("Enemy", new Vector3(0.2f, 1, 0), Quaternion.Identity);
-        enemy.Layer = PhysicsLayers.Ragdoll;
+        enemy.Layer = TestLayers.Ragdoll;
         enemy.AddComponent<CapsuleCollider>();
         enemy.AddComponent<Rigidbody>().IsKinematic = true;
         host.Step(40);
@@ -232,14 +232,14 @@ public class StillPairTests
     {
         var (host, physics, enemy, log) = RestingScene();
         using var _ = host;
-        if (change == "layer") enemy.Layer = PhysicsLayers.Player;
-        else physics.IgnoreLayerCollision(PhysicsLayers.CollEnemyWeapon, PhysicsLayers.Ragdoll, ignore: false);
+        if (change == "layer") enemy.Layer = TestLayers.Player;
+        else physics.IgnoreLayerCollision(TestLayers.CollEnemyWeapon, TestLayers.Ragdoll, ignore: false);
         host.Step(3);
         Assert.Equal(1, log.Count("enter Enemy"));
 
         // Kept apart again, the pair ends with its exit.
-        if (change == "layer") enemy.Layer = PhysicsLayers.Ragdoll;
-        else physics.IgnoreLayerCollision(PhysicsLayers.CollEnemyWeapon, PhysicsLayers.Ragdoll);
+        if (change == "layer") enemy.Layer = TestLayers.Ragdoll;
+        else physics.IgnoreLayerCollision(TestLayers.CollEnemyWeapon, TestLayers.Ragdoll);
         host.Step(3);
         Assert.Equal(1, log.Count("exit Enemy"));
     }
@@ -256,11 +256,11 @@ public class StillPairTests
         var physics = w.System<PhysicsSystem>();
         // A wide ledge: the crate rests far from its edges, out of reach of a wake by nearness alone.
         var ledge = w.CreateObject("Ledge", new Vector3(0, -0.5f, 0), Quaternion.Identity);
-        ledge.Layer = PhysicsLayers.Ground;
+        ledge.Layer = TestLayers.Ground;
         var box = ledge.AddComponent<BoxCollider>();
         box.Size = new Vector3(4, 1, 4);
         var crate = w.CreateObject("Crate", new Vector3(0, 0.3f, 0), Quaternion.Identity);
-        crate.Layer = PhysicsLayers.DropItem;
+        crate.Layer = TestLayers.DropItem;
         crate.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.6f);
         var body = crate.AddComponent<Rigidbody>();
         host.Step(200);
@@ -270,8 +270,8 @@ public class StillPairTests
         {
             case "moved": ledge.Transform.Position = new Vector3(30, -0.5f, 0); break;
             case "shrunk": box.Size = new Vector3(0.2f, 1, 0.2f); box.Center = new Vector3(1.8f, 0, 1.8f); break;
-            case "layer": ledge.Layer = PhysicsLayers.MiniMap; physics.IgnoreLayerCollision(PhysicsLayers.MiniMap, PhysicsLayers.DropItem); break;
-            default: physics.IgnoreLayerCollision(PhysicsLayers.Ground, PhysicsLayers.DropItem); break;
+            case "layer": ledge.Layer = TestLayers.MiniMap; physics.IgnoreLayerCollision(TestLayers.MiniMap, TestLayers.DropItem); break;
+            default: physics.IgnoreLayerCollision(TestLayers.Ground, TestLayers.DropItem); break;
         }
         host.Step(30);
         Assert.False(body.IsSleeping());

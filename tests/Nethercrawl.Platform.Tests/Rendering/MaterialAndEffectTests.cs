@@ -8,6 +8,29 @@ public class MaterialAndEffectTests
 {
     private const float Frame = 1f / 64f;
 
+    /// <summary>A one-off burst of 18 particles living 0.2 to 0.45 s.</summary>
+    private static ParticleSystem Burst(ParticleSystem ps)
+    {
+        ps.Loop = false;
+        ps.Duration = 0.3f;
+        ps.EmissionRate = 0f;
+        ps.Bursts.Add((0f, 18));
+        ps.LifetimeMin = 0.2f;
+        ps.LifetimeMax = 0.45f;
+        ps.MaxParticles = 24;
+        return ps;
+    }
+
+    /// <summary>A looping stream of particles living at most <paramref name="life"/> seconds.</summary>
+    private static ParticleSystem Stream(ParticleSystem ps, float rate, float life, int max)
+    {
+        ps.EmissionRate = rate;
+        ps.LifetimeMin = life * 0.6f;
+        ps.LifetimeMax = life;
+        ps.MaxParticles = max;
+        return ps;
+    }
+
     [Fact]
     public void Own_materials_are_copies_so_a_flash_on_one_renderer_leaves_the_others_alone()
     {
@@ -29,7 +52,7 @@ public class MaterialAndEffectTests
         Assert.NotSame(shared, mine);
         Assert.Equal("Body", mine.Name);
         Assert.Equal(1f, mine.GetFloat("_RimPower"));
-        mine.Shader = Shader.Find("VOSTRELK/FlashShader")!;
+        mine.Shader = Shader.Find(Shader.Flash)!;
         mine.SetColor("_HitColor", new Color(0.65f, 0, 0));
         Assert.Same(mine, a.Materials[0]);
         Assert.Equal(Shader.Default, b.Materials[0].Shader);
@@ -39,13 +62,14 @@ public class MaterialAndEffectTests
     }
 
     [Fact]
-    public void Shaders_are_found_by_the_names_the_game_uses_and_unknown_names_change_nothing()
+    public void Looks_are_found_by_the_engines_names_and_unknown_names_change_nothing()
     {
-        foreach (var n in new[] { "VOSTRELK/FlashShader", "VOSTRELK/heroFlashShader", "VOSTRELK/ColdShader", "VOSTRELK/RimLight", "Mobile/VertexColorsDiffuse(Fade)" })
+        foreach (var n in new[] { Shader.Lit, Shader.Unlit, Shader.Flash, Shader.FlashGlow, Shader.Frost, Shader.RimLight, Shader.LitFade, Shader.Dissolve })
             Assert.Equal(n, Shader.Find(n)!.Name);
-        Assert.Null(Shader.Find("VOSTRELK/NoSuch"));
+        Assert.Null(Shader.Find("Nethercrawl/NoSuch"));
+        Assert.True(Shader.Find(Shader.LitFade)!.IsTransparent);
         var m = new Material(Shader.Find(Shader.RimLight));
-        m.Shader = Shader.Find("VOSTRELK/NoSuch")!;
+        m.Shader = Shader.Find("Nethercrawl/NoSuch")!;
         Assert.Equal(Shader.RimLight, m.Shader.Name);
         m.SetTextureOffset("_MainTex", new Vector2(0.25f, 0));
         Assert.Equal(new Vector2(0.25f, 0), m.GetTextureOffset("_MainTex"));
@@ -57,7 +81,7 @@ public class MaterialAndEffectTests
     {
         using var host = new HeadlessHost(frameDelta: Frame);
         var before = new GameRandom(0).NextUInt();
-        var ps = ParticlePresets.HitSparks(host.World.CreateObject("sparks").AddComponent<ParticleSystem>(), Color.White);
+        var ps = Burst(host.World.CreateObject("sparks").AddComponent<ParticleSystem>());
         Assert.True(ps.IsPlaying);
         host.Step();
         Assert.Equal(18, ps.ParticleCount);
@@ -76,8 +100,8 @@ public class MaterialAndEffectTests
     {
         using var host = new HeadlessHost(frameDelta: Frame);
         var parent = host.World.CreateObject("torch");
-        var fire = ParticlePresets.Flame(parent.AddComponent<ParticleSystem>());
-        var smoke = ParticlePresets.Smoke(host.World.CreateObject("smoke", parent).AddComponent<ParticleSystem>());
+        var fire = Stream(parent.AddComponent<ParticleSystem>(), 28f, 0.8f, 40);
+        var smoke = Stream(host.World.CreateObject("smoke", parent).AddComponent<ParticleSystem>(), 6f, 2.5f, 30);
         host.RunFor(1f);
         Assert.True(fire.ParticleCount > 0 && smoke.ParticleCount > 0);
         fire.Stop();
@@ -289,7 +313,7 @@ public class MaterialAndEffectTests
     public void A_system_allowed_no_particles_emits_none()
     {
         using var host = new HeadlessHost(frameDelta: Frame);
-        var ps = ParticlePresets.Flame(host.World.CreateObject("off").AddComponent<ParticleSystem>());
+        var ps = Stream(host.World.CreateObject("off").AddComponent<ParticleSystem>(), 28f, 0.8f, 40);
         ps.MaxParticles = 0;
         ps.Emit(5);
         host.RunFor(1f);

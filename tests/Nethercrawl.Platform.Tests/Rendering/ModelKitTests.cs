@@ -10,6 +10,10 @@ public class ModelKitTests
 {
     private const float Frame = 1f / 64f;
 
+    private static readonly HumanoidLook Man = new(false, Color.White, Color.Black, Color.Blue, Color.Gray, Color.Black, Color.Yellow);
+    private static readonly HumanoidLook Woman = Man with { Female = true, Top = Color.Red };
+    private static readonly MonsterLook FourLegs = new(BodyPlan.Quadruped, Color.Gray, Color.White, Color.Red);
+
     private static AnimatorController Controller()
     {
         var c = new AnimatorController("kit").AddParameter("state", AnimatorParameterType.Int);
@@ -36,10 +40,10 @@ public class ModelKitTests
     }
 
     [Fact]
-    public void Humanoids_carry_the_attachment_nodes_and_hold_weapons_in_them()
+    public void Humanoids_carry_the_attachment_nodes()
     {
         using var host = new HeadlessHost();
-        foreach (var look in new[] { HumanoidLook.Man, HumanoidLook.Woman })
+        foreach (var look in new[] { Man, Woman })
         {
             var model = ModelKit.Humanoid(host.World, null, look);
             var rig = model.GetComponent<ModelRig>()!;
@@ -48,14 +52,6 @@ public class ModelKitTests
             // The viewer's left hand is on the body's right (+X) side.
             Assert.True(rig.Node("Dummy_LeftHand")!.Position.X > 0f);
             Assert.NotNull(model.Find("shadow"));
-        }
-        var hand = ModelKit.Humanoid(host.World, null, HumanoidLook.Man).FindDeep("Dummy_RightHand")!;
-        foreach (var kind in Enum.GetValues<WeaponModel>())
-        {
-            var weapon = ModelKit.Weapon(host.World, hand, kind, Color.Gray, Color.Yellow);
-            Assert.NotEmpty(weapon.GetComponentsInChildren<PrimitiveRenderer>());
-            bool gun = kind is WeaponModel.Pistol or WeaponModel.HeavyGun;
-            Assert.Equal(gun, weapon.FindDeep("Dummy") is not null && kind != WeaponModel.Staff);
         }
     }
 
@@ -82,7 +78,7 @@ public class ModelKitTests
     [Fact]
     public void Swings_bring_the_weapon_hand_up_behind_and_then_down_in_front()
     {
-        var (host, obj, anim, model) = Rigged((w, o) => ModelKit.Humanoid(w, o, HumanoidLook.Man));
+        var (host, obj, anim, model) = Rigged((w, o) => ModelKit.Humanoid(w, o, Man));
         using var _h = host;
         var hand = model.FindDeep(ModelRig.LeftHandNode)!.Transform;
         var shoulder = model.FindDeep("ArmR")!.Transform;
@@ -101,7 +97,7 @@ public class ModelKitTests
     [Fact]
     public void Running_swings_the_legs_in_turn_and_transitions_blend()
     {
-        var (host, _, anim, model) = Rigged((w, o) => ModelKit.Humanoid(w, o, HumanoidLook.Woman));
+        var (host, _, anim, model) = Rigged((w, o) => ModelKit.Humanoid(w, o, Woman));
         using var _h = host;
         var left = model.FindDeep("ShinL")!.Transform;
         var right = model.FindDeep("ShinR")!.Transform;
@@ -115,10 +111,10 @@ public class ModelKitTests
     [Fact]
     public void Rebinding_after_a_body_change_poses_the_new_body()
     {
-        var (host, obj, anim, model) = Rigged((w, o) => ModelKit.Humanoid(w, o, HumanoidLook.Man));
+        var (host, obj, anim, model) = Rigged((w, o) => ModelKit.Humanoid(w, o, Man));
         using var _h = host;
         host.World.DestroyNow(model);
-        var body = ModelKit.Humanoid(host.World, obj, HumanoidLook.Woman);
+        var body = ModelKit.Humanoid(host.World, obj, Woman);
         anim.Rebind();
         anim.SetInteger("state", 1000);
         host.RunFor(1f);
@@ -129,7 +125,7 @@ public class ModelKitTests
     [Fact]
     public void A_copy_of_an_animated_model_poses_its_own_joints_with_its_own_animator()
     {
-        var (host, obj, anim, _) = Rigged((w, o) => ModelKit.Monster(w, o, MonsterLook.Wolf));
+        var (host, obj, anim, _) = Rigged((w, o) => ModelKit.Monster(w, o, FourLegs));
         using var _h = host;
         var copy = host.World.Clone(obj, new Vector3(5, 0, 0));
         var copyAnim = copy.GetComponent<Animator>()!;
@@ -146,7 +142,7 @@ public class ModelKitTests
     [Fact]
     public void A_state_played_at_a_time_that_is_not_a_number_poses_the_model_without_filling_it_with_NaN()
     {
-        var (host, _, anim, model) = Rigged((w, o) => ModelKit.Humanoid(w, o, HumanoidLook.Man));
+        var (host, _, anim, model) = Rigged((w, o) => ModelKit.Humanoid(w, o, Man));
         using var _h = host;
         anim.SetInteger("state", 1);
         host.Step();

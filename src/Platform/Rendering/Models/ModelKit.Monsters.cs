@@ -7,7 +7,7 @@ public static partial class ModelKit
     /// <summary>A monster of the look's body plan, scaled by its size.</summary>
     public static SceneObject Monster(World world, SceneObject? parent, MonsterLook look, string name = "Model")
     {
-        var k = new Kit(world);
+        var k = new ModelParts(world);
         SceneObject model = look.Plan switch
         {
             BodyPlan.Quadruped => Quadruped(k, parent, look, name),
@@ -23,7 +23,7 @@ public static partial class ModelKit
         return model;
     }
 
-    private static SceneObject Biped(Kit k, SceneObject? parent, MonsterLook look, string name)
+    private static SceneObject Biped(ModelParts k, SceneObject? parent, MonsterLook look, string name)
     {
         var model = Model(k, parent, name, BodyPlan.Biped, 1.5f);
         var p = new Proportions(0.24f, 0.36f, 0.26f, 0.4f, 0.1f, 0.13f, 0.46f, 0.72f, 18f);
@@ -39,7 +39,7 @@ public static partial class ModelKit
         return model;
     }
 
-    private static SceneObject Giant(Kit k, SceneObject? parent, MonsterLook look, string name)
+    private static SceneObject Giant(ModelParts k, SceneObject? parent, MonsterLook look, string name)
     {
         var model = Model(k, parent, name, BodyPlan.Giant, 2.2f);
         var p = new Proportions(0.42f, 0.7f, 0.42f, 0.62f, 0.2f, 0.24f, 0.4f, 0.86f, 12f);
@@ -57,14 +57,14 @@ public static partial class ModelKit
         return model;
     }
 
-    private static void Horns(Kit k, SceneObject head, Color color, float size)
+    private static void Horns(ModelParts k, SceneObject head, Color color, float size)
     {
         foreach (int s in new[] { 1, -1 })
             k.Part(head, s > 0 ? "HornR" : "HornL", PrimitiveShape.Cone, new Vector3(s * size * 0.32f, size * 0.95f, 0), new Vector3(0.09f, 0.3f, 0.09f) * (size / 0.4f),
                 color, k.Metal, new Vector3(-15, 0, -s * 30));
     }
 
-    private static SceneObject Quadruped(Kit k, SceneObject? parent, MonsterLook look, string name)
+    private static SceneObject Quadruped(ModelParts k, SceneObject? parent, MonsterLook look, string name)
     {
         var model = Model(k, parent, name, BodyPlan.Quadruped, 1f);
         var rig = model.GetComponent<ModelRig>()!;
@@ -109,7 +109,7 @@ public static partial class ModelKit
         return model;
     }
 
-    private static SceneObject Winged(Kit k, SceneObject? parent, MonsterLook look, string name)
+    private static SceneObject Winged(ModelParts k, SceneObject? parent, MonsterLook look, string name)
     {
         var model = Model(k, parent, name, BodyPlan.Winged, 1.8f);
         var rig = model.GetComponent<ModelRig>()!;
@@ -148,7 +148,7 @@ public static partial class ModelKit
         return model;
     }
 
-    private static SceneObject Blob(Kit k, SceneObject? parent, MonsterLook look, string name)
+    private static SceneObject Blob(ModelParts k, SceneObject? parent, MonsterLook look, string name)
     {
         var model = Model(k, parent, name, BodyPlan.Blob, 0.9f);
         var rig = model.GetComponent<ModelRig>()!;

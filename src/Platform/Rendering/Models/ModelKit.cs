@@ -3,78 +3,33 @@ using System.Numerics;
 namespace Nethercrawl.Platform.Rendering.Models;
 
 /// <summary>The colours of a humanoid model.</summary>
-public sealed record HumanoidLook(bool Female, Color Skin, Color Hair, Color Top, Color Bottom, Color Boots, Color Trim)
-{
-    public static readonly HumanoidLook Man = new(false, new(0.93f, 0.74f, 0.6f), new(0.25f, 0.16f, 0.1f),
-        new(0.2f, 0.32f, 0.6f), new(0.3f, 0.25f, 0.22f), new(0.22f, 0.15f, 0.1f), new(0.85f, 0.68f, 0.3f));
-
-    public static readonly HumanoidLook Woman = new(true, new(0.96f, 0.8f, 0.68f), new(0.55f, 0.2f, 0.12f),
-        new(0.62f, 0.16f, 0.22f), new(0.28f, 0.22f, 0.3f), new(0.3f, 0.18f, 0.12f), new(0.9f, 0.8f, 0.45f));
-}
+public sealed record HumanoidLook(bool Female, Color Skin, Color Hair, Color Top, Color Bottom, Color Boots, Color Trim);
 
 /// <summary>The look of a monster: its body plan, colours and size.</summary>
-public sealed record MonsterLook(BodyPlan Plan, Color Main, Color Accent, Color Eyes, float Size = 1f, bool Horns = false, bool OneEye = false)
-{
-    public static readonly MonsterLook Goblin = new(BodyPlan.Biped, new(0.35f, 0.55f, 0.25f), new(0.45f, 0.3f, 0.18f), new(1f, 0.85f, 0.2f), 0.8f);
-    public static readonly MonsterLook Wolf = new(BodyPlan.Quadruped, new(0.42f, 0.4f, 0.42f), new(0.75f, 0.72f, 0.7f), new(1f, 0.3f, 0.15f));
-    public static readonly MonsterLook Bat = new(BodyPlan.Winged, new(0.3f, 0.2f, 0.35f), new(0.55f, 0.3f, 0.45f), new(1f, 0.2f, 0.2f), 0.8f);
-    public static readonly MonsterLook Slime = new(BodyPlan.Blob, new(0.3f, 0.75f, 0.4f), new(0.6f, 0.95f, 0.6f), new(0.1f, 0.1f, 0.1f));
-    public static readonly MonsterLook Cyclops = new(BodyPlan.Giant, new(0.6f, 0.45f, 0.35f), new(0.4f, 0.28f, 0.18f), new(1f, 0.9f, 0.3f), 1.6f, OneEye: true);
-}
+public sealed record MonsterLook(BodyPlan Plan, Color Main, Color Accent, Color Eyes, float Size = 1f, bool Horns = false, bool OneEye = false);
 
 /// <summary>
-/// Builds low-poly models from primitives: humanoids, monsters of several body plans, weapons, wings and props,
-/// each with a <see cref="ModelRig"/> (joints and attachment nodes) and a <see cref="ModelPoser"/> that animates it.
+/// Builds low-poly bodies from primitives, one per body plan (humanoids and monsters), each with a
+/// <see cref="ModelRig"/> (joints and attachment nodes) and a <see cref="ModelPoser"/> that animates it.
 /// </summary>
 /// <remarks>
-/// Each model gets its own materials ("Body", "Cloth", "Metal", "Glow"), shared by its parts and by copies of
-/// the model, so a hit flash on one model's materials never touches another's.
+/// Each model gets its own materials (<see cref="ModelParts"/>), shared by its parts and by copies of the model,
+/// so a hit flash on one model's materials never touches another's.
 /// </remarks>
 public static partial class ModelKit
 {
-    private sealed class Kit(World world)
-    {
-        public readonly World World = world;
-        public readonly Material Body = new(Shader.Default, "Body");
-        public readonly Material Cloth = new(Shader.Default, "Cloth");
-        public readonly Material Metal = new(Shader.Default, "Metal");
-        public readonly Material Glow = new(Shader.Find(Shader.Unlit), "Glow");
-
-        public SceneObject Node(string name, SceneObject parent, Vector3 position, Vector3? euler = null)
-        {
-            var o = World.CreateObject(name, parent);
-            o.Transform.LocalPosition = position;
-            if (euler is { } e) o.Transform.LocalRotation = MathEx.Euler(e);
-            return o;
-        }
-
-        public PrimitiveRenderer Part(SceneObject parent, string name, PrimitiveShape shape, Vector3 position, Vector3 scale,
-            Color color, Material material, Vector3? euler = null)
-        {
-            var o = Node(name, parent, position, euler);
-            o.Transform.LocalScale = scale;
-            var r = o.AddComponent<PrimitiveRenderer>();
-            r.Shape = shape;
-            r.Color = color;
-            r.SharedMaterial = material;
-            r.Unlit = material == Glow;
-            return r;
-        }
-    }
-
-    /// <summary>A darker or brighter tone of a colour, keeping it opaque (plain multiplication would scale alpha too).</summary>
-    private static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+    private static Color Shade(Color c, float k) => ModelParts.Shade(c, k);
 
     /// <summary>A soft dark disc on the floor under a model (named "shadow", which hit flashes skip).</summary>
-    private static void Shadow(Kit k, SceneObject model, float radius)
+    private static void Shadow(ModelParts k, SceneObject model, float radius)
     {
-        var mat = new Material(Shader.Find(Shader.VertexColorsFade), "shadow") { Color = new Color(0, 0, 0, 0.35f) };
+        var mat = new Material(Shader.Find(Shader.LitFade), "shadow") { Color = new Color(0, 0, 0, 0.35f) };
         var r = k.Part(model, "shadow", PrimitiveShape.Cylinder, new Vector3(0, 0.012f, 0), new Vector3(radius * 2f, 0.01f, radius * 2f),
             Color.White, mat);
         r.Unlit = true;
     }
 
-    private static SceneObject Model(Kit k, SceneObject? parent, string name, BodyPlan plan, float height)
+    private static SceneObject Model(ModelParts k, SceneObject? parent, string name, BodyPlan plan, float height)
     {
         var model = parent is null ? k.World.CreateObject(name) : k.World.CreateObject(name, parent);
         var rig = model.AddComponent<ModelRig>();
@@ -95,7 +50,7 @@ public static partial class ModelKit
         float Head, float HipHeight, float SpineLean);
 
     /// <summary>Builds the two-legged skeleton and its limbs; returns the head joint for decorations.</summary>
-    private static (SceneObject spine, SceneObject head) Skeleton(Kit k, SceneObject model, Proportions p, Color skin, Color top,
+    private static (SceneObject spine, SceneObject head) Skeleton(ModelParts k, SceneObject model, Proportions p, Color skin, Color top,
         Color bottom, Color boots, Material topMat, Material bottomMat)
     {
         var rig = model.GetComponent<ModelRig>()!;
@@ -147,7 +102,7 @@ public static partial class ModelKit
     /// <summary>A hero or townsperson: man or woman, with hand and wing attachment nodes.</summary>
     public static SceneObject Humanoid(World world, SceneObject? parent, HumanoidLook look, string name = "Model")
     {
-        var k = new Kit(world);
+        var k = new ModelParts(world);
         var model = Model(k, parent, name, BodyPlan.Humanoid, 1.8f);
         var p = look.Female
             ? new Proportions(0.22f, 0.34f, 0.2f, 0.44f, 0.1f, 0.14f, 0.36f, 0.9f, 0f)
@@ -181,7 +136,7 @@ public static partial class ModelKit
         return model;
     }
 
-    private static void Eyes(Kit k, SceneObject head, float size, Color color, bool glow, bool one = false)
+    private static void Eyes(ModelParts k, SceneObject head, float size, Color color, bool glow, bool one = false)
     {
         var mat = glow ? k.Glow : k.Body;
         float y = size * 0.56f, z = size * 0.45f, e = size * (one ? 0.32f : 0.15f);

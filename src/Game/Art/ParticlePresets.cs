@@ -1,8 +1,10 @@
 using System.Numerics;
+using Nethercrawl.Platform;
+using Nethercrawl.Platform.Rendering;
 
-namespace Nethercrawl.Platform.Rendering;
+namespace Nethercrawl.Game.Art;
 
-/// <summary>Ready-made looks for particle systems (fire, smoke, sparks, magic), applied to a fresh system.</summary>
+/// <summary>The game's looks for particle systems (fire, smoke, sparks, magic), applied to a fresh system.</summary>
 public static class ParticlePresets
 {
     private static Material Additive(string name, Color tint) =>

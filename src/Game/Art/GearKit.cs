@@ -1,8 +1,11 @@
 using System.Numerics;
+using Nethercrawl.Platform;
+using Nethercrawl.Platform.Rendering;
+using Nethercrawl.Platform.Rendering.Models;
 
-namespace Nethercrawl.Platform.Rendering.Models;
+namespace Nethercrawl.Game.Art;
 
-/// <summary>The weapon models of the kit, one per weapon type of the game.</summary>
+/// <summary>The weapon models, one per weapon type of the game.</summary>
 public enum WeaponModel
 {
     /// <summary>A one-handed sword (dual-wielded by double-hand melee).</summary>
@@ -15,7 +18,7 @@ public enum WeaponModel
     Staff,
 }
 
-/// <summary>The props the kit builds for floors.</summary>
+/// <summary>The props of the floors.</summary>
 public enum PropModel
 {
     Chest,
@@ -29,7 +32,8 @@ public enum PropModel
     Gravestone,
 }
 
-public static partial class ModelKit
+/// <summary>The game's gear and props, built of primitives like the bodies of <see cref="ModelKit"/>.</summary>
+public static class GearKit
 {
     /// <summary>
     /// A weapon to hold in a hand node: blades point along the hand's forward, gun barrels along the arm
@@ -37,7 +41,7 @@ public static partial class ModelKit
     /// </summary>
     public static SceneObject Weapon(World world, SceneObject? parent, WeaponModel kind, Color metal, Color accent, string name = "Weapon")
     {
-        var k = new Kit(world);
+        var k = new ModelParts(world);
         var w = parent is null ? world.CreateObject(name) : world.CreateObject(name, parent);
         var wood = new Color(0.42f, 0.27f, 0.15f);
         var grip = new Color(0.25f, 0.15f, 0.1f);
@@ -49,19 +53,19 @@ public static partial class ModelKit
                 k.Part(w, "Guard", PrimitiveShape.Box, new Vector3(0, 0, 0.09f), new Vector3(0.24f, 0.045f, 0.05f), accent, k.Metal);
                 k.Part(w, "Blade", PrimitiveShape.Box, new Vector3(0, 0, 0.46f), new Vector3(0.075f, 0.02f, 0.7f), metal, k.Metal);
                 k.Part(w, "Point", PrimitiveShape.Cone, new Vector3(0, 0, 0.85f), new Vector3(0.075f, 0.1f, 0.02f), metal, k.Metal, new Vector3(90, 0, 0));
-                k.Part(w, "Fuller", PrimitiveShape.Box, new Vector3(0, 0, 0.42f), new Vector3(0.02f, 0.025f, 0.55f), Shade(accent, 1.2f), k.Glow);
+                k.Part(w, "Fuller", PrimitiveShape.Box, new Vector3(0, 0, 0.42f), new Vector3(0.02f, 0.025f, 0.55f), ModelParts.Shade(accent, 1.2f), k.Glow);
                 break;
             case WeaponModel.GreatAxe:
                 k.Part(w, "Shaft", PrimitiveShape.Cylinder, new Vector3(0, 0, 0.3f), new Vector3(0.06f, 1.2f, 0.06f), wood, k.Cloth, new Vector3(90, 0, 0));
                 k.Part(w, "Blade", PrimitiveShape.Box, new Vector3(0, 0.17f, 0.78f), new Vector3(0.04f, 0.38f, 0.32f), metal, k.Metal);
-                k.Part(w, "Edge", PrimitiveShape.Box, new Vector3(0, 0.36f, 0.78f), new Vector3(0.045f, 0.05f, 0.4f), Shade(metal, 1.25f), k.Metal);
+                k.Part(w, "Edge", PrimitiveShape.Box, new Vector3(0, 0.36f, 0.78f), new Vector3(0.045f, 0.05f, 0.4f), ModelParts.Shade(metal, 1.25f), k.Metal);
                 k.Part(w, "Spike", PrimitiveShape.Cone, new Vector3(0, -0.12f, 0.8f), new Vector3(0.06f, 0.22f, 0.06f), accent, k.Metal, new Vector3(180, 0, 0));
                 k.Part(w, "Cap", PrimitiveShape.Cone, new Vector3(0, 0, 0.98f), new Vector3(0.08f, 0.14f, 0.08f), accent, k.Metal, new Vector3(90, 0, 0));
                 break;
             case WeaponModel.Pistol:
                 k.Part(w, "Grip", PrimitiveShape.Box, new Vector3(0, 0, -0.02f), new Vector3(0.07f, 0.08f, 0.16f), grip, k.Cloth, new Vector3(-20, 0, 0));
                 k.Part(w, "Frame", PrimitiveShape.Box, new Vector3(0, -0.13f, 0.05f), new Vector3(0.08f, 0.3f, 0.11f), metal, k.Metal);
-                k.Part(w, "Barrel", PrimitiveShape.Cylinder, new Vector3(0, -0.32f, 0.07f), new Vector3(0.05f, 0.16f, 0.05f), Shade(metal, 0.7f), k.Metal);
+                k.Part(w, "Barrel", PrimitiveShape.Cylinder, new Vector3(0, -0.32f, 0.07f), new Vector3(0.05f, 0.16f, 0.05f), ModelParts.Shade(metal, 0.7f), k.Metal);
                 k.Part(w, "Sight", PrimitiveShape.Box, new Vector3(0, -0.2f, 0.12f), new Vector3(0.02f, 0.05f, 0.03f), accent, k.Glow);
                 k.Node(ModelRig.MuzzleNode, w, new Vector3(0, -0.42f, 0.07f));
                 break;
@@ -72,10 +76,10 @@ public static partial class ModelKit
                 {
                     float a = i * MathF.Tau / 3f;
                     k.Part(w, "Barrel" + i, PrimitiveShape.Cylinder, new Vector3(MathF.Sin(a) * 0.045f, -0.62f, 0.06f + MathF.Cos(a) * 0.045f),
-                        new Vector3(0.045f, 0.4f, 0.045f), Shade(metal, 0.6f), k.Metal);
+                        new Vector3(0.045f, 0.4f, 0.045f), ModelParts.Shade(metal, 0.6f), k.Metal);
                 }
                 k.Part(w, "Band", PrimitiveShape.Cylinder, new Vector3(0, -0.55f, 0.06f), new Vector3(0.16f, 0.04f, 0.16f), accent, k.Metal);
-                k.Part(w, "Glow", PrimitiveShape.Box, new Vector3(0, -0.18f, 0.18f), new Vector3(0.06f, 0.3f, 0.01f), Shade(accent, 1.3f), k.Glow);
+                k.Part(w, "Glow", PrimitiveShape.Box, new Vector3(0, -0.18f, 0.18f), new Vector3(0.06f, 0.3f, 0.01f), ModelParts.Shade(accent, 1.3f), k.Glow);
                 k.Node(ModelRig.MuzzleNode, w, new Vector3(0, -0.84f, 0.06f));
                 break;
             case WeaponModel.Wand:
@@ -101,7 +105,7 @@ public static partial class ModelKit
     /// <summary>A pair of feathered wings for the back, rooted at "Wing_Root".</summary>
     public static SceneObject Wings(World world, SceneObject? parent, Color feathers, Color glow)
     {
-        var k = new Kit(world);
+        var k = new ModelParts(world);
         var root = parent is null ? world.CreateObject("Wing_Root") : world.CreateObject("Wing_Root", parent);
         foreach (int s in new[] { 1, -1 })
         {
@@ -120,7 +124,7 @@ public static partial class ModelKit
     /// <summary>A floor prop; torches and portals bring their particle effects.</summary>
     public static SceneObject Prop(World world, SceneObject? parent, PropModel kind, string? name = null)
     {
-        var k = new Kit(world);
+        var k = new ModelParts(world);
         var p = parent is null ? world.CreateObject(name ?? kind.ToString()) : world.CreateObject(name ?? kind.ToString(), parent);
         var wood = new Color(0.45f, 0.29f, 0.16f);
         var iron = new Color(0.35f, 0.35f, 0.38f);
@@ -130,14 +134,14 @@ public static partial class ModelKit
         {
             case PropModel.Chest:
                 k.Part(p, "Base", PrimitiveShape.Box, new Vector3(0, 0.22f, 0), new Vector3(0.8f, 0.44f, 0.55f), wood, k.Body);
-                k.Part(p, "Lid", PrimitiveShape.Cylinder, new Vector3(0, 0.44f, 0), new Vector3(0.55f, 0.8f, 0.55f), Shade(wood, 1.1f), k.Body, new Vector3(0, 0, 90));
+                k.Part(p, "Lid", PrimitiveShape.Cylinder, new Vector3(0, 0.44f, 0), new Vector3(0.55f, 0.8f, 0.55f), ModelParts.Shade(wood, 1.1f), k.Body, new Vector3(0, 0, 90));
                 foreach (float x in new[] { -0.3f, 0.3f })
                     k.Part(p, "Band", PrimitiveShape.Box, new Vector3(x, 0.3f, 0), new Vector3(0.06f, 0.62f, 0.58f), gold, k.Metal);
                 k.Part(p, "Lock", PrimitiveShape.Box, new Vector3(0, 0.38f, 0.29f), new Vector3(0.12f, 0.14f, 0.04f), gold, k.Metal);
                 break;
             case PropModel.Barrel:
                 k.Part(p, "Staves", PrimitiveShape.Cylinder, new Vector3(0, 0.45f, 0), new Vector3(0.6f, 0.9f, 0.6f), wood, k.Body);
-                k.Part(p, "Belly", PrimitiveShape.Sphere, new Vector3(0, 0.45f, 0), new Vector3(0.66f, 0.8f, 0.66f), Shade(wood, 0.95f), k.Body);
+                k.Part(p, "Belly", PrimitiveShape.Sphere, new Vector3(0, 0.45f, 0), new Vector3(0.66f, 0.8f, 0.66f), ModelParts.Shade(wood, 0.95f), k.Body);
                 foreach (float y in new[] { 0.15f, 0.75f })
                     k.Part(p, "Hoop", PrimitiveShape.Cylinder, new Vector3(0, y, 0), new Vector3(0.64f, 0.05f, 0.64f), iron, k.Metal);
                 break;
@@ -145,7 +149,7 @@ public static partial class ModelKit
             {
                 var mat = new Material(Shader.Default, "Crate") { MainTexture = Textures.Planks };
                 k.Part(p, "Box", PrimitiveShape.Box, new Vector3(0, 0.35f, 0), new Vector3(0.7f), new Color(0.8f, 0.62f, 0.4f), mat);
-                k.Part(p, "Slat", PrimitiveShape.Box, new Vector3(0, 0.35f, 0.36f), new Vector3(0.9f, 0.1f, 0.03f), Shade(wood, 0.8f), k.Body, new Vector3(0, 0, 45));
+                k.Part(p, "Slat", PrimitiveShape.Box, new Vector3(0, 0.35f, 0.36f), new Vector3(0.9f, 0.1f, 0.03f), ModelParts.Shade(wood, 0.8f), k.Body, new Vector3(0, 0, 45));
                 break;
             }
             case PropModel.Torch:
@@ -159,13 +163,13 @@ public static partial class ModelKit
                 break;
             }
             case PropModel.Pillar:
-                k.Part(p, "Base", PrimitiveShape.Box, new Vector3(0, 0.15f, 0), new Vector3(1f, 0.3f, 1f), Shade(stone, 0.85f), k.Body);
+                k.Part(p, "Base", PrimitiveShape.Box, new Vector3(0, 0.15f, 0), new Vector3(1f, 0.3f, 1f), ModelParts.Shade(stone, 0.85f), k.Body);
                 k.Part(p, "Shaft", PrimitiveShape.Cylinder, new Vector3(0, 1.65f, 0), new Vector3(0.7f, 2.7f, 0.7f), stone, k.Body);
-                k.Part(p, "Cap", PrimitiveShape.Box, new Vector3(0, 3.1f, 0), new Vector3(0.95f, 0.25f, 0.95f), Shade(stone, 0.85f), k.Body);
+                k.Part(p, "Cap", PrimitiveShape.Box, new Vector3(0, 3.1f, 0), new Vector3(0.95f, 0.25f, 0.95f), ModelParts.Shade(stone, 0.85f), k.Body);
                 break;
             case PropModel.Rock:
-                k.Part(p, "Big", PrimitiveShape.Sphere, new Vector3(0, 0.25f, 0), new Vector3(0.9f, 0.6f, 0.75f), Shade(stone, 0.8f), k.Body, new Vector3(10, 30, 5));
-                k.Part(p, "Small", PrimitiveShape.Sphere, new Vector3(0.45f, 0.12f, 0.2f), new Vector3(0.4f, 0.3f, 0.35f), Shade(stone, 0.7f), k.Body, new Vector3(0, 70, 15));
+                k.Part(p, "Big", PrimitiveShape.Sphere, new Vector3(0, 0.25f, 0), new Vector3(0.9f, 0.6f, 0.75f), ModelParts.Shade(stone, 0.8f), k.Body, new Vector3(10, 30, 5));
+                k.Part(p, "Small", PrimitiveShape.Sphere, new Vector3(0.45f, 0.12f, 0.2f), new Vector3(0.4f, 0.3f, 0.35f), ModelParts.Shade(stone, 0.7f), k.Body, new Vector3(0, 70, 15));
                 break;
             case PropModel.Bones:
                 k.Part(p, "Skull", PrimitiveShape.Sphere, new Vector3(0, 0.1f, 0), new Vector3(0.22f, 0.2f, 0.25f), new Color(0.9f, 0.88f, 0.8f), k.Body);
@@ -179,7 +183,7 @@ public static partial class ModelKit
                 {
                     float a = i / 10f * MathF.Tau;
                     k.Part(p, "Stone" + i, PrimitiveShape.Box, new Vector3(MathF.Sin(a) * 1.1f, 1.3f + MathF.Cos(a) * 1.1f, 0), new Vector3(0.35f, 0.3f, 0.4f),
-                        Shade(stone, 0.8f), k.Body, new Vector3(0, 0, -a * MathEx.Rad2Deg));
+                        ModelParts.Shade(stone, 0.8f), k.Body, new Vector3(0, 0, -a * MathEx.Rad2Deg));
                 }
                 var ring = new Material(Shader.Find(Shader.ParticleAdditive), "PortalRing") { MainTexture = Textures.Ring, Color = new Color(0.45f, 0.65f, 1f, 0.9f) };
                 k.Part(p, "Ring", PrimitiveShape.Quad, new Vector3(0, 1.3f, 0), new Vector3(2.1f), Color.White, ring).Unlit = true;
@@ -193,8 +197,8 @@ public static partial class ModelKit
                 break;
             }
             case PropModel.Gravestone:
-                k.Part(p, "Stone", PrimitiveShape.Box, new Vector3(0, 0.5f, 0), new Vector3(0.6f, 1f, 0.18f), Shade(stone, 0.75f), k.Body);
-                k.Part(p, "Top", PrimitiveShape.Cylinder, new Vector3(0, 1f, 0), new Vector3(0.6f, 0.18f, 0.6f), Shade(stone, 0.75f), k.Body, new Vector3(90, 0, 0));
+                k.Part(p, "Stone", PrimitiveShape.Box, new Vector3(0, 0.5f, 0), new Vector3(0.6f, 1f, 0.18f), ModelParts.Shade(stone, 0.75f), k.Body);
+                k.Part(p, "Top", PrimitiveShape.Cylinder, new Vector3(0, 1f, 0), new Vector3(0.6f, 0.18f, 0.6f), ModelParts.Shade(stone, 0.75f), k.Body, new Vector3(90, 0, 0));
                 k.Part(p, "Mound", PrimitiveShape.Sphere, new Vector3(0, 0, 0.5f), new Vector3(0.7f, 0.25f, 1.1f), new Color(0.3f, 0.24f, 0.18f), k.Body);
                 break;
         }

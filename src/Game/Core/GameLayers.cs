@@ -1,0 +1,48 @@
+using Nethercrawl.Platform;
+using Nethercrawl.Platform.Physics;
+
+namespace Nethercrawl.Game.Core;
+
+/// <summary>The game's physics layers: their numbers, masks and names.</summary>
+/// <remarks>
+/// Code uses the numbers (an object's layer) and the names (<c>LayerNames.Of(world).GetMask("Wall")</c> is
+/// <see cref="WallMask"/>), so both stay as they are: the numbers are part of the game's data.
+/// </remarks>
+public static class GameLayers
+{
+    public const int Player = 8;
+    public const int GSW = 9;
+    public const int GWE = 10;
+    public const int CollEnemy = 11;
+    public const int CollEnemyWeapon = 12;
+    public const int CollPlayerWeapon = 13;
+    public const int Ragdoll = 14;
+    public const int BreakableObj = 15;
+    public const int Ground = 16;
+    public const int Wall = 17;
+    public const int Stair = 18;
+    public const int Water = 19;
+    public const int DropItem = 20;
+    public const int PlayerOnly = 21;
+    public const int Fotune = 22;
+    public const int MiniMap = 23;
+
+    public const int WallMask = 1 << Wall;
+
+    private static readonly (int Layer, string Name)[] Names =
+    [
+        (Player, "Player"), (GSW, "GSW"), (GWE, "GWE"), (CollEnemy, "Coll_Enemy"), (CollEnemyWeapon, "Coll_EnemyWeapon"),
+        (CollPlayerWeapon, "Coll_PlayerWeapon"), (Ragdoll, "Ragdoll"), (BreakableObj, "BreakableObj"), (Ground, "Ground"),
+        (Wall, "Wall"), (Stair, "Stair"), (Water, "Water"), (DropItem, "DropItem"), (PlayerOnly, "PlayerOnly"),
+        (Fotune, "Fotune"), (MiniMap, "MiniMap"),
+    ];
+
+    /// <summary>Names the game's layers in a world (at start-up; again is harmless).</summary>
+    public static void Register(World world)
+    {
+        var names = LayerNames.Of(world);
+        foreach (var (layer, name) in Names) names.Name(layer, name);
+        // Every pair of layers meets for now; the game's collision matrix (PhysicsSystem.IgnoreLayerCollision)
+        // belongs here, next to the names.
+    }
+}

@@ -1,0 +1,57 @@
+using Nethercrawl.Platform;
+using Nethercrawl.Platform.Audio;
+
+namespace Nethercrawl.Game.Services;
+
+/// <summary>The game's sounds by name: which ones it always has, and what family of sound each name is.</summary>
+/// <remarks>
+/// The game has no sound files; the desktop synthesises each clip from its family. The family follows from the
+/// name, so a sound named by new content ("Hit_Poison", "Item_Shield") needs no entry here.
+/// </remarks>
+public static class SoundNames
+{
+    /// <summary>The game's standing sounds, made when it starts.</summary>
+    public static readonly IReadOnlyList<string> Standard =
+    [
+        "Hit_Normal", "Hit_Axe", "Hit_Fire", "Hit_Cold", "Hit_Lightning", "Hit_NormalArrow", "HeroHit_Axe",
+        "Swing_Sword", "Swing_Axe", "Shot_Pistol", "Shot_HeavyGun", "Coin_Flip", "Gem_Flip", "Eat_Coin", "Eat_Gem",
+        "Item_Drop", "Item_Sword", "Item_Armor", "Item_Gun", "Item_Potion", "BuyItem", "LevelUp", "LearnSkill",
+        "UI_Click", "Select_Sword", "Select_Staff", "Select_Pistol", "Boss_Apear", "Boss_Die", "FootStep_HeavyStone",
+        "Charging", "ChargingExplo", "Sliding",
+    ];
+
+    /// <summary>The music tracks ("BGM_1" … "BGM_7"), composed while the first scene runs.</summary>
+    public static readonly IReadOnlyList<string> Music = Enumerable.Range(1, 7).Select(i => $"BGM_{i}").ToArray();
+
+    /// <summary>The family of a sound from its name ("Hit_Fire" a hit, "Coin_Flip" a coin, "BGM_3" music).</summary>
+    public static SoundKind Classify(string name)
+    {
+        bool Has(string s) => name.Contains(s, StringComparison.OrdinalIgnoreCase);
+        if (name.StartsWith("BGM", StringComparison.OrdinalIgnoreCase)) return SoundKind.Music;
+        if (name.StartsWith("Item_", StringComparison.OrdinalIgnoreCase)) return SoundKind.Pickup;
+        if (Has("FootStep") || Has("Step")) return SoundKind.Footstep;
+        if (Has("Coin") || Has("Gem") || Has("Eat_") || Has("Gold")) return SoundKind.Coin;
+        if (Has("LevelUp") || Has("Learn") || Has("Clear") || Has("Success")) return SoundKind.LevelUp;
+        if (Has("Boss") || Has("Roar") || Has("Die") || Has("Apear")) return SoundKind.BossCry;
+        if (Has("Click") || Has("Select") || Has("Button") || Has("Menu") || Has("UI_") || Has("Open") || Has("Close")) return SoundKind.Click;
+        if (Has("Shot") || Has("Gun") || Has("Pistol") || Has("Bullet") || Has("Cannon") || Has("Explo")) return SoundKind.Shot;
+        if (Has("Fire") || Has("Cold") || Has("Ice") || Has("Lightning") || Has("Magic") || Has("Charg") || Has("Heal") || Has("Buff") || Has("Sliding")) return SoundKind.Magic;
+        if (Has("Swing") || Has("Whoosh") || Has("Slash") || Has("Attack")) return SoundKind.Swing;
+        if (Has("Hit")) return SoundKind.Hit;
+        if (Has("Item") || Has("Buy") || Has("Potion") || Has("Pick") || Has("Drop") || Has("Relic")) return SoundKind.Pickup;
+        return SoundKind.Click;
+    }
+
+    /// <summary>A clip named and sized by its family.</summary>
+    public static AudioClip Make(string name) => AudioClip.OfKind(name, Classify(name));
+
+    /// <summary>Makes the world's sound library name clips the game's way and puts the standing sounds and the music in it.</summary>
+    /// <remarks>Called at start-up, before anything asks for a sound; again is harmless (clips already made stay).</remarks>
+    public static void Register(World world)
+    {
+        var library = world.System<AudioSystem>().Library;
+        library.MakeClip = Make;
+        foreach (var name in Standard) library.Get(name);
+        foreach (var name in Music) library.Get(name);
+    }
+}
