@@ -8,11 +8,15 @@ public static class ContentAssets
     private static readonly Assembly Game = typeof(ContentAssets).Assembly;
 
     /// <summary>The text of the asset file (for example "ItemDB.json"), or none when it is not embedded.</summary>
-    public static string? ReadText(string fileName)
+    public static string? ReadText(string fileName) => ReadBytes(fileName) is { } bytes ? new StreamReader(new MemoryStream(bytes)).ReadToEnd() : null;
+
+    /// <summary>The bytes of the asset file, or none when it is not embedded.</summary>
+    public static byte[]? ReadBytes(string fileName)
     {
         using var stream = Game.GetManifestResourceStream("Nethercrawl.Content." + fileName);
         if (stream is null) return null;
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
     }
 }

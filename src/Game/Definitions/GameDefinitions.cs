@@ -1,0 +1,41 @@
+using Nethercrawl.Game.Core;
+using Nethercrawl.Game.Items;
+using Nethercrawl.Game.Services;
+using Nethercrawl.Platform.Hosting;
+
+namespace Nethercrawl.Game.Definitions;
+
+/// <summary>The game's tables: the one list a new table file is added to, and the checked definitions the game plays with.</summary>
+public static class GameDefinitions
+{
+    /// <summary><c>--content-dir DIR</c>: read the table files DIR has from there instead of from the game (to try an edit without a build).</summary>
+    public const string ContentDirOption = "content-dir";
+
+    /// <summary>Every table file of Content/ with its record type and what the code needs of it.</summary>
+    public static DefinitionCatalog Catalog { get; } = Build();
+
+    private static readonly Lazy<DefinitionSet> Embedded = new(() => DefinitionLoader.Load(Catalog, ContentSource.Embedded));
+
+    /// <summary>The game's own definitions, read and checked once per process (they never change while it runs).</summary>
+    /// <exception cref="DefinitionException">when they do not pass the load check.</exception>
+    public static DefinitionSet Standard => Embedded.Value;
+
+    /// <summary>The definitions the options ask for: the game's own, or those of a content folder over them.</summary>
+    /// <exception cref="DefinitionException">when they do not pass the load check.</exception>
+    public static DefinitionSet For(HostOptions options)
+    {
+        if (!options.Extra.TryGetValue(ContentDirOption, out var folder)) return Standard;
+        if (string.IsNullOrWhiteSpace(folder))
+            throw new DefinitionException("--" + ContentDirOption, [new DefinitionProblem("--" + ContentDirOption, null, null, null, "needs the folder to read the table files from")]);
+        return DefinitionLoader.Load(Catalog, ContentSource.Overlay(folder));
+    }
+
+    private static DefinitionCatalog Build()
+    {
+        var c = new DefinitionCatalog();
+        ItemDataChecks.Register(c);
+        c.Table<CurveDefinition>(GameCurves.FileName).Requires(GameCurves.Names, nameof(GameCurves));
+        c.Table<PoolDefinition>(PoolDefinition.FileName).Requires(ObjectPool.PersistentPoolNames, nameof(ObjectPool));
+        return c;
+    }
+}

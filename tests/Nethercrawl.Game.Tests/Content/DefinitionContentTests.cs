@@ -1,0 +1,112 @@
+using Nethercrawl.Game.Core;
+using Nethercrawl.Game.Definitions;
+using Nethercrawl.Game.Items;
+using Nethercrawl.Platform;
+using Nethercrawl.Platform.Hosting;
+
+namespace Nethercrawl.Game.Tests.Content;
+
+/// <summary>Every table of Content/ loads, every reference in it resolves, and a broken table stops the start with a message that says where.</summary>
+public class DefinitionContentTests
+{
+    private static readonly string BrokenFixture = Path.Combine(AppContext.BaseDirectory, "Content", "Fixtures", "Broken");
+
+    [Fact]
+    public void Every_table_file_of_the_game_is_registered_loads_and_resolves_every_reference()
+    {
+        var set = GameDefinitions.Standard; // throws, listing every fault, when a file does not pass
+        var embedded = typeof(GameDefinitions).Assembly.GetManifestResourceNames()
+            .Where(n => n.EndsWith(".json", StringComparison.Ordinal))
+            .Select(n => n["Nethercrawl.Content.".Length..])
+            .Order(StringComparer.Ordinal);
+        // A table nobody registered would never be checked.
+        Assert.Equal(embedded, set.Files.Order(StringComparer.Ordinal));
+        Assert.NotEmpty(set.TemplateReferences);
+    }
+
+    [Fact]
+    public void Every_template_path_the_tables_name_is_registered_once_the_game_is_set_up()
+    {
+        using var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "nethercrawl-tests", Guid.NewGuid().ToString("N")));
+        GameSetup.Configure(host.World, new HostOptions()); // checks the template paths at its end
+        Assert.All(GameDefinitions.Standard.TemplateReferences, r => Assert.True(host.World.Templates.Exists(r.Path), r.Path));
+
+        // Without the game's templates the same check names each path, with the entry that wants it.
+        var bare = new World(AppServices.ForTests());
+        var e = Assert.Throws<DefinitionException>(() => GameDefinitions.Standard.CheckTemplates(bare.Templates));
+        var starter = GameDefinitions.Standard.TemplateReferences.First(r => r.Entry == "1");
+        Assert.Contains($"ItemDB.json:{starter.Line}, entry 1, field prefabPath: no template is registered at \"Item/WeaponPrefab/Basic_Blade\"", e.Message);
+    }
+
+    [Fact]
+    public void A_broken_content_folder_stops_the_start_with_every_fault_and_where_it_is()
+    {
+        using var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "nethercrawl-tests", Guid.NewGuid().ToString("N")));
+        var options = HostOptions.Parse(["--content-dir", BrokenFixture]);
+
+        var e = Assert.Throws<DefinitionException>(() => GameSetup.Configure(host.World, options));
+
+        string pools = Path.Combine(BrokenFixture, "Pools.json");
+        Assert.Equal(
+            $"""
+            the game's definitions ({BrokenFixture}, over Content/ of the game) have 3 faults, so the game does not start:
+              {pools}:14, entry "Bullet01", field count: 0 is outside 1 … 500
+              {pools}:26, entry "Turret", field id: the id is used again (first on line 25)
+              {pools}, entry "Splat_Ice": is missing; ObjectPool needs it
+            """.ReplaceLineEndings("\n"),
+            e.Message);
+        Assert.IsAssignableFrom<StartupRefusedException>(e);
+        // Nothing of the game was set up: no scene to enter, no template half-registered.
+        Assert.False(host.World.Scenes.IsRegistered("Logo"));
+        Assert.Empty(host.World.Templates.Paths);
+    }
+
+    [Theory]
+    [InlineData("Pools.json", "\"count\": 10, \"canGrow\"", "\"count\": 10,, \"canGrow\"", null, null, "',' is an invalid start of a property name. Expected a '\"'.")]
+    [InlineData("Pools.json", "\"count\": 60", "\"count\": 60.5", "\"DropItem_Coin01\"", "count", "expected a whole number")]
+    [InlineData("Curves.json", "[2, 0.5]", "[-1, 0.5]", "\"ItemRarityByFloor_Curve\"", "points[1]", "the times must rise from point to point (0, then -1)")]
+    [InlineData("ItemDB.json", "\"ItemName\": \"ItemName_Starter_Sword\"", "\"ItemName\": \"ItemName_Starter_Swrod\"", "1", "ItemName", "the text key \"ItemName_Starter_Swrod\" is not in LocalizationText.xml")]
+    [InlineData("ItemDB.json", "\"fMinAttackPower\": 1.0", "\"fMinAttackPower\": 4.0", "1", "fMinAttackPower", "the roll range runs backwards (fMinAttackPower 4 > fMaxAttackPower 3)")]
+    [InlineData("ItemDB.json", "\"eWeaponSpeedType_Normal\"", "\"eWeaponSpeedType_Norml\"", "1", "WeaponSpeedType", "expected one of eWeaponSpeedType_VeryFast, eWeaponSpeedType_Fast, eWeaponSpeedType_Normal, eWeaponSpeedType_Slow, eWeaponSpeedType_VerySlow, eWeaponSpeedType_VeryVerySlow")]
+    [InlineData("ShopDB.json", "\"nRubyPrice\": 0", "\"nRubyPrice\": 5", "0", "nRubyPrice", "a product is priced in gold or in rubies, not both")]
+    public void One_fault_is_reported_once_with_its_file_line_entry_and_field(string file, string find, string replace, string? entry, string? field, string message)
+    {
+        var text = ContentAssets.ReadText(file)!;
+        int at = text.IndexOf(find, StringComparison.Ordinal);
+        Assert.True(at >= 0, $"{file} no longer has {find}");
+        text = string.Concat(text.AsSpan(0, at), replace, text.AsSpan(at + find.Length));
+        int line = 1 + text.AsSpan(0, at).Count('\n');
+
+        var e = Assert.Throws<DefinitionException>(() => LoadWith(file, text));
+
+        var problem = Assert.Single(e.Problems);
+        Assert.Equal(new DefinitionProblem(problem.File, line, entry, field, message), problem);
+        Assert.EndsWith(file, problem.File);
+    }
+
+    [Fact]
+    public void A_content_folder_option_without_a_folder_or_with_a_missing_one_refuses_the_start()
+    {
+        using var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "nethercrawl-tests", Guid.NewGuid().ToString("N")));
+        var none = Assert.Throws<DefinitionException>(() => GameSetup.Configure(host.World, HostOptions.Parse(["--content-dir"])));
+        Assert.Contains("--content-dir: needs the folder to read the table files from", none.Message);
+
+        string missing = Path.Combine(Path.GetTempPath(), "nethercrawl-tests", "no-such-folder-" + Guid.NewGuid().ToString("N"));
+        var gone = Assert.Throws<DefinitionException>(() => GameSetup.Configure(host.World, HostOptions.Parse(["--content-dir", missing])));
+        Assert.Contains($"the content folder {missing} does not exist", gone.Message);
+    }
+
+    private static DefinitionSet LoadWith(string file, string text)
+    {
+        var folder = Directory.CreateTempSubdirectory("nethercrawl-content-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, file), text);
+            return DefinitionLoader.Load(GameDefinitions.Catalog, ContentSource.Overlay(folder));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
