@@ -1,6 +1,7 @@
 using Nethercrawl.Game.Core;
 using Nethercrawl.Game.Items;
 using Nethercrawl.Game.Services;
+using Nethercrawl.Game.Templates;
 using Nethercrawl.Platform.Hosting;
 
 namespace Nethercrawl.Game.Definitions;
@@ -34,8 +35,18 @@ public static class GameDefinitions
     {
         var c = new DefinitionCatalog();
         ItemDataChecks.Register(c);
-        c.Table<CurveDefinition>(GameCurves.FileName).Requires(GameCurves.Names, nameof(GameCurves));
-        c.Table<PoolDefinition>(PoolDefinition.FileName).Requires(ObjectPool.PersistentPoolNames, nameof(ObjectPool));
+        c.Table<CurveDefinition>(GameCurves.FileName)
+            .Requires(GameCurves.Names, nameof(GameCurves))
+            .Requires(FloatingTextTemplates.CurveNames, "the floating texts");
+        c.Table<PoolDefinition>(PoolDefinition.FileName)
+            .Requires(ObjectPool.PersistentPoolNames, nameof(ObjectPool))
+            .Requires(EffectTemplates.RequiredHits, "the hit-effect pool")
+            .Requires([FloatingTextTemplates.CombatTextPool, FloatingTextTemplates.AnimTextPool], "the floating texts");
+        c.Table<EffectLook>(EffectLook.FileName).Requires(EffectTemplates.RequiredHits, "the hit-effect pool");
+        c.Table<CostumeLook>(CostumeLook.FileName);
+        c.Table<WingLook>(WingLook.FileName);
+        c.Table<WeaponLook>(WeaponLook.FileName).Requires(WeaponLook.Grades, "the weapon models");
+        c.Table<ColourDefinition>(ColourDefinition.FileName).Requires(FloatingTextTemplates.ColourNames, "the floating texts");
         return c;
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using Nethercrawl.Game.Definitions;
 using Nethercrawl.Game.Flow;
+using Nethercrawl.Game.Templates;
 
 namespace Nethercrawl.Game.Items;
 
@@ -84,12 +85,14 @@ internal static class ItemDataChecks
             case eItemType.eItemType_Avatar:
                 if (check.That(r.prefabPath.Length > 0, nameof(r.prefabPath), "a costume needs its model"))
                 {
+                    check.Ref<CostumeLook>(nameof(r.prefabPath), r.prefabPath);
                     check.Template(nameof(r.prefabPath), r.prefabPath);
                 }
                 break;
             case eItemType.eItemType_Wing:
                 if (check.That(r.prefabPath.Length > 0, nameof(r.prefabPath), "wings need their model"))
                 {
+                    check.Ref<WingLook>(nameof(r.prefabPath), r.prefabPath);
                     check.Template(nameof(r.prefabPath), r.prefabPath);
                 }
                 break;

@@ -46,13 +46,15 @@ public class DefinitionContentTests
 
         var e = Assert.Throws<DefinitionException>(() => GameSetup.Configure(host.World, options));
 
-        string pools = Path.Combine(BrokenFixture, "Pools.json");
+        string pools = Path.Combine(BrokenFixture, "Pools.json"), costumes = Path.Combine(BrokenFixture, "CostumeLooks.json");
         Assert.Equal(
             $"""
-            the game's definitions ({BrokenFixture}, over Content/ of the game) have 3 faults, so the game does not start:
+            the game's definitions ({BrokenFixture}, over Content/ of the game) have 5 faults, so the game does not start:
               {pools}:14, entry "Bullet01", field count: 0 is outside 1 … 500
               {pools}:26, entry "Turret", field id: the id is used again (first on line 25)
               {pools}, entry "Splat_Ice": is missing; ObjectPool needs it
+              Effects.json:17, entry "Splat_Ice", field id: "Splat_Ice" is not an entry of Pools.json
+              {costumes}:2, entry "Hero/Woman/WDress_01", field hiar: there is no member "hiar" in CostumeLook entries (a misspelt name?)
             """.ReplaceLineEndings("\n"),
             e.Message);
         Assert.IsAssignableFrom<StartupRefusedException>(e);
@@ -64,6 +66,7 @@ public class DefinitionContentTests
     [Theory]
     [InlineData("Pools.json", "\"count\": 10, \"canGrow\"", "\"count\": 10,, \"canGrow\"", null, null, "',' is an invalid start of a property name. Expected a '\"'.")]
     [InlineData("Pools.json", "\"count\": 60", "\"count\": 60.5", "\"DropItem_Coin01\"", "count", "expected a whole number")]
+    [InlineData("Effects.json", "\"shape\": \"Cone\"", "\"shape\": \"Cones\"", "\"Hit_Fire02\"", "shape", "expected one of Box, Sphere, Capsule, Cylinder, Cone, Plane, Quad")]
     [InlineData("Curves.json", "[2, 0.5]", "[-1, 0.5]", "\"ItemRarityByFloor_Curve\"", "points[1]", "the times must rise from point to point (0, then -1)")]
     [InlineData("ItemDB.json", "\"ItemName\": \"ItemName_Starter_Sword\"", "\"ItemName\": \"ItemName_Starter_Swrod\"", "1", "ItemName", "the text key \"ItemName_Starter_Swrod\" is not in LocalizationText.xml")]
     [InlineData("ItemDB.json", "\"fMinAttackPower\": 1.0", "\"fMinAttackPower\": 4.0", "1", "fMinAttackPower", "the roll range runs backwards (fMinAttackPower 4 > fMaxAttackPower 3)")]
@@ -82,6 +85,20 @@ public class DefinitionContentTests
         var problem = Assert.Single(e.Problems);
         Assert.Equal(new DefinitionProblem(problem.File, line, entry, field, message), problem);
         Assert.EndsWith(file, problem.File);
+    }
+
+    [Fact]
+    public void A_reference_between_tables_is_reported_on_both_sides_when_one_is_renamed()
+    {
+        var text = ContentAssets.ReadText("ItemDB.json")!.Replace("\"Wing/Wing_Angel\"", "\"Wing/Wing_Angle\"", StringComparison.Ordinal);
+
+        var e = Assert.Throws<DefinitionException>(() => LoadWith("ItemDB.json", text));
+
+        Assert.Equal(2, e.Problems.Count);
+        Assert.Contains(e.Problems, p => p.File.EndsWith("ItemDB.json", StringComparison.Ordinal) && p.Entry == "17001" && p.Field == "prefabPath"
+            && p.Message == "\"Wing/Wing_Angle\" is not an entry of WingLooks.json");
+        Assert.Contains(e.Problems, p => p.File == "WingLooks.json" && p.Entry == "\"Wing/Wing_Angel\"" && p.Field == "id"
+            && p.Message == "no wings of ItemDB.json have this model path");
     }
 
     [Fact]
