@@ -73,8 +73,9 @@ internal abstract class TableSpec(string fileName, Type key, string? member, str
 
     public abstract void Check(object row, EntryCheck check);
 
-    /// <summary>The name a member has in the file: the record's property in camel case, an asset's field as it stands.</summary>
-    public string JsonName(string member) => Options.PropertyNamingPolicy?.ConvertName(member) ?? member;
+    /// <summary>The name a member has in the file: the record's property in camel case (each part of "SubSkills[2].Price"), an asset's field as it stands.</summary>
+    public string JsonName(string member) =>
+        Options.PropertyNamingPolicy is { } policy ? string.Join('.', member.Split('.').Select(policy.ConvertName)) : member;
 
     public string Label(string id) => QuoteIds ? "\"" + id + "\"" : id;
 }

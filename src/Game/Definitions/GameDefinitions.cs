@@ -47,6 +47,8 @@ public static class GameDefinitions
         c.Table<WingLook>(WingLook.FileName);
         c.Table<WeaponLook>(WeaponLook.FileName).Requires(WeaponLook.Grades, "the weapon models");
         c.Table<ColourDefinition>(ColourDefinition.FileName).Requires(FloatingTextTemplates.ColourNames, "the floating texts");
+        c.Table<SkillDefinition>(SkillDefinition.FileName).Requires(Enum.GetNames<eSkillTpye>(), "a new character's skill list");
+        c.Table<LevelBandTable>(LevelBandTable.FileName).Requires([LevelBandTable.UniqueItemAddLevel], nameof(ItemManager));
         return c;
     }
 }

@@ -52,25 +52,69 @@ internal sealed class LoadedFile
         return (i >= 0 ? i : ~i - 1) + 1;
     }
 
-    /// <summary>The line of a top-level member of an entry (the part of the field before any index), else the entry's line.</summary>
+    /// <summary>The line of a field of an entry ("points[2]", "bands[1].upTo"), or of as much of its path as the entry has.</summary>
     public int LineOf(RawEntry entry, string? field)
     {
         if (field is null) return entry.Line;
-        int cut = field.IndexOfAny(['[', '.']);
-        string member = cut < 0 ? field : field[..cut];
+        long found = -1;
         var reader = new Utf8JsonReader(Slice(entry), DefinitionJson.Reader);
         try
         {
-            while (reader.Read())
+            reader.Read();
+            foreach (var (name, index) in Steps(field))
             {
-                if (reader.TokenType == JsonTokenType.PropertyName && reader.CurrentDepth == 1 && reader.ValueTextEquals(member))
-                    return LineAt(entry.Start + reader.TokenStartIndex);
+                long at = name is null ? Element(ref reader, index) : Member(ref reader, name);
+                if (at < 0) break;
+                found = at;
             }
         }
         catch (JsonException)
         {
         }
-        return entry.Line;
+        return found < 0 ? entry.Line : LineAt(entry.Start + found);
+    }
+
+    // Leaves the reader on the member's value; the member's offset, or -1.
+    private static long Member(ref Utf8JsonReader reader, string name)
+    {
+        if (reader.TokenType != JsonTokenType.StartObject) return -1;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            long at = reader.TokenStartIndex;
+            bool match = reader.ValueTextEquals(name);
+            reader.Read();
+            if (match) return at;
+            reader.Skip();
+        }
+        return -1;
+    }
+
+    // Leaves the reader on the element; its offset, or -1.
+    private static long Element(ref Utf8JsonReader reader, int index)
+    {
+        if (reader.TokenType != JsonTokenType.StartArray) return -1;
+        for (int k = 0; reader.Read() && reader.TokenType != JsonTokenType.EndArray; k++)
+        {
+            if (k == index) return reader.TokenStartIndex;
+            reader.Skip();
+        }
+        return -1;
+    }
+
+    private static IEnumerable<(string? Name, int Index)> Steps(string field)
+    {
+        foreach (var part in field.Split('.'))
+        {
+            int bracket = part.IndexOf('[');
+            yield return (bracket < 0 ? part : part[..bracket], 0);
+            while (bracket >= 0)
+            {
+                int close = part.IndexOf(']', bracket);
+                if (close < 0 || !int.TryParse(part.AsSpan(bracket + 1, close - bracket - 1), out int index)) yield break;
+                yield return (null, index);
+                bracket = part.IndexOf('[', close);
+            }
+        }
     }
 
     /// <summary>How messages name an entry: by its id (read from the raw JSON when the row could not be parsed), else none.</summary>

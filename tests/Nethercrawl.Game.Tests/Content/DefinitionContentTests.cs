@@ -72,6 +72,8 @@ public class DefinitionContentTests
     [InlineData("ItemDB.json", "\"fMinAttackPower\": 1.0", "\"fMinAttackPower\": 4.0", "1", "fMinAttackPower", "the roll range runs backwards (fMinAttackPower 4 > fMaxAttackPower 3)")]
     [InlineData("ItemDB.json", "\"eWeaponSpeedType_Normal\"", "\"eWeaponSpeedType_Norml\"", "1", "WeaponSpeedType", "expected one of eWeaponSpeedType_VeryFast, eWeaponSpeedType_Fast, eWeaponSpeedType_Normal, eWeaponSpeedType_Slow, eWeaponSpeedType_VerySlow, eWeaponSpeedType_VeryVerySlow")]
     [InlineData("ShopDB.json", "\"nRubyPrice\": 0", "\"nRubyPrice\": 5", "0", "nRubyPrice", "a product is priced in gold or in rubies, not both")]
+    [InlineData("Skills.json", "\"maxStat\": 100, \"incDescNumber\": 0.5", "\"maxStat\": 0, \"incDescNumber\": 0.5", "\"SkillType_Passive_Defence\"", "subSkills[0].maxStat", "0 is neither -1 (no limit) nor 1 … 10000")]
+    [InlineData("LevelBands.json", "{\"upTo\": 9, ", "{\"upTo\": 3, ", "\"UniqueItemAddLevel\"", "bands[1].upTo", "the bands' levels must rise (4, then 3)")]
     public void One_fault_is_reported_once_with_its_file_line_entry_and_field(string file, string find, string replace, string? entry, string? field, string message)
     {
         var text = ContentAssets.ReadText(file)!;
