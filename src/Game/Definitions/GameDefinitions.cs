@@ -49,6 +49,7 @@ public static class GameDefinitions
         c.Table<ColourDefinition>(ColourDefinition.FileName).Requires(FloatingTextTemplates.ColourNames, "the floating texts");
         c.Table<SkillDefinition>(SkillDefinition.FileName).Requires(Enum.GetNames<eSkillTpye>(), "a new character's skill list");
         c.Table<LevelBandTable>(LevelBandTable.FileName).Requires([LevelBandTable.UniqueItemAddLevel], nameof(ItemManager));
+        c.Table<SoundDefinition>(SoundDefinition.FileName).Requires(ItemManager.Sounds, nameof(ItemManager));
         return c;
     }
 }
