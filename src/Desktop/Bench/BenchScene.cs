@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nethercrawl.Game.Art;
 using Nethercrawl.Game.Flow;
+using Nethercrawl.Game.Templates;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Rendering;
 using Nethercrawl.Platform.Rendering.Models;
@@ -47,7 +48,7 @@ internal static class BenchScene
         {
             var pos = new Vector3(rng.Range(-9f, 9f), 0, rng.Range(-6f, 8f));
             SceneObject actor = i % 3 == 0
-                ? DemoModels.AddHero(world, pos, i % 2 == 0 ? HumanoidLooks.Man : HumanoidLooks.Woman, (WeaponModel)(i % 6))
+                ? DemoModels.AddHero(world, pos, CharacterTemplates.PlainLook(world, female: i % 2 != 0), (WeaponModel)(i % 6))
                 : DemoModels.AddMonster(world, looks[i % looks.Length], pos);
             actor.AddComponent<BenchWanderer>().Seed = i;
         }

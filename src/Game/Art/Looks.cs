@@ -2,16 +2,6 @@ using Nethercrawl.Platform.Rendering.Models;
 
 namespace Nethercrawl.Game.Art;
 
-/// <summary>The colours of the game's plain man and woman.</summary>
-public static class HumanoidLooks
-{
-    public static readonly HumanoidLook Man = new(false, new(0.93f, 0.74f, 0.6f), new(0.25f, 0.16f, 0.1f),
-        new(0.2f, 0.32f, 0.6f), new(0.3f, 0.25f, 0.22f), new(0.22f, 0.15f, 0.1f), new(0.85f, 0.68f, 0.3f));
-
-    public static readonly HumanoidLook Woman = new(true, new(0.96f, 0.8f, 0.68f), new(0.55f, 0.2f, 0.12f),
-        new(0.62f, 0.16f, 0.22f), new(0.28f, 0.22f, 0.3f), new(0.3f, 0.18f, 0.12f), new(0.9f, 0.8f, 0.45f));
-}
-
 /// <summary>The game's monsters: one look per kind, each on a body plan of the model kit.</summary>
 public static class MonsterLooks
 {

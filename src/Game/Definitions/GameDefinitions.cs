@@ -1,4 +1,5 @@
 using Nethercrawl.Game.Core;
+using Nethercrawl.Game.Flow;
 using Nethercrawl.Game.Items;
 using Nethercrawl.Game.Services;
 using Nethercrawl.Game.Templates;
@@ -43,7 +44,7 @@ public static class GameDefinitions
             .Requires(EffectTemplates.RequiredHits, "the hit-effect pool")
             .Requires([FloatingTextTemplates.CombatTextPool, FloatingTextTemplates.AnimTextPool], "the floating texts");
         c.Table<EffectLook>(EffectLook.FileName).Requires(EffectTemplates.RequiredHits, "the hit-effect pool");
-        c.Table<CostumeLook>(CostumeLook.FileName);
+        c.Table<CostumeLook>(CostumeLook.FileName).Requires(HeroPreview.PlainBodies, "the plain bodies");
         c.Table<WingLook>(WingLook.FileName);
         c.Table<WeaponLook>(WeaponLook.FileName).Requires(WeaponLook.Grades, "the weapon models");
         c.Table<ColourDefinition>(ColourDefinition.FileName).Requires(FloatingTextTemplates.ColourNames, "the floating texts");

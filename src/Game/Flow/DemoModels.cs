@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nethercrawl.Game.Art;
+using Nethercrawl.Game.Templates;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Animation;
 using Nethercrawl.Platform.Audio;
@@ -40,7 +41,7 @@ public static class DemoModels
         music.Loop = true;
         music.PlayOnEnable = true;
 
-        var hero = AddHero(world, new Vector3(-1.5f, 0, 0), HumanoidLooks.Man, WeaponModel.Sword);
+        var hero = AddHero(world, new Vector3(-1.5f, 0, 0), CharacterTemplates.PlainLook(world, female: false), WeaponModel.Sword);
         var wolf = AddMonster(world, MonsterLooks.Wolf, new Vector3(1.5f, 0, 0.5f));
         hero.AddComponent<DemoDuel>().Foe = wolf;
 

@@ -1,11 +1,12 @@
 using Nethercrawl.Game.Definitions;
+using Nethercrawl.Game.Flow;
 using Nethercrawl.Game.Items;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Rendering.Models;
 
 namespace Nethercrawl.Game.Templates;
 
-/// <summary>A costume's colour scheme of the kit's humanoid, keyed by the costume's model path (Content/CostumeLooks.json).</summary>
+/// <summary>A costume's colour scheme of the kit's humanoid, keyed by the costume's model path (Content/CostumeLooks.json); the plain man and woman have theirs under their bodies' paths.</summary>
 public sealed record CostumeLook : Definition
 {
     public const string FileName = "CostumeLooks.json";
@@ -30,7 +31,9 @@ public sealed record CostumeLook : Definition
     {
         foreach (var (field, c) in new[] { (nameof(Skin), Skin), (nameof(Hair), Hair), (nameof(Top), Top), (nameof(Bottom), Bottom), (nameof(Boots), Boots), (nameof(Trim), Trim) })
             check.Range(field, c);
-        check.That(CharacterLooks.IsModelOf(check, eItemType.eItemType_Avatar, Id), nameof(Id), $"no costume of {ItemDataChecks.ItemFile} has this model path");
+        if (HeroPreview.PlainBodies.Contains(Id))
+            check.That(Female == (Id == HeroPreview.WomanModel), nameof(Female), Female ? "the plain man's body is not female" : "the plain woman's body is female");
+        else check.That(CharacterLooks.IsModelOf(check, eItemType.eItemType_Avatar, Id), nameof(Id), $"no costume of {ItemDataChecks.ItemFile} has this model path");
     }
 }
 

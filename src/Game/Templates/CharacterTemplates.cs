@@ -17,19 +17,15 @@ namespace Nethercrawl.Game.Templates;
 /// </remarks>
 public static class CharacterTemplates
 {
-    public static readonly HumanoidLook PlainMan = HumanoidLooks.Man;
-    public static readonly HumanoidLook PlainWoman = HumanoidLooks.Woman;
-
     /// <summary>Registers every character, costume, wing and weapon template the item database names.</summary>
     public static void Register(World world)
     {
-        Body(world, HeroPreview.ManModel, PlainMan);
-        Body(world, HeroPreview.WomanModel, PlainWoman);
+        var definitions = GameContext.Of(world).Definitions;
+        var costumes = definitions.Table<CostumeLook>();
+        foreach (var body in HeroPreview.PlainBodies) Body(world, body, costumes[body].ToLook());
 
         var items = ItemManager.Of(world);
         items.LoadDB();
-        var definitions = GameContext.Of(world).Definitions;
-        var costumes = definitions.Table<CostumeLook>();
         var wings = definitions.Table<WingLook>();
         var weapons = definitions.Table<WeaponLook>();
         foreach (var row in items.ItemDB.database)
@@ -53,6 +49,10 @@ public static class CharacterTemplates
             }
         }
     }
+
+    /// <summary>The plain man's or woman's colours: CostumeLooks.json's entry for the plain body.</summary>
+    public static HumanoidLook PlainLook(World world, bool female) =>
+        GameContext.Of(world).Definitions.Table<CostumeLook>()[female ? HeroPreview.WomanModel : HeroPreview.ManModel].ToLook();
 
     private static void Body(World world, string path, HumanoidLook look) => world.Templates.Register(path, w => Character(w, look));
 
