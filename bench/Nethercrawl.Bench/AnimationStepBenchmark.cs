@@ -30,7 +30,7 @@ public class AnimationStepBenchmark
             var pos = new System.Numerics.Vector3(i % 6 * 2f, 0, i / 6 * 2f);
             var actor = i % 3 == 0
                 ? DemoModels.AddHero(w, pos, CharacterTemplates.PlainLook(w, female: false), WeaponModel.Sword)
-                : DemoModels.AddMonster(w, i % 2 == 0 ? MonsterLooks.Wolf : MonsterLooks.Goblin, pos);
+                : DemoModels.AddMonster(w, DemoModels.Look(w, i % 2 == 0 ? DemoModels.Wolf : DemoModels.Goblin), pos);
             var animator = actor.GetComponent<Animator>()!;
             animator.SetInteger("state", i % 2 == 0 ? 1 : 10);
             actor.AddComponent<ClipEventSink>();

@@ -1,3 +1,4 @@
+using Nethercrawl.Game.Art;
 using Nethercrawl.Game.Core;
 using Nethercrawl.Game.Flow;
 using Nethercrawl.Game.Items;
@@ -50,6 +51,7 @@ public static class GameDefinitions
         c.Table<ColourDefinition>(ColourDefinition.FileName).Requires(FloatingTextTemplates.ColourNames, "the floating texts");
         c.Table<SkillDefinition>(SkillDefinition.FileName).Requires(Enum.GetNames<eSkillTpye>(), "a new character's skill list");
         c.Table<LevelBandTable>(LevelBandTable.FileName).Requires([LevelBandTable.UniqueItemAddLevel], nameof(ItemManager));
+        c.Table<MonsterLookDefinition>(MonsterLookDefinition.FileName).Requires(DemoModels.Monsters, "the demo's cast and the benches");
         c.Table<SoundDefinition>(SoundDefinition.FileName).Requires(ItemManager.Sounds, nameof(ItemManager));
         return c;
     }
