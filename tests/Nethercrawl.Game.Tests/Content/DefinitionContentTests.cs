@@ -75,6 +75,8 @@ public class DefinitionContentTests
     [InlineData("Skills.json", "\"maxStat\": 100, \"incDescNumber\": 0.5", "\"maxStat\": 0, \"incDescNumber\": 0.5", "\"SkillType_Passive_Defence\"", "subSkills[0].maxStat", "0 is neither -1 (no limit) nor 1 … 10000")]
     [InlineData("CostumeLooks.json", "\"Hero/Man/MDress_00\", \"female\": false", "\"Hero/Man/MDress_00\", \"female\": true", "\"Hero/Man/MDress_00\"", "female", "the plain man's body is not female")]
     [InlineData("MonsterLooks.json", "\"plan\": \"Quadruped\"", "\"plan\": \"Humanoid\"", "\"Wolf\"", "plan", "a monster stands on one of Biped, Quadruped, Winged, Blob, Giant")]
+    [InlineData("Particles.json", "\"lifetimeMin\": 0.45", "\"lifetimeMin\": 0.9", "\"Flame\"", "lifetimeMax", "the range runs backwards (lifetimeMin 0.9 > lifetimeMax 0.8)")]
+    [InlineData("Particles.json", "\"shape\": \"Sphere\", \"radius\"", "\"shape\": \"Sphere\", \"coneAngle\": 10, \"radius\"", "\"Sparks\"", "coneAngle", "only a cone emitter has an angle (this one is a Sphere)")]
     [InlineData("Sounds.json", "\"BGM_3\", \"group\": \"Music\"", "\"BGM_3\", \"group\": \"Effect\"", "\"BGM_3\"", "group", "a music track (\"BGM…\") plays in the Music group")]
     [InlineData("Sounds.json", "\"Hit_Axe\", \"group\": \"Effect\", \"copies\": 6", "\"Hit_Axe\", \"group\": \"Effect\", \"copies\": 0", "\"Hit_Axe\"", "copies", "0 is outside 1 … 32")]
     [InlineData("LevelBands.json", "{\"upTo\": 9, ", "{\"upTo\": 3, ", "\"UniqueItemAddLevel\"", "bands[1].upTo", "the bands' levels must rise (4, then 3)")]
