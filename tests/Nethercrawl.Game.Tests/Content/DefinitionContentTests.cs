@@ -77,6 +77,8 @@ public class DefinitionContentTests
     [InlineData("MonsterLooks.json", "\"plan\": \"Quadruped\"", "\"plan\": \"Humanoid\"", "\"Wolf\"", "plan", "a monster stands on one of Biped, Quadruped, Winged, Blob, Giant")]
     [InlineData("Particles.json", "\"lifetimeMin\": 0.45", "\"lifetimeMin\": 0.9", "\"Flame\"", "lifetimeMax", "the range runs backwards (lifetimeMin 0.9 > lifetimeMax 0.8)")]
     [InlineData("Particles.json", "\"shape\": \"Sphere\", \"radius\"", "\"shape\": \"Sphere\", \"coneAngle\": 10, \"radius\"", "\"Sparks\"", "coneAngle", "only a cone emitter has an angle (this one is a Sphere)")]
+    [InlineData("Gear.json", "\"coals\": [1, 0.45, 0.1]", "\"coals\": [1.5, 0.45, 0.1]", "\"Torch\"", "colours.coals", "a channel of [1.5, 0.45, 0.1, 1] is outside 0 … 1")]
+    [InlineData("Gear.json", "{\"id\": \"Pillar\", \"colours\": {", "{\"id\": \"Pillar\", \"colours\": {\"iron\": [0.35, 0.35, 0.38], ", "\"Pillar\"", "colours.iron", "Pillar has no part coloured \"iron\" (a misspelt name?)")]
     [InlineData("Sounds.json", "\"BGM_3\", \"group\": \"Music\"", "\"BGM_3\", \"group\": \"Effect\"", "\"BGM_3\"", "group", "a music track (\"BGM…\") plays in the Music group")]
     [InlineData("Sounds.json", "\"Hit_Axe\", \"group\": \"Effect\", \"copies\": 6", "\"Hit_Axe\", \"group\": \"Effect\", \"copies\": 0", "\"Hit_Axe\"", "copies", "0 is outside 1 … 32")]
     [InlineData("LevelBands.json", "{\"upTo\": 9, ", "{\"upTo\": 3, ", "\"UniqueItemAddLevel\"", "bands[1].upTo", "the bands' levels must rise (4, then 3)")]
