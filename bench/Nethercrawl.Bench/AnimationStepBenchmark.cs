@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Nethercrawl.Game.Art;
 using Nethercrawl.Game.Flow;
+using Nethercrawl.Game.Templates;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Animation;
 using Nethercrawl.Platform.Hosting;
@@ -28,8 +29,8 @@ public class AnimationStepBenchmark
         {
             var pos = new System.Numerics.Vector3(i % 6 * 2f, 0, i / 6 * 2f);
             var actor = i % 3 == 0
-                ? DemoModels.AddHero(w, pos, HumanoidLooks.Man, WeaponModel.Sword)
-                : DemoModels.AddMonster(w, i % 2 == 0 ? MonsterLooks.Wolf : MonsterLooks.Goblin, pos);
+                ? DemoModels.AddHero(w, pos, CharacterTemplates.PlainLook(w, female: false), WeaponModel.Sword)
+                : DemoModels.AddMonster(w, DemoModels.Look(w, i % 2 == 0 ? DemoModels.Wolf : DemoModels.Goblin), pos);
             var animator = actor.GetComponent<Animator>()!;
             animator.SetInteger("state", i % 2 == 0 ? 1 : 10);
             actor.AddComponent<ClipEventSink>();

@@ -18,8 +18,14 @@ public static class DesktopHost
 
     public const string Usage = "Nethercrawl [options]  (from the source tree: dotnet run --project src/Desktop -- [options])";
 
+    // Each way a start can end has its own exit code, so a script can tell them apart:
+    // 2 a refused command line, 3 no display, 4 the data folder in use, 5 tables that do not pass their check.
+
     /// <summary>The exit code of a game started on a data folder another game holds.</summary>
     public const int FolderInUse = 4;
+
+    /// <summary>The exit code of a start refused by the game's set-up (its tables do not pass their check).</summary>
+    public const int StartRefused = 5;
 
     /// <param name="configure">Registers the game with the world and returns the first scene's name.</param>
     /// <param name="gameOptions">The options the game reads, for the help and for telling a mistyped option from one of them.</param>
@@ -83,7 +89,9 @@ public static class DesktopHost
             Platform.UI.UiSystem.Of(world).Fonts = fonts;
             DesktopControls.Install(world);
             FontCheckScene.Register(world);
-            string first = configure(world, options);
+            string first;
+            try { first = configure(world, options); }
+            catch (StartupRefusedException refused) { return StartupFailureScreen.Show(refused.Message, options); }
             if (options.DungeonSeed is { } seed) first = DungeonViewerScene.Register(world, seed);
             if (options.BenchFrames is { } benchFrames) return BenchRunner.Run(world, benchFrames);
             world.Scenes.LoadNow(first);
@@ -190,7 +198,7 @@ public static class DesktopHost
     }
 
     /// <summary>Reads the frame being drawn (before the buffer swap) and writes it as PNG.</summary>
-    private static bool SaveScreenshot(string file)
+    internal static bool SaveScreenshot(string file)
     {
         var path = Path.GetFullPath(file);
         var dir = Path.GetDirectoryName(path);

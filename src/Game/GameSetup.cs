@@ -1,4 +1,5 @@
 using Nethercrawl.Game.Core;
+using Nethercrawl.Game.Definitions;
 using Nethercrawl.Game.Flow;
 using Nethercrawl.Game.Templates;
 using Nethercrawl.Platform;
@@ -13,13 +14,17 @@ public static class GameSetup
     public static readonly IReadOnlyList<HostOption> Options =
     [
         new(NewCharacterOption, "man|woman", "when character selection finds no save, create that character at once (smoke runs)"),
+        new("--" + GameDefinitions.ContentDirOption, "DIR", "read the table files DIR holds from there instead of the game's own (to try an edit without a build)"),
     ];
 
     private const string NewCharacterOption = "--new-character";
 
     /// <returns>The scene the host loads first: the logo, or the scene named by <c>--scene</c>.</returns>
+    /// <exception cref="Definitions.DefinitionException">when the tables of Content/ do not pass their check: the game does not start half-way.</exception>
     public static string Configure(World world, HostOptions options)
     {
+        var definitions = GameDefinitions.For(options);
+        GameContext.Create(world, definitions);
         GameLayers.Register(world);
         Services.SoundNames.Register(world);
         ApplyLanguageOption(world, options.Language);
@@ -36,6 +41,8 @@ public static class GameSetup
             if (world.FindFirst<Services.SoundManager>(includeInactive: true) is null) ServiceObjects.Create(world);
         };
         ApplyNewCharacterOption(world, options);
+        // Every template is registered now, so the paths the tables name can be looked up.
+        definitions.CheckTemplates(world.Templates);
         if (options.Scene is { Length: > 0 } s)
         {
             if (world.Scenes.IsRegistered(s)) return s;

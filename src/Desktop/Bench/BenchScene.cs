@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nethercrawl.Game.Art;
 using Nethercrawl.Game.Flow;
+using Nethercrawl.Game.Templates;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Rendering;
 using Nethercrawl.Platform.Rendering.Models;
@@ -42,12 +43,13 @@ internal static class BenchScene
                 Color.Lerp(new Color(0.45f, 0.4f, 0.36f), new Color(0.6f, 0.5f, 0.4f), rng.Value));
         }
 
-        var looks = new[] { MonsterLooks.Goblin, MonsterLooks.Wolf, MonsterLooks.Bat, MonsterLooks.Slime, MonsterLooks.Cyclops with { Size = 1.1f } };
+        var looks = new[] { DemoModels.Goblin, DemoModels.Wolf, DemoModels.Bat, DemoModels.Slime, DemoModels.Cyclops }.Select(m => DemoModels.Look(world, m)).ToArray();
+        looks[^1] = looks[^1] with { Size = 1.1f }; // the bench's cyclops is smaller than the game's
         for (int i = 0; i < Characters; i++)
         {
             var pos = new Vector3(rng.Range(-9f, 9f), 0, rng.Range(-6f, 8f));
             SceneObject actor = i % 3 == 0
-                ? DemoModels.AddHero(world, pos, i % 2 == 0 ? HumanoidLooks.Man : HumanoidLooks.Woman, (WeaponModel)(i % 6))
+                ? DemoModels.AddHero(world, pos, CharacterTemplates.PlainLook(world, female: i % 2 != 0), (WeaponModel)(i % 6))
                 : DemoModels.AddMonster(world, looks[i % looks.Length], pos);
             actor.AddComponent<BenchWanderer>().Seed = i;
         }

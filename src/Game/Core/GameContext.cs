@@ -1,3 +1,4 @@
+using Nethercrawl.Game.Definitions;
 using Nethercrawl.Game.Items;
 using Nethercrawl.Platform;
 
@@ -10,23 +11,36 @@ namespace Nethercrawl.Game.Core;
 /// </remarks>
 public sealed class GameContext : WorldSystem
 {
-    private GameContext(World world)
+    private GameContext(World world, DefinitionSet definitions)
     {
         World = world;
+        Definitions = definitions;
         SaveFile = new CharacterSaveFile(world.App, world.Log);
-        Curves = GameCurves.Load(world.Log);
+        Curves = new GameCurves(definitions.Table<CurveDefinition>());
         MyInfo = new MyInfo(this);
         ItemManager = new ItemManager(this);
         Localization = Services.LocalizationText.ForWorld(world);
         Text = Localization;
     }
 
-    /// <summary>The context of a world, made on first request.</summary>
-    public static GameContext Of(World world) => world.GetSystem<GameContext>() ?? world.AddSystem(new GameContext(world));
+    /// <summary>The context of a world, made on first request with the game's own definitions.</summary>
+    /// <exception cref="DefinitionException">when the game's definitions do not pass their load check.</exception>
+    public static GameContext Of(World world) => world.GetSystem<GameContext>() ?? world.AddSystem(new GameContext(world, GameDefinitions.Standard));
+
+    /// <summary>Makes the context of a new world with these definitions (the game's start does, before anything asks for it).</summary>
+    public static GameContext Create(World world, DefinitionSet definitions)
+    {
+        if (world.GetSystem<GameContext>() is { } existing)
+            return existing.Definitions == definitions ? existing : throw new InvalidOperationException("the world's game context was made before its definitions were chosen");
+        return world.AddSystem(new GameContext(world, definitions));
+    }
 
     public World World { get; }
 
     public GameRandom Random => World.Random;
+
+    /// <summary>The checked tables of Content/ this world plays with.</summary>
+    public DefinitionSet Definitions { get; }
 
     public DevLog Log => World.Log;
 

@@ -82,45 +82,24 @@ public static class NewCharacter
         }
 
         myInfo.AddFirstRelicData(record);
-        CreateSkillData(record);
+        CreateSkillData(context, record);
     }
 
-    // (nMaxStat, fIncDescNumber, nIncManaCost, nIncPrice, nPrice) per sub-skill row.
-    private readonly record struct Row(int Max, float Step, int Mana, int IncPrice, int Price);
-
-    private static readonly (eSkillTpye type, int price, int mana, bool bought, Row[] rows)[] SkillTable =
-    [
-        (eSkillTpye.skillType_Fury, 50, 60, false, [new(10, 10, 1, 20, 200), new(20, 5, 1, 20, 100), new(5, 10, 0, 10, 150), new(10, 2.5f, 0, 10, 100), new(10, 5, 0, 10, 100)]),
-        (eSkillTpye.skillType_WhirlWind, 50, 30, false, [new(20, 5, 1, 30, 300), new(5, 10, 0, 15, 150), new(15, 2, 0, 10, 100)]),
-        (eSkillTpye.skillType_Earthquake, 100, 60, false, [new(20, 5, 1, 20, 200), new(6, 0.5f, 0, 20, 200), new(10, 5, 0, 10, 100), new(10, 5, 0, 10, 100)]),
-        (eSkillTpye.skillType_OmniMode, 200, 70, false, [new(10, 2, 1, 20, 200), new(10, 5, 1, 25, 250), new(10, 5, 0, 10, 100), new(10, 5, 0, 10, 100)]),
-        (eSkillTpye.skillType_Sentry, 50, 50, false, [new(2, 1, 0, 1000, 1000), new(10, 10, 1, 20, 200), new(20, 5, 1, 20, 200), new(10, 5, 0, 10, 100)]),
-        (eSkillTpye.skillType_FlyingAttack, 100, 60, false, [new(5, 20, 1, 50, 500), new(20, 5, 1, 20, 200), new(10, 5, 0, 10, 100), new(10, 5, 0, 10, 100)]),
-        (eSkillTpye.skillType_Nansa, 50, 50, false, [new(5, 20, 1, 30, 300), new(20, 5, 1, 20, 200), new(5, 10, 0, 15, 150), new(10, 5, 0, 10, 100), new(10, 5, 0, 10, 100)]),
-        (eSkillTpye.skillType_Grenade, 200, 40, false, [new(5, 10, 1, 30, 300), new(6, 0.5f, 1, 50, 500), new(20, 5, 1, 20, 200), new(10, 5, 0, 10, 50), new(10, 5, 0, 10, 50)]),
-        (eSkillTpye.skillType_Orb, 50, 50, false, [new(5, 15, 1, 30, 300), new(20, 2.5f, 1, 20, 200), new(5, 10, 0, 10, 100), new(10, 5, 0, 10, 100)]),
-        (eSkillTpye.skillType_Hydra, 100, 50, false, [new(2, 1, 0, 1000, 1000), new(20, 5, 1, 20, 200), new(5, 10, 1, 30, 300), new(10, 5, 0, 10, 50)]),
-        (eSkillTpye.skillType_FireBird, 50, 50, false, [new(5, 15, 0, 30, 300), new(20, 5, 1, 15, 150), new(6, 0.5f, 1, 30, 300), new(10, 5, 0, 10, 50), new(10, 5, 0, 10, 50)]),
-        (eSkillTpye.skillType_Meteo, 200, 70, false, [new(6, 1, 1, 50, 500), new(20, 5, 1, 20, 200), new(10, 5, 0, 10, 100), new(10, 5, 0, 10, 100)]),
-        (eSkillTpye.SkillType_Passive_Attack, 0, 0, true, [new(-1, 1, 0, 30, 300), new(-1, 1, 0, 30, 300), new(-1, 1, 0, 30, 300)]),
-        (eSkillTpye.SkillType_Passive_Defence, 0, 0, true, [new(100, 0.5f, 0, 40, 400), new(-1, 1, 0, 20, 200)]),
-    ];
-
-    /// <summary>Appends the fourteen skills at level 0, active skills first, the two passive ones (already learned) last.</summary>
-    public static void CreateSkillData(_CharacterInfo record)
+    /// <summary>Appends the fourteen skills of Content/Skills.json at level 0, in its order: active skills first, the two passive ones (already learned) last.</summary>
+    public static void CreateSkillData(GameContext context, _CharacterInfo record)
     {
-        foreach (var (type, price, mana, bought, rows) in SkillTable)
+        foreach (var def in context.Definitions.Table<SkillDefinition>())
         {
-            var skill = new SkillBase { skillType = type, nPrice = price, nManaCost = mana, bBuySkill = bought };
-            foreach (var r in rows)
+            var skill = new SkillBase { skillType = def.Skill, nPrice = def.Price, nManaCost = def.ManaCost, bBuySkill = def.Bought };
+            foreach (var r in def.SubSkills)
             {
                 skill.subSkill.Add(new subSkillstat
                 {
-                    nMaxStat = r.Max,
+                    nMaxStat = r.MaxStat,
                     nCurStat = 0,
                     fInitDescNumber = 0,
-                    fIncDescNumber = r.Step,
-                    nIncManaCost = r.Mana,
+                    fIncDescNumber = r.IncDescNumber,
+                    nIncManaCost = r.IncManaCost,
                     nIncPrice = r.IncPrice,
                     nPrice = r.Price,
                 });

@@ -225,7 +225,7 @@ public sealed class CharacterSelect : Behaviour
 
     public void InitCharacterStat(_CharacterInfo record) => NewCharacter.InitCharacterStat(Context, record, Language);
 
-    public void CreateSkillData(_CharacterInfo record) => NewCharacter.CreateSkillData(record);
+    public void CreateSkillData(_CharacterInfo record) => NewCharacter.CreateSkillData(Context, record);
 
     /// <summary>Shows the current record's model with its costume, wings and weapon.</summary>
     public void LoadCharacter()

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Nethercrawl.Game.Art;
+using Nethercrawl.Game.Core;
+using Nethercrawl.Game.Templates;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Animation;
 using Nethercrawl.Platform.Audio;
@@ -11,6 +13,11 @@ namespace Nethercrawl.Game.Flow;
 /// <summary>The start scene's cast while the game's own scenes are built: a hero fighting a wolf, a bat, a slime, torches and a portal.</summary>
 public static class DemoModels
 {
+    public const string Goblin = "Goblin", Wolf = "Wolf", Bat = "Bat", Slime = "Slime", BlueSlime = "BlueSlime", Cyclops = "Cyclops";
+
+    /// <summary>The monsters of MonsterLooks.json the demo and the benches show.</summary>
+    public static readonly IReadOnlyList<string> Monsters = [Goblin, Wolf, Bat, Slime, BlueSlime, Cyclops];
+
     /// <summary>Adds the animated cast and the effects to the demo scene being built.</summary>
     public static void Add(World world)
     {
@@ -40,13 +47,13 @@ public static class DemoModels
         music.Loop = true;
         music.PlayOnEnable = true;
 
-        var hero = AddHero(world, new Vector3(-1.5f, 0, 0), HumanoidLooks.Man, WeaponModel.Sword);
-        var wolf = AddMonster(world, MonsterLooks.Wolf, new Vector3(1.5f, 0, 0.5f));
+        var hero = AddHero(world, new Vector3(-1.5f, 0, 0), CharacterTemplates.PlainLook(world, female: false), WeaponModel.Sword);
+        var wolf = AddMonster(world, Look(world, Wolf), new Vector3(1.5f, 0, 0.5f));
         hero.AddComponent<DemoDuel>().Foe = wolf;
 
-        var bat = AddMonster(world, MonsterLooks.Bat, new Vector3(3.5f, 0, 3.5f));
+        var bat = AddMonster(world, Look(world, Bat), new Vector3(3.5f, 0, 3.5f));
         bat.GetComponent<Animator>()!.SetInteger("state", 20);
-        var slime = AddMonster(world, MonsterLooks.Slime, new Vector3(-3.8f, 0, 3f));
+        var slime = AddMonster(world, Look(world, Slime), new Vector3(-3.8f, 0, 3f));
         slime.GetComponent<Animator>()!.SetInteger("state", 10);
 
         foreach (var x in new[] { -5f, 5f })
@@ -95,7 +102,7 @@ public static class DemoModels
         if (world.Find("Bouncer") is { } bouncer && bouncer.GetComponent<PrimitiveRenderer>() is { } box)
         {
             box.Enabled = false;
-            var slime = ModelKit.Monster(world, bouncer, MonsterLooks.Slime with { Main = new Color(0.35f, 0.55f, 0.95f), Accent = new Color(0.7f, 0.85f, 1f), Size = 0.8f });
+            var slime = ModelKit.Monster(world, bouncer, Look(world, BlueSlime));
             slime.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
         }
     }
@@ -156,6 +163,10 @@ public static class DemoModels
         anim.Controller = HumanoidController(world);
         return obj;
     }
+
+    /// <summary>A monster's look of MonsterLooks.json.</summary>
+    public static MonsterLook Look(World world, string monster) =>
+        GameContext.Of(world).Definitions.Table<MonsterLookDefinition>()[monster].ToLook();
 
     public static SceneObject AddMonster(World world, MonsterLook look, Vector3 position)
     {

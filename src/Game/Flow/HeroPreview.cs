@@ -15,6 +15,9 @@ public static class HeroPreview
     public const string ModelName = "Model";
     public const string WingName = "Wing_Root";
 
+    /// <summary>The bodies shown without a costume.</summary>
+    public static readonly IReadOnlyList<string> PlainBodies = [ManModel, WomanModel];
+
     /// <summary>The plain body of a sex (1 man, 0 woman).</summary>
     public static string BodyOf(int sex) => sex == 1 ? ManModel : WomanModel;
 

@@ -10,6 +10,20 @@ public sealed partial class ItemManager
     public const string GemPool = "DropItem_Gem";
     public const string RubyPool = "DropItem_Ruby";
 
+    public const string CoinSound = "Coin_Flip";
+    public const string GemSound = "Gem_Flip";
+
+    /// <summary>Every sound the drop plays: the coins' and gems' and each floor item's landing sound.</summary>
+    public static IReadOnlyList<string> Sounds { get; } =
+    [
+        CoinSound, GemSound,
+        .. (from type in Enum.GetValues<eItemType>()
+            from weapon in Enum.GetValues<eWeaponType>()
+            let sound = DropSound(new ItemBase { ItemType = type, weaponType = weapon })
+            where sound is not null
+            select sound).Distinct(),
+    ];
+
     /// <summary>The landing sound of an item that is dropped on the floor; none for the kinds that are never dropped.</summary>
     public static string? DropSound(ItemBase item) => item.ItemType switch
     {
@@ -41,10 +55,10 @@ public sealed partial class ItemManager
         switch (item)
         {
             case Item_Gold:
-                ThrowFortune(CoinPool, item, gem: false, ruby: false, "Coin_Flip", at);
+                ThrowFortune(CoinPool, item, gem: false, ruby: false, CoinSound, at);
                 return;
             case Item_Gem gem:
-                ThrowFortune(gem.bRuby ? RubyPool : GemPool, item, gem: !gem.bRuby, ruby: gem.bRuby, "Gem_Flip", at);
+                ThrowFortune(gem.bRuby ? RubyPool : GemPool, item, gem: !gem.bRuby, ruby: gem.bRuby, GemSound, at);
                 return;
         }
         if (!IsFloorItem(item)) return;

@@ -9,15 +9,6 @@ public sealed partial class ItemManager
     private static readonly float[] MercDamageFactor = { 0.8f, 0.9f, 1.0f, 1.1f, 1.2f };
     private static readonly float[] MercDamageTakenFactor = { 0.65f, 0.6f, 0.55f, 0.5f, 0.45f };
 
-    /// <summary>Level-up caps of unique items by half their item level: (level up to, low, high exclusive).</summary>
-    private static readonly (int upTo, int lo, int hi)[] UniqueLevelTable =
-    {
-        (4, 1, 4), (9, 2, 6), (19, 3, 7), (29, 4, 8), (49, 5, 10), (74, 6, 12), (99, 7, 15), (149, 10, 20),
-        (199, 12, 30), (299, 15, 40), (499, 20, 50), (749, 25, 60), (999, 30, 70), (1499, 35, 80), (1999, 40, 90),
-        (2599, 45, 100), (3299, 50, 110), (4099, 55, 120), (4999, 60, 130), (5999, 65, 140), (7099, 70, 150),
-        (8299, 75, 160), (9599, 80, 170), (10999, 85, 180), (12499, 90, 190), (14999, 95, 200), (int.MaxValue, 100, 220),
-    };
-
     private int CurrentFloor => MyInfo.currentCharInfo?.nCurrentFloor ?? 0;
 
     // ---- treasure classes ----
@@ -396,12 +387,11 @@ public sealed partial class ItemManager
         _ => 0f,
     };
 
-    /// <summary>The level-up cap of a unique item, drawn from the band of half its item level.</summary>
+    /// <summary>The level-up cap of a unique item, drawn from the band of half its item level (Content/LevelBands.json).</summary>
     public int GetUniqueItemAddLevel(int level)
     {
-        foreach (var (upTo, lo, hi) in UniqueLevelTable)
-            if (level <= upTo) return Random.Range(lo, hi);
-        return Random.Range(100, 220);
+        var band = _context.Definitions.Table<LevelBandTable>()[LevelBandTable.UniqueItemAddLevel].BandOf(level);
+        return Random.Range(band.Low, band.High);
     }
 
     /// <summary>Attack power scaled by item level: (int)(level × f), at least 1; 1 when no character is loaded.</summary>

@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Nethercrawl.Game.Core;
 using Nethercrawl.Platform;
 
@@ -8,14 +6,6 @@ namespace Nethercrawl.Game.Items;
 /// <summary>Owns the loaded item and shop databases and makes, measures, names and drops items.</summary>
 public sealed partial class ItemManager
 {
-    private static readonly JsonSerializerOptions ContentJson = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: true) },
-    };
-
     private readonly GameContext _context;
 
     internal ItemManager(GameContext context) => _context = context;
@@ -35,35 +25,13 @@ public sealed partial class ItemManager
 
     private GameRandom Random => _context.Random;
 
-    /// <summary>Loads "ItemDB" (and splits it into its category lists) and "ShopDB"; only the first call reads.</summary>
+    /// <summary>Takes this world's own copies of "ItemDB" (split into its category lists) and "ShopDB" from the checked definitions; only the first call does.</summary>
     public void LoadDB()
     {
         if (bIsLoaded) return;
-        ItemDB = ReadAsset<ItemDataBase>("ItemDB.json") ?? new ItemDataBase();
-        ItemDB.database ??= new List<ItemDBClass>();
-        ItemDB.fragDB();
-        ShopDB = ReadAsset<ShopDataBase>("ShopDB.json") ?? new ShopDataBase();
-        ShopDB.database ??= new List<ShopDBClass>();
+        ItemDB = _context.Definitions.Copy<ItemDataBase>();
+        ShopDB = _context.Definitions.Copy<ShopDataBase>();
         bIsLoaded = true;
-    }
-
-    /// <summary>Parses an asset's JSON text (the content check reads the files through this too).</summary>
-    public static T? ParseAsset<T>(string json) where T : class => JsonSerializer.Deserialize<T>(json, ContentJson);
-
-    private T? ReadAsset<T>(string file) where T : class
-    {
-        var text = ContentAssets.ReadText(file);
-        if (text is null)
-        {
-            Log.Error($"the data asset {file} is missing from the game; it is treated as empty");
-            return null;
-        }
-        try { return ParseAsset<T>(text); }
-        catch (JsonException e)
-        {
-            Log.Error($"the data asset {file} could not be read ({e.Message}); it is treated as empty");
-            return null;
-        }
     }
 
     public ItemDBClass? GetItemByID(int id) => ItemDB.GetItemByID(id);

@@ -1,3 +1,4 @@
+using Nethercrawl.Game.Core;
 using Nethercrawl.Platform;
 
 namespace Nethercrawl.Game.Services;
@@ -6,7 +7,8 @@ namespace Nethercrawl.Game.Services;
 /// <remarks>
 /// The pools live in the world's pool set under these names. At its creation the registry makes a pool for
 /// every name whose copy template is registered at "Pool/" + name (the subsystem that owns those objects registers
-/// it), with its copies under the registry's own object, so they survive scene loads. The three text pools
+/// it), with its copies under the registry's own object, so they survive scene loads. Each pool's size is its
+/// entry in Content/Pools.json (the load check makes sure every name here has one). The three text pools
 /// belong to the game scene's world canvas and are bound again by <see cref="SetObjectsInGame"/>.
 /// </remarks>
 public sealed class ObjectPool : Behaviour
@@ -147,31 +149,12 @@ public sealed class ObjectPool : Behaviour
         nameof(Splat_Ice),
     ];
 
-    /// <summary>Copies made per pool and whether it may grow, where a pool's objects need other than ten growing copies.</summary>
-    public static readonly IReadOnlyDictionary<string, (int count, bool canGrow)> Sizes = new Dictionary<string, (int, bool)>
-    {
-        [nameof(DropItem_Coin01)] = (60, true),
-        [nameof(DropItem_Gem)] = (30, true),
-        [nameof(DropItem_Ruby)] = (10, true),
-        [nameof(DropItem_Armor)] = (30, true),
-        [nameof(Bullet01)] = (30, true),
-        [nameof(Bullet02)] = (30, true),
-        [nameof(Bullet03)] = (30, true),
-        [nameof(Bullet04)] = (30, true),
-        [nameof(Bullet05)] = (30, true),
-        [nameof(Friend_Bullet)] = (20, true),
-        [nameof(Splat_Blood)] = (20, true),
-        [nameof(Splat_Dust)] = (20, true),
-        [nameof(Splat_Ice)] = (10, true),
-        [nameof(DungeonPortal)] = (2, true),
-        [nameof(Turret)] = (2, true),
-    };
-
     public static ObjectPool? Of(World world) => PersistentServices.Instance<ObjectPool>(world);
 
     protected override void Awake()
     {
         if (!PersistentServices.Claim(this)) return;
+        var sizes = GameContext.Of(World).Definitions.Table<PoolDefinition>();
         var missing = new List<string>();
         foreach (var name in PersistentPoolNames)
         {
@@ -182,8 +165,8 @@ public sealed class ObjectPool : Behaviour
                 missing.Add(name);
                 continue;
             }
-            var (count, grow) = Sizes.TryGetValue(name, out var s) ? s : (10, true);
-            World.Pools.CreateFromTemplate(name, path, count, grow, Owner);
+            var size = sizes[name];
+            World.Pools.CreateFromTemplate(name, path, size.Count, size.CanGrow, Owner);
         }
         if (missing.Count > 0) World.Log.Info($"object pools without a template yet: {string.Join(", ", missing)}");
     }

@@ -1,28 +1,17 @@
+using Nethercrawl.Game.Core;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Audio;
 
 namespace Nethercrawl.Game.Services;
 
-/// <summary>The game's sounds by name: which ones it always has, and what family of sound each name is.</summary>
+/// <summary>What family of sound each name is, and the game's sounds put in the world's library at its start.</summary>
 /// <remarks>
 /// The game has no sound files; the desktop synthesises each clip from its family. The family follows from the
-/// name, so a sound named by new content ("Hit_Poison", "Item_Shield") needs no entry here.
+/// name, so a sound named by new content ("Hit_Poison", "Item_Shield") needs no rule here. The sounds the game
+/// has from its start are Content/Sounds.json.
 /// </remarks>
 public static class SoundNames
 {
-    /// <summary>The game's standing sounds, made when it starts.</summary>
-    public static readonly IReadOnlyList<string> Standard =
-    [
-        "Hit_Normal", "Hit_Axe", "Hit_Fire", "Hit_Cold", "Hit_Lightning", "Hit_NormalArrow", "HeroHit_Axe",
-        "Swing_Sword", "Swing_Axe", "Shot_Pistol", "Shot_HeavyGun", "Coin_Flip", "Gem_Flip", "Eat_Coin", "Eat_Gem",
-        "Item_Drop", "Item_Sword", "Item_Armor", "Item_Gun", "Item_Potion", "BuyItem", "LevelUp", "LearnSkill",
-        "UI_Click", "Select_Sword", "Select_Staff", "Select_Pistol", "Boss_Apear", "Boss_Die", "FootStep_HeavyStone",
-        "Charging", "ChargingExplo", "Sliding",
-    ];
-
-    /// <summary>The music tracks ("BGM_1" … "BGM_7"), composed while the first scene runs.</summary>
-    public static readonly IReadOnlyList<string> Music = Enumerable.Range(1, 7).Select(i => $"BGM_{i}").ToArray();
-
     /// <summary>The family of a sound from its name ("Hit_Fire" a hit, "Coin_Flip" a coin, "BGM_3" music).</summary>
     public static SoundKind Classify(string name)
     {
@@ -45,13 +34,12 @@ public static class SoundNames
     /// <summary>A clip named and sized by its family.</summary>
     public static AudioClip Make(string name) => AudioClip.OfKind(name, Classify(name));
 
-    /// <summary>Makes the world's sound library name clips the game's way and puts the standing sounds and the music in it.</summary>
-    /// <remarks>Called at start-up, before anything asks for a sound; again is harmless (clips already made stay).</remarks>
+    /// <summary>Makes the world's sound library name clips the game's way and puts every sound of Sounds.json, the music too, in it.</summary>
+    /// <remarks>Called at start-up, before anything asks for a sound, so the desktop makes them all at once; again is harmless (clips already made stay).</remarks>
     public static void Register(World world)
     {
         var library = world.System<AudioSystem>().Library;
         library.MakeClip = Make;
-        foreach (var name in Standard) library.Get(name);
-        foreach (var name in Music) library.Get(name);
+        foreach (var sound in GameContext.Of(world).Definitions.Table<SoundDefinition>()) library.Get(sound.Id);
     }
 }

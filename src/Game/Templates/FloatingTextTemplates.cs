@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nethercrawl.Game.Core;
 using Nethercrawl.Game.Services;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.UI;
@@ -13,18 +14,37 @@ public static class FloatingTextTemplates
     public const string AnimTextPool = "AnimTextPool";
     public const int LetterSlots = 10;
 
+    // Each curve and colour of a text is the entry named after the text and its field ("CombatText_heightScale").
+    private const string Combat = "CombatText_";
+    private const string Anim = "AnimText_";
+
+    /// <summary>The curves the texts move by (Content/Curves.json).</summary>
+    public static readonly IReadOnlyList<string> CurveNames =
+    [
+        Combat + nameof(CombatTextDisable.heightScale), Combat + nameof(CombatTextDisable.AlphaScale),
+        Combat + nameof(CombatTextDisable.CriticalScale), Combat + nameof(CombatTextDisable.CriticalheightScale),
+        Anim + nameof(AnimTextDisable.heightScale), Anim + nameof(AnimTextDisable.AlphaScale), Anim + nameof(AnimTextDisable.DelayScale),
+        Anim + nameof(AnimTextDisable.LevelUpheightScale), Anim + nameof(AnimTextDisable.LevelUAlphaScale),
+    ];
+
+    /// <summary>The colours of the rising letters (Content/Colours.json).</summary>
+    public static readonly IReadOnlyList<string> ColourNames = [Anim + nameof(AnimTextDisable.Sp), Anim + nameof(AnimTextDisable.Gold), Anim + nameof(AnimTextDisable.Ruby)];
+
     /// <summary>The world canvas "Canvas(HealthBar)" with the pools "CombatText" and "AnimText" under it.</summary>
-    public static SceneObject CreateHealthBarCanvas(World world, int combatTexts = 40, int animTexts = 3)
+    /// <param name="combatTexts">Copies of the combat text; the pool's size in Content/Pools.json when left out.</param>
+    /// <param name="animTexts">Copies of the rising text; likewise.</param>
+    public static SceneObject CreateHealthBarCanvas(World world, int? combatTexts = null, int? animTexts = null)
     {
+        var sizes = GameContext.Of(world).Definitions.Table<PoolDefinition>();
         var canvas = UiFactory.CreateCanvas(world, HealthBarCanvas, 0, CanvasMode.World).Owner;
 
         // Combat texts move in canvas units (17 up over their life); a tenth of a world unit each.
         var combat = world.CreateObject("CombatText", canvas);
         combat.Transform.LocalScale = new Vector3(0.1f);
-        combat.Attach(new ScenePool { PoolName = CombatTextPool, Template = CombatText, Count = combatTexts, CanGrow = true });
+        combat.Attach(new ScenePool { PoolName = CombatTextPool, Template = CombatText, Count = combatTexts ?? sizes[CombatTextPool].Count, CanGrow = sizes[CombatTextPool].CanGrow });
 
         var anim = world.CreateObject("AnimText", canvas);
-        anim.Attach(new ScenePool { PoolName = AnimTextPool, Template = AnimText, Count = animTexts, CanGrow = true });
+        anim.Attach(new ScenePool { PoolName = AnimTextPool, Template = AnimText, Count = animTexts ?? sizes[AnimTextPool].Count, CanGrow = sizes[AnimTextPool].CanGrow });
         return canvas;
     }
 
@@ -37,10 +57,11 @@ public static class FloatingTextTemplates
         var text = obj.AddComponent<UiText>();
         (text.FontSize, text.Bold, text.Alignment, text.Wrap, text.RaycastTarget) = (32f, true, TextAlign.MiddleCenter, false, false);
         var c = obj.AddComponent<CombatTextDisable>();
-        c.heightScale = Curve.Smooth((0f, 0f), (0.25f, 0.55f), (0.7f, 0.85f), (1.2f, 1f));
-        c.AlphaScale = Curve.Smooth((0f, 0.6f), (0.08f, 1.3f), (0.25f, 1f), (0.9f, 1f), (1.2f, 0.3f));
-        c.CriticalScale = Curve.Smooth((0f, 1f), (0.1f, 2.3f), (0.3f, 1.5f), (0.9f, 1.4f), (1.2f, 0.6f));
-        c.CriticalheightScale = Curve.Smooth((0f, 0f), (0.35f, 0.45f), (1.2f, 1f));
+        var curves = GameContext.Of(world).Definitions.Table<CurveDefinition>();
+        c.heightScale = curves[Combat + nameof(c.heightScale)].ToCurve();
+        c.AlphaScale = curves[Combat + nameof(c.AlphaScale)].ToCurve();
+        c.CriticalScale = curves[Combat + nameof(c.CriticalScale)].ToCurve();
+        c.CriticalheightScale = curves[Combat + nameof(c.CriticalheightScale)].ToCurve();
         return obj;
     }
 
@@ -59,14 +80,17 @@ public static class FloatingTextTemplates
             slots[i] = t;
         }
         a.animText = slots;
-        a.heightScale = Curve.Smooth((0f, 0f), (0.4f, 0.7f), (1f, 1f));
-        a.AlphaScale = Curve.Smooth((0f, 0f), (0.12f, 1.25f), (0.3f, 1f), (0.8f, 1f), (1f, 0f));
-        a.DelayScale = Curve.Linear(1f, 0f, 9f, 0.16f);
-        a.LevelUpheightScale = Curve.Smooth((0f, 0f), (0.4f, 0.55f), (2f, 1f));
-        a.LevelUAlphaScale = Curve.Smooth((0f, 0f), (0.2f, 1f), (1.5f, 1f), (2f, 0f));
-        a.Sp = new Color(0.45f, 0.8f, 1f);
-        a.Gold = new Color(1f, 0.84f, 0.2f);
-        a.Ruby = new Color(1f, 0.25f, 0.35f);
+        var definitions = GameContext.Of(world).Definitions;
+        var curves = definitions.Table<CurveDefinition>();
+        a.heightScale = curves[Anim + nameof(a.heightScale)].ToCurve();
+        a.AlphaScale = curves[Anim + nameof(a.AlphaScale)].ToCurve();
+        a.DelayScale = curves[Anim + nameof(a.DelayScale)].ToCurve();
+        a.LevelUpheightScale = curves[Anim + nameof(a.LevelUpheightScale)].ToCurve();
+        a.LevelUAlphaScale = curves[Anim + nameof(a.LevelUAlphaScale)].ToCurve();
+        var colours = definitions.Table<ColourDefinition>();
+        a.Sp = colours[Anim + nameof(a.Sp)].Colour;
+        a.Gold = colours[Anim + nameof(a.Gold)].Colour;
+        a.Ruby = colours[Anim + nameof(a.Ruby)].Colour;
         return obj;
     }
 

@@ -1,4 +1,5 @@
 using Nethercrawl.Game.Art;
+using Nethercrawl.Game.Templates;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Hosting;
 using Nethercrawl.Platform.Rendering;
@@ -12,7 +13,7 @@ public class GearKitTests
     public void Every_weapon_is_held_in_a_hand_node_and_guns_mark_their_muzzle()
     {
         using var host = new HeadlessHost();
-        var hand = ModelKit.Humanoid(host.World, null, HumanoidLooks.Man).FindDeep(ModelRig.RightHandNode)!;
+        var hand = ModelKit.Humanoid(host.World, null, CharacterTemplates.PlainLook(host.World, female: false)).FindDeep(ModelRig.RightHandNode)!;
         foreach (var kind in Enum.GetValues<WeaponModel>())
         {
             var weapon = GearKit.Weapon(host.World, hand, kind, Color.Gray, Color.Yellow);

@@ -1,11 +1,10 @@
 using System.Xml;
-using Nethercrawl.Game.Core;
 using Nethercrawl.Game.Items;
 using Nethercrawl.Game.Services;
 
 namespace Nethercrawl.Game.Tests.Content;
 
-/// <summary>Keys that come from data or are built at run time (item and shop names, option and set texts) are all in the text table.</summary>
+/// <summary>Keys built at run time (option and set texts) are all in the text table; keys in the data are the load check's.</summary>
 public class DataTextKeyTests
 {
     private static readonly Lazy<HashSet<string>> TableKeys = new(() =>
@@ -16,13 +15,9 @@ public class DataTextKeyTests
         return doc.GetElementsByTagName("TextKey").Cast<XmlElement>().Select(e => e.GetAttribute("name")).ToHashSet(StringComparer.Ordinal);
     });
 
-    public static IEnumerable<object[]> DataKeys()
+    public static IEnumerable<object[]> RunTimeKeys()
     {
-        var items = ItemManager.ParseAsset<ItemDataBase>(ContentAssets.ReadText("ItemDB.json")!)!;
-        var shop = ItemManager.ParseAsset<ShopDataBase>(ContentAssets.ReadText("ShopDB.json")!)!;
-        var keys = items.database.Select(r => (r.ItemName, $"ItemDB {r.nItemID}"))
-            .Concat(shop.database.SelectMany(r => new[] { (r.strName, $"ShopDB {r.nID}"), (r.strShopContent, $"ShopDB {r.nID} content") }))
-            .Concat(Enum.GetValues<eItemUniquePropertyType>().Select(t => (ItemManager.UniqueOptionKey(t) ?? "", $"unique option {t}")))
+        var keys = Enum.GetValues<eItemUniquePropertyType>().Select(t => (ItemManager.UniqueOptionKey(t) ?? "", $"unique option {t}"))
             .Concat(Enum.GetValues<eItemSetType>().SelectMany(s => Enumerable.Range(1, 7).Select(n => (ItemManager.SetOptionKey(s, n) ?? "", $"set {s} x{n}"))))
             .Where(k => k.Item1.Length > 0)
             .Distinct();
@@ -30,9 +25,9 @@ public class DataTextKeyTests
     }
 
     [Fact]
-    public void Every_key_from_the_item_and_shop_data_and_the_option_tables_is_in_the_text_table()
+    public void Every_key_of_the_option_and_set_texts_is_in_the_text_table()
     {
-        var missing = DataKeys().Where(k => !TableKeys.Value.Contains((string)k[0])).Select(k => $"{k[0]} ({k[1]})").ToList();
+        var missing = RunTimeKeys().Where(k => !TableKeys.Value.Contains((string)k[0])).Select(k => $"{k[0]} ({k[1]})").ToList();
         Assert.True(missing.Count == 0, "missing text keys:\n" + string.Join("\n", missing));
     }
 }

@@ -1,5 +1,5 @@
 using Nethercrawl.Game.Core;
-using Nethercrawl.Platform;
+using Nethercrawl.Game.Definitions;
 
 namespace Nethercrawl.Game.Tests.Core;
 
@@ -8,9 +8,7 @@ public class GameCurvesTests
     [Fact]
     public void The_authored_curves_rise_steadily_over_the_floors_and_levels_a_player_reaches()
     {
-        var log = new DevLog();
-        var curves = GameCurves.Load(log);
-        Assert.Empty(log.Recent);
+        var curves = new GameCurves(GameDefinitions.Standard.Table<CurveDefinition>());
 
         float last = float.MinValue;
         for (int storedFloor = 0; storedFloor <= 2000; storedFloor += 2)

@@ -12,7 +12,8 @@ public class DesktopOptionsTests
     [InlineData("--frames ten --help", 0, "usage: ", "")]
     [InlineData("--frames 0 --screenshot shot.png", 2, "", "nethercrawl: --screenshot needs --frames of 1 or more")]
     [InlineData("--fulscreen --frames 3", null, "", "nethercrawl: unknown option --fulscreen is ignored")]
-    [InlineData("--new-character man --frames 3", null, "", "")] // the game's own option is known
+    [InlineData("--new-character man --frames 3", null, "", "")] // the game's own options are known
+    [InlineData("--content-dir /tmp/tables --frames 3", null, "", "")]
     public void A_command_line_ends_the_run_or_goes_on_with_its_messages(string line, int? exit, string output, string error)
     {
         var options = HostOptions.Parse(line.Split(' '), GameSetup.Options);

@@ -1,22 +1,14 @@
-using System.Reflection;
-using Nethercrawl.Game.Core;
+using Nethercrawl.Game.Definitions;
 using Nethercrawl.Game.Items;
 
 namespace Nethercrawl.Game.Tests.Items;
 
-/// <summary>The authored item and shop data: every id the game refers to exists and every row is well-formed.</summary>
+/// <summary>The authored item and shop data hold every id the game refers to (each row's own form is the load check's, see DefinitionContentTests).</summary>
 public class ContentCheckTests
 {
-    private static readonly ItemDataBase Db = Load();
+    private static readonly ItemDataBase Db = GameDefinitions.Standard.Asset<ItemDataBase>();
 
-    private static ItemDataBase Load()
-    {
-        var db = ItemManager.ParseAsset<ItemDataBase>(ContentAssets.ReadText("ItemDB.json")!)!;
-        db.fragDB();
-        return db;
-    }
-
-    private static readonly ShopDataBase Shop = ItemManager.ParseAsset<ShopDataBase>(ContentAssets.ReadText("ShopDB.json")!)!;
+    private static readonly ShopDataBase Shop = GameDefinitions.Standard.Asset<ShopDataBase>();
 
     public static IEnumerable<object[]> NamedIds()
     {
@@ -107,51 +99,6 @@ public class ContentCheckTests
             // five pieces reach the highest set bonus
             Assert.True(Db.set_weapon.Concat(Db.set_Armor).Count(r => r.setiTemType == set) >= 5, $"{set} has fewer than five pieces");
         }
-    }
-
-    [Fact]
-    public void Every_row_is_well_formed()
-    {
-        Assert.Equal(Db.database.Count, Db.database.Select(r => r.nItemID).Distinct().Count());
-        foreach (var r in Db.database)
-        {
-            string at = $"row {r.nItemID}";
-            Assert.False(string.IsNullOrWhiteSpace(r.ItemName), at);
-            Assert.False(string.IsNullOrWhiteSpace(r.Icon_sprite), at);
-            Assert.True(r.nStackCount >= 1, at);
-            foreach (var f in typeof(ItemDBClass).GetFields(BindingFlags.Public | BindingFlags.Instance))
-                if (f.FieldType.IsEnum) Assert.True(Enum.IsDefined(f.FieldType, f.GetValue(r)!), $"{at}.{f.Name}");
-            Assert.All(r.PropertyList, p => Assert.True(Enum.IsDefined(p), at));
-            Assert.All(r.UniquePropertyList, p => Assert.True(Enum.IsDefined(p) && p != eItemUniquePropertyType.NONE, at));
-            foreach (var (lo, hi) in RangePairs(r)) Assert.True(lo <= hi, $"{at}: a roll range runs backwards ({lo} > {hi})");
-            if (r.ItemType == eItemType.eItemType_Weapon)
-            {
-                Assert.NotEqual(eWeaponType.eWeaponType_NONE, r.weaponType);
-                Assert.True(r.nWeaponDmgMinMin > 0 && r.nWeaponDmgMinMax <= r.nWeaponDmgMaxMin, at);
-                Assert.NotEmpty(r.prefabPath);
-            }
-            if (r.ItemType is >= eItemType.eItemType_Armor and <= eItemType.eItemType_Boots or eItemType.eItemType_Shield)
-                Assert.True(r.nArmorMinDefense > 0, at);
-            if (r.ItemType is eItemType.eItemType_Wing or eItemType.eItemType_Mercenary or eItemType.eItemType_Avatar)
-                Assert.NotEmpty(r.prefabPath);
-            if (r.ItemType == eItemType.eItemType_Mercenary)
-                Assert.True(r.fMaxCritRatio > r.fMinCritRatio && r.nMaxCritPower > r.nMinCritPower && r.nMaxAttckSpeed > r.nMinAttckSpeed, at);
-            if (r.ItemType is >= eItemType.eItemType_Weapon and <= eItemType.eItemType_Ring and not eItemType.eItemType_Shield)
-                Assert.True(r.PropertyList.Count >= 2, at);
-        }
-    }
-
-    private static IEnumerable<(double lo, double hi)> RangePairs(ItemDBClass r)
-    {
-        var fields = typeof(ItemDBClass).GetFields(BindingFlags.Public | BindingFlags.Instance);
-        foreach (var min in fields.Where(f => f.Name.Contains("Min") && f.FieldType != typeof(bool)))
-        {
-            var max = fields.FirstOrDefault(f => f.Name == min.Name.Replace("Min", "Max"));
-            if (max is null || min.Name.StartsWith("nWeaponDmgMin")) continue;
-            yield return (Convert.ToDouble(min.GetValue(r)), Convert.ToDouble(max.GetValue(r)));
-        }
-        yield return (r.nWeaponDmgMinMin, r.nWeaponDmgMinMax);
-        yield return (r.nWeaponDmgMaxMin, r.nWeaponDmgMaxMax);
     }
 
     public static IEnumerable<object[]> ProductIds()

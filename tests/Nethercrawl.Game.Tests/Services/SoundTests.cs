@@ -15,7 +15,7 @@ public class SoundTests
     {
         var host = new HeadlessHost(frameDelta: 0.05f);
         host.World.System<AudioSystem>().Library.Add(new AudioClip(Long, 5f, SoundKind.Click));
-        var sound = SoundTemplates.CreateSoundManager(host.World, [Long]);
+        var sound = SoundTemplates.CreateSoundManager(host.World, [new SoundDefinition { Id = Long, Group = MixerGroup.Effect, Copies = 6 }]);
         // Past the first 0.15 s: a sound's throttle window starts at time 0.
         host.RunFor(0.5f);
         return (host, sound);
@@ -75,7 +75,28 @@ public class SoundTests
         var library = host.World.System<AudioSystem>().Library;
         var clip = library.Get(name);
         Assert.Equal((kind, AudioClip.DefaultLength(kind), kind == SoundKind.Music), (clip.Kind, clip.Length, clip.Loop));
-        Assert.All(SoundNames.Standard.Concat(SoundNames.Music), n => Assert.Contains(library.All, c => c.Name == n));
+        Assert.All(GameContext.Of(host.World).Definitions.Table<SoundDefinition>(), s => Assert.Contains(library.All, c => c.Name == s.Id));
+    }
+
+    [Fact]
+    public void Every_sound_of_the_table_but_the_music_is_a_pool_of_its_copies_playing_in_its_group()
+    {
+        var (host, _) = SoundScene();
+        using var __ = host;
+        var sounds = GameContext.Of(host.World).Definitions.Table<SoundDefinition>();
+        Assert.Contains(sounds, s => s.Group == MixerGroup.UIEffect);
+        foreach (var s in sounds)
+        {
+            var pool = host.World.Pools.Get("Sound/" + s.Id);
+            if (s.Group == MixerGroup.Music)
+            {
+                Assert.Null(pool);
+                continue;
+            }
+            Assert.NotNull(pool);
+            Assert.Equal(s.Copies, pool.Count);
+            Assert.All(pool.Items, copy => Assert.Equal((s.Id, s.Group), (copy.GetComponent<AudioSource>()!.Clip!.Name, copy.GetComponent<AudioSource>()!.Group)));
+        }
     }
 
     [Fact]

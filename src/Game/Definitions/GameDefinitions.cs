@@ -1,0 +1,60 @@
+using Nethercrawl.Game.Art;
+using Nethercrawl.Game.Core;
+using Nethercrawl.Game.Flow;
+using Nethercrawl.Game.Items;
+using Nethercrawl.Game.Services;
+using Nethercrawl.Game.Templates;
+using Nethercrawl.Platform.Hosting;
+
+namespace Nethercrawl.Game.Definitions;
+
+/// <summary>The game's tables: the one list a new table file is added to, and the checked definitions the game plays with.</summary>
+public static class GameDefinitions
+{
+    /// <summary><c>--content-dir DIR</c>: read the table files DIR has from there instead of from the game (to try an edit without a build).</summary>
+    public const string ContentDirOption = "content-dir";
+
+    /// <summary>Every table file of Content/ with its record type and what the code needs of it.</summary>
+    public static DefinitionCatalog Catalog { get; } = Build();
+
+    private static readonly Lazy<DefinitionSet> Embedded = new(() => DefinitionLoader.Load(Catalog, ContentSource.Embedded));
+
+    /// <summary>The game's own definitions, read and checked once per process (they never change while it runs).</summary>
+    /// <exception cref="DefinitionException">when they do not pass the load check.</exception>
+    public static DefinitionSet Standard => Embedded.Value;
+
+    /// <summary>The definitions the options ask for: the game's own, or those of a content folder over them.</summary>
+    /// <exception cref="DefinitionException">when they do not pass the load check.</exception>
+    public static DefinitionSet For(HostOptions options)
+    {
+        if (!options.Extra.TryGetValue(ContentDirOption, out var folder)) return Standard;
+        if (string.IsNullOrWhiteSpace(folder))
+            throw new DefinitionException("--" + ContentDirOption, [new DefinitionProblem("--" + ContentDirOption, null, null, null, "needs the folder to read the table files from")]);
+        return DefinitionLoader.Load(Catalog, ContentSource.Overlay(folder));
+    }
+
+    private static DefinitionCatalog Build()
+    {
+        var c = new DefinitionCatalog();
+        ItemDataChecks.Register(c);
+        c.Table<CurveDefinition>(GameCurves.FileName)
+            .Requires(GameCurves.Names, nameof(GameCurves))
+            .Requires(FloatingTextTemplates.CurveNames, "the floating texts");
+        c.Table<PoolDefinition>(PoolDefinition.FileName)
+            .Requires(ObjectPool.PersistentPoolNames, nameof(ObjectPool))
+            .Requires(EffectTemplates.RequiredHits, "the hit-effect pool")
+            .Requires([FloatingTextTemplates.CombatTextPool, FloatingTextTemplates.AnimTextPool], "the floating texts");
+        c.Table<EffectLook>(EffectLook.FileName).Requires(EffectTemplates.RequiredHits, "the hit-effect pool");
+        c.Table<CostumeLook>(CostumeLook.FileName).Requires(HeroPreview.PlainBodies, "the plain bodies");
+        c.Table<WingLook>(WingLook.FileName);
+        c.Table<WeaponLook>(WeaponLook.FileName).Requires(WeaponLook.Grades, "the weapon models");
+        c.Table<ColourDefinition>(ColourDefinition.FileName).Requires(FloatingTextTemplates.ColourNames, "the floating texts");
+        c.Table<SkillDefinition>(SkillDefinition.FileName).Requires(Enum.GetNames<eSkillTpye>(), "a new character's skill list");
+        c.Table<LevelBandTable>(LevelBandTable.FileName).Requires([LevelBandTable.UniqueItemAddLevel], nameof(ItemManager));
+        c.Table<MonsterLookDefinition>(MonsterLookDefinition.FileName).Requires(DemoModels.Monsters, "the demo's cast and the benches");
+        c.Table<GearLook>(GearLook.FileName).Requires(GearKit.ColourNames.Keys, nameof(GearKit));
+        c.Table<ParticleDefinition>(ParticleDefinition.FileName).Requires(ParticlePresets.Names, nameof(ParticlePresets));
+        c.Table<SoundDefinition>(SoundDefinition.FileName).Requires(ItemManager.Sounds, nameof(ItemManager));
+        return c;
+    }
+}
