@@ -13,7 +13,9 @@ namespace Nethercrawl.Platform;
 /// same remapping, so a clone never shares a collection with its original. Immutable collections are shared (no
 /// one can change them); any other collection is refused, with the component, field and type named, since
 /// sharing it silently would tie the copy to its original. Other references (meshes, materials, controllers,
-/// definitions) are shared; a component resets its own run-time state in ResetAfterClone or OnCloned.
+/// definitions) are shared; a component resets its own run-time state in ResetAfterClone or OnCloned. A handler
+/// bound to a component of the original is bound to its copy, and a type that holds handlers or other per-owner
+/// state (a UI event) copies itself through <see cref="ICopiedWithClone"/>, so adding to the copy leaves the original alone.
 /// </remarks>
 internal static class ObjectCloner
 {
@@ -115,6 +117,8 @@ internal static class ObjectCloner
             // Value types are copied with their holder; a string is no collection.
             if (value is string || value.GetType().IsValueType) return value;
             if (value is Array array) return CopyArray(array);
+            if (value is Delegate handler) return RemapDelegate(handler);
+            if (value is ICopiedWithClone own) return own.CopyForClone(this.Value);
             if (CopierFor(value.GetType()) is { } copy) return copy(value, this);
             if (value is IEnumerable && !IsImmutable(value.GetType())) throw Refused(value.GetType());
             return value;
@@ -122,6 +126,22 @@ internal static class ObjectCloner
 
         // Elements of a value type are copied as they stand (as fields of one are).
         public T Item<T>(T item) => typeof(T).IsValueType || item is null ? item : (T)Value(item);
+
+        // A handler bound to a component of the original is bound to its copy; one on anything else (a closure,
+        // an outside object) is kept as it is, since it cannot be told apart from a handler meant for both.
+        public Delegate RemapDelegate(Delegate handler)
+        {
+            var calls = handler.GetInvocationList();
+            if (calls.Length > 1)
+            {
+                var parts = new Delegate[calls.Length];
+                for (int i = 0; i < calls.Length; i++) parts[i] = RemapDelegate(calls[i]);
+                return Delegate.Combine(parts)!;
+            }
+            if (handler.Target is { } target && Map.TryGetValue(target, out var copy))
+                return Delegate.CreateDelegate(handler.GetType(), copy, handler.Method);
+            return handler;
+        }
 
         private Array CopyArray(Array array)
         {
@@ -273,4 +293,11 @@ internal static class ObjectCloner
         foreach (var (k, v) in items) copy[r.Item(k)] = r.Item(v);
         return copy;
     }
+}
+
+/// <summary>A value a clone must not share with its original (a list of event handlers): it makes its own copy.</summary>
+internal interface ICopiedWithClone
+{
+    /// <param name="map">Maps a value of the original (an object, component, handler or collection) to the copy's.</param>
+    object CopyForClone(Func<object, object> map);
 }

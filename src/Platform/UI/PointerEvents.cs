@@ -42,9 +42,18 @@ public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
 public interface IScrollHandler { void OnScroll(PointerEventData e, float notches); }
 
 /// <summary>A list of callbacks that can be added, removed and cleared at run time.</summary>
-public sealed class UiEvent
+/// <remarks>A cloned control gets its own list with the same handlers (those bound to the original's components
+/// rebound to the copy's), so a handler added to one copy is not heard by the other.</remarks>
+public sealed class UiEvent : ICopiedWithClone
 {
     private readonly List<Action> _handlers = new();
+
+    object ICopiedWithClone.CopyForClone(Func<object, object> map)
+    {
+        var copy = new UiEvent();
+        foreach (var h in _handlers) copy._handlers.Add((Action)map(h));
+        return copy;
+    }
 
     public int Count => _handlers.Count;
 
@@ -67,10 +76,17 @@ public sealed class UiEvent
     }
 }
 
-/// <summary>A list of callbacks with one argument.</summary>
-public sealed class UiEvent<T>
+/// <summary>A list of callbacks with one argument; cloned as <see cref="UiEvent"/> is.</summary>
+public sealed class UiEvent<T> : ICopiedWithClone
 {
     private readonly List<Action<T>> _handlers = new();
+
+    object ICopiedWithClone.CopyForClone(Func<object, object> map)
+    {
+        var copy = new UiEvent<T>();
+        foreach (var h in _handlers) copy._handlers.Add((Action<T>)map(h));
+        return copy;
+    }
 
     public int Count => _handlers.Count;
 

@@ -3,6 +3,7 @@ using System.Collections.Concurrent;
 using System.Collections.Immutable;
 using System.Collections.ObjectModel;
 using Nethercrawl.Platform.Hosting;
+using Nethercrawl.Platform.UI;
 
 namespace Nethercrawl.Platform.Tests.Core;
 
@@ -156,5 +157,37 @@ public class CloningTests
         host.Step();
         Assert.Same(odd, Assert.Single(w.FindAll<Odd>(includeInactive: true)));
         Assert.Single(w.FindAll<Lid>(includeInactive: true));
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public int Clicks;
+        public void Count() => Clicks++;
+    }
+
+    [Fact]
+    public void A_cloned_button_has_its_own_handlers_and_those_bound_to_the_original_answer_on_the_copy()
+    {
+        using var host = new HeadlessHost();
+        var w = host.World;
+        var root = w.CreateObject("Button");
+        var button = root.AddComponent<UiButton>();
+        var counter = root.AddComponent<Counter>();
+        int outside = 0;
+        button.OnClick.Add(counter.Count);
+        button.OnClick.Add(() => outside++);
+
+        var copy = w.Clone(root);
+        var copyButton = copy.GetComponent<UiButton>()!;
+        var copyCounter = copy.GetComponent<Counter>()!;
+        int addedToCopy = 0;
+        copyButton.OnClick.Add(() => addedToCopy++);
+
+        button.OnClick.Invoke();
+        Assert.Equal((1, 0, 1, 0), (counter.Clicks, copyCounter.Clicks, outside, addedToCopy));
+        copyButton.OnClick.Invoke();
+        // The method bound to the original's counter now counts on the copy's; a closure cannot be rebound.
+        Assert.Equal((1, 1, 2, 1), (counter.Clicks, copyCounter.Clicks, outside, addedToCopy));
+        Assert.Equal(2, button.OnClick.Count);
     }
 }
