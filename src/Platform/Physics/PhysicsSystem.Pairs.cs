@@ -45,8 +45,8 @@ public sealed partial class PhysicsSystem
         ref readonly var sa = ref a.CachedShape;
         ref readonly var sb = ref b.CachedShape;
         float margin = trigger ? 0f : ContactOffset;
-        if (!ShapeTests.BoundsOverlap(sa, sb, margin)) return;
-        ShapeTests.Contact(sa, sb, out var n, out float depth, out var point);
+        if (!ShapeIntersection.BoundsOverlap(sa, sb, margin)) return;
+        ShapeIntersection.Contact(sa, sb, out var n, out float depth, out var point);
         if (depth < -margin) return;
 
         if (!trigger)

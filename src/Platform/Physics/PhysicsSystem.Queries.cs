@@ -60,7 +60,7 @@ public sealed partial class PhysicsSystem
             {
                 var c = _colliders[j];
                 if (c is null || (c.IsTrigger && !hitTriggers) || !PhysicsLayers.Contains(layerMask, c.Owner.Layer)) continue;
-                if (ShapeTests.Ray(c.CachedShape, origin, dir, best, out float t, out var n) && t <= best)
+                if (ShapeIntersection.Ray(c.CachedShape, origin, dir, best, out float t, out var n) && t <= best)
                 {
                     best = t;
                     bestCollider = c;
@@ -92,7 +92,7 @@ public sealed partial class PhysicsSystem
         {
             var c = _colliders[j];
             if (c is null || (c.IsTrigger && !hitTriggers) || !PhysicsLayers.Contains(layerMask, c.Owner.Layer)) continue;
-            if (ShapeTests.Overlap(c.CachedShape, probe)) results.Add(c);
+            if (ShapeIntersection.Overlap(c.CachedShape, probe)) results.Add(c);
         }
         return results.Count;
     }

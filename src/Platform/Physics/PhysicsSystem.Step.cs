@@ -154,8 +154,8 @@ public sealed partial class PhysicsSystem
                 c.Refresh();
                 ref readonly var a = ref c.CachedShape;
                 ref readonly var b = ref other.CachedShape;
-                if (!ShapeTests.BoundsOverlap(a, b, 0f)) continue;
-                ShapeTests.Contact(a, b, out var n, out float depth, out _);
+                if (!ShapeIntersection.BoundsOverlap(a, b, 0f)) continue;
+                ShapeIntersection.Contact(a, b, out var n, out float depth, out _);
                 if (depth > 0f) Resolve(c, body, other, n, depth);
             }
         }
