@@ -32,14 +32,7 @@ public sealed partial class World
     {
         if (!component.Exists() || component.Destroying) return;
         component.Destroying = true;
-        if (component is Behaviour b)
-        {
-            if (b.EnableCalled) CallDisable(b);
-            Routines.StopAll(b);
-            Invokes.Cancel(b, null);
-            if (b.Awoken) Call(b, static x => x.RunOnDestroy(), "OnDestroy");
-            Unlist(b);
-        }
+        if (component is Behaviour b) TearDown(b);
         component.IsDestroyedSelf = true;
         component.Owner.ComponentList.Remove(component);
     }
@@ -56,15 +49,7 @@ public sealed partial class World
             // An earlier handler may have destroyed this one at once already.
             if (c.IsDestroyedSelf || c.Destroying) continue;
             c.Destroying = true;
-            if (c is Behaviour b)
-            {
-                // Still on only when a disable handler destroyed its object at once while it was being switched off.
-                if (b.EnableCalled) CallDisable(b);
-                Routines.StopAll(b);
-                Invokes.Cancel(b, null);
-                if (b.Awoken) Call(b, static x => x.RunOnDestroy(), "OnDestroy");
-                Unlist(b);
-            }
+            if (c is Behaviour b) TearDown(b);
             c.IsDestroyedSelf = true;
         }
         foreach (var child in obj.ChildList.ToArray())
@@ -88,6 +73,17 @@ public sealed partial class World
         if ((b.Hooks & BehaviourHooks.LateUpdate) != 0) { b.LateSlot = _late.Count; _late.Add(b); }
         if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0) { b.FixedSlot = _fixed.Count; _fixed.Add(b); }
         if (b.Owner.ActiveInHierarchy) Activate(b);
+    }
+
+    /// <summary>Ends a dying behaviour, alone or with its object: disable, routines, delayed calls, destroy, update lists.</summary>
+    private void TearDown(Behaviour b)
+    {
+        // With its object, still on only when a disable handler destroyed the object at once while it was being switched off.
+        if (b.EnableCalled) CallDisable(b);
+        Routines.StopAll(b);
+        Invokes.Cancel(b, null);
+        if (b.Awoken) Call(b, static x => x.RunOnDestroy(), "OnDestroy");
+        Unlist(b);
     }
 
     private void Unlist(Behaviour b)
