@@ -71,7 +71,7 @@ public struct WorldShape
 }
 
 /// <summary>Distance, contact and ray tests between world shapes.</summary>
-internal static class ShapeTests
+internal static class ShapeIntersection
 {
     private const float Epsilon = 1e-6f;
 

@@ -2,7 +2,7 @@ using Nethercrawl.Desktop.Rendering;
 using Nethercrawl.Game.Art;
 using Nethercrawl.Platform.Rendering;
 
-namespace Nethercrawl.Game.Tests.Art;
+namespace Nethercrawl.Desktop.Tests;
 
 public class GameShadersTests
 {

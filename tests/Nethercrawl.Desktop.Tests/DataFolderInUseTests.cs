@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using Nethercrawl.Desktop;
+using Nethercrawl.Game;
 using Nethercrawl.Game.Tests.Flow;
 using Nethercrawl.Platform;
 
-namespace Nethercrawl.Game.Tests.Desktop;
+namespace Nethercrawl.Desktop.Tests;
 
 /// <summary>One game per data folder: the desktop host refuses a folder another game holds; tests and the headless host take no lock.</summary>
 public class DataFolderInUseTests : IDisposable

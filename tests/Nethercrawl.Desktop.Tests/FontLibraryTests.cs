@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Nethercrawl.Desktop.Fonts;
 
-namespace Nethercrawl.Game.Tests.Desktop;
+namespace Nethercrawl.Desktop.Tests;
 
 /// <summary>Shipped font files that are missing or damaged: the game still starts, with the other faces and a line naming the file.</summary>
 public sealed class FontLibraryTests : IDisposable

@@ -4,7 +4,7 @@ using Nethercrawl.Platform.Hosting;
 using Nethercrawl.Platform.Input;
 using RayButton = Raylib_cs.GamepadButton;
 
-namespace Nethercrawl.Game.Tests.Desktop;
+namespace Nethercrawl.Desktop.Tests;
 
 public class DesktopInputTests
 {

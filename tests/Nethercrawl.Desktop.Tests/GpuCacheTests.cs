@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Nethercrawl.Desktop.Rendering;
 
-namespace Nethercrawl.Game.Tests.Desktop;
+namespace Nethercrawl.Desktop.Tests;
 
 public class GpuCacheTests
 {

@@ -1,7 +1,7 @@
-using Nethercrawl.Desktop;
+using Nethercrawl.Game;
 using Nethercrawl.Platform.Hosting;
 
-namespace Nethercrawl.Game.Tests.Desktop;
+namespace Nethercrawl.Desktop.Tests;
 
 /// <summary>What the desktop does with a command line before any window opens: help, refusals and warnings.</summary>
 public class DesktopOptionsTests

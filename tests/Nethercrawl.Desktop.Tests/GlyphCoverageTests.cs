@@ -3,7 +3,7 @@ using Nethercrawl.Desktop.Fonts;
 using Nethercrawl.Game.Flow;
 using Nethercrawl.Game.Services;
 
-namespace Nethercrawl.Game.Tests.Content;
+namespace Nethercrawl.Desktop.Tests;
 
 /// <summary>The shipped font faces draw every character the text table shows, in each language's own regional forms.</summary>
 /// <remarks>
