@@ -1,9 +1,45 @@
 namespace Nethercrawl.Platform.Rendering;
 
 /// <summary>Draws a mesh of its own (combined batches, meshes with baked vertex light).</summary>
+/// <remarks>
+/// <see cref="Mesh"/> may be shared by every copy of a template (one mesh per piece kind keeps a floor's memory
+/// small). A bake that is meant for this renderer alone (a point light's colours) writes into <see cref="OwnMesh"/>,
+/// which copies the shared mesh on first use, as <see cref="Renderer.Materials"/> does for materials.
+/// </remarks>
 public sealed class MeshRenderer : Renderer
 {
-    public Mesh? Mesh { get; set; }
+    private Mesh? _mesh;
+    private bool _ownsMesh;
 
-    public override Mesh? DrawnMesh => Mesh;
+    /// <summary>The mesh drawn; setting it takes the mesh as shared.</summary>
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            _mesh = value;
+            _ownsMesh = false;
+        }
+    }
+
+    /// <summary>Whether <see cref="Mesh"/> is this renderer's own copy.</summary>
+    public bool HasOwnMesh => _ownsMesh;
+
+    public override Mesh? DrawnMesh => _mesh;
+
+    /// <summary>This renderer's own copy of its mesh, made from the shared one on first call; none without a mesh.</summary>
+    public Mesh? OwnMesh()
+    {
+        if (_mesh is null || _ownsMesh) return _mesh;
+        _mesh = _mesh.Copy();
+        _ownsMesh = true;
+        return _mesh;
+    }
+
+    internal override void ResetAfterClone()
+    {
+        base.ResetAfterClone();
+        // A copy draws its original's mesh until it asks for one of its own.
+        _ownsMesh = false;
+    }
 }
