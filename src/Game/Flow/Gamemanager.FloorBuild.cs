@@ -135,13 +135,7 @@ public sealed partial class Gamemanager
         yield return null;
 
         // 16 and 17: ready; the continue tap takes over.
-        SetLoading(1f, "TabContinue");
-        minimapPlayerMask?.SetActive(true);
-        Context.BoostClock?.EndLoadingScreen();
-        LoadingContinueBtn?.SetActive(true);
-        if (AutoContinue) LoadEndAndContinue();
-        while (LoadingContinueBtn.Exists() && LoadingContinueBtn.ActiveSelf) yield return null;
-        SoundManager.Of(World)?.UnPauseEffectVolmue();
+        yield return AwaitContinue();
     }
 
     /// <summary>What floor-build step 3 made: the template, the two parents at world scale with their authored scales, and whether start and end rooms were found.</summary>
@@ -230,7 +224,13 @@ public sealed partial class Gamemanager
         WarpParty();
         yield return null;
 
-        // 7
+        // 7: as the floor build's last steps.
+        yield return AwaitContinue();
+    }
+
+    /// <summary>The loading screen at 100 % offers the continue tap and waits for it; the effect sounds come back.</summary>
+    private IEnumerator AwaitContinue()
+    {
         SetLoading(1f, "TabContinue");
         minimapPlayerMask?.SetActive(true);
         Context.BoostClock?.EndLoadingScreen();

@@ -75,6 +75,9 @@ public class FloorBuildTests
         Assert.Equal("Dungeons/Crypt", manager.curDungeonName);
         Assert.Equal(Gamemanager.Floor1Seed, manager.LastBuiltSeed);
         Assert.DoesNotContain(game.World.Log.Recent, l => l.Contains("rejected"));
+        // The vitals are filled from the summed stats, never emptied by a maximum nothing has worked out yet.
+        var stat = MyInfo.Of(game.World).currentCharInfo!.stat;
+        Assert.True(stat.fCurHP > 0f && stat.fCurHP == stat.fMaxHP && stat.fCurMP == stat.fMaxMP);
 
         game.Host.Press(GameScene.ContinuePath);
         game.Host.RunUntil(() => manager.LoadingRoot is { ActiveSelf: false } && !manager.FadeImage!.Owner.ActiveSelf, 5f, "the floor revealed");
