@@ -52,7 +52,7 @@ public sealed class VertexColor_PointLight : Behaviour
             foreach (var renderer in obj.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
             {
                 if (!lit.Add(renderer) || renderer.Mesh is not { } shared || !Reaches(shared, renderer.Transform, lightPos)) continue;
-                LightMesh(renderer.OwnMesh()!, renderer.Transform, lightPos);
+                LightMesh(renderer.OwnColors()!, renderer.Transform, lightPos);
             }
         }
     }

@@ -54,21 +54,16 @@ public static class GameScene
         world.CreateObject("MeshBatchController", managers).AddComponent<MeshBatchController>();
         var managerObject = world.CreateObject("Gamemanager", managers);
         managerObject.AddComponent<HeroAndDKSpawn>();
-        var manager = world.Build(() =>
+        // Filled before the manager's creation handler runs (the scene's handlers run once it is built), as authored fields are.
+        var manager = new Gamemanager
         {
-            // Filled before the manager's creation handler runs, as authored fields are.
-            var gm = new Gamemanager
-            {
-                Tables = tables,
-                DungeonResource = tables.DungeonResource.ToArray(),
-                DungeonName = floors.DungeonNames,
-                WaveSceneNames = tables.WaveSceneNames.ToArray(),
-            };
-            managerObject.Attach(gm);
-            Canvases(world, gm);
-            return gm;
-        });
-        world.Log.Info($"game scene: {manager.DungeonResource.Length} floor templates");
+            Tables = tables,
+            DungeonResource = tables.DungeonResource.ToArray(),
+            DungeonName = floors.DungeonNames,
+            WaveSceneNames = tables.WaveSceneNames.ToArray(),
+        };
+        managerObject.Attach(manager);
+        Canvases(world, manager);
     }
 
     private static void Canvases(World world, Gamemanager gm)

@@ -294,7 +294,7 @@ public sealed partial class Gamemanager
     private void BeginLoadingScreen()
     {
         StopMusic();
-        PlayOrStop("Managers/UISound/Boss_Apear", play: false);
+        StopSound("Managers/UISound/Boss_Apear");
         Clock.TimeScale = 0f;
         SoundManager.Of(World)?.PauseEffectVolmue();
         // Once per change of level: a rejected layout's rebuild is the same transition.

@@ -332,11 +332,5 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
         StartRoutine(Leave());
     }
 
-    private void PlayOrStop(string path, bool play)
-    {
-        var source = World.Find(path)?.GetComponent<AudioSource>();
-        if (source is null) return;
-        if (play) source.Play();
-        else source.Stop();
-    }
+    private void StopSound(string path) => World.Find(path)?.GetComponent<AudioSource>()?.Stop();
 }

@@ -18,8 +18,6 @@ public sealed class HeroFigure : Behaviour, IFloorHero
 
     public string Costume { get; private set; } = "";
 
-    public int Resets { get; private set; }
-
     private GameContext Context => GameContext.Of(World);
 
     protected override void Awake() => Context.FloorHero = this;
@@ -37,11 +35,7 @@ public sealed class HeroFigure : Behaviour, IFloorHero
         if (Context.MyInfo.currentCharInfo is { } record) HeroPreview.Show(Owner, record, ItemManager.Of(World));
     }
 
-    public void ResetData()
-    {
-        Resets++;
-        bDie = false;
-    }
+    public void ResetData() => bDie = false;
 
     public void UpdateHPBar() { }
 

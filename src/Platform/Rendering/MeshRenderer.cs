@@ -10,6 +10,7 @@ public sealed class MeshRenderer : Renderer
 {
     private Mesh? _mesh;
     private bool _ownsMesh;
+    private bool _ownsColors;
 
     /// <summary>The mesh drawn; setting it takes the mesh as shared.</summary>
     public Mesh? Mesh
@@ -18,12 +19,15 @@ public sealed class MeshRenderer : Renderer
         set
         {
             _mesh = value;
-            _ownsMesh = false;
+            _ownsMesh = _ownsColors = false;
         }
     }
 
     /// <summary>Whether <see cref="Mesh"/> is this renderer's own copy.</summary>
     public bool HasOwnMesh => _ownsMesh;
+
+    /// <summary>Whether <see cref="Mesh"/>'s vertex colours are this renderer's own (its geometry may still be shared).</summary>
+    public bool HasOwnColors => _ownsColors;
 
     public override Mesh? DrawnMesh => _mesh;
 
@@ -32,7 +36,17 @@ public sealed class MeshRenderer : Renderer
     {
         if (_mesh is null || _ownsMesh) return _mesh;
         _mesh = _mesh.Copy();
-        _ownsMesh = true;
+        _ownsMesh = _ownsColors = true;
+        return _mesh;
+    }
+
+    /// <summary>A mesh whose vertex colours are this renderer's own, sharing the geometry of the shared one: for a bake
+    /// of colours into one of many pieces of one shape (only its colours may be changed).</summary>
+    public Mesh? OwnColors()
+    {
+        if (_mesh is null || _ownsColors) return _mesh;
+        _mesh = _mesh.CopyColors();
+        _ownsColors = true;
         return _mesh;
     }
 
@@ -40,6 +54,6 @@ public sealed class MeshRenderer : Renderer
     {
         base.ResetAfterClone();
         // A copy draws its original's mesh until it asks for one of its own.
-        _ownsMesh = false;
+        _ownsMesh = _ownsColors = false;
     }
 }

@@ -75,7 +75,7 @@ public class FloorLightingTests
 
         light.go();
         var mesh = near.Mesh!;
-        Assert.True(near.HasOwnMesh, "a bake writes into the piece's own copy");
+        Assert.True(near.HasOwnColors, "a bake writes into colours of the piece's own");
         for (int i = 0; i < mesh.VertexCount; i++)
             AssertColor(Expected(light, near.Transform, mesh.Vertices[i], mesh.Normals[i], 10f), mesh.Colors![i]);
         Assert.Contains(mesh.Colors!, c => c.R > Ambient.R);

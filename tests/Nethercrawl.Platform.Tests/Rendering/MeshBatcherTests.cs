@@ -106,5 +106,15 @@ public class MeshBatcherTests
         Assert.NotSame(own, clone.OwnMesh());
         a.Mesh = shared;
         Assert.False(a.HasOwnMesh);
+
+        // Colours of its own over the shared shape: the geometry stays one, the colours part.
+        var colours = b.OwnColors()!;
+        Assert.True(b.HasOwnColors && !b.HasOwnMesh);
+        Assert.Same(shared.Vertices, colours.Vertices);
+        Assert.Equal(shared.BoundsMax, colours.BoundsMax);
+        colours.EnsureColors()[1] = Color.Blue;
+        Assert.Null(shared.Colors);
+        Assert.Same(colours, b.OwnColors());
+        Assert.NotSame(colours.Vertices, b.OwnMesh()!.Vertices);
     }
 }
