@@ -5,6 +5,7 @@ using Nethercrawl.Desktop.Bench;
 using Nethercrawl.Desktop.Rendering;
 using Nethercrawl.Desktop.Viewer;
 using Nethercrawl.Desktop.UI;
+using Nethercrawl.Game;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Hosting;
 using Raylib_cs;
@@ -93,7 +94,8 @@ public static class DesktopHost
             try { first = configure(world, options); }
             catch (StartupRefusedException refused) { return StartupFailureScreen.Show(refused.Message, options); }
             if (options.DungeonSeed is { } seed) first = DungeonViewerScene.Register(world, seed);
-            if (options.BenchFrames is { } benchFrames) return BenchRunner.Run(world, benchFrames);
+            if (options.BenchFrames is { } benchFrames)
+                return options.Extra.ContainsKey(GameSetup.FloorOption[2..]) ? BenchRunner.RunFloor(world, benchFrames, first) : BenchRunner.Run(world, benchFrames);
             world.Scenes.LoadNow(first);
             return Loop(world, options, fonts);
         }

@@ -15,9 +15,12 @@ public static class GameSetup
     [
         new(NewCharacterOption, "man|woman", "when character selection finds no save, create that character at once (smoke runs)"),
         new("--" + GameDefinitions.ContentDirOption, "DIR", "read the table files DIR holds from there instead of the game's own (to try an edit without a build)"),
+        new(FloorOption, "N", "start the game on floor N and continue past the loading screen by itself (smoke runs, with --bench-frames the floor's bench)"),
     ];
 
     private const string NewCharacterOption = "--new-character";
+
+    public const string FloorOption = "--floor";
 
     /// <returns>The scene the host loads first: the logo, or the scene named by <c>--scene</c>.</returns>
     /// <exception cref="Definitions.DefinitionException">when the tables of Content/ do not pass their check: the game does not start half-way.</exception>
@@ -31,7 +34,8 @@ public static class GameSetup
         CharacterTemplates.Register(world);
         LogoScene.Register(world);
         CharacterSelectScene.Register(world);
-        HeroRoomScene.Register(world);
+        GameScene.Register(world);
+        Floors.FloorTemplates.Of(world);
         DemoScene.Register(world);
         EffectTemplates.Register(world);
         // The long-lived services (sound, pools, ads, analytics) come with whichever scene is entered first and
@@ -43,6 +47,7 @@ public static class GameSetup
         ApplyNewCharacterOption(world, options);
         // Every template is registered now, so the paths the tables name can be looked up.
         definitions.CheckTemplates(world.Templates);
+        if (ApplyFloorOption(world, options)) return GameScene.Name;
         if (options.Scene is { Length: > 0 } s)
         {
             if (world.Scenes.IsRegistered(s)) return s;
@@ -65,6 +70,28 @@ public static class GameSetup
         {
             if (scene.Name == CharacterSelectScene.Name && world.FindFirst<CharacterSelect>() is { } select) select.CreateWithoutAsking = sex;
         };
+    }
+
+    /// <summary>
+    /// <c>--floor N</c> (smoke runs, the bench): the game scene starts on floor N and the loading screen's continue
+    /// is tapped by itself. The scene start still sets the current floor to the highest reached, as always; the
+    /// option then moves the current floor to N in memory. The highest floor (<c>nMaxFloor</c>) is never raised.
+    /// </summary>
+    private static bool ApplyFloorOption(World world, HostOptions options)
+    {
+        if (!options.Extra.TryGetValue(FloorOption[2..], out var value)) return false;
+        if (!int.TryParse(value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int floor) || floor < 1)
+        {
+            world.Log.Warn($"--floor needs a floor number of 1 or more, not '{value}'; starting as usual");
+            return false;
+        }
+        world.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.Name != GameScene.Name || world.FindFirst<Gamemanager>() is not { } manager) return;
+            manager.ApplyStartFloor = record => record.nCurrentFloor = floor * 2;
+            manager.AutoContinue = true;
+        };
+        return true;
     }
 
     /// <summary><c>--lang</c> stands in for the device language: a game code (KR, JP, CH1…) or a locale name (ko, ja, zh-TW…).</summary>

@@ -27,6 +27,10 @@ internal sealed class FriendStandIn : IFriendBase
     public int SpeedUpdates;
 
     public void SetAtackSpeed() => SpeedUpdates++;
+
+    public void Stop() { }
+
+    public void Warp(Vector3 position) { }
 }
 
 internal sealed class GamemanagerStandIn : IGamemanager

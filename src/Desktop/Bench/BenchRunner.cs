@@ -17,6 +17,42 @@ internal static class BenchRunner
     {
         world.Scenes.Register(BenchScene.Name, BenchScene.Build);
         world.Scenes.LoadNow(BenchScene.Name);
+        return Measure(world, frames, $"{BenchScene.StaticPrimitives} static primitives, {BenchScene.Characters} characters");
+    }
+
+    /// <summary>The real floor (<c>--floor F</c>): the game scene is run until the floor stands revealed, then measured from the game camera.</summary>
+    public static int RunFloor(World world, int frames, string scene)
+    {
+        world.Scenes.LoadNow(scene);
+        Raylib.SetTargetFPS(0);
+        using (var renderer = new SceneRenderer())
+        {
+            Action draw = () => renderer.Draw(world);
+            var limit = Stopwatch.StartNew();
+            while (!FloorShown(world))
+            {
+                if (Raylib.WindowShouldClose() || limit.Elapsed.TotalSeconds > 120)
+                {
+                    Console.Error.WriteLine("nethercrawl: the floor was not shown within two minutes; nothing measured");
+                    return 1;
+                }
+                Raylib.BeginDrawing();
+                world.Tick(1f / 60f, draw);
+                Raylib.EndDrawing();
+            }
+        }
+        var manager = Game.Flow.Gamemanager.Instance(world)!;
+        var items = world.Find("DungeonItems");
+        return Measure(world, frames, $"floor {manager.Floor}, {manager.curDungeonName}, {items?.ChildCount ?? 0} pieces");
+    }
+
+    /// <summary>Built, the loading screen and its cover gone, and no video in front.</summary>
+    private static bool FloorShown(World world) =>
+        Game.Flow.Gamemanager.Instance(world) is { IsBuilding: false, LoadingRoot.ActiveSelf: false, FadeImage.Owner.ActiveSelf: false } &&
+        world.Find("Canvas(Ads)/VideoPanel") is not { ActiveInHierarchy: true };
+
+    private static int Measure(World world, int frames, string what)
+    {
         Raylib.SetTargetFPS(0);
         using var renderer = new SceneRenderer();
         using var audio = new AudioDriver(world);
@@ -57,7 +93,7 @@ internal static class BenchRunner
         int particles = world.System<RenderSystem>().Renderers.OfType<ParticleSystem>().Sum(p => p.ParticleCount);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench: {times.Count} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: median {median:0.00} ms, p95 {p95:0.00} ms " +
-            $"({BenchScene.StaticPrimitives} static primitives, {BenchScene.Characters} characters, {particles} particles, " +
+            $"({what}, {particles} particles, " +
             $"{renderer.DrawnLastFrame} drawn in {renderer.DrawCallsLastFrame} draw calls, {renderer.VerticesLastFrame} vertices; mean drawing {drawMs / times.Count:0.00} ms, " +
             $"buffer swap {swapMs / times.Count:0.00} ms)"));
         return 0;

@@ -84,6 +84,41 @@ internal static class TexturePainter
                 float c = streak * (0.5f + 0.5f * seam);
                 return (c, c * 0.9f, c * 0.8f, 1);
             }
+            case TexturePattern.Bricks:
+            {
+                // Six courses of blocks, each course shifted by half a block; bevelled mortar and a tone per block.
+                float rows = 6f;
+                float row = MathF.Floor(v * rows);
+                float uu = u * 3f + (row % 2f) * 0.5f;
+                float fu = uu - MathF.Floor(uu), fv = v * rows - row;
+                float joint = MathF.Min(MathF.Min(fu, 1f - fu) * 3f, MathF.Min(fv, 1f - fv) * 1.6f) * 9f;
+                float edge = Math.Clamp(joint, 0f, 1f);
+                float block = Hash(MathF.Floor(uu), row + 7f);
+                float tone = 0.7f + 0.25f * block + 0.1f * grain - 0.08f * MathF.Max(0f, 1f - joint * 0.5f);
+                float c = tone * (0.38f + 0.62f * edge);
+                return (c, c * 0.96f, c * 0.92f, 1);
+            }
+            case TexturePattern.Rock:
+            {
+                // Cells around scattered points: the distance to the nearest and second point gives cracks between faces.
+                const float cells = 7f;
+                float su = u * cells, sv = v * cells;
+                float best = 9f, second = 9f, face = 0f;
+                for (int j = -1; j <= 1; j++)
+                    for (int i = -1; i <= 1; i++)
+                    {
+                        float cx = MathF.Floor(su) + i, cy = MathF.Floor(sv) + j;
+                        // Wrap the lattice so the texture tiles.
+                        float wx = ((cx % cells) + cells) % cells, wy = ((cy % cells) + cells) % cells;
+                        float px = cx + Hash(wx, wy), py = cy + Hash(wy + 11f, wx + 3f);
+                        float d = (su - px) * (su - px) + (sv - py) * (sv - py);
+                        if (d < best) { second = best; best = d; face = Hash(wx + 5f, wy + 9f); }
+                        else if (d < second) second = d;
+                    }
+                float crack = Math.Clamp((MathF.Sqrt(second) - MathF.Sqrt(best)) * 7f, 0f, 1f);
+                float c = (0.68f + 0.22f * face + 0.12f * grain) * (0.58f + 0.42f * crack);
+                return (c, c * 0.95f, c * 0.9f, 1);
+            }
             case TexturePattern.FlameSheet:
             {
                 int cols = Math.Max(1, t.Columns), rows = Math.Max(1, t.Rows);

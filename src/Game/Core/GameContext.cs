@@ -71,6 +71,40 @@ public sealed class GameContext : WorldSystem
 
     public ISoundManager? Sound { get; set; }
 
+    // Seams of the level sequences (LevelSeams.cs): the subsystems that fill them come later.
+
+    public IFloorHero? FloorHero { get; set; }
+
+    public IDungeonTimer? Timer { get; set; }
+
+    public IStepBar? KillBar { get; set; }
+
+    public IWaypointGenerator? Waypoints { get; set; }
+
+    public IFloorPopulation? Population { get; set; }
+
+    public IKeeperAndGuardian? Keeper { get; set; }
+
+    public IBagWindow? Bag { get; set; }
+
+    public IBoostClock? BoostClock { get; set; }
+
+    public IPorter? Porter { get; set; }
+
+    public IExperience? Experience { get; set; }
+
+    public IJoystickOption? Joystick { get; set; }
+
+    public IMiniMap? MiniMap { get; set; }
+
+    public IMercenaries? Mercenaries { get; set; }
+
+    public IWaveManager? Waves { get; set; }
+
+    public ITitleSequence? Title { get; set; }
+
+    public IQuitDialog? QuitDialog { get; set; }
+
     /// <summary>Whether a costume is worn (the bag's costume slot holds an item).</summary>
     public bool IsCostumeWorn => Inventory?.GetEquipItem(eEquipType.eEquipType_Avatar, eWeaponType.eWeaponType_NONE) is not null;
 

@@ -1,5 +1,6 @@
 using Nethercrawl.Game.Art;
 using Nethercrawl.Game.Core;
+using Nethercrawl.Game.Floors;
 using Nethercrawl.Game.Flow;
 using Nethercrawl.Game.Items;
 using Nethercrawl.Game.Services;
@@ -55,6 +56,9 @@ public static class GameDefinitions
         c.Table<GearLook>(GearLook.FileName).Requires(GearKit.ColourNames.Keys, nameof(GearKit));
         c.Table<ParticleDefinition>(ParticleDefinition.FileName).Requires(ParticlePresets.Names, nameof(ParticlePresets));
         c.Table<SoundDefinition>(SoundDefinition.FileName).Requires(ItemManager.Sounds, nameof(ItemManager));
+        c.Table<FloorLight>(FloorLight.FileName).Requires(FloorPieces.LightKinds, "the floor kit's lights and flames");
+        c.Table<FloorTemplate>(FloorTemplate.FileName);
+        c.Table<FloorBuildTable>(FloorBuildTable.FileName).Requires([FloorBuildTable.StandardId], nameof(Gamemanager));
         return c;
     }
 }

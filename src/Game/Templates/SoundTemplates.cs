@@ -19,7 +19,25 @@ public static class SoundTemplates
             var holder = world.CreateObject(sound.Id, root);
             holder.Attach(new ScenePool { PoolName = "Sound/" + sound.Id, Template = w => SoundObject(w, sound), Count = sound.Copies });
         }
+        AddMusic(world, root);
         return root.AddComponent<SoundManager>();
+    }
+
+    /// <summary>"BGM" with one switched-off looping object per music track of Sounds.json: switching one on plays it.</summary>
+    private static void AddMusic(World world, SceneObject root)
+    {
+        var bgm = world.CreateObject("BGM", root);
+        foreach (var music in GameContext.Of(world).Definitions.Table<SoundDefinition>().Where(s => s.Group == MixerGroup.Music))
+        {
+            var track = world.CreateObject(music.Id, bgm);
+            var source = track.AddComponent<AudioSource>();
+            source.Clip = world.System<AudioSystem>().Library.Get(track.Name);
+            source.Group = MixerGroup.Music;
+            source.Volume = 0.6f;
+            source.Loop = true;
+            source.PlayOnEnable = true;
+            track.SetActive(false);
+        }
     }
 
     private static SceneObject SoundObject(World world, SoundDefinition sound)

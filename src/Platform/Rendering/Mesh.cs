@@ -103,6 +103,22 @@ public sealed class Mesh
     public Mesh Copy() => new(Name, (Vector3[])Vertices.Clone(), (Vector3[])Normals.Clone(), (Vector2[])Uvs.Clone(),
         (int[])Triangles.Clone(), (Color[]?)Colors?.Clone());
 
+    /// <summary>A copy with vertex colours of its own that shares this mesh's geometry (a bake of light into one of many pieces of one shape).</summary>
+    /// <remarks>Only the copy's colours may be changed: its positions, normals, coordinates and triangles are this mesh's.</remarks>
+    public Mesh CopyColors() => new(this, (Color[]?)Colors?.Clone());
+
+    private Mesh(Mesh source, Color[]? colors)
+    {
+        Name = source.Name;
+        Vertices = source.Vertices;
+        Normals = source.Normals;
+        Uvs = source.Uvs;
+        Triangles = source.Triangles;
+        _colors = colors;
+        BoundsMin = source.BoundsMin;
+        BoundsMax = source.BoundsMax;
+    }
+
     private void RecalculateBounds()
     {
         if (Vertices.Length == 0) { BoundsMin = BoundsMax = Vector3.Zero; return; }

@@ -20,6 +20,10 @@ public enum TexturePattern
     FlameSheet,
     /// <summary>Wood planks (crates, doors).</summary>
     Planks,
+    /// <summary>Courses of dressed blocks with mortar between (built walls).</summary>
+    Bricks,
+    /// <summary>Mottled rock with dark cracks (cave walls and floors).</summary>
+    Rock,
 }
 
 /// <summary>An image referenced by materials: a procedural pattern, or a render target a camera draws into.</summary>

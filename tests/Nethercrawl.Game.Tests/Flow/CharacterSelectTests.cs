@@ -311,7 +311,7 @@ public class CharacterSelectTests
         game.Press("StartMenu/StartGame");
         game.Host.RunUntil(() => game.World.Scenes.ActiveScene?.Name == "Game", 2f, "the game scene");
         game.Host.Step();
-        var model = game.World.Find("HeroNode/Model");
+        var model = game.World.Find("Hero/Model");
         Assert.NotNull(model);
         Assert.NotNull(model!.GetComponent<DummyList>());
         Assert.Equal(0, MyInfo.Of(game.World).currentCharInfo!.nSex);

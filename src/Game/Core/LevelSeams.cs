@@ -1,0 +1,171 @@
+using System.Collections;
+using System.Numerics;
+using Nethercrawl.Platform;
+using Nethercrawl.Platform.Dungeon;
+
+namespace Nethercrawl.Game.Core;
+
+// What the level sequences (floor build, wave-level load, teardown, continue tap) call in subsystems that land later.
+// Each is a seam on GameContext, filled by the real object of the game scene while it lives; until then it is none
+// and the call does nothing (a number it would give reads as 0).
+
+/// <summary>What the level sequences need of the hero: the party set-up, the per-level reset and its formation points.</summary>
+public interface IFloorHero
+{
+    /// <summary>Play has not started on this level (no attacks while loading).</summary>
+    bool bNonAttacking { get; set; }
+
+    bool bDie { get; }
+
+    void ChangeDress(string costume);
+
+    void CreateHero();
+
+    /// <summary>The per-level reset of the hero's state.</summary>
+    void ResetData();
+
+    void UpdateHPBar();
+
+    void UpdateMPBar();
+
+    /// <summary>Summons the drone when its set bonus holds.</summary>
+    void Summon_Drone();
+
+    /// <summary>Places the summons of the hero beside it on a new level.</summary>
+    void SummonSpawn();
+
+    void RevivalImmediate();
+
+    /// <summary>The formation point of a follower (index -1 is the porter's).</summary>
+    Vector3 GetAroundPoint(int index);
+}
+
+/// <summary>The 300-second floor countdown.</summary>
+public interface IDungeonTimer
+{
+    /// <summary>Seconds played on the ending level.</summary>
+    int GetPassedTime();
+
+    void StartTimer(float seconds);
+
+    void HideTimer();
+}
+
+/// <summary>The kill-progress bar.</summary>
+public interface IStepBar
+{
+    void SetShown(bool shown);
+
+    void ResetStepBar(int steps);
+}
+
+/// <summary>The waypoint graph of a floor.</summary>
+public interface IWaypointGenerator
+{
+    void BuildWaypoints(GridDungeonModel model, IReadOnlyList<DungeonMarker> markers, Vector3 start, Vector3 end, Vector3 worldScale);
+
+    void DestroyAllWaypoints();
+}
+
+/// <summary>The floor's population: the monsters of a floor template's spawner.</summary>
+public interface IFloorPopulation
+{
+    /// <summary>Populates the floor from the template's spawner; the enemies made, or none when the template has no spawner.</summary>
+    int? BuildEnemy(SceneObject floorTemplate);
+}
+
+/// <summary>The dungeon keeper and the guardian at the end room.</summary>
+public interface IKeeperAndGuardian
+{
+    void SpawnDK(Vector3 endPosition);
+
+    void SpawnGuardian(Vector3 endPosition);
+
+    void ShowDK();
+
+    /// <summary>Forgets the keeper of the ending floor.</summary>
+    void ForgetDK();
+}
+
+/// <summary>The bag window's part in a level change.</summary>
+public interface IBagWindow
+{
+    void Init();
+
+    /// <summary>Empties the pending pop-up lists (new items, level-up items).</summary>
+    void ClearPendingPopups();
+}
+
+/// <summary>The boost clock's part in a level change.</summary>
+public interface IBoostClock
+{
+    bool bPause { get; set; }
+
+    void StartLoadingScreen();
+
+    void EndLoadingScreen();
+
+    void OpenBoostShop();
+}
+
+/// <summary>The porter pet.</summary>
+public interface IPorter
+{
+    void CreatePorter(int porterType, bool spawn);
+
+    void Warp(Vector3 position);
+}
+
+/// <summary>Experience, level-up and the HUD's currency counters.</summary>
+public interface IExperience
+{
+    void UpdateFotuneText();
+
+    void AddXP(int xp);
+}
+
+/// <summary>The joystick option of the record (fixed or floating stick).</summary>
+public interface IJoystickOption
+{
+    void Joystick_Fix();
+}
+
+/// <summary>The minimap copy of the floor.</summary>
+public interface IMiniMap
+{
+    void BuildMiniMap(DungeonGenerator baseDungeon);
+
+    void DestroyDungeon();
+}
+
+/// <summary>The mercenary window's part in the scene start (it fills the manager's <c>listFriend</c>).</summary>
+public interface IMercenaries
+{
+    void Init();
+}
+
+/// <summary>The manager of a wave battle in a loaded arena scene.</summary>
+public interface IWaveManager
+{
+    Color ambient_color { get; }
+
+    void Init_WaveInfo();
+
+    void Spawn_Hero();
+
+    void StartWave();
+
+    void EndWaveMode();
+}
+
+/// <summary>The title sequence that starts play after the continue tap.</summary>
+public interface ITitleSequence
+{
+    IEnumerator TitleTween();
+}
+
+/// <summary>The quit dialog the back key opens.</summary>
+public interface IQuitDialog
+{
+    void Open();
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Nethercrawl.Game.Floors;
+using Nethercrawl.Game.Services;
+using Nethercrawl.Game.Templates;
+using Nethercrawl.Platform;
+using Nethercrawl.Platform.Audio;
+using Nethercrawl.Platform.Navigation;
+using Nethercrawl.Platform.Physics;
+using Nethercrawl.Platform.Rendering;
+using Nethercrawl.Platform.UI;
+using Camera = Nethercrawl.Platform.Rendering.Camera;
+
+namespace Nethercrawl.Game.Flow;
+
+/// <summary>Builds the "Game" scene: the manager and its companions, the camera and light, the floor's parents, the hero and the loading screen.</summary>
+public static class GameScene
+{
+    public const string Name = CharacterSelect.GameSceneName;
+    public const string OverlayCanvas = "Canvas(Overlay)";
+    public const string ContinuePath = OverlayCanvas + "/LoadingRoot/Continue";
+
+    public static void Register(World world) => world.Scenes.Register(Name, Build);
+
+    private static void Build(World world)
+    {
+        var floors = FloorTemplates.Of(world);
+        var tables = floors.Build;
+        world.AmbientLight = new Color(0.55f, 0.55f, 0.62f);
+        var camera = world.CreateObject("Main Camera");
+        var cam = camera.AddComponent<Camera>();
+        cam.Far = 220f;
+        cam.FogDensity = 0.012f;
+        camera.AddComponent<GameCamera>();
+        var key = world.CreateObject("Key Light", new Vector3(0, 20, 0), MathEx.Euler(55, 30, 0)).AddComponent<Light>();
+        key.Intensity = 0.45f;
+
+        foreach (var name in new[] { "DungeonItems", "TerrainMesh", "Enemies", "MinimapItems" }) world.CreateObject(name);
+        var minimap = world.CreateObject("MiniMap", new Vector3(0, 1001, 0), Quaternion.Identity);
+        world.CreateObject("WaveMode", minimap).SetActive(false);
+        var agent = world.CreateObject("DummyAgent");
+        agent.AddComponent<NavMeshAgent>();
+        agent.SetActive(false);
+
+        var hero = world.CreateObject("Hero");
+        hero.Tag = GameTags.Player;
+        hero.Layer = Core.GameLayers.Player;
+        hero.AddComponent<Platform.Animation.Animator>();
+        hero.AddComponent<HeroFigure>();
+
+        var managers = world.CreateObject("Managers");
+        var ui = world.CreateObject("UISound", managers);
+        var boss = world.CreateObject("Boss_Apear", ui).AddComponent<AudioSource>();
+        boss.Clip = world.System<AudioSystem>().Library.Get("Boss_Apear");
+        world.CreateObject("MeshBatchController", managers).AddComponent<MeshBatchController>();
+        var managerObject = world.CreateObject("Gamemanager", managers);
+        managerObject.AddComponent<HeroAndDKSpawn>();
+        // Filled before the manager's creation handler runs (the scene's handlers run once it is built), as authored fields are.
+        var manager = new Gamemanager
+        {
+            Tables = tables,
+            DungeonResource = tables.DungeonResource.ToArray(),
+            DungeonName = floors.DungeonNames,
+            WaveSceneNames = tables.WaveSceneNames.ToArray(),
+        };
+        managerObject.Attach(manager);
+        Canvases(world, manager);
+    }
+
+    private static void Canvases(World world, Gamemanager gm)
+    {
+        FloatingTextTemplates.CreateHealthBarCanvas(world);
+        gm.Canvas_World = world.Find(FloatingTextTemplates.HealthBarCanvas);
+        var canvas = ScreenKit.Canvas(world, OverlayCanvas, 10).Owner;
+        gm.Canvas_Overlay = canvas;
+        canvas.AddComponent<Localizer>();
+
+        var fortune = world.CreateObject("Fortune", world.CreateObject("HealthBar", canvas));
+        foreach (var name in new[] { "Gold", "Gem", "Ruby" }) world.CreateObject(name, fortune);
+
+        var info = ScreenKit.Panel(canvas, "MiniMapUI", UiFactory.TopRight, new Vector2(-24, -20), new Vector2(340, 54), new Color(0.05f, 0.05f, 0.07f, 0.7f));
+        info.Owner.Rect().Pivot = new Vector2(1, 1);
+        gm.minimapUI = info.Owner;
+        gm.minimapFloorInfo = ScreenKit.Label(info.Owner, "FloorInfo", UiFactory.Center, Vector2.Zero, new Vector2(320, 44), 24, color: ScreenKit.Gold, bold: true);
+        info.Owner.SetActive(false);
+        var mask = world.CreateObject("MinimapPlayerMask", canvas);
+        mask.SetActive(false);
+        gm.minimapPlayerMask = mask;
+
+        var loading = UiFactory.Stretched(canvas, "LoadingRoot").Owner;
+        var back = loading.AddComponent<UiImage>();
+        back.Color = new Color(0.035f, 0.03f, 0.045f);
+        gm.LoadingRoot = loading;
+        var emblem = UiFactory.Image(loading, "Glow", UiFactory.Center, new Vector2(0, 90), new Vector2(420, 420), new Color(0.95f, 0.55f, 0.2f, 0.35f), ScreenKit.GlowSprite);
+        emblem.RaycastTarget = false;
+        gm.loadingTitle = ScreenKit.Label(loading, "Title", UiFactory.Center, new Vector2(0, 90), new Vector2(700, 110), 84, color: ScreenKit.Gold, bold: true);
+        var bar = UiFactory.Image(loading, "Bar", UiFactory.Center, new Vector2(0, -80), new Vector2(620, 22), new Color(0.16f, 0.14f, 0.18f), ScreenKit.PanelSprite);
+        bar.RaycastTarget = false;
+        var fill = UiFactory.Image(bar.Owner, "Fill", UiFactory.Center, Vector2.Zero, new Vector2(612, 14), ScreenKit.PrimaryButton);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        gm.loadingAmountImage = fill;
+        gm.loadingText = ScreenKit.Label(loading, "Text", UiFactory.Center, new Vector2(0, -130), new Vector2(800, 50), 30, color: ScreenKit.Ink);
+
+        // The continue tap: the whole screen, once the build is ready.
+        var tap = UiFactory.Stretched(loading, "Continue").Owner;
+        var tapImage = tap.AddComponent<UiImage>();
+        tapImage.Color = new Color(0, 0, 0, 0);
+        tap.AddComponent<UiButton>().OnClick.Add(gm.LoadEndAndContinue);
+        tap.SetActive(false);
+        gm.LoadingContinueBtn = tap;
+
+        var root = world.CreateObject("RootModeButton", canvas);
+        gm.RootModeButton = root;
+        gm.FadeImage = ScreenKit.FadeCover(canvas);
+    }
+}
