@@ -108,6 +108,12 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
 
     IReadOnlyList<IFriendBase> IGamemanager.listFriend => listFriend;
 
+    bool IGamemanager.bStartGame => bStartGame;
+
+    bool IGamemanager.IsWaveBattle => currentGameMode == GameMode.GameMode_Wave;
+
+    SceneObject? IGamemanager.NextLevelButton => NextLevelButton;
+
     private Routine? _level;
     private bool _leaving;
 
