@@ -114,19 +114,22 @@ public abstract partial class Hero : Behaviour, IHero
     public ISummonBase[] summons_Omni = [];
     public IDroneBase? drone;
     /// <summary>Seconds the current freeze lasts.</summary>
-    public float fFrostTime = HeroTuning.Standard.FrostSeconds;
+    public float fFrostTime;
     /// <summary>Where <see cref="CreateHero"/> puts the hero.</summary>
     public Vector3 pos;
     /// <summary>The rim colour of the model's looks.</summary>
     public Color flashColor = new(1f, 0.35f, 0f, 1f);
 
-    /// <summary>The authored numbers the hero plays with.</summary>
-    public HeroTuning Tuning = HeroTuning.Standard;
+    /// <summary>The authored numbers the hero plays with (the world's "Hero" entry unless its template gives others).</summary>
+    public HeroTuning Tuning = null!;
 
     /// <summary>The scene's hero, found once and cached; none in a scene without one.</summary>
     public static Hero? Instance(World world) => world.Single<Hero>();
 
     public GameContext Context => GameContext.Of(World);
+
+    /// <summary>The hero's entry of a world's definitions.</summary>
+    public static HeroTuning TuningOf(World world) => GameContext.Of(world).Definitions.Table<HeroTuning>()[HeroTuning.HeroId];
 
     /// <summary>The character's stats and vitals; none before a character is current.</summary>
     public heroStat? Stat => Context.MyInfo.currentCharInfo?.stat;
@@ -138,6 +141,8 @@ public abstract partial class Hero : Behaviour, IHero
     protected override void Awake()
     {
         Context.Hero = this;
+        Tuning ??= TuningOf(World);
+        fFrostTime = Tuning.FrostSeconds;
         rg = GetComponent<Rigidbody>();
         AnimatorControl = GetComponent<Animator>();
         CanvasOverlay ??= World.Find(OverlayCanvas)?.Transform;

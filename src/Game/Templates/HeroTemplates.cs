@@ -19,7 +19,7 @@ public static class HeroTemplates
 
     public static SceneObject Create(World world)
     {
-        var tuning = HeroTuning.Standard;
+        var tuning = Hero.TuningOf(world);
         var hero = world.CreateObject("Hero");
         hero.Tag = Hero.PlayerTag;
         hero.Layer = GameLayers.Player;
