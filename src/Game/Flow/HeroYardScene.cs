@@ -69,6 +69,8 @@ public sealed class HeroYard : Behaviour
 {
     protected override void Start()
     {
+        // The floating texts of this scene's world canvas (the game scene's manager does the same).
+        ObjectPool.Of(World)?.SetObjectsInGame();
         var context = GameContext.Of(World);
         var info = context.MyInfo;
         if (info.currentCharInfo is null && !info.Load_CharacterInfo())
