@@ -227,16 +227,15 @@ public abstract partial class Hero
 
     // ---- the countdowns ----
 
-    /// <summary>The states of the two classes not in use, whose cooldowns run on unseen.</summary>
-    private IHeroState[] BackgroundStates(int weaponType) => weaponType switch
-    {
-        1 or 2 => [state_Grenade, state_Nansa, state_JumpAttack, state_Turret, state_Orb, state_FireBird, state_Hydra, state_Meteo, state_Teleport, state_Sliding],
-        3 or 4 => [state_PillarFire, state_Whirlwind, state_Earthquake, state_OmniSlash, state_Orb, state_FireBird, state_Hydra, state_Meteo, state_Teleport, state_Avoid],
-        _ => [state_PillarFire, state_Whirlwind, state_Earthquake, state_OmniSlash, state_Grenade, state_Nansa, state_JumpAttack, state_Turret, state_Sliding, state_Avoid],
-    };
+    private IHeroState[]? _skillStates;
 
-    private IHeroState[]? _background;
-    private int _backgroundType = -1;
+    /// <summary>The fifteen skill states of the three classes (the classes not in use count down unseen).</summary>
+    private IHeroState[] SkillStates() => _skillStates ??=
+    [
+        state_PillarFire, state_Whirlwind, state_Earthquake, state_OmniSlash, state_Avoid,
+        state_Grenade, state_Nansa, state_JumpAttack, state_Turret, state_Sliding,
+        state_Orb, state_FireBird, state_Hydra, state_Meteo, state_Teleport,
+    ];
 
     /// <summary>Every frame: the potion, the other classes' skills unseen, then the five slots with their texts and fills.</summary>
     public void UpdateCoolTime()
@@ -248,16 +247,14 @@ public abstract partial class Hero
             if (CoolTime_HealingPotion.Exists()) CoolTime_HealingPotion.FillAmount = fCoolTime_AccumeTime / Tuning.PotionCooldown;
         }
 
+        // Every skill state not bound to a slot counts down unseen, once a frame. (Counting "the two classes not in
+        // use" instead would, while a change of class plays, count the old class's skills twice and the new class's
+        // not at all: a weapon change would shift every remainder.)
         var weapon = EquippedWeapon();
         if (weapon is not null && (int)weapon.weaponType is >= 1 and <= 6)
         {
-            int type = (int)weapon.weaponType;
-            if (_background is null || _backgroundType != type)
-            {
-                _background = BackgroundStates(type);
-                _backgroundType = type;
-            }
-            foreach (var state in _background) _HeroStateCoolTime(state);
+            foreach (var state in SkillStates())
+                if (!IsBound(state)) _HeroStateCoolTime(state);
         }
 
         CountDown(SkillSlot01, dt);
@@ -266,6 +263,10 @@ public abstract partial class Hero
         CountDown(SkillSlot04, dt);
         CountDown(SkillSlot05, dt);
     }
+
+    private bool IsBound(IHeroState state) =>
+        ReferenceEquals(state, SkillSlot01) || ReferenceEquals(state, SkillSlot02) || ReferenceEquals(state, SkillSlot03)
+        || ReferenceEquals(state, SkillSlot04) || ReferenceEquals(state, SkillSlot05);
 
     /// <summary>The countdown of a state bound to no slot. A remainder at or below 0 ends it, so it never stays busy.</summary>
     public void _HeroStateCoolTime(IHeroState state)
@@ -300,9 +301,10 @@ public abstract partial class Hero
     private static readonly string?[] CooldownTexts = new string?[10000];
 
     /// <summary>The remainder with one decimal, as the "N1" format writes it; the texts are made once, so a running countdown allocates nothing.</summary>
+    /// <remarks>The format rounds the float's exact value, a tie to the even digit; ten times a float is exact in a double.</remarks>
     public static string CooldownText(float seconds)
     {
-        double tenths = Math.Round((double)seconds * 10.0, MidpointRounding.AwayFromZero);
+        double tenths = Math.Round((double)seconds * 10.0, MidpointRounding.ToEven);
         if (tenths < 0 || tenths >= CooldownTexts.Length) return seconds.ToString("N1", CultureInfo.InvariantCulture);
         int i = (int)tenths;
         return CooldownTexts[i] ??= (i / 10.0).ToString("N1", CultureInfo.InvariantCulture);

@@ -214,6 +214,7 @@ public sealed class Hero_Main : Hero
         model.Transform.LocalPosition = Vector3.Zero;
         model.Transform.LocalRotation = Quaternion.Identity;
         model.Transform.LocalScale = new Vector3(Tuning.BodyScale);
+        if (GetComponent<BodyInterpolation>() is { } smoothing) smoothing.Visual = model.Transform;
         AnimatorControl?.Rebind();
         var dummies = model.GetComponent<DummyList>();
         Dummy_LeftHand = dummies?.Dummy_LeftHand?.Transform;

@@ -33,6 +33,8 @@ public static class HeroTemplates
         // Walls stop the hero dead; it does not drag along them.
         capsule.Friction = 0f;
         hero.AddComponent<Animator>().Controller = HeroAnimations.Controller(world, tuning.WalkSpeed);
+        // The body moves in physics steps; its model is drawn between them (the body change hands it over).
+        hero.AddComponent<BodyInterpolation>();
 
         // The targeting sphere has a body of its own, so what touches it never reaches the hero's body handler.
         var target = world.CreateObject("Coll_Target", hero);

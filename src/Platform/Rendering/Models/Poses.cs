@@ -114,7 +114,11 @@ public static class Poses
         float half = stance * 0.5f;
         if (f < duty) return (half - stance * (f / duty), 0f, true);
         float t = (f - duty) / (1f - duty);
-        float x = -half + stance * (0.5f - 0.5f * MathF.Cos(MathF.PI * t));
+        // The swing leaves and meets the ground moving back as fast as the stance does, so the foot has no speed over
+        // the ground at take-off and touch-down (it reaches a little past each end, as a runner's foot does).
+        float m = -stance * (1f - duty) / duty;
+        float t2 = t * t, t3 = t2 * t;
+        float x = -half * (2f * t3 - 3f * t2 + 1f) + m * (t3 - 2f * t2 + t) + half * (3f * t2 - 2f * t3) + m * (t3 - t2);
         // A run folds the heel up early in the swing; a walk just clears the ground.
         float lift = run ? 0.32f * leg * MathF.Sin(MathF.PI * MathF.Pow(t, 0.75f)) : 0.12f * leg * MathF.Sin(MathF.PI * t);
         return (x, lift, false);
