@@ -37,7 +37,6 @@ public static class GameSetup
         GameScene.Register(world);
         Floors.FloorTemplates.Of(world);
         DemoScene.Register(world);
-        HeroYardScene.Register(world);
         EffectTemplates.Register(world);
         HeroTemplates.Register(world);
         // The long-lived services (sound, pools, ads, analytics) come with whichever scene is entered first and

@@ -33,6 +33,7 @@ public class HudKeyTests
         using var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "nethercrawl-tests", Guid.NewGuid().ToString("N")));
         var world = host.World;
         GameSetup.Configure(world, new HostOptions());
+        world.App.Settings.Set(Game.Services.LocalVideoAds.SecondsSetting, "0");
         DesktopControls.Install(world);
         var context = GameContext.Of(world);
         var record = new _CharacterInfo { nSex = 1 };
@@ -44,9 +45,14 @@ public class HudKeyTests
         context.MyInfo.currentCharInfo = record;
         var bag = new Bag(sword);
         context.Inventory = bag;
-        host.LoadScene(HeroYardScene.Name);
-        host.Step(2);
+        record.nMaxFloor = record.nCurrentFloor = 2;
+        host.LoadScene(GameScene.Name);
+        host.RunUntil(() => world.Find(GameScene.ContinuePath) is { ActiveInHierarchy: true }, 30f, "the loading screen's continue");
+        host.Press(GameScene.ContinuePath);
+        host.RunUntil(() => Gamemanager.Instance(world)!.LoadingRoot is { ActiveSelf: false }, 5f, "the floor revealed");
         var hero = world.FindFirst<Hero_Main>()!;
+        // What the title sequence will do once it exists: play begins.
+        hero.bNonAttacking = false;
         hero.WeaponType = 1;
         hero.LoadEquipWeaponNShield();
 

@@ -56,8 +56,8 @@ public abstract partial class Hero
         }
     }
 
-    /// <summary>Refills HP and MP and shows the level and the sex (at creation and after a level-up).</summary>
-    public void UpdateLevelText()
+    /// <summary>Fills HP (shown and target) and MP to their maxima and shows them.</summary>
+    protected void RefillVitals()
     {
         if (Stat is { } s)
         {
@@ -67,6 +67,12 @@ public abstract partial class Hero
         }
         UpdateHPBar();
         UpdateMPBar();
+    }
+
+    /// <summary>Refills HP and MP and shows the level and the sex (at creation and after a level-up).</summary>
+    public void UpdateLevelText()
+    {
+        RefillVitals();
         if (Record is { } record) HealthBar?.UpdateLevel(record);
     }
 

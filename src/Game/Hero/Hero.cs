@@ -2,6 +2,7 @@ using System.Numerics;
 using Nethercrawl.Game.Art;
 using Nethercrawl.Game.Core;
 using Nethercrawl.Game.Enemies;
+using Nethercrawl.Game.Flow;
 using Nethercrawl.Game.Items;
 using Nethercrawl.Game.Services;
 using Nethercrawl.Platform;
@@ -22,10 +23,9 @@ namespace Nethercrawl.Game.Heroes;
 /// <see cref="Hero_Main"/> is the one concrete hero. Subsystems that come later are reached through the seams of
 /// <see cref="GameContext"/> and do nothing until they exist.
 /// </remarks>
-public abstract partial class Hero : Behaviour, IHero
+public abstract partial class Hero : Behaviour, IHero, IFloorHero
 {
-    public const string PlayerTag = "Player";
-    public const string OverlayCanvas = "Canvas(Overlay)";
+    public const string OverlayCanvas = GameScene.OverlayCanvas;
 
     // ---- the states, made once by Hero_Main.InitState ----
     public Hero_State_Idle state_Idle = null!;
@@ -141,6 +141,7 @@ public abstract partial class Hero : Behaviour, IHero
     protected override void Awake()
     {
         Context.Hero = this;
+        Context.FloorHero = this;
         Tuning ??= TuningOf(World);
         fFrostTime = Tuning.FrostSeconds;
         rg = GetComponent<Rigidbody>();
@@ -163,6 +164,7 @@ public abstract partial class Hero : Behaviour, IHero
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Context.Hero, this)) Context.Hero = null;
+        if (ReferenceEquals(Context.FloorHero, this)) Context.FloorHero = null;
     }
 
     /// <summary>Makes the state objects and the provisional slot binding.</summary>
@@ -212,10 +214,12 @@ public abstract partial class Hero : Behaviour, IHero
         if (!InputSystem.Of(World).GetKeyDown(Key.Escape)) return;
         if (Clock.TimeScale == 0f || Context.Gamemanager is not { bStartGame: true }) return;
         // Without a dialog to close it again, pausing would leave the game stopped for good.
-        if (!QuitGame.Exists()) return;
+        var dialog = Context.QuitDialog;
+        if (!QuitGame.Exists() && dialog is null) return;
         Clock.TimeScale = 0f;
         SoundManager.Of(World)?.PauseEffectVolmue();
-        QuitGame.SetActive(true);
+        if (QuitGame.Exists()) QuitGame.SetActive(true);
+        else dialog!.Open();
     }
 
     /// <summary>Sets the animator's integer "state" (the clip the current state shows).</summary>
@@ -303,15 +307,8 @@ public abstract partial class Hero : Behaviour, IHero
         bNonAttacking = false;
         bTimeFail = false;
         Target = null;
-        if (Stat is { } s)
-        {
-            s.fDefenceBuff = 0f;
-            s.fCurHP = s.fMaxHP;
-            s.fDestHP = s.fCurHP;
-            s.fCurMP = s.fMaxMP;
-        }
-        UpdateHPBar();
-        UpdateMPBar();
+        if (Stat is { } s) s.fDefenceBuff = 0f;
+        RefillVitals();
         if (NormalIcon.Exists()) NormalIcon.Sprite = NormalSlot.skillInfo.iconSprite;
         Show_SkillButtons(true);
         ClearHeldButtons();
@@ -378,6 +375,16 @@ public abstract partial class Hero : Behaviour, IHero
         }
         return p;
     }
+
+    // ---- the level sequences' seam ----
+
+    bool IFloorHero.bNonAttacking
+    {
+        get => bNonAttacking;
+        set => bNonAttacking = value;
+    }
+
+    bool IFloorHero.bDie => bDie;
 
     // ---- the stat aggregation's seam ----
 

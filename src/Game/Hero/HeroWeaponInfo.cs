@@ -1,3 +1,4 @@
+using Nethercrawl.Game.Services;
 using Nethercrawl.Platform;
 
 namespace Nethercrawl.Game.Heroes;

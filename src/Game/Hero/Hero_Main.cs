@@ -128,14 +128,7 @@ public sealed class Hero_Main : Hero
 
     public override void RevivalImmediate()
     {
-        if (Stat is { } s)
-        {
-            s.fCurHP = s.fMaxHP;
-            s.fDestHP = s.fCurHP;
-            s.fCurMP = s.fMaxMP;
-        }
-        UpdateHPBar();
-        UpdateMPBar();
+        RefillVitals();
         bDie = false;
         NextState = state_Idle;
     }

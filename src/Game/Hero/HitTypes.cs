@@ -14,20 +14,6 @@ public enum SkillType
     SkillType_Meteo = 8,
 }
 
-/// <summary>The hit effect a struck enemy plays.</summary>
-public enum HitEffectType
-{
-    HitType_None = 0,
-    HitType_Normal = 1,
-    HitType_Fire = 2,
-    HitType_Cold = 3,
-    HitType_Light = 4,
-    HitType_Stun = 5,
-    HitType_Bullet = 6,
-    HitType_Arrow = 7,
-    HitType_ArmorPiercing = 8,
-}
-
 /// <summary>The sound of a hit, on the hero's side and the enemies'.</summary>
 public enum HitSoundType
 {

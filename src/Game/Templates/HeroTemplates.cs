@@ -21,7 +21,7 @@ public static class HeroTemplates
     {
         var tuning = Hero.TuningOf(world);
         var hero = world.CreateObject("Hero");
-        hero.Tag = Hero.PlayerTag;
+        hero.Tag = Flow.GameTags.Player;
         hero.Layer = GameLayers.Player;
         var body = hero.AddComponent<Rigidbody>();
         body.FreezeRotation = true;

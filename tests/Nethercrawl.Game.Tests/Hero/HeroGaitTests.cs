@@ -17,17 +17,19 @@ public class HeroGaitTests
         var model = g.Hero.Owner.Find("Model")!;
         float leg = model.GetComponent<ModelRig>()!.LegLength;
         var shins = new[] { model.FindDeep("ShinL")!, model.FindDeep("ShinR")! };
-        // From the south wall northward: 0.6 s to get going, then a second of running before the north wall.
-        g.Hero.Transform.Position = new Vector3(0f, 0.05f, -11f);
-        g.Host.Step();
-        using var held = g.Host.HoldJoystick(new Vector2(0f, 1f));
-        g.Host.RunFor(0.6f);
+        var way = g.OpenDirection();
+        float room = g.FreeRun(way);
+        using var held = g.Host.HoldJoystick(g.StickFor(way));
+        g.Host.RunFor(0.3f);
+        // Watch the feet while the run lasts before the wall ahead.
+        int frames = (int)((room - 3f) / (9.9f / 60f) - 18f);
+        Assert.True(frames > 20, $"the start room leaves {frames} frames of running");
 
         var last = new Vector3?[2];
         int planted = 0;
         float worstSlip = 0f, lowest = float.MaxValue, highest = 0f;
         string worstFrame = "";
-        for (int frame = 0; frame < 60; frame++)
+        for (int frame = 0; frame < frames; frame++)
         {
             g.Host.Step();
             float ground = g.Position.Y;
@@ -54,7 +56,7 @@ public class HeroGaitTests
             }
         }
         // The body covers 16.5 cm a frame; a foot on the ground stays within a couple of millimetres of its place.
-        Assert.True(planted > 20, $"feet were down in {planted} frames");
+        Assert.True(planted > frames / 3, $"feet were down in {planted} frames");
         Assert.True(worstSlip < 0.02f, $"a planted foot slid {worstSlip:F3} in a frame ({worstFrame})");
         Assert.InRange(lowest, -0.03f, 0.02f);
         Assert.True(highest > 0.2f, $"the swinging foot rose only {highest:F2}");

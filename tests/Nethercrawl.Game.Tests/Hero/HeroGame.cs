@@ -1,15 +1,29 @@
+using System.Collections;
 using System.Numerics;
 using Nethercrawl.Game.Core;
 using Nethercrawl.Game.Flow;
 using Nethercrawl.Game.Heroes;
 using Nethercrawl.Game.Items;
+using Nethercrawl.Game.Services;
 using Nethercrawl.Platform;
+using Nethercrawl.Platform.Physics;
 using Nethercrawl.Platform.Hosting;
 using Nethercrawl.Platform.UI;
 
 namespace Nethercrawl.Game.Tests.Hero;
 
-/// <summary>The hero at play in a headless game: a new man, a bag stand-in for the equipment and potions, the hero's scene entered.</summary>
+/// <summary>The title sequence after the continue tap, as far as the hero needs it: play starts and attacks are allowed.</summary>
+internal sealed class TitleStandIn(World world) : ITitleSequence
+{
+    public IEnumerator TitleTween()
+    {
+        if (Gamemanager.Instance(world) is { } manager) manager.bStartGame = true;
+        if (world.FindFirst<Heroes.Hero>() is { } hero) hero.bNonAttacking = false;
+        yield break;
+    }
+}
+
+/// <summary>The hero at play on floor 1 of the game scene, headless: a new man, a bag stand-in for the equipment and potions, the floor revealed.</summary>
 internal sealed class HeroGame : IDisposable
 {
     public const string Canvas = Heroes.Hero.OverlayCanvas;
@@ -25,11 +39,21 @@ internal sealed class HeroGame : IDisposable
         NewCharacter.CreateSkillData(Context, record);
         // Learned, so their buttons are open; the lock test takes them back.
         foreach (var skill in record.MySkillList) skill.bBuySkill = true;
+        record.nMaxFloor = record.nCurrentFloor = 2;
         Context.MyInfo.currentCharInfo = record;
         Context.Inventory = Bag;
-        Host.LoadScene(HeroYardScene.Name);
-        Host.Step(2);
+        Context.Title = new TitleStandIn(World);
+        // The between-floors video would cover the loading screen for seconds; here it answers at once.
+        World.App.Settings.Set(LocalVideoAds.SecondsSetting, "0");
+        Host.LoadScene(GameScene.Name);
+        Host.RunUntil(() => World.Find(GameScene.ContinuePath) is { ActiveInHierarchy: true }, 30f, "the loading screen's continue");
+        Host.Press(GameScene.ContinuePath);
+        Host.RunUntil(() => Manager.LoadingRoot is { ActiveSelf: false } && Manager.bStartGame && !Hero.bNonAttacking, 5f, "the floor revealed");
+        // Messages of the load (none the hero made) would only confuse the tests that read the message lines.
+        Host.Step();
     }
+
+    public Gamemanager Manager => Gamemanager.Instance(World) ?? throw new InvalidOperationException("the game scene is not loaded");
 
     public HeadlessHost Host { get; }
 
@@ -117,6 +141,38 @@ internal sealed class HeroGame : IDisposable
     }
 
     public Vector3 Position => Hero.Transform.Position;
+
+    /// <summary>How far the hero could walk from where it stands along a flat world direction before a wall (a ray at knee height).</summary>
+    public float FreeRun(Vector3 direction)
+    {
+        var from = Position + new Vector3(0f, 0.5f, 0f);
+        return World.System<PhysicsSystem>().Raycast(from, Vector3.Normalize(direction), out var hit, 200f, GameLayers.WallMask) ? hit.Distance : 200f;
+    }
+
+    /// <summary>The flat direction of the longest free run of sixteen around the hero (of the four along the floor's grid, where the walls face them square).</summary>
+    public Vector3 OpenDirection(bool alongGrid = false)
+    {
+        var best = Vector3.UnitZ;
+        float far = -1f;
+        for (int i = 0; i < 16; i += alongGrid ? 4 : 1)
+        {
+            var d = Vector3.Transform(Vector3.UnitZ, MathEx.Yaw(i * 22.5f));
+            float run = FreeRun(d);
+            if (run > far) (far, best) = (run, d);
+        }
+        return best;
+    }
+
+    /// <summary>The stick deflection (length 1) that walks the hero along a flat world direction, as seen through the game's camera.</summary>
+    public Vector2 StickFor(Vector3 direction)
+    {
+        var camera = Platform.Rendering.Camera.Main(World)!.Transform;
+        var right = Vector3.Normalize(camera.Right with { Y = 0f });
+        var up = camera.Up with { Y = 0f };
+        // The stick's up is the camera's up laid flat: shorter than the right by the camera's pitch.
+        var stick = new Vector2(Vector3.Dot(direction, right), Vector3.Dot(direction, up) / up.LengthSquared());
+        return Vector2.Normalize(stick);
+    }
 
     public void Dispose()
     {

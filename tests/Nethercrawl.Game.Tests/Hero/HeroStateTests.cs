@@ -81,25 +81,38 @@ public class HeroStateTests
         using var g = new HeroGame();
         var hero = g.Hero;
         Assert.Equal(g.Context.Definitions.Table<HeroTuning>()[HeroTuning.HeroId].BaseMoveFactor, hero.fMoveSpeed);
-        g.Host.Step(10);
-        using var held = g.Host.HoldJoystick(new Vector2(1f, 0f));
-        g.Host.RunFor(0.5f);
+        var way = g.OpenDirection(alongGrid: true);
+        float room = g.FreeRun(way);
+        Assert.True(room > 4f, $"the start room gives {room:F1} m to walk");
+
+        using var held = g.Host.HoldJoystick(g.StickFor(way));
+        g.Host.RunFor(0.2f);
         Assert.Same(hero.state_Movement, hero.currentState);
         Assert.Equal(1, hero.AnimatorControl!.GetInteger("state"));
-        // The stick's right is the camera's right, laid flat on the ground.
-        var right = Platform.Rendering.Camera.Main(g.World)!.Transform.Right;
-        right = Vector3.Normalize(right with { Y = 0f });
-        Assert.True(Vector3.Dot(hero.Transform.Forward, right) > 0.999f, $"the hero faces {hero.Transform.Forward}, the camera's right is {right}");
-        var start = g.Position;
-        g.Host.RunFor(0.5f);
-        var moved = g.Position - start;
-        float speed = new Vector2(moved.X, moved.Z).Length() / 0.5f;
-        Assert.Equal(9f * hero.fMoveSpeed, speed, 0.1f);
+        // The stick's direction as the camera shows it: the hero faces and walks that way.
+        Assert.True(Vector3.Dot(hero.Transform.Forward, way) > 0.99f, $"the hero faces {hero.Transform.Forward}, not {way}");
+        // A physics step moves it 9 × its move-speed factor × 0.02 s over the ground (the camera's lag bends the path a little,
+        // and a seam between floor pieces may lift it for a step, so the typical step is what is measured).
+        var steps = new List<float>();
+        var last = g.Position;
+        var start = last;
+        for (int i = 0; i < 20; i++)
+        {
+            g.Host.Step();
+            var d = g.Position - last;
+            if (d.LengthSquared() > 1e-8f) steps.Add(new Vector2(d.X, d.Z).Length());
+            last = g.Position;
+        }
+        steps.Sort();
+        Assert.Equal(9f * hero.fMoveSpeed * 0.02f, steps[steps.Count / 2], 3);
 
-        // On into the east wall (its inner face at x 12): the body stops against it.
-        g.Host.RunFor(2f);
-        Assert.InRange(g.Position.X, HeroYardScene.HalfSize - 0.5f, HeroYardScene.HalfSize - 0.44f);
+        // On into the wall ahead, which faces the way square: the body stops against it (its radius is 0.45) and stays
+        // there, sliding along it at most as far as the camera's lag turned the stick.
+        g.Host.RunFor(room / 9f + 1f);
         Assert.Same(hero.state_Movement, hero.currentState);
+        Assert.InRange(g.FreeRun(way), 0.4f, 0.5f);
+        g.Host.RunFor(0.5f);
+        Assert.InRange(g.FreeRun(way), 0.4f, 0.5f);
 
         held.Release();
         g.Host.Step(2);
@@ -107,7 +120,7 @@ public class HeroStateTests
         var stop = g.Position;
         g.Host.RunFor(0.5f);
         Assert.Equal(stop.X, g.Position.X, 0.001f);
-        Assert.True(hero.rg!.IsSleeping());
+        Assert.Equal(stop.Z, g.Position.Z, 0.001f);
     }
 
     [Fact]
@@ -150,9 +163,11 @@ public class HeroStateTests
         g.Host.Step();
         Assert.Same(hero.state_ChangeWeapon, hero.currentState);
         Assert.Equal(2, hero.AnimatorControl!.GetInteger("state"));
+        double began = g.World.Clock.Time;
 
         g.Host.RunUntil(() => hero.ReserveWeaponChange == 0, 3f, "the weapon change");
-        Assert.InRange(g.World.Clock.Time, 0.55, 1.0);
+        // The change clip (0.6 s) has played through.
+        Assert.InRange(g.World.Clock.Time - began, 0.55, 0.8);
         Assert.Equal(0f, hero.fAddAttackSpeed);
         Assert.Same(hero.state_Magician_NormalAttack, hero.NormalSlot);
         Assert.Equal(managerChanges ? 1 : 0, manager.Calls);
@@ -170,8 +185,8 @@ public class HeroStateTests
     public void A_hit_that_leaves_less_than_1_HP_kills_and_the_dead_hero_stays_dead()
     {
         using var g = new HeroGame();
-        var manager = new GamemanagerStandIn { NextLevelButton = g.World.CreateObject("NextLevelButton") };
-        g.Context.Gamemanager = manager;
+        var manager = g.Manager;
+        manager.NextLevelButton = g.World.CreateObject("NextLevelButton");
         var hero = g.Hero;
         g.Stat.fCurHP = g.Stat.fDestHP = 1.5f;
         g.Stat.nPhixDefence = 0;
@@ -248,32 +263,32 @@ public class HeroStateTests
         Assert.Equal(expected.Z, point.Z, 4);
     }
 
+    private sealed class QuitDialogStandIn : IQuitDialog
+    {
+        public int Opened;
+
+        public void Open() => Opened++;
+    }
+
     [Fact]
-    public void The_back_key_opens_the_quit_dialog_only_while_playing_and_never_pauses_without_one()
+    public void The_back_key_opens_the_quit_dialog_only_while_playing_and_pauses_play()
     {
         using var g = new HeroGame();
-        var hero = g.Hero;
-        var manager = new GamemanagerStandIn();
-        g.Context.Gamemanager = manager;
+        var dialog = new QuitDialogStandIn();
+        g.Context.QuitDialog = dialog;
         var clock = g.World.Clock;
 
+        g.Manager.bStartGame = false;
         g.Host.TapKey(Key.Escape);
-        Assert.Equal(1f, clock.TimeScale);
+        Assert.Equal((1f, 0), (clock.TimeScale, dialog.Opened));
 
-        manager.bStartGame = true;
+        g.Manager.bStartGame = true;
         g.Host.TapKey(Key.Escape);
-        Assert.Equal(1f, clock.TimeScale); // no dialog to close again: nothing is paused
-
-        var dialog = g.World.CreateObject("QuitGame");
-        dialog.SetActive(false);
-        hero.QuitGame = dialog;
+        Assert.Equal((0f, 1), (clock.TimeScale, dialog.Opened));
+        // Already paused: the key does nothing more, and the game stays where it is.
         g.Host.TapKey(Key.Escape);
-        Assert.Equal(0f, clock.TimeScale);
-        Assert.True(dialog.ActiveSelf);
-
-        dialog.SetActive(false);
-        g.Host.TapKey(Key.Escape);
-        Assert.False(dialog.ActiveSelf); // already paused: the key does nothing more
+        Assert.Equal(1, dialog.Opened);
+        Assert.Equal(GameScene.Name, g.World.Scenes.ActiveScene?.Name);
     }
 
     private sealed class SummonStandIn(bool active) : ISummonBase, IDroneBase
@@ -317,17 +332,17 @@ public class HeroStateTests
     {
         using var g = new HeroGame();
         var hero = g.Hero;
-        hero.Transform.Position = Vector3.Zero;
-        var goblin = Body(g.World, "Goblin", GameLayers.CollEnemy, new Vector3(5f, 1f, 0f));
-        var crate = Body(g.World, "Crate", GameLayers.BreakableObj, new Vector3(0f, 1f, -5f));
-        var rock = Body(g.World, "Rock", GameLayers.Wall, new Vector3(-5f, 1f, 0f));
+        var at = g.Position;
+        var goblin = Body(g.World, "Goblin", GameLayers.CollEnemy, at + new Vector3(5f, 1f, 0f));
+        var crate = Body(g.World, "Crate", GameLayers.BreakableObj, at + new Vector3(0f, 1f, -5f));
+        var rock = Body(g.World, "Rock", GameLayers.Wall, at + new Vector3(-5f, 1f, 0f));
         g.Host.Step(3);
         Assert.Contains(goblin, hero.PossibleTarget);
         Assert.Contains(crate, hero.PossibleTarget);
         Assert.DoesNotContain(rock, hero.PossibleTarget);
         Assert.DoesNotContain(hero.Owner, hero.PossibleTarget);
 
-        goblin.Transform.Position = new Vector3(30f, 1f, 0f);
+        goblin.Transform.Position = at + new Vector3(30f, 1f, 0f);
         g.Host.Step(3);
         Assert.DoesNotContain(goblin, hero.PossibleTarget);
         Assert.Contains(crate, hero.PossibleTarget);

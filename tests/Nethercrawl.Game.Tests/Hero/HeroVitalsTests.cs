@@ -96,7 +96,7 @@ public class HeroVitalsTests
     {
         using var g = new HeroGame();
         g.Record.bDamgeHide = hidden;
-        g.Context.Gamemanager = new GamemanagerStandIn { IsWaveBattle = wave };
+        if (wave) g.Manager.currentGameMode = Nethercrawl.Game.Flow.GameMode.GameMode_Wave;
         g.Stat.fAvoidProb = 0f;
         g.Stat.nPhixDefence = 0;
         g.Do(() => g.Hero.ApplyDamage(HeroFights.Hit(g.World, 22m)));
@@ -140,21 +140,23 @@ public class HeroVitalsTests
     }
 
     [Fact]
-    public void Regeneration_comes_every_second_from_a_second_after_the_start_and_rests_while_HP_is_0()
+    public void Regeneration_comes_every_second_and_rests_while_HP_is_0_or_play_is_suspended()
     {
         using var g = new HeroGame();
         var s = g.Stat;
         var hero = g.Hero;
+        Assert.True(hero.IsInvoking(nameof(hero.RecoveryHPMP)));
         s.nRecoveryHP = 50;
         s.nRecoveryMANA = 25;
         s.fDestHP = s.fCurHP = 20f;
         s.fCurMP = 10f;
-        // Started in the first frame: the first regeneration is due at one second.
-        g.Host.RunUntil(() => s.fCurMP > 10f, 2f, "the first regeneration");
-        Assert.InRange(g.World.Clock.Time, 1.0, 1.0 + 2.5 / 60.0);
+        g.Host.RunUntil(() => s.fCurMP > 10f, 1.1f, "a regeneration");
+        double first = g.World.Clock.Time;
         Assert.Equal(15f, s.fCurMP);
         Assert.Equal(30f, s.fDestHP);
-        g.Host.RunFor(2f);
+        g.Host.RunUntil(() => s.fCurMP > 15f, 1.1f, "the next regeneration");
+        Assert.Equal(1.0, g.World.Clock.Time - first, 2);
+        g.Host.RunFor(1f);
         Assert.Equal(25f, s.fCurMP);
 
         s.fCurHP = s.fDestHP = 0f;
@@ -208,8 +210,7 @@ public class HeroVitalsTests
         using var g = new HeroGame();
         var s = g.Stat;
         var hero = g.Hero;
-        var manager = new GamemanagerStandIn();
-        g.Context.Gamemanager = manager;
+        var manager = g.Manager;
         g.Bag.HealingPotions = 5;
 
         hero.bDie = true;
@@ -222,7 +223,7 @@ public class HeroVitalsTests
         dead.IsDead = true;
         dead.currentHP = 0f;
         var full = g.World.CreateObject("Full").AddComponent<FriendStandIn>();
-        manager.Friends.AddRange([dead, full]);
+        manager.listFriend.AddRange([dead, full]);
         g.Press(HeroHud.PotionButton);
         Assert.Equal(g.TextFor(Heroes.Hero.MessageOverHP), g.Messages()[^1]);
         Assert.Equal(5, g.Bag.HealingPotions);
