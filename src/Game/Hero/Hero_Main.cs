@@ -167,6 +167,8 @@ public sealed class Hero_Main : Hero
             return;
         }
         InitHitRimShader();
+        // The animator plays the clip set of the weapon type ("cha_a" for 1 … "cha_c2" for 6).
+        if (AnimatorControl.Exists() && AnimatorControl.HasParameter("WeaponType")) AnimatorControl.SetInteger("WeaponType", (int)weapon.weaponType - 1);
         switch (weapon.weaponType)
         {
             case eWeaponType.eWeaponType_DoubleHand or eWeaponType.eWeaponType_TwoHand:

@@ -179,6 +179,10 @@ public class HeroStateTests
         // The reservation is gone: idle stays idle instead of starting the change again.
         g.Host.Step(30);
         Assert.Same(hero.state_Idle, hero.currentState);
+        // The wand's clip set: the animator idles as a magician now.
+        Assert.Equal(4, hero.AnimatorControl.GetInteger("WeaponType"));
+        g.Host.RunFor(0.3f);
+        Assert.Equal("cha_c_idle", hero.AnimatorControl.GetCurrentStateInfo().Name);
     }
 
     [Fact]
