@@ -38,6 +38,7 @@ public static class GameSetup
         Floors.FloorTemplates.Of(world);
         DemoScene.Register(world);
         EffectTemplates.Register(world);
+        HeroTemplates.Register(world);
         // The long-lived services (sound, pools, ads, analytics) come with whichever scene is entered first and
         // then live across every load.
         world.Scenes.SceneLoaded += _ =>

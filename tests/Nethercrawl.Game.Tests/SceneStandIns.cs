@@ -12,7 +12,26 @@ internal sealed class BagStandIn : IInventory
 {
     public readonly Dictionary<eEquipType, ItemBase> Slots = new();
 
-    public ItemBase? GetEquipItem(eEquipType equipType, eWeaponType weaponType) => Slots.GetValueOrDefault(equipType);
+    /// <summary>Main-hand weapons by class; the left-hand slot answers the one whose class pairs with the asked type.</summary>
+    public readonly List<ItemBase> Weapons = new();
+
+    public int HealingPotions, ManaPotions;
+
+    /// <summary>The weapon tabs' state as last set; none while nothing set it.</summary>
+    public bool? TabsEnabled;
+
+    public ItemBase? GetEquipItem(eEquipType equipType, eWeaponType weaponType)
+    {
+        if (equipType == eEquipType.eEquipType_LHand && Weapons.Count > 0)
+            return Weapons.Find(w => Nethercrawl.Game.Flow.HeroPreview.isSameWeaponType(w.weaponType, weaponType));
+        return Slots.GetValueOrDefault(equipType);
+    }
+
+    public bool UseHealingPosion() => HealingPotions > 0 && HealingPotions-- > 0;
+
+    public bool UseManaPosion() => ManaPotions > 0 && ManaPotions-- > 0;
+
+    public void WeaponTabEnabled(bool enabled) => TabsEnabled = enabled;
 }
 
 internal sealed class BoostsStandIn : IBoostManager
@@ -22,9 +41,18 @@ internal sealed class BoostsStandIn : IBoostManager
     public bool isBoost(BoostType type) => Running.Contains(type);
 }
 
-internal sealed class FriendStandIn : IFriendBase
+internal sealed class FriendStandIn : Behaviour, IFriendBase
 {
     public int SpeedUpdates;
+    public int BarUpdates;
+
+    public FriendStat stat { get; set; } = new() { fMaxHP = 100f };
+
+    public float currentHP { get; set; } = 100f;
+
+    public bool IsDead { get; set; }
+
+    public void HealthBarUpdate() => BarUpdates++;
 
     public void SetAtackSpeed() => SpeedUpdates++;
 
@@ -36,6 +64,12 @@ internal sealed class FriendStandIn : IFriendBase
 internal sealed class GamemanagerStandIn : IGamemanager
 {
     public bool bChalangeMode { get; set; }
+
+    public bool bStartGame { get; set; }
+
+    public bool IsWaveBattle { get; set; }
+
+    public SceneObject? NextLevelButton { get; set; }
 
     public List<FriendStandIn> Friends { get; } = new();
 
@@ -82,6 +116,10 @@ internal sealed class FloorItemStandIn : Behaviour, IDropItemDisable
         (Item, Sound, Torque, Force) = (itemdata, dropsound, bTorque, fDropForce);
         StartPosition = Transform.Position;
     }
+
+    public int Eaten;
+
+    public void EatItem() => Eaten++;
 }
 
 /// <summary>A coin that records what it carries.</summary>

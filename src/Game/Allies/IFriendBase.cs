@@ -2,9 +2,20 @@ using System.Numerics;
 
 namespace Nethercrawl.Game.Allies;
 
-/// <summary>What the game reads of a mercenary in play: its attack speed after stat changes, and its part in a level change.</summary>
+/// <summary>What the game needs of a mercenary in play: its attack speed after stat changes, its vitals and combat stats, its part in a level change.</summary>
 public interface IFriendBase
 {
+    /// <summary>The mercenary's combat stats (its maximum HP, damage factor and critical stats are what the hero reads).</summary>
+    FriendStat stat { get; }
+
+    float currentHP { get; set; }
+
+    /// <summary>The mercenary is dead (its state is the dying state).</summary>
+    bool IsDead { get; }
+
+    /// <summary>Sets its health bar's fill to its current HP over its maximum.</summary>
+    void HealthBarUpdate();
+
     /// <summary>Sets the animator's "AttackSpeed" from the mercenary's own factor and the mercenary-attack relic.</summary>
     void SetAtackSpeed();
 

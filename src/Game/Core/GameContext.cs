@@ -105,6 +105,12 @@ public sealed class GameContext : WorldSystem
 
     public IQuitDialog? QuitDialog { get; set; }
 
+    // Seams of the hero (HeroSeams.cs).
+
+    public IWeaponChange? WeaponChange { get; set; }
+
+    public ITutorials? Tutorials { get; set; }
+
     /// <summary>Whether a costume is worn (the bag's costume slot holds an item).</summary>
     public bool IsCostumeWorn => Inventory?.GetEquipItem(eEquipType.eEquipType_Avatar, eWeaponType.eWeaponType_NONE) is not null;
 

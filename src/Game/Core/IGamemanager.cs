@@ -1,12 +1,22 @@
 using Nethercrawl.Game.Allies;
+using Nethercrawl.Platform;
 
 namespace Nethercrawl.Game.Core;
 
-/// <summary>What the item and stat code reads of the in-game manager: the challenge flag and the mercenaries in play.</summary>
+/// <summary>What the item, stat and hero code reads of the in-game manager: the challenge flag, the mercenaries in play, the state of play.</summary>
 public interface IGamemanager
 {
     /// <summary>In challenge mode treasure classes give only gold and gems.</summary>
     bool bChalangeMode { get; }
 
     IReadOnlyList<IFriendBase> listFriend { get; }
+
+    /// <summary>Play has started on the level (the back key may open the quit dialog).</summary>
+    bool bStartGame { get; }
+
+    /// <summary>The current level is a wave battle (no damage texts over the hero).</summary>
+    bool IsWaveBattle { get; }
+
+    /// <summary>The result window's button to the next level; the hero's death switches it off.</summary>
+    SceneObject? NextLevelButton { get; }
 }

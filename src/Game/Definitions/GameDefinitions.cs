@@ -55,6 +55,7 @@ public static class GameDefinitions
         c.Table<MonsterLookDefinition>(MonsterLookDefinition.FileName).Requires(DemoModels.Monsters, "the demo's cast and the benches");
         c.Table<GearLook>(GearLook.FileName).Requires(GearKit.ColourNames.Keys, nameof(GearKit));
         c.Table<ParticleDefinition>(ParticleDefinition.FileName).Requires(ParticlePresets.Names, nameof(ParticlePresets));
+        c.Table<Heroes.HeroTuning>(Heroes.HeroTuning.FileName).Requires([Heroes.HeroTuning.HeroId], "the hero");
         c.Table<SoundDefinition>(SoundDefinition.FileName).Requires(ItemManager.Sounds, nameof(ItemManager));
         c.Table<FloorLight>(FloorLight.FileName).Requires(FloorPieces.LightKinds, "the floor kit's lights and flames");
         c.Table<FloorTemplate>(FloorTemplate.FileName);

@@ -41,11 +41,7 @@ public static class GameScene
         agent.AddComponent<NavMeshAgent>();
         agent.SetActive(false);
 
-        var hero = world.CreateObject("Hero");
-        hero.Tag = GameTags.Player;
-        hero.Layer = Core.GameLayers.Player;
-        hero.AddComponent<Platform.Animation.Animator>();
-        hero.AddComponent<HeroFigure>();
+        world.Templates.Instantiate(HeroTemplates.Path, Vector3.Zero, Quaternion.Identity, null);
 
         var managers = world.CreateObject("Managers");
         var ui = world.CreateObject("UISound", managers);
@@ -85,6 +81,11 @@ public static class GameScene
         var mask = world.CreateObject("MinimapPlayerMask", canvas);
         mask.SetActive(false);
         gm.minimapPlayerMask = mask;
+
+        // The hero's HUD (its vitals fill the "HealthBar" above) and the message lines, under the loading screen.
+        Heroes.HeroHud.Build(canvas);
+        gm.joystick = canvas.Find(Heroes.HeroHud.JoystickPath)?.GetComponent<Platform.Input.OnScreenJoystick>();
+        FloatingTextTemplates.CreateMessagePanel(canvas);
 
         var loading = UiFactory.Stretched(canvas, "LoadingRoot").Owner;
         var back = loading.AddComponent<UiImage>();

@@ -108,6 +108,12 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
 
     IReadOnlyList<IFriendBase> IGamemanager.listFriend => listFriend;
 
+    bool IGamemanager.bStartGame => bStartGame;
+
+    bool IGamemanager.IsWaveBattle => currentGameMode == GameMode.GameMode_Wave;
+
+    SceneObject? IGamemanager.NextLevelButton => NextLevelButton;
+
     private Routine? _level;
     private bool _leaving;
 
@@ -201,9 +207,9 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
 
     protected override void Update()
     {
-        if (!InputSystem.Of(World).BackPressed) return;
-        if (Context.QuitDialog is { } dialog) dialog.Open();
-        else ReturnToSelection();
+        // The hero opens the quit dialog (while playing); without one the back key leaves the game.
+        if (!InputSystem.Of(World).BackPressed || Context.QuitDialog is not null || Hero is Heroes.Hero { QuitGame: not null }) return;
+        ReturnToSelection();
     }
 
     protected override void OnDestroy()

@@ -27,6 +27,13 @@ public sealed class AnimationClip
 
     public ClipMotion Motion { get; }
 
+    /// <summary>How far the character moves in one loop at speed 1, in world units; 0 for a clip played in place.</summary>
+    /// <remarks>Walks and runs that know it plant their feet: the stance foot moves back exactly as fast as the body goes on.</remarks>
+    public float Distance { get; init; }
+
+    /// <summary>Gait cycles (a step of each foot) in one loop of the clip.</summary>
+    public int Cycles { get; init; } = 1;
+
     /// <summary>The events, ordered by time (events at one time keep the order they were added in).</summary>
     public IReadOnlyList<AnimationEvent> Events => _events;
 

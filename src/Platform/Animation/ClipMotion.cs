@@ -25,4 +25,6 @@ public enum ClipMotion
     Hit,
     Die,
     Spawn,
+    /// <summary>The main hand reaches over the shoulder and brings a weapon to the guard (a weapon change).</summary>
+    Draw,
 }

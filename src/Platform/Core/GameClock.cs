@@ -32,6 +32,9 @@ public sealed class GameClock
     /// <summary>Scaled time at the start of the fixed step being run (or the last one).</summary>
     public double FixedTime { get; internal set; }
 
+    /// <summary>How far the frame has gone into the next fixed step, 0 to 1 (a body moved in fixed steps is drawn that far from its last step toward its next).</summary>
+    public float FixedStepFraction { get; internal set; }
+
     /// <summary>Frames advanced so far.</summary>
     public long FrameCount { get; private set; }
 

@@ -65,6 +65,9 @@ public sealed class GameRandom
     /// <summary>A float in [0, 1], both ends included.</summary>
     public float Value => NextUInt() / (float)uint.MaxValue;
 
+    /// <summary>A float in [0, 1), never 1: a draw that passes when below a chance, so a chance of 0 never passes and 1 always does.</summary>
+    public float ValueBelowOne => (NextUInt() >> 8) * (1f / 16777216f);
+
     /// <summary>A point inside the unit sphere.</summary>
     public Vector3 InsideUnitSphere
     {

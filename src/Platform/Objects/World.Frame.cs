@@ -39,6 +39,7 @@ public sealed partial class World
             }
         }
         if (_fixedAccumulator >= GameClock.FixedDeltaTime) _fixedAccumulator = 0;
+        Clock.FixedStepFraction = (float)Math.Clamp(_fixedAccumulator / GameClock.FixedDeltaTime, 0.0, 1.0);
 
         foreach (var s in _systemsView) SafeSystem(s, static (x, w) => x.PreUpdate(w));
         RunPendingStarts();

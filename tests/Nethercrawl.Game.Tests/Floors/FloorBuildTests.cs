@@ -83,7 +83,11 @@ public class FloorBuildTests
         game.Host.RunUntil(() => manager.LoadingRoot is { ActiveSelf: false } && !manager.FadeImage!.Owner.ActiveSelf, 5f, "the floor revealed");
         var hero = game.World.FindWithTag(GameTags.Player)!;
         var spawn = manager.heroAndDKSpawner!;
-        Assert.Equal(spawn.startPosition + new Vector3(0, 0.1f, 0), hero.Transform.Position);
+        // Put down a little above the start room's centre, the hero's body has landed on its floor.
+        var at = hero.Transform.Position;
+        Assert.Equal(spawn.startPosition.X, at.X, 0.01f);
+        Assert.Equal(spawn.startPosition.Z, at.Z, 0.01f);
+        Assert.InRange(at.Y, spawn.startPosition.Y - 0.05f, spawn.startPosition.Y + 0.1f);
         Assert.NotNull(hero.Find("Model"));
         var start = manager.dungeon!.ActiveModel!.FindFurthestRooms()[0];
         Assert.Equal(HeroAndDKSpawn.CellPosition(start, manager.dungeon.Config!), spawn.startPosition);

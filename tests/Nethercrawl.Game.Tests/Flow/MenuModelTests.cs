@@ -16,6 +16,12 @@ public class MenuModelTests
     {
         public ItemBase? GetEquipItem(eEquipType equipType, eWeaponType weaponType) =>
             equipType == eEquipType.eEquipType_LHand && weapon is not null && CharacterSelect.isSameWeaponType(weapon.weaponType, weaponType) ? weapon : null;
+
+        public bool UseHealingPosion() => false;
+
+        public bool UseManaPosion() => false;
+
+        public void WeaponTabEnabled(bool enabled) { }
     }
 
     [Fact]

@@ -88,6 +88,7 @@ public static partial class ModelKit
             var leg = k.Node(right ? "LegR" : "LegL", hips, new Vector3(side * p.TorsoWidth * 0.26f, -0.04f, 0));
             rig.SetJoint(right ? Joint.LegR : Joint.LegL, leg);
             float half = (p.HipHeight - 0.04f) * 0.5f;
+            rig.LegLength = half * 2f;
             float l = p.Leg;
             k.Part(leg, "Thigh", PrimitiveShape.Capsule, new Vector3(0, -half * 0.5f, 0), new Vector3(l, half * 0.5f, l), bottom, bottomMat);
             var shin = k.Node(right ? "ShinR" : "ShinL", leg, new Vector3(0, -half, 0));

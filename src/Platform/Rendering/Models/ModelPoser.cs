@@ -56,11 +56,11 @@ public sealed class ModelPoser : Behaviour
         if (_animator.Exists() && _animator.HasController && _animator.GetCurrentClip() is { } clip)
         {
             var info = _animator.GetCurrentStateInfo();
-            pose = Poses.Evaluate(_rig.Plan, clip.Motion, info.NormalizedTime, info.Loop, Armed, _rig.HoverHeight);
+            pose = Poses.Evaluate(_rig.Plan, clip.Motion, info.NormalizedTime, info.Loop, Armed, _rig.HoverHeight, GaitOf(clip));
             if (_animator.IsInTransition() && _animator.GetNextClip() is { } next)
             {
                 var ni = _animator.GetNextStateInfo();
-                var to = Poses.Evaluate(_rig.Plan, next.Motion, ni.NormalizedTime, ni.Loop, Armed, _rig.HoverHeight);
+                var to = Poses.Evaluate(_rig.Plan, next.Motion, ni.NormalizedTime, ni.Loop, Armed, _rig.HoverHeight, GaitOf(next));
                 pose = ModelPose.Lerp(pose, to, _animator.TransitionProgress());
             }
         }
@@ -71,6 +71,16 @@ public sealed class ModelPoser : Behaviour
         }
         _rig.Apply(pose);
         LastPose = pose;
+    }
+
+    /// <summary>The clip's ground per cycle in the model's own units (the model may be scaled), for walks that plant their feet.</summary>
+    private Gait GaitOf(AnimationClip clip)
+    {
+        if (clip.Distance <= 0f || _rig is null || _rig.LegLength <= 0f) return default;
+        float scale = Transform.LossyScale.Y;
+        if (!(scale > 1e-4f)) return default;
+        int cycles = Math.Max(1, clip.Cycles);
+        return new Gait(clip.Distance / cycles / scale, _rig.LegLength, cycles);
     }
 
     internal override void ResetAfterClone()

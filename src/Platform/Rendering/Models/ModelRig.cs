@@ -68,6 +68,9 @@ public sealed class ModelRig : Behaviour
     /// <summary>Height of the body in world units at scale 1 (for name plates and hit effects).</summary>
     public float Height { get; set; } = 1.8f;
 
+    /// <summary>Height of the hip joints over the soles at rest, in the model's own units; 0 when the body has no legs to plant.</summary>
+    public float LegLength { get; set; }
+
     /// <summary>How high a winged body hovers at rest.</summary>
     public float HoverHeight { get; set; }
 

@@ -3,6 +3,15 @@ using Nethercrawl.Platform.Animation;
 
 namespace Nethercrawl.Platform.Rendering.Models;
 
+/// <summary>What a walk or run needs to plant its feet: the ground covered per gait cycle and the leg it stands on.</summary>
+/// <param name="Stride">Distance the body moves in one cycle (a step of each foot), in the model's own units.</param>
+/// <param name="LegLength">Height of the hip joints over the soles at rest, in the same units.</param>
+/// <param name="Cycles">Gait cycles in one loop of the clip.</param>
+public readonly record struct Gait(float Stride, float LegLength, int Cycles = 1)
+{
+    public bool Plants => Stride > 0f && LegLength > 0f && float.IsFinite(Stride) && float.IsFinite(LegLength);
+}
+
 /// <summary>The procedural animation of the model kit: a pose for a body plan, a clip motion and a time in the clip.</summary>
 /// <remarks>
 /// Angle conventions (Euler degrees, left-handed, Y up): a negative X swings a hanging arm or leg forward, a
@@ -14,8 +23,9 @@ public static class Poses
     /// <param name="loop">Looping clips use the fraction; others hold their end.</param>
     /// <param name="armed">Whether the main hand holds a weapon (a guard stance at idle).</param>
     /// <param name="hoverHeight">How high a winged body floats, so its death drops it to the floor.</param>
+    /// <param name="gait">For walks and runs of two-legged bodies: the ground they cover, so the stance foot stays put.</param>
     public static ModelPose Evaluate(BodyPlan plan, ClipMotion motion, float normalizedTime, bool loop, bool armed = false,
-        float hoverHeight = 1.2f)
+        float hoverHeight = 1.2f, Gait gait = default)
     {
         float u = loop ? normalizedTime - MathF.Floor(normalizedTime) : Math.Clamp(normalizedTime, 0f, 1f);
         var p = ModelPose.Rest;
@@ -24,9 +34,106 @@ public static class Poses
             case BodyPlan.Quadruped: Quadruped(ref p, motion, u); break;
             case BodyPlan.Winged: Winged(ref p, motion, u, hoverHeight); break;
             case BodyPlan.Blob: Blob(ref p, motion, u); break;
-            default: Humanoid(ref p, motion, u, armed, plan == BodyPlan.Giant); break;
+            default:
+                if (motion is ClipMotion.Walk or ClipMotion.Run && gait.Plants) PlantedGait(ref p, motion == ClipMotion.Run, u, gait, armed);
+                else Humanoid(ref p, motion, u, armed, plan == BodyPlan.Giant);
+                break;
         }
         return p;
+    }
+
+    /// <summary>
+    /// A walk or run whose feet stay where they touch down: each foot is placed by the leg's two joints (hip and
+    /// knee, equal lengths) on a path in the body's frame — back along the ground at the body's own speed while it
+    /// bears weight, forward through the air while it swings — and the hips ride as high as the standing legs allow.
+    /// </summary>
+    private static void PlantedGait(ref ModelPose p, bool run, float u, Gait g, bool armed)
+    {
+        float leg = g.LegLength;
+        float phase = u * Math.Max(1, g.Cycles);
+        phase -= MathF.Floor(phase);
+        // Share of a cycle each foot is on the ground: a run has flights between its steps, a walk both feet down at times.
+        float duty = run ? 0.34f : 0.62f;
+        float reach = run ? 0.9f : 0.97f;
+        float stance = g.Stride * duty;
+        // Limbs that cannot reach that far take shorter steps (and slide a little) rather than tear.
+        stance = MathF.Min(stance, 1.5f * leg * reach);
+        float half = stance * 0.5f;
+
+        var (xl, liftL, downL) = Foot(phase, duty, stance, leg, run);
+        var (xr, liftR, downR) = Foot(phase + 0.5f, duty, stance, leg, run);
+        float k = reach * leg;
+        float baseHeight = MathF.Sqrt(MathF.Max(k * k - half * half, 0.01f * leg * leg));
+        float hip;
+        if (downL || downR)
+        {
+            hip = float.MaxValue;
+            if (downL) hip = MathF.Min(hip, MathF.Sqrt(MathF.Max(k * k - xl * xl, 0f)));
+            if (downR) hip = MathF.Min(hip, MathF.Sqrt(MathF.Max(k * k - xr * xr, 0f)));
+            if (run)
+            {
+                // A run sinks into the standing leg and springs off it.
+                float f = (downL ? Frac(phase) : Frac(phase + 0.5f)) / duty;
+                hip -= 0.06f * leg * MathF.Sin(MathF.PI * Math.Clamp(f, 0f, 1f));
+            }
+        }
+        else
+        {
+            // Flight: a low arc between the take-off and the next touch-down.
+            float f = (Frac(phase * 2f) - 2f * duty) / (1f - 2f * duty);
+            hip = baseHeight + 0.05f * leg * MathF.Sin(MathF.PI * Math.Clamp(f, 0f, 1f));
+        }
+        p.RootOffset.Y = hip - leg;
+
+        Leg(ref p, Joint.LegL, Joint.ShinL, xl, liftL - hip, leg);
+        Leg(ref p, Joint.LegR, Joint.ShinR, xr, liftR - hip, leg);
+
+        // Arms swing against the legs; the spine leans into the run and twists with the steps.
+        float swing = run ? 42f : 24f;
+        float sl = half > 1e-5f ? xl / half : 0f;
+        float sr = half > 1e-5f ? xr / half : 0f;
+        p.Add(Joint.ArmL, -swing * sr, 0, -8);
+        p.Add(Joint.ArmR, -swing * sl * (armed ? 0.6f : 1f), 0, 8);
+        p.Add(Joint.ForearmL, run ? -60 : -18);
+        p.Add(Joint.ForearmR, run ? -45 : -15);
+        if (armed)
+        {
+            p.Add(Joint.ArmR, -20);
+            p.Add(Joint.ForearmR, -40);
+        }
+        p.Add(Joint.Spine, run ? 13 : 4, 7 * (sl - sr) * 0.5f);
+        p.Add(Joint.Head, run ? -8 : -2);
+    }
+
+    private static float Frac(float v) => v - MathF.Floor(v);
+
+    /// <summary>Where one foot is in the body's frame at a gait phase: forward offset, height over the ground, whether it bears weight.</summary>
+    private static (float x, float lift, bool down) Foot(float phase, float duty, float stance, float leg, bool run)
+    {
+        float f = Frac(phase);
+        float half = stance * 0.5f;
+        if (f < duty) return (half - stance * (f / duty), 0f, true);
+        float t = (f - duty) / (1f - duty);
+        // The swing leaves and meets the ground moving back as fast as the stance does, so the foot has no speed over
+        // the ground at take-off and touch-down (it reaches a little past each end, as a runner's foot does).
+        float m = -stance * (1f - duty) / duty;
+        float t2 = t * t, t3 = t2 * t;
+        float x = -half * (2f * t3 - 3f * t2 + 1f) + m * (t3 - 2f * t2 + t) + half * (3f * t2 - 2f * t3) + m * (t3 - t2);
+        // A run folds the heel up early in the swing; a walk just clears the ground.
+        float lift = run ? 0.32f * leg * MathF.Sin(MathF.PI * MathF.Pow(t, 0.75f)) : 0.12f * leg * MathF.Sin(MathF.PI * t);
+        return (x, lift, false);
+    }
+
+    /// <summary>Turns thigh and shin (of equal length) so the sole reaches (forward, up) from the hip joint.</summary>
+    private static void Leg(ref ModelPose p, Joint thigh, Joint shin, float forward, float up, float leg)
+    {
+        float d = MathF.Sqrt(forward * forward + up * up);
+        d = Math.Clamp(d, 0.05f * leg, 0.999f * leg);
+        float towardFoot = MathF.Atan2(forward, -up);
+        float bend = MathF.Acos(d / leg);
+        // A negative X swings a hanging limb forward; the knee leads, the shin folds back.
+        p.Add(thigh, -(towardFoot + bend) * (180f / MathF.PI));
+        p.Add(shin, 2f * bend * (180f / MathF.PI));
     }
 
     private static float Smooth(float a, float b, float x) => x <= a ? 0f : x >= b ? 1f : (x - a) / (b - a) * ((x - a) / (b - a)) * (3f - 2f * (x - a) / (b - a));
@@ -235,6 +342,19 @@ public static class Poses
                 p.Add(Joint.Head, -20 * f);
                 p.Add(Joint.LegL, -12 * f, 0, -8 * f);
                 p.Add(Joint.LegR, -5 * f, 0, 10 * f);
+                break;
+            }
+            case ClipMotion.Draw:
+            {
+                float reach = Pulse(u, 0f, 0.4f, 0.75f);
+                float bring = Pulse(u, 0.45f, 0.75f, 1f);
+                p.Add(Joint.ArmR, -165 * reach - 45 * bring, 0, -22 * reach + 10 * bring);
+                p.Add(Joint.ForearmR, -70 * reach - 30 * bring);
+                p.Add(Joint.Spine, -6 * reach + 6 * bring, 24 * reach - 8 * bring);
+                p.Add(Joint.Head, 0, 16 * reach);
+                p.Add(Joint.ArmL, -20 * bring, 0, -12 * reach);
+                p.Add(Joint.LegL, -8 * bring);
+                p.Add(Joint.LegR, 6 * bring);
                 break;
             }
             case ClipMotion.Spawn:

@@ -1,0 +1,68 @@
+using BenchmarkDotNet.Attributes;
+using Nethercrawl.Game;
+using Nethercrawl.Game.Core;
+using Nethercrawl.Game.Flow;
+using Nethercrawl.Game.Heroes;
+using Nethercrawl.Game.Services;
+using Nethercrawl.Platform;
+using Nethercrawl.Platform.Hosting;
+using Nethercrawl.Platform.Input;
+
+namespace Nethercrawl.Bench;
+
+/// <summary>A frame of floor 1 with the hero running, a skill cooling down and its HP climbing back: the goal is 0 B a frame.</summary>
+/// <remarks>
+/// The hero walks in a circle (the stick turns a little each frame), so the countdown text, the HP bar and number, the
+/// run's pose and the body's contacts all change from frame to frame. Every 3 s of play the cooldown and the HP start
+/// again, so a long run measures the same work.
+/// </remarks>
+[MemoryDiagnoser]
+public class HeroFrameBenchmark
+{
+    private HeadlessHost _host = null!;
+    private Hero _hero = null!;
+    private InputSystem _input = null!;
+    private int _frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost(rethrow: false);
+        var w = _host.World;
+        GameSetup.Configure(w, new HostOptions());
+        w.App.Settings.Set(LocalVideoAds.SecondsSetting, "0");
+        var context = GameContext.Of(w);
+        var record = new _CharacterInfo { nSex = 1 };
+        NewCharacter.InitCharacterStat(context, record, DeviceLocale.English);
+        NewCharacter.CreateSkillData(context, record);
+        record.nMaxFloor = record.nCurrentFloor = 2;
+        context.MyInfo.currentCharInfo = record;
+        w.Scenes.LoadNow(GameScene.Name);
+        _host.RunUntil(() => w.Find(GameScene.ContinuePath) is { ActiveInHierarchy: true }, 60f, "floor 1");
+        Gamemanager.Instance(w)!.LoadEndAndContinue();
+        _host.RunFor(1.5f);
+        _hero = Hero.Instance(w)!;
+        _input = InputSystem.Of(w);
+        for (int i = 0; i < 600; i++) Frame();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public void Frame()
+    {
+        _frame++;
+        float a = _frame * 0.02f;
+        _input.SetLeftStick(new System.Numerics.Vector2(MathF.Cos(a), MathF.Sin(a)));
+        if (_frame % 180 == 1)
+        {
+            var slot = _hero.SkillSlot03;
+            slot.skillInfo.fCoolTime = 3f;
+            (slot.isCoolTime, slot.fAccumCooltime) = (true, 3f);
+            var s = _hero.Stat!;
+            s.fCurHP = s.fMaxHP * 0.2f;
+        }
+        _host.Step();
+    }
+}

@@ -1,0 +1,49 @@
+namespace Nethercrawl.Game.Core;
+
+// What the hero calls in subsystems that come later. Each is a seam on GameContext (or an authored field of the
+// hero), filled by the real object while it lives; until then it is none and the call does nothing.
+
+/// <summary>The in-game manager's completion of a weapon-class change: the class sound, the weapon model, the slot binding.</summary>
+public interface IWeaponChange
+{
+    /// <summary>Completes the reserved change and clears the hero's reservation.</summary>
+    void ChangeWeapon();
+}
+
+/// <summary>The tutorials the hero starts.</summary>
+public interface ITutorials
+{
+    /// <summary>The attack tutorial, when something first comes into the hero's reach.</summary>
+    void Start_Tuto_Attack();
+
+    void Start_Tuto_Loot();
+
+    void Start_Tuto_Menu();
+}
+
+/// <summary>A summoned skeleton of the set bonus.</summary>
+public interface ISummonBase
+{
+    bool IsActive { get; }
+
+    void Summon();
+
+    void UnSummon();
+
+    void Stop();
+}
+
+/// <summary>The drone of the set bonus.</summary>
+public interface IDroneBase
+{
+    bool IsActive { get; }
+
+    void Summon();
+}
+
+/// <summary>The pools of the magician's (and the fire pillar's) skill objects.</summary>
+public interface IMagicianObjectPool
+{
+    /// <summary>Switches every object of every pool off.</summary>
+    void AllDisablePoolObject();
+}

@@ -1,0 +1,27 @@
+using Nethercrawl.Game.Heroes;
+using Nethercrawl.Platform;
+
+namespace Nethercrawl.Game.Enemies;
+
+/// <summary>What the hero and its allies read of an enemy: the attack power behind its hits.</summary>
+/// <remarks>The enemy controller implements it once enemies come; a hit volume without one deals the least damage.</remarks>
+public interface IEnemy
+{
+    /// <summary>The attack power of the enemy's stats (an exact decimal).</summary>
+    decimal nAttackPower { get; }
+}
+
+/// <summary>The record on every enemy hit volume and projectile; the hero computes the damage it takes from it.</summary>
+public sealed class EnemyWeaponInfo : Behaviour
+{
+    /// <summary>The attacking enemy.</summary>
+    public IEnemy? enemy;
+    public float fDamageRatio = 1f;
+    /// <summary>A skill hit, never dodged.</summary>
+    public bool bSkillDamage;
+    public HitSoundType soundType = HitSoundType.HitSoundType_None;
+    /// <summary><see cref="DeBuffType.DeBuffType_Frost"/> freezes the hero.</summary>
+    public DeBuffType debuffType = DeBuffType.DeBuffType_NONE;
+    /// <summary>Seconds the freeze of a frost hit lasts.</summary>
+    public float fFrostTime = 3f;
+}
