@@ -64,6 +64,8 @@ public sealed class MiniMapGenerator : Behaviour, IMiniMap
         // The copy dresses only itself: no room centres, no terrain, no treasure rooms, no material swaps.
         foreach (var emitter in miniMapDungeonObject.GetComponents<DungeonMarkerEmitter>()) emitter.Enabled = false;
         foreach (var listener in miniMapDungeonObject.GetComponents<DungeonEventListener>()) listener.Enabled = false;
+        // The floor's treasure volumes came along with the copy (and now name the copy's generator): they would dress it in the floor's pieces.
+        foreach (var volume in miniMapDungeonObject.GetComponentsInChildren<ThemeOverrideVolume>(includeInactive: true)) volume.Enabled = false;
 
         minimapDungeon.Themes = new List<DungeonTheme>(miniMapThemes);
         config.Seed = baseConfig.Seed;
