@@ -381,7 +381,9 @@ internal sealed class SceneRenderer : IDisposable
         if (_scratch.Length < n) _scratch = new Matrix4x4[Math.Max(n, _scratch.Length * 2)];
         b.Instances.CopyTo(_scratch);
         var program = b.Program;
-        _configured.Add(program);
+        // A batch kept from an earlier frame holds its program without asking for it again: the view's light, fog
+        // and eye go to it here, or it would draw with the last camera's (a minimap far above the main view, fogged out).
+        if (_configured.Add(program)) program.SetScene(_sceneAmbient, _sceneLightDir, _sceneLightColor, _sceneViewPos, _sceneFog);
         var tex = b.Material.MainTexture;
         program.SetMaterial(b.Material, b.Unlit, _textures.Get(tex), tex is Platform.Rendering.RenderTexture);
         bool replace = b.Material.Replaces;

@@ -108,14 +108,14 @@ public static class MiniMapScene
     /// <summary>The HUD's minimap panel, top right: the map and the floor's name under it.</summary>
     public static (SceneObject Panel, UiText FloorInfo) Panel(SceneObject canvas)
     {
-        var panel = ScreenKit.Panel(canvas, "MiniMapUI", UiFactory.TopRight, new Vector2(-20, -20), new Vector2(260, 300), new Color(0.05f, 0.05f, 0.07f, 0.78f));
+        var panel = ScreenKit.Panel(canvas, "MiniMapUI", UiFactory.TopRight, new Vector2(-20, -20), new Vector2(260, 306), new Color(0.05f, 0.05f, 0.07f, 0.78f));
         panel.Owner.Rect().Pivot = new Vector2(1, 1);
         panel.RaycastTarget = false;
         var map = UiFactory.Element(panel.Owner, "Map", new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(240, 240)).Owner.AddComponent<UiRawImage>();
         map.Owner.Rect().Pivot = new Vector2(0.5f, 1f);
         map.Texture = MapTexture;
         map.RaycastTarget = false;
-        var info = ScreenKit.Label(panel.Owner, "FloorInfo", new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(250, 40), 22, color: ScreenKit.Gold, bold: true);
+        var info = ScreenKit.Label(panel.Owner, "FloorInfo", new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(250, 40), 22, color: ScreenKit.Gold, bold: true);
         return (panel.Owner, info);
     }
 }
