@@ -98,18 +98,8 @@ public sealed class MiniMapKit : WorldSystem
             foreach (var p in props)
             {
                 if (!look.Pieces.TryGetValue(p.Piece, out var piece)) continue;
-                theme.Add(marker, new DungeonProp
-                {
-                    TemplatePath = PathOf(p.Piece),
-                    Affinity = p.Affinity,
-                    ConsumeOnAttach = p.Consume,
-                    Offset = Matrix4x4.CreateFromQuaternion(MathEx.Yaw(piece.Turn)) * Matrix4x4.CreateTranslation(0, piece.Lift, 0),
-                    UseSelectionRule = p.Selector.Length > 0,
-                    SelectorRuleClassName = p.Selector,
-                    UseTransformRule = p.Transform.Length > 0,
-                    TransformRuleClassName = p.Transform,
-                    affectsNavigation = false,
-                });
+                var offset = Matrix4x4.CreateFromQuaternion(MathEx.Yaw(piece.Turn)) * Matrix4x4.CreateTranslation(0, piece.Lift, 0);
+                theme.Add(marker, p.ToDungeonProp(PathOf(p.Piece), offset, navigation: false));
             }
         return theme;
     }
