@@ -1,4 +1,3 @@
-using Nethercrawl.Game.Flow;
 using Nethercrawl.Platform;
 using Nethercrawl.Game.Core;
 using Nethercrawl.Platform.Rendering;

@@ -26,10 +26,22 @@ public static class MiniMapScene
     /// <summary>The map is turned as the game camera looks, so up on the map is ahead on the screen.</summary>
     public const float MapYaw = 45f;
 
+    /// <summary>A dot for an enemy, made switched off under "MiniMap" (the keeper's; a wave spawn portal makes its own).</summary>
+    public const string EnemyDotTemplate = "MiniMap/EnemyDot";
+
     public static void Build(SceneObject minimap)
     {
         var world = minimap.World;
         var look = MiniMapKit.Of(world).Look;
+        if (!world.Templates.Exists(EnemyDotTemplate))
+            world.Templates.Register(EnemyDotTemplate, w =>
+            {
+                var dot = w.CreateObject("EnemyDot");
+                dot.AddComponent<MiniMapEnemyDots>();
+                Dot(dot, "Dot", look.KeeperColor, look.DotSize, 2.5f, PrimitiveShape.Sphere);
+                dot.SetActive(false);
+                return dot;
+            });
         minimap.AddComponent<MiniMapGenerator>();
         world.CreateObject("MinimapItems", minimap);
 
@@ -62,10 +74,8 @@ public static class MiniMapScene
         brush.Owner.Layer = GameLayers.MiniMapFog;
         brush.SharedMaterial.SetFloat(Material.ReplaceProperty, 1f);
 
-        var keeper = world.CreateObject("KeeperDot", minimap);
-        keeper.AddComponent<MiniMapEnemyDots>();
-        Dot(keeper, "Dot", look.KeeperColor, look.DotSize, 2.5f, PrimitiveShape.Sphere);
-        keeper.SetActive(false);
+        var keeper = world.Instantiate(EnemyDotTemplate, minimap)!;
+        keeper.Name = "KeeperDot";
 
         var fogTexture = new RenderTexture(FogTexture, look.TextureSize, look.TextureSize);
         var quad = world.CreateObject("FOWQuad", minimap);

@@ -143,6 +143,14 @@ public class MiniMapTests
         dot.SettrackingTransform(Keeper(end).AddComponent<DotTargetStandIn>());
         game.Manager.DestroyDungeon();
         Assert.False(dotObject.ActiveSelf);
+
+        // A wave spawn makes a dot of its own from the same template; it starts hidden and follows its spawn the same way.
+        var spawnDot = game.World.Instantiate(MiniMapScene.EnemyDotTemplate, game.World.Find("MiniMap"))!;
+        Assert.False(spawnDot.ActiveSelf);
+        var spawn = Keeper(new Vector3(-4, 0, 9)).AddComponent<DotTargetStandIn>();
+        spawnDot.GetComponent<MiniMapEnemyDots>()!.SettrackingTransform(spawn);
+        game.Host.Step();
+        Assert.Equal(new Vector3(-4, 0, 9), spawnDot.Transform.LocalPosition);
     }
 
     [Fact]
