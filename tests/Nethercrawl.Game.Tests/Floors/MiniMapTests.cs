@@ -30,6 +30,7 @@ public class MiniMapTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
+    [InlineData(7)] // the goblin warren, at 1.15 times the kit's size
     public void The_copy_has_the_floors_layout_and_a_tile_over_every_tile_of_the_floor_high_above_it(int floor)
     {
         using var game = new FloorGame(maxFloor: floor).Enter().UntilReady();
