@@ -236,9 +236,12 @@ internal sealed class UiRenderer : IDisposable
     {
         var colour = Tinted(raw, cmd.Alpha);
         if (raw.Texture is null) { Raylib.DrawRectangleRec(Rec(cmd.Screen), Ray(colour)); return; }
-        var tex = _textures.Get(raw.Texture);
+        var target = _textures.Targets?.Invoke(raw.Texture);
+        var tex = target ?? _textures.Get(raw.Texture);
         var uv = raw.UvRect;
         var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
+        // A render target's rows run bottom up.
+        if (target is not null) src = new Rectangle(src.X, tex.Height - src.Y - src.Height, src.Width, -src.Height);
         Raylib.DrawTexturePro(tex, src, Rec(cmd.Screen), Vector2.Zero, 0f, Ray(colour));
     }
 

@@ -243,7 +243,7 @@ public class FloorBuildTests
         var nav = w.System<NavMeshSystem>();
         Assert.Single(nav.Data);
         Assert.NotEmpty(pieces);
-        Assert.Single(oldBatches);
+        Assert.Equal(2, oldBatches.Count); // the floor's and the minimap's
         int routines = w.RunningRoutineCount;
 
         manager.Record().nCurrentFloor = 6;
@@ -260,8 +260,10 @@ public class FloorBuildTests
 
         game.UntilReady().Continue();
         Assert.Single(nav.Data);
-        Assert.Single(batcher.Children);
-        Assert.Single(w.FindAll<DungeonGenerator>(includeInactive: true));
+        Assert.Equal(2, batcher.ChildCount);
+        // The floor's generator and the minimap's copy of it.
+        Assert.Equal([manager.dungeon!, Nethercrawl.Game.MiniMap.MiniMapGenerator.Of(w)!.minimapDungeon!],
+            w.FindAll<DungeonGenerator>(includeInactive: true).OrderBy(g => g.Owner.Id));
         Assert.Empty(w.FindAll<VertexColor_PointLight>(includeInactive: true));
         Assert.Empty(manager.TempColliders);
         Assert.All(w.FindAll<TempCollider>(includeInactive: true), t => Assert.False(t.GetComponent<Collider>()!.Enabled));
