@@ -60,6 +60,7 @@ public static class GameDefinitions
         c.Table<FloorLight>(FloorLight.FileName).Requires(FloorPieces.LightKinds, "the floor kit's lights and flames");
         c.Table<FloorTemplate>(FloorTemplate.FileName);
         c.Table<FloorBuildTable>(FloorBuildTable.FileName).Requires([FloorBuildTable.StandardId], nameof(Gamemanager));
+        c.Table<LevelPlayTable>(LevelPlayTable.FileName).Requires([LevelPlayTable.StandardId], nameof(Gamemanager));
         return c;
     }
 }

@@ -19,7 +19,11 @@ public static class GameScene
     public const string OverlayCanvas = "Canvas(Overlay)";
     public const string ContinuePath = OverlayCanvas + "/LoadingRoot/Continue";
 
-    public static void Register(World world) => world.Scenes.Register(Name, Build);
+    public static void Register(World world)
+    {
+        world.Scenes.Register(Name, Build);
+        ExitPortal.Register(world);
+    }
 
     private static void Build(World world)
     {
@@ -30,7 +34,10 @@ public static class GameScene
         var cam = camera.AddComponent<Camera>();
         cam.Far = 220f;
         cam.FogDensity = 0.012f;
-        camera.AddComponent<GameCamera>();
+        camera.AddComponent<TopCamera>();
+        camera.AddComponent<CameraShaker>();
+        // The death screen's grey, off until the hero dies.
+        camera.AddComponent<GrayscaleEffect>().Enabled = false;
         var key = world.CreateObject("Key Light", new Vector3(0, 20, 0), MathEx.Euler(55, 30, 0)).AddComponent<Light>();
         key.Intensity = 0.45f;
 
@@ -82,6 +89,7 @@ public static class GameScene
         mask.SetActive(false);
         gm.minimapPlayerMask = mask;
 
+        GameHud.Build(world, canvas, gm);
         // The hero's HUD (its vitals fill the "HealthBar" above) and the message lines, under the loading screen.
         Heroes.HeroHud.Build(canvas);
         gm.joystick = canvas.Find(Heroes.HeroHud.JoystickPath)?.GetComponent<Platform.Input.OnScreenJoystick>();
@@ -113,6 +121,7 @@ public static class GameScene
 
         var root = world.CreateObject("RootModeButton", canvas);
         gm.RootModeButton = root;
+        gm.ChalangeModeButton = world.CreateObject("ChalangeModeButton", root);
         gm.FadeImage = ScreenKit.FadeCover(canvas);
     }
 }

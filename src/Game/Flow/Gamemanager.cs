@@ -277,7 +277,8 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
     {
         Context.Bag?.ClearPendingPopups();
         delayDropItems.Clear();
-        (stepBar ?? Context.KillBar)?.SetShown(false);
+        EndPlay();
+        KillBar?.SetShown(false);
         if (dungeon.Exists()) dungeon.DestroyDungeon();
         if (currentWaveSceneNamae.Length > 0)
         {
