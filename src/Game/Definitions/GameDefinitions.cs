@@ -40,7 +40,8 @@ public static class GameDefinitions
         ItemDataChecks.Register(c);
         c.Table<CurveDefinition>(GameCurves.FileName)
             .Requires(GameCurves.Names, nameof(GameCurves))
-            .Requires(FloatingTextTemplates.CurveNames, "the floating texts");
+            .Requires(FloatingTextTemplates.CurveNames, "the floating texts")
+            .Requires(TopCamera.CurveNames, nameof(TopCamera));
         c.Table<PoolDefinition>(PoolDefinition.FileName)
             .Requires(ObjectPool.PersistentPoolNames, nameof(ObjectPool))
             .Requires(EffectTemplates.RequiredHits, "the hit-effect pool")

@@ -1,31 +1,37 @@
 using System.Numerics;
+using Nethercrawl.Game.Core;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Rendering;
 
 namespace Nethercrawl.Game.Flow;
 
-/// <summary>The game scene's camera: high behind the hero at a diagonal, following the object tagged "Player"; it can be sent to a point (the exit portal) or held still.</summary>
+/// <summary>The game scene's camera rig: high behind the hero at a diagonal, following the object tagged "Player"; it can fly to a point (the exit portal) and hold there.</summary>
 /// <remarks>
-/// It looks along +x +z, so the walls on the south and west sides of a room stand between it and the hero: the
-/// floors' view rules give those sides low walls. A jump of the hero (a new floor) is followed at once.
+/// The rig's point follows the hero and the camera sits at <see cref="Offset"/> from it, looking at it. It looks
+/// along +x +z, so the walls on the south and west sides of a room stand between it and the hero: the floors' view
+/// rules give those sides low walls. A jump of the hero (a new floor) is followed at once.
 /// </remarks>
 public sealed class TopCamera : Behaviour
 {
-    public enum Mode
-    {
-        Player,
-        Going,
-        None,
-    }
+    public const string GoingCurveName = "TopCamera_goingCurve";
+    public const string LookAtCurveName = "TopCamera_LootAtCurve";
+    public static readonly IReadOnlyList<string> CurveNames = [GoingCurveName, LookAtCurveName];
 
+    public Transform? target;
+    public bool bGoingTarget;
+    public Vector3 InitCamPos;
+    public Vector3 initPos;
+    public Vector3 Lootat;
+    public float fAccumTime;
+    /// <summary>Over the flight's time 0 to 1: how far the camera has closed in on the point.</summary>
+    public Curve goingCurve = Curve.Linear(0, 0, 1, 1);
+    /// <summary>Over the flight's time 0 to 1: how far the rig's point has moved to the point.</summary>
+    public Curve LootAtCurve = Curve.Linear(0, 0, 1, 1);
+
+    private Vector3 _rig;
     private Vector3 _velocity;
     private Vector3 _last;
     private bool _placed;
-    private Vector3 _goal;
-
-    public Transform? Target { get; set; }
-
-    public Mode Following { get; private set; } = Mode.Player;
 
     public float Distance = 17f;
     public float Pitch = 52f;
@@ -33,11 +39,11 @@ public sealed class TopCamera : Behaviour
     public float LookHeight = 1f;
     public float SmoothTime = 0.15f;
 
-    /// <summary>How fast it glides to a point it was sent to.</summary>
-    public float GoingSmoothTime = 0.35f;
-
     /// <summary>A move of the target longer than this in one frame is a jump, not a walk.</summary>
     public float JumpDistance = 8f;
+
+    /// <summary>The rig's point: the hero's position, or where a flight has taken it.</summary>
+    public Vector3 RigPoint => _rig;
 
     public Vector3 Offset
     {
@@ -48,53 +54,82 @@ public sealed class TopCamera : Behaviour
         }
     }
 
-    /// <summary>Glides to look at a point (the exit portal before the next floor).</summary>
-    public void GoingTarget(Vector3 point)
+    protected override void Awake()
     {
-        _goal = point;
-        Following = Mode.Going;
+        var curves = GameContext.Of(World).Definitions.Table<CurveDefinition>();
+        goingCurve = curves[GoingCurveName].ToCurve();
+        LootAtCurve = curves[LookAtCurveName].ToCurve();
     }
 
-    /// <summary>Follows the hero again.</summary>
-    public void PlayerTarget() => Following = Mode.Player;
+    protected override void Start() => target = World.FindWithTag(GameTags.Player)?.Transform;
 
-    /// <summary>Stays where it is.</summary>
-    public void NoneTarget() => Following = Mode.None;
+    /// <summary>Starts a two-second flight to a point (the exit portal before the next floor).</summary>
+    public void GoingTarget(Vector3 point)
+    {
+        fAccumTime = 0f;
+        Lootat = point;
+        Snapshot();
+        bGoingTarget = true;
+    }
+
+    /// <summary>Ends any flight: the rig is back on the hero, the camera at its place behind it.</summary>
+    public void PlayerTarget()
+    {
+        bGoingTarget = false;
+        if (!target.Exists()) return;
+        _rig = target.Position;
+        Place(_rig + Offset);
+    }
+
+    /// <summary>Remembers the pose without flying.</summary>
+    public void NoneTarget() => Snapshot();
+
+    private void Snapshot()
+    {
+        InitCamPos = Transform.Position;
+        initPos = _rig;
+    }
 
     protected override void LateUpdate()
     {
-        switch (Following)
+        if (bGoingTarget)
         {
-            case Mode.None:
-                return;
-            case Mode.Going:
-                Glide(_goal + Vector3.UnitY * LookHeight, GoingSmoothTime);
-                return;
+            // Scaled time: a paused game holds the flight where it is.
+            fAccumTime = MathF.Min(fAccumTime + Clock.DeltaTime * 0.5f, 1f);
+            _rig = Vector3.Lerp(initPos, Lootat, LootAtCurve.Evaluate(fAccumTime));
+            Transform.Position = Vector3.Lerp(InitCamPos, Lootat, goingCurve.Evaluate(fAccumTime));
+            Transform.LookAt(_rig + Vector3.UnitY * LookHeight);
+            return;
         }
-        if (!Target.Exists())
+        if (!target.Exists())
         {
-            Target = World.FindWithTag(GameTags.Player)?.Transform;
-            if (!Target.Exists()) return;
+            target = World.FindWithTag(GameTags.Player)?.Transform;
+            if (!target.Exists()) return;
         }
-        if (!_placed || Vector3.Distance(Target.Position, _last) > JumpDistance) Snap();
-        else Glide(Target.Position + Vector3.UnitY * LookHeight, SmoothTime);
-        _last = Target.Position;
+        _rig = target.Position;
+        var focus = _rig + Vector3.UnitY * LookHeight;
+        if (!_placed || Vector3.Distance(_rig, _last) > JumpDistance) Place(_rig + Offset);
+        else
+        {
+            Transform.Position = SmoothFollow.SmoothDamp(Transform.Position, focus + Offset, ref _velocity, SmoothTime, Clock.UnscaledDeltaTime);
+            Transform.LookAt(focus);
+        }
+        _last = _rig;
     }
 
-    private void Glide(Vector3 focus, float smoothTime)
+    private void Place(Vector3 camera)
     {
-        Transform.Position = SmoothFollow.SmoothDamp(Transform.Position, focus + Offset, ref _velocity, smoothTime, Clock.UnscaledDeltaTime);
-        Transform.LookAt(focus);
+        Transform.Position = camera + Vector3.UnitY * LookHeight;
+        Transform.LookAt(_rig + Vector3.UnitY * LookHeight);
+        _velocity = Vector3.Zero;
+        _placed = true;
     }
 
     /// <summary>Puts the camera at its place behind the target now.</summary>
     public void Snap()
     {
-        if (!Target.Exists()) return;
-        var focus = Target.Position + Vector3.UnitY * LookHeight;
-        Transform.Position = focus + Offset;
-        Transform.LookAt(focus);
-        _velocity = Vector3.Zero;
-        _placed = true;
+        if (!target.Exists()) return;
+        _rig = target.Position;
+        Place(_rig + Offset);
     }
 }

@@ -44,7 +44,7 @@ public class LevelTransitionTests
         var saved = GameContext.Of(w).SaveFile.Read()!;
         Assert.Equal(16, saved.nCurrentFloor);
         Assert.Equal(16, saved.nMaxFloor);
-        Assert.Equal(TopCamera.Mode.Going, camera.Following);
+        Assert.True(camera.bGoingTarget);
 
         game.Host.RunFor(1.15f);
         Assert.False(Covered(game), "the camera's travel comes before the cover");
@@ -54,7 +54,8 @@ public class LevelTransitionTests
 
         game.UntilReady();
         Assert.False(portal.Exists());
-        Assert.Equal(TopCamera.Mode.Player, camera.Following);
+        Assert.False(camera.bGoingTarget);
+        Assert.Equal(manager.heroAndDKSpawner!.startPosition + new Vector3(0, 0.1f, 0), camera.RigPoint);
         Assert.Equal(8, manager.Floor);
         Assert.Equal(FloorTemplates.Of(w).Build.nMapSeed[6], manager.LastBuiltSeed);
     }
@@ -78,7 +79,7 @@ public class LevelTransitionTests
         w.Instantiate(ExitPortal.TemplatePath, manager.heroAndDKSpawner!.startPosition + new Vector3(8, 0, 8), Quaternion.Identity);
         w.Post(() => manager.BuildChallenge(4));
         game.Host.Step();
-        Assert.Equal(TopCamera.Mode.None, CameraOf(game).Following);
+        Assert.False(CameraOf(game).bGoingTarget);
         Assert.True(manager.bChalangeMode);
         Assert.Equal(8, game.Record.nCurrentFloor);
         game.UntilReady();
