@@ -38,6 +38,7 @@ public static class GameScene
         camera.AddComponent<CameraShaker>();
         // The death screen's grey, off until the hero dies.
         camera.AddComponent<GrayscaleEffect>().Enabled = false;
+        camera.AddComponent<Art.PostEffect_Grayscale>().Enabled = false;
         var key = world.CreateObject("Key Light", new Vector3(0, 20, 0), MathEx.Euler(55, 30, 0)).AddComponent<Light>();
         key.Intensity = 0.45f;
 

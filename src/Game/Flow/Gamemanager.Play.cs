@@ -304,7 +304,9 @@ public sealed partial class Gamemanager
 
     private void GrayscaleOff()
     {
-        if (Camera.Main(World)?.Owner.GetComponent<GrayscaleEffect>() is { } gray) gray.Enabled = false;
+        if (Camera.Main(World)?.Owner is not { } camera) return;
+        if (camera.GetComponent<Art.PostEffect_Grayscale>() is { } post) post.Enabled = false;
+        if (camera.GetComponent<GrayscaleEffect>() is { } gray) gray.Enabled = false;
     }
 
     // What the menus changed on the canvases is undone for the new level.
