@@ -51,9 +51,10 @@ public sealed class ExitPortal : Behaviour
         SetButton(false);
     }
 
-    /// <summary>A collider of the hero: on the object tagged "Player", below it, or on its body.</summary>
+    /// <summary>A solid collider of the hero: on the object tagged "Player", below it, or on its body. Its sensors (the targeting sphere) are triggers and do not count.</summary>
     public static bool IsHero(Collider other)
     {
+        if (other.IsTrigger) return false;
         for (var o = other.AttachedBody?.Owner ?? other.Owner; o is not null; o = o.Parent)
             if (o.Tag == GameTags.Player) return true;
         for (var o = other.Owner; o is not null; o = o.Parent)

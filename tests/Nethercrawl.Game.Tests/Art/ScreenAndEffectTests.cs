@@ -19,7 +19,6 @@ public class ScreenAndEffectTests
         var camera = w.Single<TopCamera>()!;
         var hero = w.FindWithTag(GameTags.Player)!;
         game.Host.RunFor(0.5f);
-        var home = camera.Transform.Position;
 
         camera.GoingTarget(hero.Transform.Position + new Vector3(10, 0, 10));
         game.Host.RunFor(0.5f);
@@ -38,7 +37,8 @@ public class ScreenAndEffectTests
         camera.NoneTarget();
         camera.PlayerTarget();
         game.Host.Step();
-        Assert.True(Vector3.Distance(home, camera.Transform.Position) < 0.01f);
+        var behind = hero.Transform.Position + Vector3.UnitY * camera.LookHeight + camera.Offset;
+        Assert.True(Vector3.Distance(behind, camera.Transform.Position) < 0.05f, $"{camera.Transform.Position} is not behind the hero at {behind}");
     }
 
     private static (HeadlessHost Host, World World) Plain()

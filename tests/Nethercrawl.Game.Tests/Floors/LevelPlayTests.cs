@@ -187,8 +187,8 @@ public class LevelPlayTests
         var hero = w.FindWithTag(GameTags.Player)!;
         var place = hero.Transform.Position + new Vector3(6, 0, 0);
         var portal = w.Instantiate(ExitPortal.TemplatePath, place, Quaternion.Identity)!;
-        hero.AddComponent<SphereCollider>().Radius = 0.4f;
-        hero.AddComponent<Rigidbody>().IsKinematic = true;
+        // The hero's targeting sphere (a trigger) reaches the portal from here; only its body counts.
+        Assert.NotNull(hero.GetComponent<Rigidbody>());
         return (portal, hero);
     }
 

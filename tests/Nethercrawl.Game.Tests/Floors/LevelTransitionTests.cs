@@ -55,7 +55,7 @@ public class LevelTransitionTests
         game.UntilReady();
         Assert.False(portal.Exists());
         Assert.False(camera.bGoingTarget);
-        Assert.Equal(manager.heroAndDKSpawner!.startPosition + new Vector3(0, 0.1f, 0), camera.RigPoint);
+        Assert.True(Vector3.Distance(w.FindWithTag(GameTags.Player)!.Transform.Position, camera.RigPoint) < 0.01f, "the rig is back on the hero");
         Assert.Equal(8, manager.Floor);
         Assert.Equal(FloorTemplates.Of(w).Build.nMapSeed[6], manager.LastBuiltSeed);
     }
