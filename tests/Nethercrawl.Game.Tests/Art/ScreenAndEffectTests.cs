@@ -220,4 +220,53 @@ public class ScreenAndEffectTests
         }
         for (int i = 0; i < seen.Count; i++) Assert.Equal((first + i) % 3, seen[i]);
     }
+
+    [Fact]
+    public void A_shattered_body_throws_its_fragments_fades_them_after_1_5_seconds_and_switches_them_off_while_it_stays()
+    {
+        var (host, w) = Plain();
+        using var _ = host;
+        var body = w.CreateObject("Body");
+        var pieces = Enumerable.Range(0, 3).Select(i =>
+        {
+            var p = w.CreateObject("Piece" + i, body);
+            p.AddComponent<PrimitiveRenderer>();
+            p.AddComponent<Nethercrawl.Platform.Physics.Rigidbody>().UseGravity = false;
+            return p;
+        }).ToList();
+        var shatter = body.AddComponent<Fragmenet>();
+        host.Step();
+        Assert.Equal(3, shatter.rg.Count);
+        Assert.All(pieces, p => Assert.False(p.ActiveSelf));
+        Assert.Equal((350f, 400f), (shatter.fMinForce, shatter.fMaxForce));
+
+        w.Post(shatter.Explore);
+        host.RunFor(0.5f);
+        Assert.All(pieces, p => Assert.True(p.ActiveSelf && p.GetComponent<Nethercrawl.Platform.Physics.Rigidbody>()!.Velocity.Y > 0f));
+        host.RunFor(1.2f);
+        Assert.True(shatter.fAlpha is > 0.85f and < 1f);
+        Assert.Equal(shatter.fAlpha, pieces[0].GetComponent<PrimitiveRenderer>()!.Material.GetFloat(Fragmenet.AlphaProperty));
+        host.RunFor(2f);
+        Assert.All(pieces, p => Assert.False(p.ActiveSelf));
+        Assert.True(body.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_pooled_flash_switched_off_forgets_the_parent_it_was_handed_out_at()
+    {
+        var (host, w) = Plain();
+        using var _ = host;
+        var pool = w.Pools.Create("Flash", world =>
+        {
+            var o = world.CreateObject("Flash");
+            o.AddComponent<FlashDisable>();
+            return o;
+        }, 1);
+        var spawner = w.CreateObject("Spawner");
+        var flash = pool.SpawnAt(spawner.Transform)!;
+        var member = flash.GetComponent<PoolMember>()!;
+        Assert.Same(spawner.Transform, member.LinkedParent);
+        flash.SetActive(false);
+        Assert.Null(member.LinkedParent);
+    }
 }

@@ -4,6 +4,7 @@ using Nethercrawl.Game.Flow;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Audio;
 using Nethercrawl.Platform.Physics;
+using Nethercrawl.Platform.Rendering;
 
 namespace Nethercrawl.Game.Tests.Floors;
 
@@ -238,5 +239,25 @@ public class LevelPlayTests
         Assert.False(arrow.ActiveSelf);
         game.Host.RunFor(0.2f);
         Assert.Equal(shown, arrow.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_wave_phase_is_announced_for_4_seconds_with_the_cry_the_light_pulse_and_a_camera_shake()
+    {
+        using var game = Playing();
+        var w = game.World;
+        var manager = game.Manager;
+        var ambient = w.AmbientLight;
+        var shaker = Camera.Main(w)!.Owner.GetComponent<CameraShaker>()!;
+        w.Post(manager.WaveSpawn);
+        game.Host.Step();
+        Assert.True(manager.WaveText!.IsOpen);
+        Assert.True(manager.IsPulsing);
+        Assert.True(w.Find(Gamemanager.BossSoundPath)!.GetComponent<AudioSource>()!.IsPlaying);
+        Assert.Equal(1, shaker.ActiveShakes);
+        game.Host.RunFor(4.1f);
+        Assert.False(manager.WaveText.IsOpen);
+        Assert.Equal(ambient, w.AmbientLight);
+        Assert.False(manager.KeeperSummoned);
     }
 }

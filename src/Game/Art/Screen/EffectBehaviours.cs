@@ -345,6 +345,12 @@ public sealed class SelfDestruct : Behaviour
     protected override void Start() => World.Destroy(Owner, selfdestruct_in);
 }
 
+/// <summary>A pooled flash: switched off, it is back in its pool and follows no parent any more.</summary>
+public sealed class FlashDisable : Behaviour
+{
+    protected override void OnDisable() => GetComponent<PoolMember>()?.ForgetParent();
+}
+
 /// <summary>Switches its object off once its particle system has played out.</summary>
 public sealed class SelfParticleSystemDisable : Behaviour
 {
