@@ -309,12 +309,22 @@ public sealed partial class Gamemanager
         if (camera.GetComponent<GrayscaleEffect>() is { } gray) gray.Enabled = false;
     }
 
-    // What the menus changed on the canvases is undone for the new level.
+    private Vector3? _worldCanvasHome;
+
+    /// <summary>The world canvas's place as the scene made it (the menus move it out of sight).</summary>
+    private void RememberWorldCanvas()
+    {
+        if (Canvas_World is not null) _worldCanvasHome ??= Canvas_World.Rect().AnchoredPosition3D;
+    }
+
+    // What the menus changed on the canvases is undone for the new level. The world canvas goes back to where the
+    // scene made it: its texts are placed in world units, so any other place would shift them.
     private void RestoreCanvases()
     {
         Canvas_Overlay?.SetActive(true);
         if (Canvas_World is null) return;
-        Canvas_World.Rect().AnchoredPosition3D = new Vector3(0, 0, 100);
+        RememberWorldCanvas();
+        Canvas_World.Rect().AnchoredPosition3D = _worldCanvasHome!.Value;
         Canvas_World.Find("HealthBar")?.SetActive(true);
     }
 

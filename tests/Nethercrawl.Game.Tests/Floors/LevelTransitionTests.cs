@@ -36,6 +36,11 @@ public class LevelTransitionTests
         var portal = w.Instantiate(ExitPortal.TemplatePath, manager.heroAndDKSpawner!.startPosition + new Vector3(8, 0, 8), Quaternion.Identity)!;
         var camera = CameraOf(game);
         var before = camera.Transform.Position;
+        var canvas = manager.Canvas_World!.Rect();
+        var canvasHome = canvas.AnchoredPosition3D;
+        // A menu moved the world canvas away and switched the overlay off.
+        canvas.AnchoredPosition3D = new Vector3(0, -500, 0);
+        manager.Canvas_Overlay!.SetActive(false);
 
         w.Post(manager.OpenLevelResultWindow);
         game.Host.Step();
@@ -54,6 +59,8 @@ public class LevelTransitionTests
 
         game.UntilReady();
         Assert.False(portal.Exists());
+        Assert.Equal(canvasHome, canvas.AnchoredPosition3D);
+        Assert.True(manager.Canvas_Overlay.ActiveSelf);
         Assert.False(camera.bGoingTarget);
         Assert.True(Vector3.Distance(w.FindWithTag(GameTags.Player)!.Transform.Position, camera.RigPoint) < 0.01f, "the rig is back on the hero");
         Assert.Equal(8, manager.Floor);
