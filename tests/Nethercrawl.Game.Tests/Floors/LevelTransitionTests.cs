@@ -216,4 +216,41 @@ public class LevelTransitionTests
         game.UntilReady();
         Assert.Equal(GameMode.GameMode_Wave, manager.currentGameMode);
     }
+
+    [Fact]
+    public void A_retry_runs_cover_up_loading_screen_cover_down_continue_tap_cover_up_loading_off_cover_down_title_in_that_order()
+    {
+        using var game = Playing(2);
+        var manager = game.Manager;
+        var seen = new List<string>();
+        void Note(string what)
+        {
+            if (seen.Count == 0 || seen[^1] != what) seen.Add(what);
+        }
+        string State()
+        {
+            var cover = manager.FadeImage!;
+            bool covered = cover.Owner.ActiveSelf && cover.Alpha >= 1f;
+            bool loading = manager.LoadingRoot!.ActiveSelf;
+            if (manager.TitleRunning) return "title";
+            if (game.ContinueShown) return "continue";
+            if (cover.Owner.ActiveSelf && !covered) return loading ? "fading over the loading screen" : "fading over the floor";
+            return covered ? "covered" : loading ? "loading screen" : "floor";
+        }
+        game.World.Post(manager.reBuildCurrentLevel);
+        game.Host.RunUntil(() =>
+        {
+            Note(State());
+            return game.ContinueShown;
+        }, 30f, "the continue tap");
+        game.Host.Press(GameScene.ContinuePath);
+        game.Host.RunUntil(() =>
+        {
+            Note(State());
+            return manager.TitleRunning;
+        }, 5f, "the title");
+        // The title starts the frame after the cover is off (a finished nested wait resumes its caller next frame).
+        Assert.Equal(["floor", "fading over the floor", "covered", "fading over the loading screen", "loading screen", "continue",
+            "fading over the loading screen", "covered", "fading over the floor", "floor", "title"], seen);
+    }
 }
