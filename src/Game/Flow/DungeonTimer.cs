@@ -20,6 +20,12 @@ public sealed class DungeonTimer : Behaviour, IDungeonTimer
 
     public static readonly Color Red = new(1f, 0.2f, 0.15f);
 
+    // The countdown's tick writes its texts without making new strings.
+    private static readonly System.Collections.Immutable.ImmutableArray<string> Digits =
+        [.. Enumerable.Range(0, 100).Select(i => i.ToString("00", System.Globalization.CultureInfo.InvariantCulture))];
+
+    private static string TwoDigits(int n) => n >= 0 && n < Digits.Length ? Digits[n] : n.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+
     private Routine? _countdown;
     private readonly WaitSeconds _second = new(1f);
 
@@ -63,8 +69,8 @@ public sealed class DungeonTimer : Behaviour, IDungeonTimer
 
     public void SetTimerText()
     {
-        if (TimeMinText.Exists()) TimeMinText.Text = (TimeLeft_Sec / 60).ToString("00");
-        if (TimeSecText.Exists()) TimeSecText.Text = (TimeLeft_Sec % 60).ToString("00");
+        if (TimeMinText.Exists()) TimeMinText.Text = TwoDigits(TimeLeft_Sec / 60);
+        if (TimeSecText.Exists()) TimeSecText.Text = TwoDigits(TimeLeft_Sec % 60);
     }
 
     public void ShowTimer() => SetDrawn(true);
