@@ -267,13 +267,11 @@ internal sealed class UiRenderer : IDisposable
             {
                 float lineTop = g.Baseline - _fonts.Ascent(g.Size), lineBottom = lineTop + _fonts.LineHeight(g.Size);
                 // Blend bottom to top by each vertex's height over the whole text.
-                topColour = colour * Color.Lerp(gr.Bottom, gr.Top, Span(lineTop));
-                bottomColour = colour * Color.Lerp(gr.Bottom, gr.Top, Span(lineBottom));
+                topColour = colour * gr.At(lineTop, top, bottom);
+                bottomColour = colour * gr.At(lineBottom, top, bottom);
             }
             DrawGlyph(g.Codepoint, pen, em, language, topColour, bottomColour, g.Bold);
         }
-
-        float Span(float y) => bottom - top <= 0 ? 0 : Math.Clamp((bottom - y) / (bottom - top), 0f, 1f);
     }
 
     /// <summary>A short label centred in an area (a sprite's glyph layer).</summary>

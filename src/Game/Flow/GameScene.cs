@@ -20,7 +20,11 @@ public static class GameScene
     public const string OverlayCanvas = "Canvas(Overlay)";
     public const string ContinuePath = OverlayCanvas + "/LoadingRoot/Continue";
 
-    public static void Register(World world) => world.Scenes.Register(Name, Build);
+    public static void Register(World world)
+    {
+        world.Scenes.Register(Name, Build);
+        ExitPortal.Register(world);
+    }
 
     private static void Build(World world)
     {
@@ -33,7 +37,11 @@ public static class GameScene
         cam.FogDensity = 0.012f;
         // The minimap's copy and its fog are drawn only by their own cameras.
         cam.CullingMask = ~((1 << Core.GameLayers.MiniMap) | (1 << Core.GameLayers.MiniMapFog));
-        camera.AddComponent<GameCamera>();
+        camera.AddComponent<TopCamera>();
+        camera.AddComponent<CameraShaker>();
+        // The death screen's grey, off until the hero dies.
+        camera.AddComponent<GrayscaleEffect>().Enabled = false;
+        camera.AddComponent<Art.PostEffect_Grayscale>().Enabled = false;
         var key = world.CreateObject("Key Light", new Vector3(0, 20, 0), MathEx.Euler(55, 30, 0)).AddComponent<Light>();
         key.Intensity = 0.45f;
 
@@ -84,6 +92,7 @@ public static class GameScene
         gm.minimapPlayerMask?.SetActive(false);
         gm.minimapEnemy = world.Find(MiniMapScene.KeeperDotPath);
 
+        GameHud.Build(world, canvas, gm);
         // The hero's HUD (its vitals fill the "HealthBar" above) and the message lines, under the loading screen.
         Heroes.HeroHud.Build(canvas);
         gm.joystick = canvas.Find(Heroes.HeroHud.JoystickPath)?.GetComponent<Platform.Input.OnScreenJoystick>();
@@ -115,6 +124,7 @@ public static class GameScene
 
         var root = world.CreateObject("RootModeButton", canvas);
         gm.RootModeButton = root;
+        gm.ChalangeModeButton = world.CreateObject("ChalangeModeButton", root);
         gm.FadeImage = ScreenKit.FadeCover(canvas);
     }
 }

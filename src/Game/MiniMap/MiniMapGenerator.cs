@@ -134,6 +134,20 @@ public sealed class MiniMapGenerator : Behaviour, IMiniMap
         return (new Vector3(centre.X * scale.X, FogHeight * scale.Y, centre.Z * scale.Z), new Vector3(side * scale.X, side * scale.Z, 1f), f * side * 0.5f);
     }
 
+    /// <summary>Points the keeper's dot at the keeper as it arrives.</summary>
+    public void TrackKeeper(Transform keeper)
+    {
+        if (World.Find(MiniMapScene.KeeperDotPath)?.GetComponent<MiniMapEnemyDots>() is not { } dot) return;
+        // A keeper whose body cannot say it is dying is followed until it is removed or switched off.
+        dot.SettrackingTransform(keeper.Owner.GetComponent<IMiniMapTarget>() ?? new BodyOnly(keeper));
+    }
+
+    private sealed class BodyOnly(Transform body) : IMiniMapTarget
+    {
+        public Transform transform => body;
+        public bool IsDying => false;
+    }
+
     /// <summary>The teardown: the copy and its pieces go, the fog and the root return to their rest.</summary>
     public void DestroyDungeon()
     {
