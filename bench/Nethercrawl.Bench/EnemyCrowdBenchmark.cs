@@ -3,126 +3,113 @@ using BenchmarkDotNet.Attributes;
 using Nethercrawl.Game;
 using Nethercrawl.Game.Core;
 using Nethercrawl.Game.Enemies;
-using Nethercrawl.Game.Items;
+using Nethercrawl.Game.Flow;
+using Nethercrawl.Game.Heroes;
+using Nethercrawl.Game.Services;
 using Nethercrawl.Game.Templates;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Hosting;
+using Nethercrawl.Platform.Input;
 using Nethercrawl.Platform.Navigation;
-using Nethercrawl.Platform.Physics;
 
 namespace Nethercrawl.Bench;
 
 /// <summary>
-/// One frame of a floor full of skeletons: 40 of them around a hero walking a circle on a 60 m slab, some asleep,
-/// the rest thinking, chasing along the navigation mesh and swinging at him; and one frame of 40 asleep.
+/// A frame of floor 1 with 30 skeletons around the hero, who walks a small circle among them (thinking, chasing along the
+/// navigation mesh, swinging and being struck), and a frame of the same floor with the 30 asleep in its far room while the hero stands.
 /// </summary>
 /// <remarks>
-/// The fight allocates only when an enemy changes state (its new state's routine); thinking, chasing, sight and sleep
-/// make nothing of their own.
+/// The hero's HP is kept far above what the skeletons take, so the fight goes on. An enemy allocates only when it changes state (the new
+/// state's routine); thinking, chasing, sight and sleep make nothing of their own.
 /// </remarks>
 [MemoryDiagnoser]
 [MedianColumn]
 public class EnemyCrowdBenchmark
 {
-    private const int Count = 40;
+    private const int Count = 30;
 
-    private HeadlessHost _fight = null!;
-    private HeadlessHost _asleep = null!;
+    private (HeadlessHost host, Hero hero, InputSystem input) _fight, _asleep;
+    private int _frame;
 
     [GlobalSetup]
     public void Setup()
     {
-        _fight = Floor(ringRadius: 12f);
-        _asleep = Floor(ringRadius: 28f);
-        _asleep.World.FindFirst<CircleWalker>()!.Enabled = false;
-        // Past the start: everyone has woken, chosen and met the hero.
-        _fight.RunFor(10f);
-        _asleep.RunFor(3f);
+        _fight = Floor(nearHero: true);
+        _asleep = Floor(nearHero: false);
+        // Past the start: everyone has woken, chosen and met the hero (or fallen asleep).
+        for (int i = 0; i < 600; i++)
+        {
+            FrameOfAFight();
+            FrameOfSleepers();
+        }
+        foreach (var (name, floor) in new[] { ("fight", _fight), ("asleep", _asleep) })
+        {
+            var states = floor.host.World.FindAll<EnemyBase>().GroupBy(e => e.state).Select(g => $"{g.Count()} {g.Key}");
+            Console.WriteLine($"// {name}: {string.Join(", ", states)}; the hero {(floor.hero.bDie ? "dead" : "alive")}");
+        }
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        _fight.Dispose();
-        _asleep.Dispose();
+        _fight.host.Dispose();
+        _asleep.host.Dispose();
     }
 
     [Benchmark]
-    public void FrameOfAFight() => _fight.Step();
+    public void FrameOfAFight() => Frame(_fight, walk: true);
 
     [Benchmark]
-    public void FrameOfSleepers() => _asleep.Step();
+    public void FrameOfSleepers() => Frame(_asleep, walk: false);
 
-    private static HeadlessHost Floor(float ringRadius)
+    private void Frame((HeadlessHost host, Hero hero, InputSystem input) floor, bool walk)
+    {
+        _frame++;
+        // A circle of about 3 m: the hero stays among the skeletons.
+        float a = _frame * 0.05f;
+        floor.input.SetLeftStick(walk ? new Vector2(MathF.Cos(a), MathF.Sin(a)) : Vector2.Zero);
+        // Hits of several skeletons in one frame would kill a level-1 hero before the floor scales their attack.
+        var s = floor.hero.Stat!;
+        s.fMaxHP = s.fCurHP = s.fDestHP = 1e9f;
+        floor.host.Step();
+    }
+
+    private static (HeadlessHost, Hero, InputSystem) Floor(bool nearHero)
     {
         var host = new HeadlessHost(rethrow: false);
-        var world = host.World;
-        GameSetup.Configure(world, new HostOptions());
-        world.Scenes.Register("EnemyCrowd", w =>
+        var w = host.World;
+        GameSetup.Configure(w, new HostOptions());
+        w.App.Settings.Set(LocalVideoAds.SecondsSetting, "0");
+        var context = GameContext.Of(w);
+        var record = new _CharacterInfo { nSex = 1 };
+        NewCharacter.InitCharacterStat(context, record, DeviceLocale.English);
+        NewCharacter.CreateSkillData(context, record);
+        record.nMaxFloor = record.nCurrentFloor = 2;
+        context.MyInfo.currentCharInfo = record;
+        w.Scenes.LoadNow(GameScene.Name);
+        host.RunUntil(() => w.Find(GameScene.ContinuePath) is { ActiveInHierarchy: true }, 60f, "floor 1");
+        Gamemanager.Instance(w)!.LoadEndAndContinue();
+        host.RunFor(1.5f);
+        var hero = Hero.Instance(w)!;
+        hero.bNonAttacking = false;
+
+        var nav = w.System<NavMeshSystem>();
+        var spawn = w.FindFirst<HeroAndDKSpawn>()!;
+        var centre = nearHero ? hero.Transform.Position : spawn.endPosition;
+        var template = context.Definitions.Table<EnemyKind>()[EnemyTemplates.Skeleton01].Template;
+        var path = new NavMeshPath();
+        int made = 0;
+        for (int i = 0; made < Count && i < 400; i++)
         {
-            var ground = w.CreateObject("Ground", new Vector3(0f, -0.5f, 0f), Quaternion.Identity);
-            ground.Layer = GameLayers.Ground;
-            var box = ground.AddComponent<BoxCollider>();
-            box.Size = new Vector3(60f, 1f, 60f);
-            w.System<NavMeshSystem>().AddData(NavMeshBuilder.Build(NavMeshBuildSettings.Default, [NavMeshBuildSource.FromBox(box)],
-                NavMeshBounds.FromMinMax(new Vector3(-30f, -2f, -30f), new Vector3(30f, 6f, 30f))));
-            var hero = w.CreateObject("Hero", new Vector3(0f, 0f, 5f), Quaternion.Identity);
-            hero.Layer = GameLayers.Player;
-            hero.AddComponent<Rigidbody>().IsKinematic = true;
-            hero.AddComponent<CapsuleCollider>().Center = new Vector3(0f, 1f, 0f);
-            hero.AddComponent<CircleWalker>();
-        });
-        host.LoadScene("EnemyCrowd");
-        var path = GameContext.Of(world).Definitions.Table<EnemyKind>()[EnemyTemplates.Skeleton01].Template;
-        for (int i = 0; i < Count; i++)
-        {
-            float a = i * MathF.Tau / Count;
-            var e = world.Instantiate(path, new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (ringRadius + i % 3 * 4f), Quaternion.Identity)!;
+            var p = centre + Vector3.Transform(new Vector3(0f, 0f, 4f + i % 9), MathEx.Yaw(i * 37f));
+            if (!nav.SamplePosition(p, out var hit, 1f) || !nav.CalculatePath(centre, hit.Position, path) || path.Status != NavMeshPathStatus.PathComplete) continue;
+            var e = w.Instantiate(template, hit.Position, Quaternion.Identity, w.Find("Enemies"))!;
             e.SetActive(false);
             e.SetActive(true);
+            made++;
         }
+        if (made < Count) throw new InvalidOperationException($"room for only {made} skeletons");
         host.Step();
-        return host;
-    }
-
-    /// <summary>The hero as the enemies see it, walking a circle of 5 m at 3 m/s.</summary>
-    private sealed class CircleWalker : Behaviour, IHero
-    {
-        private float _angle;
-        private readonly List<IEnemy> _fights = new();
-
-        protected override void Awake() => GameContext.Of(World).Hero = this;
-
-        protected override void Update()
-        {
-            _angle += Clock.DeltaTime * 0.6f;
-            Transform.Position = new Vector3(MathF.Sin(_angle), 0f, MathF.Cos(_angle)) * 5f;
-        }
-
-        public eWeaponType WeaponType => eWeaponType.eWeaponType_DoubleHand;
-
-        public bool bDie => false;
-
-        public bool bNonAttacking => false;
-
-        public IList<IEnemy> CombatEnemies => _fights;
-
-        public SceneObject? Target => null;
-
-        public void SetAnimatorFloat(string name, float value)
-        {
-        }
-
-        public void SetMoveSpeed(float move)
-        {
-        }
-
-        public void UpdateHPBar()
-        {
-        }
-
-        public void UpdateMPBar()
-        {
-        }
+        return (host, hero, InputSystem.Of(w));
     }
 }

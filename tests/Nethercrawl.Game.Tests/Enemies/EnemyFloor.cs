@@ -76,7 +76,7 @@ internal sealed class EnemyFloor : IDisposable
     }
 
     /// <summary>Places a skeleton and switches it on, as its waypoint does when the hero comes in; runs that frame.</summary>
-    /// <param name="before">Sets what the skeleton starts its life with, while it is still off.</param>
+    /// <param name="before">Sets what the skeleton starts its life with, while it is still off (its creation step has run).</param>
     public Enemy_Skeleton01 Wake(Vector3 at, Action<Enemy_Skeleton01>? before = null)
     {
         var e = Place(at);

@@ -79,6 +79,31 @@ public class EnemySensesTests
         Assert.Equal(chases, chased);
     }
 
+    [Theory]
+    [InlineData(false, S.State_RangeAttack)]
+    [InlineData(true, S.State_Chase)]
+    public void A_long_reach_needs_a_free_line_over_the_wall_layer_for_its_range_attack(bool wallBetween, S expected)
+    {
+        var at = new Vector3(wallBetween ? 0f : 8f, 0f, -3f);
+        using var f = new EnemyFloor(heroAt: at + new Vector3(0f, 0f, 7f));
+        var e = f.Wake(at, s =>
+        {
+            // A melee reach from 10 m² up tests sight; the range attack is allowed at once and always taken.
+            (s.fAttackMinRange, s.fAttackMaxRange, s.fAttackRange) = (12f, 12f, 12f);
+            (s.bRangeAttack, s.fRangeAttackMinRange, s.fRangeAttackMaxRange, s.fRangeAttackRange) = (true, 80f, 80f, 80f);
+            (s.fRangeAttackProb, s.fRangeAttackDelay) = (1f, 0f);
+        });
+        f.Host.RunUntil(() => e.state is S.State_RangeAttack or S.State_Chase or S.State_Attack, 3f, "the skeleton's first choice");
+        Assert.Equal(expected, e.state);
+        Assert.Equal(!wallBetween, e.CanAttak());
+        if (expected == S.State_RangeAttack)
+        {
+            f.Host.Step();
+            Assert.Equal(40, e.AnimatorControl!.GetInteger(EnemyBase.StateParameter));
+            Assert.Equal(0f, e.fRetryAccumTime);
+        }
+    }
+
     [Fact]
     public void It_chases_the_hero_around_a_wall_and_strikes_on_the_frame_its_swing_reaches_him()
     {
