@@ -1,11 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Nethercrawl.Game;
 using Nethercrawl.Game.Core;
 using Nethercrawl.Game.Enemies;
 using Nethercrawl.Game.Flow;
 using Nethercrawl.Game.Heroes;
-using Nethercrawl.Game.Services;
 using Nethercrawl.Game.Templates;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Hosting;
@@ -76,21 +74,9 @@ public class EnemyCrowdBenchmark
 
     private static (HeadlessHost, Hero, InputSystem) Floor(bool nearHero)
     {
-        var host = new HeadlessHost(rethrow: false);
+        var (host, hero) = FloorOne.Enter();
         var w = host.World;
-        GameSetup.Configure(w, new HostOptions());
-        w.App.Settings.Set(LocalVideoAds.SecondsSetting, "0");
         var context = GameContext.Of(w);
-        var record = new _CharacterInfo { nSex = 1 };
-        NewCharacter.InitCharacterStat(context, record, DeviceLocale.English);
-        NewCharacter.CreateSkillData(context, record);
-        record.nMaxFloor = record.nCurrentFloor = 2;
-        context.MyInfo.currentCharInfo = record;
-        w.Scenes.LoadNow(GameScene.Name);
-        host.RunUntil(() => w.Find(GameScene.ContinuePath) is { ActiveInHierarchy: true }, 60f, "floor 1");
-        Gamemanager.Instance(w)!.LoadEndAndContinue();
-        host.RunFor(1.5f);
-        var hero = Hero.Instance(w)!;
         hero.bNonAttacking = false;
 
         var nav = w.System<NavMeshSystem>();
