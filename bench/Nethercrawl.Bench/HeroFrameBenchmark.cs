@@ -1,10 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Nethercrawl.Game;
-using Nethercrawl.Game.Core;
-using Nethercrawl.Game.Flow;
 using Nethercrawl.Game.Heroes;
-using Nethercrawl.Game.Services;
-using Nethercrawl.Platform;
 using Nethercrawl.Platform.Hosting;
 using Nethercrawl.Platform.Input;
 
@@ -27,22 +22,8 @@ public class HeroFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(rethrow: false);
-        var w = _host.World;
-        GameSetup.Configure(w, new HostOptions());
-        w.App.Settings.Set(LocalVideoAds.SecondsSetting, "0");
-        var context = GameContext.Of(w);
-        var record = new _CharacterInfo { nSex = 1 };
-        NewCharacter.InitCharacterStat(context, record, DeviceLocale.English);
-        NewCharacter.CreateSkillData(context, record);
-        record.nMaxFloor = record.nCurrentFloor = 2;
-        context.MyInfo.currentCharInfo = record;
-        w.Scenes.LoadNow(GameScene.Name);
-        _host.RunUntil(() => w.Find(GameScene.ContinuePath) is { ActiveInHierarchy: true }, 60f, "floor 1");
-        Gamemanager.Instance(w)!.LoadEndAndContinue();
-        _host.RunFor(1.5f);
-        _hero = Hero.Instance(w)!;
-        _input = InputSystem.Of(w);
+        (_host, _hero) = FloorOne.Enter();
+        _input = InputSystem.Of(_host.World);
         for (int i = 0; i < 600; i++) Frame();
     }
 

@@ -1,0 +1,101 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Nethercrawl.Game.Core;
+using Nethercrawl.Game.Enemies;
+using Nethercrawl.Game.Flow;
+using Nethercrawl.Game.Heroes;
+using Nethercrawl.Game.Templates;
+using Nethercrawl.Platform;
+using Nethercrawl.Platform.Hosting;
+using Nethercrawl.Platform.Input;
+using Nethercrawl.Platform.Navigation;
+
+namespace Nethercrawl.Bench;
+
+/// <summary>
+/// A frame of floor 1 with 30 skeletons around the hero, who walks a small circle among them (thinking, chasing along the
+/// navigation mesh, swinging and being struck), and a frame of the same floor with the 30 asleep in its far room while the hero stands.
+/// </summary>
+/// <remarks>
+/// The hero's HP is kept far above what the skeletons take, so the fight goes on. An enemy allocates only when it changes state (the new
+/// state's routine); thinking, chasing, sight and sleep make nothing of their own.
+/// </remarks>
+[MemoryDiagnoser]
+[MedianColumn]
+public class EnemyCrowdBenchmark
+{
+    private const int Count = 30;
+
+    private (HeadlessHost host, Hero hero, InputSystem input) _fight, _asleep;
+    private int _frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _fight = Floor(nearHero: true);
+        _asleep = Floor(nearHero: false);
+        // Past the start: everyone has woken, chosen and met the hero (or fallen asleep).
+        for (int i = 0; i < 600; i++)
+        {
+            FrameOfAFight();
+            FrameOfSleepers();
+        }
+        foreach (var (name, floor) in new[] { ("fight", _fight), ("asleep", _asleep) })
+        {
+            var states = floor.host.World.FindAll<EnemyBase>().GroupBy(e => e.state).Select(g => $"{g.Count()} {g.Key}");
+            Console.WriteLine($"// {name}: {string.Join(", ", states)}; the hero {(floor.hero.bDie ? "dead" : "alive")}");
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _fight.host.Dispose();
+        _asleep.host.Dispose();
+    }
+
+    [Benchmark]
+    public void FrameOfAFight() => Frame(_fight, walk: true);
+
+    [Benchmark]
+    public void FrameOfSleepers() => Frame(_asleep, walk: false);
+
+    private void Frame((HeadlessHost host, Hero hero, InputSystem input) floor, bool walk)
+    {
+        _frame++;
+        // A circle of about 3 m: the hero stays among the skeletons.
+        float a = _frame * 0.05f;
+        floor.input.SetLeftStick(walk ? new Vector2(MathF.Cos(a), MathF.Sin(a)) : Vector2.Zero);
+        // Hits of several skeletons in one frame would kill a level-1 hero before the floor scales their attack.
+        var s = floor.hero.Stat!;
+        s.fMaxHP = s.fCurHP = s.fDestHP = 1e9f;
+        floor.host.Step();
+    }
+
+    private static (HeadlessHost, Hero, InputSystem) Floor(bool nearHero)
+    {
+        var (host, hero) = FloorOne.Enter();
+        var w = host.World;
+        var context = GameContext.Of(w);
+        hero.bNonAttacking = false;
+
+        var nav = w.System<NavMeshSystem>();
+        var spawn = w.FindFirst<HeroAndDKSpawn>()!;
+        var centre = nearHero ? hero.Transform.Position : spawn.endPosition;
+        var template = context.Definitions.Table<EnemyKind>()[EnemyTemplates.Skeleton01].Template;
+        var path = new NavMeshPath();
+        int made = 0;
+        for (int i = 0; made < Count && i < 400; i++)
+        {
+            var p = centre + Vector3.Transform(new Vector3(0f, 0f, 4f + i % 9), MathEx.Yaw(i * 37f));
+            if (!nav.SamplePosition(p, out var hit, 1f) || !nav.CalculatePath(centre, hit.Position, path) || path.Status != NavMeshPathStatus.PathComplete) continue;
+            var e = w.Instantiate(template, hit.Position, Quaternion.Identity, w.Find("Enemies"))!;
+            e.SetActive(false);
+            e.SetActive(true);
+            made++;
+        }
+        if (made < Count) throw new InvalidOperationException($"room for only {made} skeletons");
+        host.Step();
+        return (host, hero, InputSystem.Of(w));
+    }
+}
