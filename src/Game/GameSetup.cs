@@ -32,6 +32,7 @@ public static class GameSetup
         Services.SoundNames.Register(world);
         ApplyLanguageOption(world, options.Language);
         CharacterTemplates.Register(world);
+        EnemyTemplates.Register(world);
         LogoScene.Register(world);
         CharacterSelectScene.Register(world);
         GameScene.Register(world);

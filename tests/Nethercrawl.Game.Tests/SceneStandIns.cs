@@ -90,6 +90,17 @@ internal sealed class HeroStandIn : IHero
     public void UpdateHPBar() => BarUpdates++;
 
     public void UpdateMPBar() => BarUpdates++;
+
+    /// <summary>The stat tests' hero has no body; the enemies' tests use a hero of their own.</summary>
+    public Transform Transform => throw new InvalidOperationException("the stat stand-in hero has no body");
+
+    public bool bDie => false;
+
+    public bool bNonAttacking => false;
+
+    public IList<Enemies.IEnemy> CombatEnemies { get; } = new List<Enemies.IEnemy>();
+
+    public SceneObject? Target => null;
 }
 
 internal sealed class SoundStandIn : ISoundManager

@@ -3,7 +3,7 @@ using Nethercrawl.Platform;
 
 namespace Nethercrawl.Game.Core;
 
-/// <summary>What the item, stat and hero code reads of the in-game manager: the challenge flag, the mercenaries in play, the state of play.</summary>
+/// <summary>What the item, stat, hero and enemy code reads of the in-game manager: the challenge flag, the mercenaries in play, the state of play.</summary>
 public interface IGamemanager
 {
     /// <summary>In challenge mode treasure classes give only gold and gems.</summary>

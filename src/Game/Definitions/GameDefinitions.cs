@@ -52,6 +52,8 @@ public static class GameDefinitions
         c.Table<ColourDefinition>(ColourDefinition.FileName).Requires(FloatingTextTemplates.ColourNames, "the floating texts");
         c.Table<SkillDefinition>(SkillDefinition.FileName).Requires(Enum.GetNames<eSkillTpye>(), "a new character's skill list");
         c.Table<LevelBandTable>(LevelBandTable.FileName).Requires([LevelBandTable.UniqueItemAddLevel], nameof(ItemManager));
+        c.Table<Enemies.EnemyRules>(Enemies.EnemyRules.FileName).Requires([Enemies.EnemyRules.RulesId], "the enemies");
+        c.Table<Enemies.EnemyKind>(Enemies.EnemyKind.FileName).Requires(EnemyTemplates.KindNames, nameof(EnemyTemplates));
         c.Table<MonsterLookDefinition>(MonsterLookDefinition.FileName).Requires(DemoModels.Monsters, "the demo's cast and the benches");
         c.Table<GearLook>(GearLook.FileName).Requires(GearKit.ColourNames.Keys, nameof(GearKit));
         c.Table<ParticleDefinition>(ParticleDefinition.FileName).Requires(ParticlePresets.Names, nameof(ParticlePresets));

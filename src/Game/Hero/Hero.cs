@@ -390,6 +390,16 @@ public abstract partial class Hero : Behaviour, IHero, IFloorHero
 
     eWeaponType IHero.WeaponType => (eWeaponType)WeaponType;
 
+    // ---- the enemies' seam ----
+
+    bool IHero.bDie => bDie;
+
+    bool IHero.bNonAttacking => bNonAttacking;
+
+    IList<IEnemy> IHero.CombatEnemies => CombatEnemies;
+
+    SceneObject? IHero.Target => Target;
+
     public void SetAnimatorFloat(string name, float value)
     {
         if (AnimatorControl.Exists() && AnimatorControl.HasParameter(name)) AnimatorControl.SetFloat(name, value);
