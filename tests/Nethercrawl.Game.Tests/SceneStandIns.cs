@@ -98,7 +98,7 @@ internal sealed class HeroStandIn : IHero
 
     public bool bNonAttacking => false;
 
-    public IList<Enemies.IEnemy> CombatEnemies { get; } = new List<Enemies.IEnemy>();
+    public IList<Game.Enemies.IEnemy> CombatEnemies { get; } = new List<Game.Enemies.IEnemy>();
 
     public SceneObject? Target => null;
 }

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Nethercrawl.Game.Core;
+using Nethercrawl.Game.Enemies;
+using Nethercrawl.Game.Items;
+using Nethercrawl.Game.Templates;
+using Nethercrawl.Platform;
+using Nethercrawl.Platform.Hosting;
+using Nethercrawl.Platform.Navigation;
+using Nethercrawl.Platform.Physics;
+
+namespace Nethercrawl.Game.Tests.Enemies;
+
+/// <summary>
+/// A small floor for the enemies in a headless game: a stone slab, a wall across the middle on the wall layer, a
+/// high block nothing can climb, a navigation mesh baked from their boxes, and a hero who takes enemy hits.
+/// </summary>
+/// <remarks>The wall runs along x from -5 to 5 at z = 0; the block stands at (12, 0, 12) with its top 2.5 m up.</remarks>
+internal sealed class EnemyFloor : IDisposable
+{
+    public const string SceneName = "EnemyTestFloor";
+    public const float WallHalfLength = 5f;
+    public static readonly Vector3 BlockTop = new(12f, 2.5f, 12f);
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "nethercrawl-tests", Guid.NewGuid().ToString("N"));
+
+    public EnemyFloor(int seed = 7, Vector3? heroAt = null)
+    {
+        Host = new HeadlessHost(_folder, 1f / 60f, seed);
+        GameSetup.Configure(Host.World, new HostOptions());
+        var at = heroAt ?? new Vector3(0f, 0f, 20f);
+        World.Scenes.Register(SceneName, w => Build(w, at));
+        Host.LoadScene(SceneName);
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public GameContext Context => GameContext.Of(World);
+
+    public HeroStandInBody Hero => World.FindFirst<HeroStandInBody>() ?? throw new InvalidOperationException("the floor has no hero");
+
+    private static void Build(World world, Vector3 heroAt)
+    {
+        var sources = new List<NavMeshBuildSource>();
+        void Block(string name, Vector3 centre, Vector3 size, int layer)
+        {
+            var o = world.CreateObject(name, centre, Quaternion.Identity);
+            o.Layer = layer;
+            var box = o.AddComponent<BoxCollider>();
+            box.Size = size;
+            sources.Add(NavMeshBuildSource.FromBox(box));
+        }
+        Block("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(44f, 1f, 44f), GameLayers.Ground);
+        Block("Wall", new Vector3(0f, 1.5f, 0f), new Vector3(WallHalfLength * 2f, 3f, 1f), GameLayers.Wall);
+        Block("Block", BlockTop with { Y = BlockTop.Y / 2f }, new Vector3(2.5f, BlockTop.Y, 2.5f), GameLayers.Wall);
+        var data = NavMeshBuilder.Build(NavMeshBuildSettings.Default, sources, NavMeshBounds.FromMinMax(new Vector3(-22f, -2f, -22f), new Vector3(22f, 8f, 22f)));
+        world.System<NavMeshSystem>().AddData(data);
+
+        var hero = world.CreateObject("Hero", heroAt, Quaternion.Identity);
+        hero.Layer = GameLayers.Player;
+        hero.AddComponent<Rigidbody>().IsKinematic = true;
+        var capsule = hero.AddComponent<CapsuleCollider>();
+        (capsule.Radius, capsule.Height, capsule.Center) = (0.45f, 2f, new Vector3(0f, 1f, 0f));
+        hero.AddComponent<HeroStandInBody>();
+    }
+
+    /// <summary>A skeleton made from its template and switched off, as the floor builder leaves it on its waypoint.</summary>
+    public Enemy_Skeleton01 Place(Vector3 at, float yaw = 0f)
+    {
+        var kind = Context.Definitions.Table<EnemyKind>()[EnemyTemplates.Skeleton01];
+        var obj = World.Instantiate(kind.Template, at, MathEx.Yaw(yaw)) ?? throw new InvalidOperationException("no skeleton template");
+        obj.SetActive(false);
+        return obj.GetComponent<Enemy_Skeleton01>()!;
+    }
+
+    /// <summary>Places a skeleton and switches it on, as its waypoint does when the hero comes in; runs that frame.</summary>
+    public Enemy_Skeleton01 Wake(Vector3 at, float yaw = 0f)
+    {
+        var e = Place(at, yaw);
+        Host.Post(() => e.Owner.SetActive(true));
+        Host.Step();
+        return e;
+    }
+
+    /// <summary>Moves the hero at once.</summary>
+    public void PutHero(Vector3 at) => Host.Post(() => Hero.Transform.Position = at);
+
+    /// <summary>Runs until the enemy chooses a state and the routine of that state has begun (the frame after the choice).</summary>
+    public void RunUntilBegun(EnemyBase e, EnemyBase.eEnemyState state, float limit)
+    {
+        Host.RunUntil(() => e.state == state, limit, $"{e.Owner.Name} to choose {state}");
+        Host.Step();
+        if (e.state != state) throw new Xunit.Sdk.XunitException($"{e.Owner.Name} left {state} for {e.state} as it began");
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>The hero as the enemies see it through the game's hero seam, taking their hits through a damage step of its own.</summary>
+internal sealed class HeroStandInBody : Behaviour, IHero
+{
+    /// <summary>Each hit taken, with the attack power behind it.</summary>
+    public readonly List<(EnemyWeaponInfo Weapon, decimal Damage)> Hits = new();
+
+    public bool Dead { get; set; }
+
+    public bool Barred { get; set; }
+
+    public SceneObject? Aim { get; set; }
+
+    public List<IEnemy> Fights { get; } = new();
+
+    public eWeaponType WeaponType => eWeaponType.eWeaponType_DoubleHand;
+
+    public bool bDie => Dead;
+
+    public bool bNonAttacking => Barred;
+
+    public IList<IEnemy> CombatEnemies => Fights;
+
+    public SceneObject? Target => Aim;
+
+    public void SetAnimatorFloat(string name, float value)
+    {
+    }
+
+    public void SetMoveSpeed(float move)
+    {
+    }
+
+    public void UpdateHPBar()
+    {
+    }
+
+    public void UpdateMPBar()
+    {
+    }
+
+    protected override void Awake() => GameContext.Of(World).Hero = this;
+
+    protected override void OnDestroy()
+    {
+        if (GameContext.Of(World).Hero == this) GameContext.Of(World).Hero = null;
+    }
+
+    // The real hero's damage step reads the same record: the attacking enemy's attack power times the volume's ratio.
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (bDie || bNonAttacking || other.Owner.Layer != GameLayers.CollEnemyWeapon) return;
+        if (other.Owner.GetComponent<EnemyWeaponInfo>() is not { } w) return;
+        Hits.Add((w, (w.enemy?.nAttackPower ?? 0m) * (decimal)w.fDamageRatio));
+    }
+}
