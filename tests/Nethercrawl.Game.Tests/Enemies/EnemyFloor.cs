@@ -67,18 +67,20 @@ internal sealed class EnemyFloor : IDisposable
     }
 
     /// <summary>A skeleton made from its template and switched off, as the floor builder leaves it on its waypoint.</summary>
-    public Enemy_Skeleton01 Place(Vector3 at, float yaw = 0f)
+    public Enemy_Skeleton01 Place(Vector3 at)
     {
         var kind = Context.Definitions.Table<EnemyKind>()[EnemyTemplates.Skeleton01];
-        var obj = World.Instantiate(kind.Template, at, MathEx.Yaw(yaw)) ?? throw new InvalidOperationException("no skeleton template");
+        var obj = World.Instantiate(kind.Template, at, Quaternion.Identity) ?? throw new InvalidOperationException("no skeleton template");
         obj.SetActive(false);
         return obj.GetComponent<Enemy_Skeleton01>()!;
     }
 
     /// <summary>Places a skeleton and switches it on, as its waypoint does when the hero comes in; runs that frame.</summary>
-    public Enemy_Skeleton01 Wake(Vector3 at, float yaw = 0f)
+    /// <param name="before">Sets what the skeleton starts its life with, while it is still off.</param>
+    public Enemy_Skeleton01 Wake(Vector3 at, Action<Enemy_Skeleton01>? before = null)
     {
-        var e = Place(at, yaw);
+        var e = Place(at);
+        before?.Invoke(e);
         Host.Post(() => e.Owner.SetActive(true));
         Host.Step();
         return e;

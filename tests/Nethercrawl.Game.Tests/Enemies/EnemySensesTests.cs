@@ -45,10 +45,8 @@ public class EnemySensesTests
     public void It_thinks_at_once_after_its_idle_begins_then_after_a_wait_that_grows_with_the_squared_distance()
     {
         using var f = new EnemyFloor(heroAt: Along(Side, 200f));
-        var e = f.Place(Side);
         // Long after any attack: no chase window, so a target beyond the find range leaves it standing and thinking.
-        e.fThinkTime = 5f;
-        f.Host.Post(() => e.Owner.SetActive(true));
+        var e = f.Wake(Side, s => s.fThinkTime = 5f);
         // Awake: the frame its sleep ends its idle begins.
         f.Host.RunUntil(() => e.state == S.State_Idle && e.AnimatorControl!.Enabled, 3f, "the skeleton to wake");
         Assert.Equal(S.State_Idle, e.state);
@@ -71,9 +69,7 @@ public class EnemySensesTests
     public void Within_a_second_of_an_attack_it_chases_beyond_its_find_range_and_afterwards_stands(float sinceAttack, bool chases)
     {
         using var f = new EnemyFloor(heroAt: Along(Side, 200f));
-        var e = f.Place(Side);
-        e.fThinkTime = sinceAttack;
-        f.Host.Post(() => e.Owner.SetActive(true));
+        var e = f.Wake(Side, s => s.fThinkTime = sinceAttack);
         bool chased = false;
         for (int i = 0; i < 120; i++)
         {
@@ -159,9 +155,7 @@ public class EnemySensesTests
     public void A_far_target_makes_it_patrol_a_few_metres_around_itself_for_five_seconds_at_most()
     {
         using var f = new EnemyFloor(heroAt: Along(Side, 400f));
-        var e = f.Place(Side);
-        e.fThinkTime = 5f;
-        f.Host.Post(() => e.Owner.SetActive(true));
+        var e = f.Wake(Side, s => s.fThinkTime = 5f);
         f.RunUntilBegun(e, S.State_Patrol, 20f);
         var from = e.Transform.Position;
         var offset = e.patrolPostion - from;
