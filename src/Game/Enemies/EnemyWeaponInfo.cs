@@ -4,7 +4,7 @@ using Nethercrawl.Platform;
 namespace Nethercrawl.Game.Enemies;
 
 /// <summary>What the hero and its allies read of an enemy: the attack power behind its hits.</summary>
-/// <remarks>The enemy controller implements it once enemies come; a hit volume without one deals the least damage.</remarks>
+/// <remarks><see cref="EnemyBase"/> is one; a hit volume without one deals the least damage.</remarks>
 public interface IEnemy
 {
     /// <summary>The attack power of the enemy's stats (an exact decimal).</summary>
@@ -19,7 +19,8 @@ public sealed class EnemyWeaponInfo : Behaviour
     public float fDamageRatio = 1f;
     /// <summary>A skill hit, never dodged.</summary>
     public bool bSkillDamage;
-    public HitSoundType soundType = HitSoundType.HitSoundType_None;
+    /// <summary>The sound the victim plays; a sword's unless the volume says otherwise.</summary>
+    public HitSoundType soundType = HitSoundType.HitSoundType_Sword;
     /// <summary><see cref="DeBuffType.DeBuffType_Frost"/> freezes the hero.</summary>
     public DeBuffType debuffType = DeBuffType.DeBuffType_NONE;
     /// <summary>Seconds the freeze of a frost hit lasts.</summary>

@@ -86,6 +86,8 @@ public static class GameScene
         Heroes.HeroHud.Build(canvas);
         gm.joystick = canvas.Find(Heroes.HeroHud.JoystickPath)?.GetComponent<Platform.Input.OnScreenJoystick>();
         FloatingTextTemplates.CreateMessagePanel(canvas);
+        // The bar of the enemy the hero aims at, top centre.
+        Enemies.EnemyTopBar.Build(canvas);
 
         var loading = UiFactory.Stretched(canvas, "LoadingRoot").Owner;
         var back = loading.AddComponent<UiImage>();
