@@ -152,6 +152,7 @@ public static class DesktopHost
         using var renderer = new SceneRenderer();
         var debugView = new Debug.PhysicsDebugView();
         using var ui = new UiRenderer(fonts, world.Log.Warn);
+        ui.Textures.Targets = renderer.TargetNamed;
         using var audio = new AudioDriver(world);
         long frame = 0;
         int? lastFrame = options.Frames;

@@ -16,7 +16,10 @@ public static class GameSetup
         new(NewCharacterOption, "man|woman", "when character selection finds no save, create that character at once (smoke runs)"),
         new("--" + GameDefinitions.ContentDirOption, "DIR", "read the table files DIR holds from there instead of the game's own (to try an edit without a build)"),
         new(FloorOption, "N", "start the game on floor N and continue past the loading screen by itself (smoke runs, with --bench-frames the floor's bench)"),
+        new(WalkOption, "SECONDS", "with --floor: the hero walks from the start room toward the end room for SECONDS once the floor shows (smoke runs)"),
     ];
+
+    public const string WalkOption = "--walk";
 
     private const string NewCharacterOption = "--new-character";
 
@@ -92,6 +95,10 @@ public static class GameSetup
             if (scene.Name != GameScene.Name || world.FindFirst<Gamemanager>() is not { } manager) return;
             manager.ApplyStartFloor = record => record.nCurrentFloor = floor * 2;
             manager.AutoContinue = true;
+            if (!options.Extra.TryGetValue(WalkOption[2..], out var walk)) return;
+            if (float.TryParse(walk, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float seconds) && seconds > 0)
+                manager.Owner.AddComponent<SmokeWalk>().Seconds = seconds;
+            else world.Log.Warn($"--walk needs a number of seconds above 0, not '{walk}'; the hero stands still");
         };
         return true;
     }

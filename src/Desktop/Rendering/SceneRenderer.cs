@@ -126,6 +126,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var c in system.Cameras)
             if (c.TargetTexture is not null && c.Exists()) _textureCameras.Add(c);
         if (_textureCameras.Count > 1) _textureCameras.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Owner.Id.CompareTo(b.Owner.Id));
+        _targetsByName.Clear();
         foreach (var cam in _textureCameras) DrawToTexture(world, cam);
 
         var main = Camera.Main(world);
@@ -159,10 +160,16 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndShaderMode();
     }
 
+    private readonly Dictionary<string, Texture2D> _targetsByName = new(StringComparer.Ordinal);
+
+    /// <summary>The render texture of that name a camera drew this frame (a raw image of the HUD shows it), or none.</summary>
+    public Texture2D? TargetNamed(string name) => _targetsByName.TryGetValue(name, out var t) ? t : null;
+
     private void DrawToTexture(World world, Camera cam)
     {
         var rt = cam.TargetTexture!;
         var (target, clear) = _textures.Target(rt);
+        _targetsByName[rt.Name] = target.Texture;
         Raylib.BeginTextureMode(target);
         if (clear || cam.ClearMode == CameraClearMode.Color) Raylib.ClearBackground(ToRay(cam.Background));
         DrawView(world, cam, rt.Width, rt.Height);
@@ -327,9 +334,10 @@ internal sealed class SceneRenderer : IDisposable
 
     private int _lastGpuMeshVersion;
 
+    // A replacing material (a fog brush of alpha 0) is drawn in the opaque pass without blending, whatever its alpha.
     private static bool IsTransparent(Material m) =>
-        m.Shader.IsTransparent || m.Color.A < 0.999f || m.RenderQueue > 2500 ||
-        (m.TryGetFloat("_TexAlpha", out float a) && a < 0.999f) || (m.TryGetColor("_TintColor", out var t) && t.A < 0.999f);
+        !m.Replaces && (m.Shader.IsTransparent || m.Color.A < 0.999f || m.RenderQueue > 2500 ||
+        (m.TryGetFloat("_TexAlpha", out float a) && a < 0.999f) || (m.TryGetColor("_TintColor", out var t) && t.A < 0.999f));
 
     /// <summary>How finely to cut a curved primitive of this world box: facets stay under about a pixel deep.</summary>
     private PrimitiveMeshes.Detail DetailOnScreen(Vector3 min, Vector3 max)
@@ -373,10 +381,15 @@ internal sealed class SceneRenderer : IDisposable
         if (_scratch.Length < n) _scratch = new Matrix4x4[Math.Max(n, _scratch.Length * 2)];
         b.Instances.CopyTo(_scratch);
         var program = b.Program;
-        _configured.Add(program);
+        // A batch kept from an earlier frame holds its program without asking for it again: the view's light, fog
+        // and eye go to it here, or it would draw with the last camera's (a minimap far above the main view, fogged out).
+        if (_configured.Add(program)) program.SetScene(_sceneAmbient, _sceneLightDir, _sceneLightColor, _sceneViewPos, _sceneFog);
         var tex = b.Material.MainTexture;
         program.SetMaterial(b.Material, b.Unlit, _textures.Get(tex), tex is Platform.Rendering.RenderTexture);
+        bool replace = b.Material.Replaces;
+        if (replace) Rlgl.DisableColorBlend();
         Raylib.DrawMeshInstanced(b.Mesh, program.RaylibMaterial, _scratch, n);
+        if (replace) Rlgl.EnableColorBlend();
         VerticesLastFrame += b.Mesh.VertexCount * n;
         DrawCallsLastFrame++;
         HandOver(b.Mesh.TriangleCount * n);

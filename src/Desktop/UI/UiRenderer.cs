@@ -236,9 +236,12 @@ internal sealed class UiRenderer : IDisposable
     {
         var colour = Tinted(raw, cmd.Alpha);
         if (raw.Texture is null) { Raylib.DrawRectangleRec(Rec(cmd.Screen), Ray(colour)); return; }
-        var tex = _textures.Get(raw.Texture);
+        var target = _textures.Targets?.Invoke(raw.Texture);
+        var tex = target ?? _textures.Get(raw.Texture);
         var uv = raw.UvRect;
         var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
+        // A render target's rows run bottom up.
+        if (target is not null) src = new Rectangle(src.X, tex.Height - src.Y - src.Height, src.Width, -src.Height);
         Raylib.DrawTexturePro(tex, src, Rec(cmd.Screen), Vector2.Zero, 0f, Ray(colour));
     }
 
@@ -264,13 +267,11 @@ internal sealed class UiRenderer : IDisposable
             {
                 float lineTop = g.Baseline - _fonts.Ascent(g.Size), lineBottom = lineTop + _fonts.LineHeight(g.Size);
                 // Blend bottom to top by each vertex's height over the whole text.
-                topColour = colour * Color.Lerp(gr.Bottom, gr.Top, Span(lineTop));
-                bottomColour = colour * Color.Lerp(gr.Bottom, gr.Top, Span(lineBottom));
+                topColour = colour * gr.At(lineTop, top, bottom);
+                bottomColour = colour * gr.At(lineBottom, top, bottom);
             }
             DrawGlyph(g.Codepoint, pen, em, language, topColour, bottomColour, g.Bold);
         }
-
-        float Span(float y) => bottom - top <= 0 ? 0 : Math.Clamp((bottom - y) / (bottom - top), 0f, 1f);
     }
 
     /// <summary>A short label centred in an area (a sprite's glyph layer).</summary>

@@ -13,6 +13,9 @@ internal sealed class UiTextures : IDisposable
 
     public void Unregister(string name) => _registered.Remove(name);
 
+    /// <summary>Finds the render texture a camera drew this frame by its name; such a texture is stored upside down.</summary>
+    public Func<string, Texture2D?>? Targets { get; set; }
+
     /// <summary>The texture of a name; an unknown name gets a soft cloud pattern of its own, so a scrolling image still shows motion.</summary>
     public Texture2D Get(string name)
     {

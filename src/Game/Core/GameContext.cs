@@ -111,6 +111,12 @@ public sealed class GameContext : WorldSystem
 
     public ITutorials? Tutorials { get; set; }
 
+    public IMenuWindow? MenuWindow { get; set; }
+
+    public IMercenaryRecovery? MercenaryRecovery { get; set; }
+
+    public ILevelResultWindow? LevelResult { get; set; }
+
     /// <summary>Whether a costume is worn (the bag's costume slot holds an item).</summary>
     public bool IsCostumeWorn => Inventory?.GetEquipItem(eEquipType.eEquipType_Avatar, eWeaponType.eWeaponType_NONE) is not null;
 

@@ -27,6 +27,9 @@ public static class GameLayers
     public const int Fotune = 22;
     public const int MiniMap = 23;
 
+    /// <summary>What the fog-of-war camera draws: the hero's brush that clears the fog.</summary>
+    public const int MiniMapFog = 24;
+
     public const int WallMask = 1 << Wall;
 
     private static readonly (int Layer, string Name)[] Names =
@@ -34,7 +37,7 @@ public static class GameLayers
         (Player, "Player"), (GSW, "GSW"), (GWE, "GWE"), (CollEnemy, "Coll_Enemy"), (CollEnemyWeapon, "Coll_EnemyWeapon"),
         (CollPlayerWeapon, "Coll_PlayerWeapon"), (Ragdoll, "Ragdoll"), (BreakableObj, "BreakableObj"), (Ground, "Ground"),
         (Wall, "Wall"), (Stair, "Stair"), (Water, "Water"), (DropItem, "DropItem"), (PlayerOnly, "PlayerOnly"),
-        (Fotune, "Fotune"), (MiniMap, "MiniMap"),
+        (Fotune, "Fotune"), (MiniMap, "MiniMap"), (MiniMapFog, "MiniMapFog"),
     ];
 
     /// <summary>Names the game's layers in a world (at start-up; again is harmless).</summary>

@@ -1,3 +1,4 @@
+using System.Collections;
 namespace Nethercrawl.Game.Core;
 
 // What the hero calls in subsystems that come later. Each is a seam on GameContext (or an authored field of the
@@ -19,6 +20,14 @@ public interface ITutorials
     void Start_Tuto_Loot();
 
     void Start_Tuto_Menu();
+
+    // The first-time tutorials the title sequence waits for; each stops play until it is dismissed.
+
+    IEnumerator _Start_Tuto_Movement();
+
+    IEnumerator _Start_Tuto_LevelSelect();
+
+    IEnumerator _Start_Tuto_CloudSave();
 }
 
 /// <summary>A summoned skeleton of the set bonus.</summary>

@@ -36,6 +36,9 @@ public interface IFloorHero
 
     void RevivalImmediate();
 
+    /// <summary>The floor's countdown ran out: play stops with the time-out panel.</summary>
+    void TimeFail() { }
+
     /// <summary>The formation point of a follower (index -1 is the porter's).</summary>
     Vector3 GetAroundPoint(int index);
 }
@@ -48,6 +51,16 @@ public interface IDungeonTimer
 
     void StartTimer(float seconds);
 
+    /// <summary>Ends the countdown; the display stays.</summary>
+    void StopTimer();
+
+    /// <summary>Holds the countdown (the hero is dead).</summary>
+    void PauseTimer();
+
+    void UnPauseTimer();
+
+    void ShowTimer();
+
     void HideTimer();
 }
 
@@ -57,6 +70,9 @@ public interface IStepBar
     void SetShown(bool shown);
 
     void ResetStepBar(int steps);
+
+    /// <summary>Counts one kill; the last one summons the keeper.</summary>
+    void IncreaseStep();
 }
 
 /// <summary>The waypoint graph of a floor.</summary>
@@ -81,7 +97,11 @@ public interface IKeeperAndGuardian
 
     void SpawnGuardian(Vector3 endPosition);
 
+    /// <summary>Wakes the sleeping keeper in the end room.</summary>
     void ShowDK();
+
+    /// <summary>The keeper of the floor, for its minimap dot; none before it is made.</summary>
+    Transform? DKEnemy => null;
 
     /// <summary>Forgets the keeper of the ending floor.</summary>
     void ForgetDK();
@@ -136,6 +156,9 @@ public interface IMiniMap
     void BuildMiniMap(DungeonGenerator baseDungeon);
 
     void DestroyDungeon();
+
+    /// <summary>Points the keeper's minimap dot at the keeper.</summary>
+    void TrackKeeper(Transform keeper) { }
 }
 
 /// <summary>The mercenary window's part in the scene start (it fills the manager's <c>listFriend</c>).</summary>
@@ -162,6 +185,24 @@ public interface IWaveManager
 public interface ITitleSequence
 {
     IEnumerator TitleTween();
+}
+
+/// <summary>The in-game menu window.</summary>
+public interface IMenuWindow
+{
+    void OpenMenuWindow();
+}
+
+/// <summary>The dead mercenaries' revival countdowns, one second per second of the floor's countdown.</summary>
+public interface IMercenaryRecovery
+{
+    void RecoveryMercDieHP();
+}
+
+/// <summary>The floor's result window, opened from the exit portal's next-level button.</summary>
+public interface ILevelResultWindow
+{
+    void OpenLevelResultWindow();
 }
 
 /// <summary>The quit dialog the back key opens.</summary>

@@ -40,7 +40,8 @@ public static class GameDefinitions
         ItemDataChecks.Register(c);
         c.Table<CurveDefinition>(GameCurves.FileName)
             .Requires(GameCurves.Names, nameof(GameCurves))
-            .Requires(FloatingTextTemplates.CurveNames, "the floating texts");
+            .Requires(FloatingTextTemplates.CurveNames, "the floating texts")
+            .Requires(TopCamera.CurveNames, nameof(TopCamera));
         c.Table<PoolDefinition>(PoolDefinition.FileName)
             .Requires(ObjectPool.PersistentPoolNames, nameof(ObjectPool))
             .Requires(EffectTemplates.RequiredHits, "the hit-effect pool")
@@ -62,6 +63,8 @@ public static class GameDefinitions
         c.Table<FloorLight>(FloorLight.FileName).Requires(FloorPieces.LightKinds, "the floor kit's lights and flames");
         c.Table<FloorTemplate>(FloorTemplate.FileName);
         c.Table<FloorBuildTable>(FloorBuildTable.FileName).Requires([FloorBuildTable.StandardId], nameof(Gamemanager));
+        c.Table<MiniMap.MiniMapLook>(MiniMap.MiniMapLook.FileName).Requires([MiniMap.MiniMapLook.StandardId], "the minimap");
+        c.Table<LevelPlayTable>(LevelPlayTable.FileName).Requires([LevelPlayTable.StandardId], nameof(Gamemanager));
         return c;
     }
 }

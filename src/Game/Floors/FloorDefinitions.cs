@@ -244,4 +244,18 @@ public sealed record FloorProp
 
     /// <summary>Whether the piece shapes the navigation mesh; the piece's own default when left out.</summary>
     public bool? Nav { get; init; }
+
+    /// <summary>The generator's prop for this entry: the template placed, its pose on the marker and whether it shapes the navigation mesh.</summary>
+    public DungeonProp ToDungeonProp(string templatePath, Matrix4x4 offset, bool navigation) => new()
+    {
+        TemplatePath = templatePath,
+        Affinity = Affinity,
+        ConsumeOnAttach = Consume,
+        Offset = offset,
+        UseSelectionRule = Selector.Length > 0,
+        SelectorRuleClassName = Selector,
+        UseTransformRule = Transform.Length > 0,
+        TransformRuleClassName = Transform,
+        affectsNavigation = navigation,
+    };
 }

@@ -134,18 +134,7 @@ public sealed class FloorTemplates : WorldSystem
             foreach (var p in props)
             {
                 if (!FloorPieces.ByName.TryGetValue(p.Piece, out var piece)) continue;
-                theme.Add(marker, new DungeonProp
-                {
-                    TemplatePath = FloorKit.PathOf(p.Piece),
-                    Affinity = p.Affinity,
-                    ConsumeOnAttach = p.Consume,
-                    Offset = piece.Socket,
-                    UseSelectionRule = p.Selector.Length > 0,
-                    SelectorRuleClassName = p.Selector,
-                    UseTransformRule = p.Transform.Length > 0,
-                    TransformRuleClassName = p.Transform,
-                    affectsNavigation = p.Nav ?? piece.Navigation,
-                });
+                theme.Add(marker, p.ToDungeonProp(FloorKit.PathOf(p.Piece), piece.Socket, p.Nav ?? piece.Navigation));
             }
         return theme;
     }

@@ -1,4 +1,3 @@
-using Nethercrawl.Game.Flow;
 using Nethercrawl.Platform;
 using Nethercrawl.Game.Core;
 using Nethercrawl.Platform.Rendering;
@@ -41,7 +40,8 @@ public sealed class MeshBatchController : Behaviour
         var root = MinimapBatcher.CombineMeshes(World, objects);
         if (root is null) return null;
         foreach (var r in root.GetComponentsInChildren<Renderer>(includeInactive: true)) r.Owner.Layer = GameLayers.MiniMap;
-        if (Gamemanager.Instance(World)?.dungeon?.Config is { } config) root.Transform.LocalScale = config.vWorldScale;
+        // The root stays at unit scale: the copy's pieces already stand at the floor's scale and height when they
+        // are merged, and scaling the merged root about its container would move the copy off its height.
         return root;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nethercrawl.Game.Floors;
+using Nethercrawl.Game.MiniMap;
 using Nethercrawl.Game.Services;
 using Nethercrawl.Game.Templates;
 using Nethercrawl.Platform;
@@ -19,7 +20,11 @@ public static class GameScene
     public const string OverlayCanvas = "Canvas(Overlay)";
     public const string ContinuePath = OverlayCanvas + "/LoadingRoot/Continue";
 
-    public static void Register(World world) => world.Scenes.Register(Name, Build);
+    public static void Register(World world)
+    {
+        world.Scenes.Register(Name, Build);
+        ExitPortal.Register(world);
+    }
 
     private static void Build(World world)
     {
@@ -30,13 +35,20 @@ public static class GameScene
         var cam = camera.AddComponent<Camera>();
         cam.Far = 220f;
         cam.FogDensity = 0.012f;
-        camera.AddComponent<GameCamera>();
+        // The minimap's copy and its fog are drawn only by their own cameras.
+        cam.CullingMask = ~((1 << Core.GameLayers.MiniMap) | (1 << Core.GameLayers.MiniMapFog));
+        camera.AddComponent<TopCamera>();
+        camera.AddComponent<CameraShaker>();
+        // The death screen's grey, off until the hero dies.
+        camera.AddComponent<GrayscaleEffect>().Enabled = false;
+        camera.AddComponent<Art.PostEffect_Grayscale>().Enabled = false;
         var key = world.CreateObject("Key Light", new Vector3(0, 20, 0), MathEx.Euler(55, 30, 0)).AddComponent<Light>();
         key.Intensity = 0.45f;
 
-        foreach (var name in new[] { "DungeonItems", "TerrainMesh", "Enemies", "MinimapItems" }) world.CreateObject(name);
-        var minimap = world.CreateObject("MiniMap", new Vector3(0, 1001, 0), Quaternion.Identity);
+        foreach (var name in new[] { "DungeonItems", "TerrainMesh", "Enemies" }) world.CreateObject(name);
+        var minimap = world.CreateObject("MiniMap", new Vector3(0, MiniMapGenerator.Height, 0), Quaternion.Identity);
         world.CreateObject("WaveMode", minimap).SetActive(false);
+        MiniMapScene.Build(minimap);
         var agent = world.CreateObject("DummyAgent");
         agent.AddComponent<NavMeshAgent>();
         agent.SetActive(false);
@@ -73,15 +85,14 @@ public static class GameScene
         var fortune = world.CreateObject("Fortune", world.CreateObject("HealthBar", canvas));
         foreach (var name in new[] { "Gold", "Gem", "Ruby" }) world.CreateObject(name, fortune);
 
-        var info = ScreenKit.Panel(canvas, "MiniMapUI", UiFactory.TopRight, new Vector2(-24, -20), new Vector2(340, 54), new Color(0.05f, 0.05f, 0.07f, 0.7f));
-        info.Owner.Rect().Pivot = new Vector2(1, 1);
-        gm.minimapUI = info.Owner;
-        gm.minimapFloorInfo = ScreenKit.Label(info.Owner, "FloorInfo", UiFactory.Center, Vector2.Zero, new Vector2(320, 44), 24, color: ScreenKit.Gold, bold: true);
-        info.Owner.SetActive(false);
-        var mask = world.CreateObject("MinimapPlayerMask", canvas);
-        mask.SetActive(false);
-        gm.minimapPlayerMask = mask;
+        (gm.minimapUI, gm.minimapFloorInfo) = MiniMapScene.Panel(canvas);
+        gm.minimapUI.SetActive(false);
+        // The hero's marker in the copy reveals nothing while a level is being built.
+        gm.minimapPlayerMask = world.Find(MiniMapScene.MarkerPath);
+        gm.minimapPlayerMask?.SetActive(false);
+        gm.minimapEnemy = world.Find(MiniMapScene.KeeperDotPath);
 
+        GameHud.Build(world, canvas, gm);
         // The hero's HUD (its vitals fill the "HealthBar" above) and the message lines, under the loading screen.
         Heroes.HeroHud.Build(canvas);
         gm.joystick = canvas.Find(Heroes.HeroHud.JoystickPath)?.GetComponent<Platform.Input.OnScreenJoystick>();
@@ -115,6 +126,7 @@ public static class GameScene
 
         var root = world.CreateObject("RootModeButton", canvas);
         gm.RootModeButton = root;
+        gm.ChalangeModeButton = world.CreateObject("ChalangeModeButton", root);
         gm.FadeImage = ScreenKit.FadeCover(canvas);
     }
 }

@@ -11,7 +11,7 @@ public sealed partial class Gamemanager
     /// <summary>Covers the screen: alpha up by twice the real frame time, whatever the time scale (about half a second).</summary>
     public IEnumerator FadeIn()
     {
-        (dungeonTimer ?? Context.Timer)?.HideTimer();
+        LevelTimer?.HideTimer();
         if (!FadeImage.Exists()) yield break;
         FadeImage.Owner.SetActive(true);
         float alpha = 0f;
@@ -57,6 +57,11 @@ public sealed partial class Gamemanager
         yield return FadeIn();
         LoadingRoot?.SetActive(false);
         yield return FadeOut();
-        if (Context.Title is { } title) StartRoutine(title.TitleTween());
+        if (Context.Title is { } title) _title = StartRoutine(title.TitleTween());
     }
+
+    private Routine? _title;
+
+    /// <summary>The title sequence is running.</summary>
+    public bool TitleRunning => _title is { IsRunning: true };
 }

@@ -101,9 +101,7 @@ public sealed partial class Gamemanager
         {
             heroAndDKSpawner?.SpawnDK();
             heroAndDKSpawner?.SpawnGuardian();
-            var bar = stepBar ?? Context.KillBar;
-            bar?.SetShown(true);
-            bar?.ResetStepBar((int)(enemyCount * 0.85f));
+            ResetKillBar(enemyCount);
         }
         World.Log.Info($"floor {n}: path check and population in {watch.Elapsed.TotalMilliseconds:0.0} ms");
         yield return null;
@@ -299,7 +297,7 @@ public sealed partial class Gamemanager
         SoundManager.Of(World)?.PauseEffectVolmue();
         // Once per change of level: a rejected layout's rebuild is the same transition.
         if (RejectedLayouts == 0 && Record is { } record)
-            record.nRandomBoostSec += (dungeonTimer ?? Context.Timer)?.GetPassedTime() ?? 0;
+            record.nRandomBoostSec += LevelTimer?.GetPassedTime() ?? 0;
         if (Context.BoostClock is { } boosts)
         {
             boosts.StartLoadingScreen();

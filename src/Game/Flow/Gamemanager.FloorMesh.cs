@@ -80,7 +80,7 @@ public sealed partial class Gamemanager
             }
             batcher.DungeonCombineMeshes(slots);
         }
-        if (bMinimap && World.Find("MinimapItems") is { ChildCount: > 0 } minimap)
+        if (bMinimap && World.Find("MiniMap/MinimapItems") is { ChildCount: > 0 } minimap)
             batcher.MinimapCombineMeshes(minimap.Children.ToArray());
     }
 

@@ -147,6 +147,7 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
         ItemRarityByFloor_Curve = Context.Curves.ItemRarityByFloor_Curve;
         AttackSpeedByLevel_Curve = Context.Curves.AttackSpeedByLevel_Curve;
         if (Tables is { } t) FillTables(t);
+        RememberWorldCanvas();
     }
 
     /// <summary>The music and seed tables of the data model, from the floor tables.</summary>
@@ -277,7 +278,8 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
     {
         Context.Bag?.ClearPendingPopups();
         delayDropItems.Clear();
-        (stepBar ?? Context.KillBar)?.SetShown(false);
+        EndPlay();
+        KillBar?.SetShown(false);
         if (dungeon.Exists()) dungeon.DestroyDungeon();
         if (currentWaveSceneNamae.Length > 0)
         {

@@ -150,4 +150,7 @@ public sealed class PoolMember : Component
 
     /// <summary>The transform given at hand-out; objects that follow their spawner read it.</summary>
     public Transform? LinkedParent { get; internal set; }
+
+    /// <summary>Drops the hand-out's parent transform (a copy back in its pool follows nothing).</summary>
+    public void ForgetParent() => LinkedParent = null;
 }

@@ -8,6 +8,13 @@ public sealed class Material
     public const string ColorProperty = "_Color";
     public const string TextureProperty = "_MainTex";
 
+    /// <summary>A float above 0 draws the material without blending: its colour and alpha replace what the target
+    /// holds (a brush that clears fog in a render texture that is never cleared).</summary>
+    public const string ReplaceProperty = "_Replace";
+
+    /// <summary>Whether the material replaces what it covers, alpha included (see <see cref="ReplaceProperty"/>).</summary>
+    public bool Replaces => TryGetFloat(ReplaceProperty, out float v) && v > 0f;
+
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);

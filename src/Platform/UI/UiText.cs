@@ -1,7 +1,12 @@
 namespace Nethercrawl.Platform.UI;
 
 /// <summary>A vertical colour blend over a text's lines, bottom to top (written to the glyphs' vertex colours).</summary>
-public readonly record struct TextGradient(Color Top, Color Bottom);
+public readonly record struct TextGradient(Color Top, Color Bottom)
+{
+    /// <summary>The colour at a height of a text spanning top to bottom (screen y grows downwards); a text of no height takes the top colour.</summary>
+    public Color At(float y, float top, float bottom) =>
+        bottom - top <= 0f || !float.IsFinite(bottom - top) ? Top : Color.Lerp(Bottom, Top, Math.Clamp((bottom - y) / (bottom - top), 0f, 1f));
+}
 
 /// <summary>A text: content, colour, size, alignment, best fit, rich tags and a per-vertex gradient; its measured size is known at once.</summary>
 public sealed class UiText : UiGraphic

@@ -21,6 +21,14 @@ internal sealed class TimerStandIn(int passed) : IDungeonTimer
 
     public void StartTimer(float seconds) { }
 
+    public void StopTimer() { }
+
+    public void PauseTimer() { }
+
+    public void UnPauseTimer() { }
+
+    public void ShowTimer() { }
+
     public void HideTimer() => Hides++;
 }
 
@@ -233,7 +241,7 @@ public class FloorBuildTests
     [Fact]
     public void The_teardown_leaves_nothing_of_the_old_floor_and_the_next_build_starts_clean()
     {
-        using var game = new FloorGame(maxFloor: 2).Enter().UntilReady().Continue();
+        using var game = new FloorGame(maxFloor: 2).Enter().UntilReady().Continue().UntilPlaying();
         var w = game.World;
         var manager = game.Manager;
         var template = manager.dungeon!.Owner;
@@ -243,7 +251,7 @@ public class FloorBuildTests
         var nav = w.System<NavMeshSystem>();
         Assert.Single(nav.Data);
         Assert.NotEmpty(pieces);
-        Assert.Single(oldBatches);
+        Assert.Equal(2, oldBatches.Count); // the floor's and the minimap's
         int routines = w.RunningRoutineCount;
 
         manager.Record().nCurrentFloor = 6;
@@ -258,10 +266,12 @@ public class FloorBuildTests
         Assert.Empty(w.Find("DungeonItems")!.Children);
         Assert.Empty(manager.pointlight);
 
-        game.UntilReady().Continue();
+        game.UntilReady().Continue().UntilPlaying();
         Assert.Single(nav.Data);
-        Assert.Single(batcher.Children);
-        Assert.Single(w.FindAll<DungeonGenerator>(includeInactive: true));
+        Assert.Equal(2, batcher.ChildCount);
+        // The floor's generator and the minimap's copy of it.
+        Assert.Equal([manager.dungeon!, Nethercrawl.Game.MiniMap.MiniMapGenerator.Of(w)!.minimapDungeon!],
+            w.FindAll<DungeonGenerator>(includeInactive: true).OrderBy(g => g.Owner.Id));
         Assert.Empty(w.FindAll<VertexColor_PointLight>(includeInactive: true));
         Assert.Empty(manager.TempColliders);
         Assert.All(w.FindAll<TempCollider>(includeInactive: true), t => Assert.False(t.GetComponent<Collider>()!.Enabled));

@@ -58,6 +58,13 @@ internal sealed class FloorGame : IDisposable
         return this;
     }
 
+    /// <summary>Runs until the title sequence has ended: play started, the mode buttons back.</summary>
+    public FloorGame UntilPlaying(float seconds = 10f)
+    {
+        Host.RunUntil(() => Manager.bStartGame && Manager.RootModeButton is { ActiveSelf: true } && !Manager.TitleRunning, seconds, "the title sequence's end");
+        return this;
+    }
+
     public IReadOnlyList<string> Log => World.Log.Recent;
 
     public void Dispose() => Game.Dispose();

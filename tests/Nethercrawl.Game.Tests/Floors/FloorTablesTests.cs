@@ -33,6 +33,10 @@ public class FloorTablesTests
     [InlineData(FloorTemplate.FileName, "\"maxRoomSize\": 5,", "\"maxRoomSize\": 2,", "entry \"Crypt\", field generator.maxRoomSize: 2 is outside 3 … 30")]
     [InlineData(FloorTemplate.FileName, "\"dungeonName\": \"DungeonName_1\"", "\"dungeonName\": \"DungeonName_X\"", "FloorTemplates.json:4, entry \"Crypt\", field dungeonName: the text key \"DungeonName_X\" is not in LocalizationText.xml")]
     [InlineData(FloorLight.FileName, "\"id\": \"Fire\",", "\"id\": \"Fires\",", "entry \"Fire\": is missing; the floor kit's lights and flames needs it")]
+    [InlineData(MiniMap.MiniMapLook.FileName, "{ \"piece\": \"Door\",", "{ \"piece\": \"Doors\",", "entry \"Standard\", field theme.door[0].piece: there is no minimap piece \"Doors\"")]
+    [InlineData(MiniMap.MiniMapLook.FileName, "\"transform\": \"MiniMapWallTransformRule\" } ],\n      \"Wall\"", "\"transform\": \"RandomRotY90TransformRule\" } ],\n      \"Wall\"", "field theme.door[0].transform: there is no minimap transformation rule \"RandomRotY90TransformRule\"")]
+    [InlineData(MiniMap.MiniMapLook.FileName, "\"fogRadius\": 15,", "\"fogRadius\": 5,", "field fogRadius: 5 is outside 10 … 60")]
+    [InlineData(MiniMap.MiniMapLook.FileName, "\"Ground\": [", "\"Floor\": [", "field theme: has nothing for the marker \"Ground\"")]
     public void A_damaged_floor_table_stops_the_start_and_says_where(string file, string find, string replace, string message)
     {
         var text = Nethercrawl.Game.Core.ContentAssets.ReadText(file)!;
