@@ -32,8 +32,9 @@ public static class GameLayers
 
     public const int WallMask = 1 << Wall;
 
-    /// <summary>The hero's body and its evade layers: all that meets <see cref="PlayerOnly"/> (the waypoints' triggers).</summary>
-    public static readonly int[] HeroLayers = [Player, GSW, GWE];
+    /// <summary>The hero's body and its evade layer: all that meets <see cref="PlayerOnly"/> (the waypoints' triggers).</summary>
+    /// <remarks>Not GSW: a broken jar's shards fly on it, and they must not wake a waypoint.</remarks>
+    public static readonly int[] HeroLayers = [Player, GWE];
 
     private static readonly (int Layer, string Name)[] Names =
     [

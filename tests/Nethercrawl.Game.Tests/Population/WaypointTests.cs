@@ -83,6 +83,7 @@ public class WaypointTests
         var physics = world.System<PhysicsSystem>();
         Assert.All(GameLayers.HeroLayers, l => Assert.True(physics.LayersCollide(GameLayers.PlayerOnly, l)));
         Assert.False(physics.LayersCollide(GameLayers.PlayerOnly, GameLayers.CollEnemy));
+        Assert.False(physics.LayersCollide(GameLayers.PlayerOnly, GameLayers.GSW));
         Assert.False(physics.LayersCollide(GameLayers.PlayerOnly, GameLayers.CollPlayerWeapon));
 
         // An empty waypoint never reacts; one with an enemy wakes it and switches itself off.
