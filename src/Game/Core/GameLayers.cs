@@ -32,6 +32,10 @@ public static class GameLayers
 
     public const int WallMask = 1 << Wall;
 
+    /// <summary>The hero's body and its evade layer: all that meets <see cref="PlayerOnly"/> (the waypoints' triggers).</summary>
+    /// <remarks>Not GSW: a broken jar's shards fly on it, and they must not wake a waypoint.</remarks>
+    public static readonly int[] HeroLayers = [Player, GWE];
+
     private static readonly (int Layer, string Name)[] Names =
     [
         (Player, "Player"), (GSW, "GSW"), (GWE, "GWE"), (CollEnemy, "Coll_Enemy"), (CollEnemyWeapon, "Coll_EnemyWeapon"),
@@ -45,7 +49,9 @@ public static class GameLayers
     {
         var names = LayerNames.Of(world);
         foreach (var (layer, name) in Names) names.Name(layer, name);
-        // Every pair of layers meets for now; the game's collision matrix (PhysicsSystem.IgnoreLayerCollision)
-        // belongs here, next to the names.
+        // The rest of the game's collision matrix belongs here too; so far every other pair of layers meets.
+        var physics = world.System<PhysicsSystem>();
+        for (int layer = 0; layer < 32; layer++)
+            physics.IgnoreLayerCollision(PlayerOnly, layer, !HeroLayers.Contains(layer));
     }
 }

@@ -62,6 +62,9 @@ public static class GameDefinitions
         c.Table<SoundDefinition>(SoundDefinition.FileName).Requires(ItemManager.Sounds, nameof(ItemManager));
         c.Table<FloorLight>(FloorLight.FileName).Requires(FloorPieces.LightKinds, "the floor kit's lights and flames");
         c.Table<FloorTemplate>(FloorTemplate.FileName);
+        c.Table<BreakableRules>(BreakableRules.FileName).Requires([BreakableRules.StandardId], nameof(BreakableObject));
+        c.Table<Enemies.FloorSpawnTable>(Enemies.FloorSpawnTable.FileName);
+        c.Table<Enemies.PopulationRules>(Enemies.PopulationRules.FileName).Requires([Enemies.PopulationRules.StandardId], nameof(Enemies.EnemySpawner));
         c.Table<FloorBuildTable>(FloorBuildTable.FileName).Requires([FloorBuildTable.StandardId], nameof(Gamemanager));
         c.Table<MiniMap.MiniMapLook>(MiniMap.MiniMapLook.FileName).Requires([MiniMap.MiniMapLook.StandardId], "the minimap");
         c.Table<LevelPlayTable>(LevelPlayTable.FileName).Requires([LevelPlayTable.StandardId], nameof(Gamemanager));

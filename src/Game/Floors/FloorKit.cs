@@ -107,6 +107,11 @@ public static class FloorKit
         {
             var p = piece;
             Mesh?[]? meshes = null;
+            if (p.Layer == Core.GameLayers.BreakableObj)
+            {
+                world.Templates.Register(PathOf(p.Name), w => BreakableObject.Make(w, p));
+                continue;
+            }
             world.Templates.Register(PathOf(p.Name), w =>
             {
                 meshes ??= BuildMeshes(p);

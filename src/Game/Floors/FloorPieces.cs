@@ -548,6 +548,25 @@ internal static class FloorPieces
             .Solid(Vector3.Zero, V(1.0f, 1.5f, 1.9f));
         list.Add(crates);
 
+        // Breakables: each part becomes a shard of its own (BreakableObject.Make); the box at the origin is the hit volume.
+        var jar = Piece("Breakable_Jar", Core.GameLayers.BreakableObj, V(-0.2f - 0.35f - 0.1f, 0.45f, 0), navigation: false);
+        jar.Add(KitShape.Sphere, Trim, V(0, -0.1f, 0), V(0.62f, 0.66f, 0.62f))
+            .Add(KitShape.Cylinder, Trim, V(0, 0.3f, 0), V(0.3f, 0.24f, 0.3f))
+            .Add(KitShape.Cylinder, Trim, V(0, -0.4f, 0), V(0.36f, 0.1f, 0.36f))
+            .Add(KitShape.Box, Trim, V(0.18f, 0.05f, 0.1f), V(0.2f, 0.28f, 0.2f), V(0, 30, 0))
+            .Solid(Vector3.Zero, V(0.7f, 0.9f, 0.7f));
+        list.Add(jar);
+
+        var crate = Piece("Breakable_Crate", Core.GameLayers.BreakableObj, V(-0.2f - 0.4f - 0.1f, 0.4f, 0), navigation: false);
+        crate.Add(KitShape.Box, Wood, V(0, 0.36f, 0), V(0.8f, 0.08f, 0.8f))
+            .Add(KitShape.Box, Wood, V(0, -0.36f, 0), V(0.8f, 0.08f, 0.8f))
+            .Add(KitShape.Box, Wood, V(0.36f, 0, 0), V(0.08f, 0.64f, 0.8f))
+            .Add(KitShape.Box, Wood, V(-0.36f, 0, 0), V(0.08f, 0.64f, 0.8f))
+            .Add(KitShape.Box, Wood, V(0, 0, 0.36f), V(0.64f, 0.64f, 0.08f))
+            .Add(KitShape.Box, Wood, V(0, 0, -0.36f), V(0.64f, 0.64f, 0.08f))
+            .Solid(Vector3.Zero, V(0.8f, 0.8f, 0.8f));
+        list.Add(crate);
+
         var urns = Against("Clutter_Urns", 0.9f, 0.7f);
         for (int i = 0; i < 3; i++)
         {

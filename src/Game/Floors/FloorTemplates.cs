@@ -116,6 +116,8 @@ public sealed class FloorTemplates : WorldSystem
         root.AddComponent<MaterialReplacer>().replacements = Enum.GetValues<KitSlot>()
             .Select(s => new MaterialReplaceInfo { sourceMat = kit[s], targetMat = materials[s] }).ToArray();
 
+        root.AddComponent<Enemies.EnemySpawner>().TableId = entry.Id;
+
         var look = root.AddComponent<FloorAtmosphere>();
         look.Background = entry.Scene.Background;
         look.FogDensity = entry.Scene.Fog;

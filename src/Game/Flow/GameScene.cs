@@ -24,6 +24,7 @@ public static class GameScene
     {
         world.Scenes.Register(Name, Build);
         ExitPortal.Register(world);
+        Waypoint.Register(world);
     }
 
     private static void Build(World world)
@@ -45,7 +46,7 @@ public static class GameScene
         var key = world.CreateObject("Key Light", new Vector3(0, 20, 0), MathEx.Euler(55, 30, 0)).AddComponent<Light>();
         key.Intensity = 0.45f;
 
-        foreach (var name in new[] { "DungeonItems", "TerrainMesh", "Enemies" }) world.CreateObject(name);
+        foreach (var name in new[] { "DungeonItems", "TerrainMesh", "Enemies", WaypointGenerator.ParentName }) world.CreateObject(name);
         var minimap = world.CreateObject("MiniMap", new Vector3(0, MiniMapGenerator.Height, 0), Quaternion.Identity);
         world.CreateObject("WaveMode", minimap).SetActive(false);
         MiniMapScene.Build(minimap);
@@ -62,6 +63,8 @@ public static class GameScene
         world.CreateObject("MeshBatchController", managers).AddComponent<MeshBatchController>();
         var managerObject = world.CreateObject("Gamemanager", managers);
         managerObject.AddComponent<HeroAndDKSpawn>();
+        managerObject.AddComponent<WaypointGenerator>();
+        managerObject.AddComponent<Enemies.FloorPopulation>();
         // Filled before the manager's creation handler runs (the scene's handlers run once it is built), as authored fields are.
         var manager = new Gamemanager
         {

@@ -25,7 +25,9 @@ public sealed class HeroAndDKSpawn : Behaviour
     private GameContext Context => GameContext.Of(World);
 
     /// <summary>A cell's place in the world: its centre in grid units times the cell size, times the floor's world scale.</summary>
-    public static Vector3 CellPosition(Cell cell, GridDungeonConfig config) => cell.CenterF * config.GridCellSize * config.vWorldScale;
+    public static Vector3 CellPosition(Cell cell, GridDungeonConfig config) => CellPosition(cell, config, config.vWorldScale);
+
+    public static Vector3 CellPosition(Cell cell, GridDungeonConfig config, Vector3 worldScale) => cell.CenterF * config.GridCellSize * worldScale;
 
     /// <summary>Start and end are the two rooms furthest apart; false (nothing moved) when the floor has no such pair.</summary>
     public bool SpawnHero(DungeonGenerator dungeon, DungeonModel model)
@@ -46,11 +48,49 @@ public sealed class HeroAndDKSpawn : Behaviour
         if (player?.GetComponent<IFloorHero>() is not null) player.Transform.Position = position + new Vector3(0, 0.1f, 0);
     }
 
-    public void SpawnDK() => Context.Keeper?.SpawnDK(endPosition);
+    public const string GuardianTemplate = "Dungeons/GuadiansAngel";
 
-    public void SpawnGuardian() => Context.Keeper?.SpawnGuardian(endPosition);
+    /// <summary>A keeper drawn from <see cref="DKNameList"/> stands switched off in the end room; the keeper's subsystem, once there, places its own.</summary>
+    public void SpawnDK()
+    {
+        if (Context.Keeper is { } keeper)
+        {
+            keeper.SpawnDK(endPosition);
+            return;
+        }
+        if (DKNameList.Length == 0)
+        {
+            World.Log.Warn("the floor template names no keeper: none placed");
+            return;
+        }
+        string path = "Enemy/" + DKNameList[World.Random.Range(0, DKNameList.Length)];
+        var obj = World.Templates.Exists(path) ? World.Instantiate(path, endPosition, Quaternion.Identity, World.Find("Enemies")) : null;
+        if (obj is null)
+        {
+            World.Log.Warn($"no keeper template '{path}': none placed");
+            return;
+        }
+        obj.SetActive(false);
+        DKEnemy = obj;
+    }
 
-    public void ShowDK() => Context.Keeper?.ShowDK();
+    public void SpawnGuardian()
+    {
+        if (Context.Keeper is { } keeper)
+        {
+            keeper.SpawnGuardian(endPosition);
+            return;
+        }
+        var obj = !World.Templates.Exists(GuardianTemplate) ? null : World.Instantiate(GuardianTemplate, endPosition, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), World.Find("DungeonItems"));
+        if (obj is null) World.Log.Warn($"no guardian template '{GuardianTemplate}': none placed");
+        else obj.Name = "Guadians";
+    }
+
+    public void ShowDK()
+    {
+        if (Context.Keeper is { } keeper) keeper.ShowDK();
+        else if (DKEnemy is SceneObject { IsDestroyed: false } obj) obj.SetActive(true);
+    }
 
     /// <summary>Forgets the floor's keeper and removes the goal object (the teardown).</summary>
     public void DestroyAll()
