@@ -146,6 +146,7 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
         Context.Experience?.AddXP(0);
         ItemRarityByFloor_Curve = Context.Curves.ItemRarityByFloor_Curve;
         AttackSpeedByLevel_Curve = Context.Curves.AttackSpeedByLevel_Curve;
+        ChangeMonAttByLevelCurve = Context.Curves.ChangeMonAttByLevelCurve;
         if (Tables is { } t) FillTables(t);
         RememberWorldCanvas();
     }

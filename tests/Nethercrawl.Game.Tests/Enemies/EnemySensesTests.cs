@@ -126,7 +126,7 @@ public class EnemySensesTests
         Assert.True(rounded);
         var (weapon, damage) = f.Hero.Hits[0];
         Assert.Same(e, weapon.enemy);
-        Assert.Equal(280m, damage);
+        Assert.Equal(e.stat.nAttackPower, damage);
         Assert.InRange(f.World.Clock.Time - attackBegan, 0.85, 0.85 + 0.1);
         Assert.True(e.bCombating);
         Assert.Contains(e, f.Hero.Fights);

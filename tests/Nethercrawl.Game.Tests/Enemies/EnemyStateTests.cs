@@ -14,17 +14,20 @@ public class EnemyStateTests
     private static readonly Vector3 At = new(-12f, 0f, -12f);
 
     [Theory]
-    [InlineData(false, 280, 200, 1600, 1800, 150, 8, 260, 5)]
-    [InlineData(true, 280, 200, 1000, 500, 0, 0, 0, 0)]
-    public void A_new_enemy_starts_with_the_rules_stats_and_the_drop_weights_of_its_mode(bool wave, int attack, int hp, int noDrop, int gold, int weapon,
+    [InlineData(false, 280, 1600, 1800, 150, 8, 260, 5)]
+    [InlineData(true, 280, 1000, 500, 0, 0, 0, 0)]
+    public void A_new_enemy_starts_with_the_rules_stats_and_the_drop_weights_of_its_mode(bool wave, int attack, int noDrop, int gold, int weapon,
         int enchant, int normal, int set)
     {
         using var f = new EnemyFloor(heroAt: At + new Vector3(30f, 0f, 0f));
         f.Context.Gamemanager = new GamemanagerStandIn { IsWaveBattle = wave };
         var e = f.Wake(At);
-        Assert.Equal((decimal)attack, e.stat.nAttackPower);
-        Assert.Equal((decimal)hp, e.stat.nMaxHP);
-        Assert.Equal((decimal)hp, e.currentHP);
+        // The rules' starting values, then scaled to the floor the enemy was made on.
+        var (scaledAttack, scaledHP) = EnemyBase.FloorScaled(attack, f.Context.MyInfo.currentCharInfo?.nCurrentFloor ?? 0,
+            f.Context.Curves.ChangeMonAttByLevelCurve.Evaluate);
+        Assert.Equal(scaledAttack, e.stat.nAttackPower);
+        Assert.Equal(scaledHP, e.stat.nMaxHP);
+        Assert.Equal(scaledHP, e.currentHP);
         Assert.Equal((noDrop, gold, weapon, enchant, normal, set), (e.TC.NoDrop, e.TC.Gold, e.TC.Weapon, e.TC.Enchant, e.TC.nNormal, e.TC.nSet));
         Assert.InRange(e.fAttackRange, e.fAttackMinRange, e.fAttackMaxRange);
         // Each life rolls its find range once, around the kind's (or the wave's) own.
@@ -37,6 +40,22 @@ public class EnemyStateTests
             f.RunUntilBegun(e, S.State_Chase, 2f);
         }
         else Assert.Equal(S.State_Init, e.state);
+    }
+
+    [Theory]
+    [InlineData(2, 287.84, 51.771)]
+    [InlineData(10, 319.2, 247.0771)]
+    [InlineData(40, 436.8, 8038.679)]
+    [InlineData(200, 1064, 5392186)]
+    public void Floor_scaling_grows_attack_by_the_stored_floor_and_sets_hp_to_the_fifth_power(int stored, double attack, double hp)
+    {
+        // With a flat curve the attack is the rules' 280 grown 1.4 % a stored floor; from stored floor 200 on the
+        // curve no longer applies at all.
+        var (a, h) = EnemyBase.FloorScaled(280m, stored, _ => stored < EnemyBase.AttackCurveEnd ? 1f : 0f);
+        Assert.Equal((decimal)attack, a);
+        Assert.Equal((decimal)hp, h);
+        var (curved, _) = EnemyBase.FloorScaled(280m, stored, _ => 0.5f);
+        Assert.Equal(stored < EnemyBase.AttackCurveEnd ? a / 2 : a, curved);
     }
 
     [Fact]

@@ -19,6 +19,8 @@ public class EnemyTopBarTests
             Top = EnemyTopBar.Build(ScreenKit.Canvas(Floor.World, "Canvas(Overlay)").Owner);
             A = Floor.Wake(new Vector3(-10f, 0f, -10f));
             B = Floor.Wake(new Vector3(10f, 0f, -10f));
+            // Round numbers for the ratios below, whatever the floor made of them.
+            foreach (var e in new[] { A, B }) e.currentHP = e.stat.nMaxHP = 200m;
             Floor.Host.Step(3);
         }
 
