@@ -132,6 +132,9 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
     protected override void Awake()
     {
         Context.Gamemanager = this;
+        // A test's stand-in, set first, keeps its seam.
+        Context.MenuWindow ??= this;
+        Context.WeaponChange ??= this;
         _eventSystem = UiSystem.Of(World);
         WayGen = Context.Waypoints;
         heroAndDKSpawner = GetComponent<HeroAndDKSpawn>();
@@ -210,7 +213,8 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
     protected override void Update()
     {
         // The hero opens the quit dialog (while playing); without one the back key leaves the game.
-        if (!InputSystem.Of(World).BackPressed || Context.QuitDialog is not null || Hero is Heroes.Hero { QuitGame: not null }) return;
+        // While the menu is open the back key is the menu's (it closes its panels, then itself).
+        if (IsMenuOpen || !InputSystem.Of(World).BackPressed || Context.QuitDialog is not null || Hero is Heroes.Hero { QuitGame: not null }) return;
         ReturnToSelection();
     }
 
@@ -219,6 +223,8 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
         if (MeshDataInstance.IsValid) World.System<NavMeshSystem>().RemoveData(MeshDataInstance);
         MeshDataInstance = default;
         if (ReferenceEquals(Context.Gamemanager, this)) Context.Gamemanager = null;
+        if (ReferenceEquals(Context.MenuWindow, this)) Context.MenuWindow = null;
+        if (ReferenceEquals(Context.WeaponChange, this)) Context.WeaponChange = null;
     }
 
     private IFloorHero? Hero => Context.FloorHero;
