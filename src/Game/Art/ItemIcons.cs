@@ -184,6 +184,9 @@ public static class ItemIcons
         s.Register("icon_wing_butterfly", Wings(new Color(0.5f, 0.7f, 1f)));
         s.Register("icon_wing_firesprit", Wings(new Color(1f, 0.55f, 0.15f)));
         s.Register("icon_wing_hellfire", Wings(new Color(0.7f, 0.1f, 0.1f)));
+        s.Register("icon_wing_satan", Wings(new Color(0.25f, 0.08f, 0.12f)));
+        s.Register("icon_wing_leschak", Wings(new Color(0.3f, 0.85f, 0.55f)));
+        s.Register("icon_wing_tiriel", Wings(new Color(1f, 0.85f, 0.35f)));
         s.Register("icon_merc_archer", Bust(new Color(0.25f, 0.5f, 0.25f), new Color(0.95f, 0.8f, 0.65f), GoldC));
         s.Register("icon_merc_barbarian", Bust(new Color(0.55f, 0.32f, 0.18f), new Color(0.9f, 0.7f, 0.55f), Blood));
         s.Register("icon_merc_battleknight", Bust(Steel, new Color(0.2f, 0.2f, 0.25f), GoldC));
