@@ -164,14 +164,19 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
 
     protected override void Start()
     {
-        // Entered without character selection (a smoke run, a bot): the saved character, else a new one for this run.
-        if (Record is null && !Context.MyInfo.Load_CharacterInfo())
+        // Entered without character selection (a smoke run, a bot): the saved character, else a new one for this run,
+        // played in its own language as selection would have set it.
+        if (Record is null)
         {
-            World.Log.Warn("the game scene has no character: a new man is made for this run (not saved)");
-            var record = new _CharacterInfo { nSex = 1 };
-            NewCharacter.InitCharacterStat(Context, record, World.App.DeviceLanguage);
-            NewCharacter.CreateSkillData(Context, record);
-            Context.MyInfo.currentCharInfo = record;
+            if (!Context.MyInfo.Load_CharacterInfo())
+            {
+                World.Log.Warn("the game scene has no character: a new man is made for this run (not saved)");
+                var record = new _CharacterInfo { nSex = 1 };
+                // The new record comes with its skill table.
+                NewCharacter.InitCharacterStat(Context, record, World.App.DeviceLanguage);
+                Context.MyInfo.currentCharInfo = record;
+            }
+            Context.Localization.SetLanguage(LocalizationText.LanguageCodeOf(Record!.nLanguage));
         }
         // Bound at creation when the pools were there; a scene entered first makes them only once it has loaded.
         var pools = ObjectPool.Of(World);

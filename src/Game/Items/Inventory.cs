@@ -116,8 +116,9 @@ public sealed partial class Inventory : Behaviour, IInventory, IBagWindow
     {
         m_SelectedInvenItem = item;
         // Nothing is shown in the equipment panel yet, so nothing is taken off: each slot kind was worn once.
+        // Wearing again what the record already wears changes nothing in it, so nothing is saved.
         m_SelectedEquipItem = null;
-        EquipSeletedInvenItem(false);
+        Equip(bSound: false, save: false);
     }
 
     private static List<T> SlotsOf<T>(Transform? grid) where T : Component
