@@ -110,6 +110,13 @@ public sealed partial class Inventory : Behaviour, IInventory, IBagWindow
         UpdateHealingPosionCount();
         UpdateManaPosionCount();
         weaponTab?.ShowActive(Hero?.WeaponType ?? (int)record.WeaponType);
+        // Wearing again the weapon the hero already holds reserved a change to its own class: the hero takes it up at
+        // once, before the floor shows, rather than playing a change animation as play starts.
+        if (Hero is { } hero && hero.ReserveWeaponChange != 0 && hero.ReserveWeaponChange == hero.WeaponType)
+        {
+            hero.LoadEquipWeaponNShield();
+            hero.ReserveWeaponChange = 0;
+        }
     }
 
     private void EquipAtStart(ItemBase item)
