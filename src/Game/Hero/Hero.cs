@@ -278,6 +278,29 @@ public abstract partial class Hero : Behaviour, IHero, IFloorHero
 
     public virtual void DisableAllWeaponColl() { }
 
+    // The skill volumes the clips switch (the concrete hero owns them).
+
+    public virtual void Enable_Coll_Skill01() { }
+
+    public virtual void Disable_Coll_Skill01() { }
+
+    public virtual void Enable_Coll_Skill02() { }
+
+    public virtual void Disable_Coll_Skill02() { }
+
+    /// <summary>A foot lands on the run (a clip event); the sound is held back when one played a moment ago.</summary>
+    public void FootStep() => Context.Sound?.PlaySound(Tuning.FootStepSound, true);
+
+    // Weapon trails are drawn by the combo's arcs; the clips' trail events have nothing more to do.
+
+    public void Enable_LeftTrail() { }
+
+    public void Disable_LeftTrail() { }
+
+    public void Enable_RightTrail() { }
+
+    public void Disable_RightTrail() { }
+
     /// <summary>Loads the weapon of the current class and binds the slots to it; the overrides run these steps first.</summary>
     public virtual void LoadEquipWeaponNShield()
     {

@@ -1,6 +1,7 @@
 using System.Collections.Immutable;
 using System.Numerics;
 using Nethercrawl.Game.Definitions;
+using Nethercrawl.Game.Services;
 
 namespace Nethercrawl.Game.Heroes;
 
@@ -25,6 +26,39 @@ public sealed record HitGain
 }
 
 /// <summary>The hero's authored numbers (Content/Hero.json): speeds, cooldowns, potions, regeneration, revivals, reach and formation.</summary>
+/// <summary>One hit volume of the hero: a switched-off trigger (a box, or a sphere when it has a radius) with the weapon record an enemy reads.</summary>
+public sealed record HeroVolume
+{
+    /// <summary>The child's name ("Coll_NormalAttack" …), by which the hero finds it.</summary>
+    public required string Name { get; init; }
+
+    /// <summary>Centre in the hero's own frame.</summary>
+    public required Vector3 Center { get; init; }
+
+    /// <summary>The box's size; unused by a sphere.</summary>
+    public Vector3 Size { get; init; }
+
+    /// <summary>A sphere's radius; 0 makes the volume a box.</summary>
+    public float Radius { get; init; }
+
+    public required SkillType SkillType { get; init; }
+
+    public required HitEffectType HitEffect { get; init; }
+
+    public required HitSoundType HitSound { get; init; }
+
+    public DeBuffType Debuff { get; init; } = DeBuffType.DeBuffType_NONE;
+
+    /// <summary>A skill hit: never dodged, criticals at half the chance.</summary>
+    public bool SkillDamage { get; init; }
+
+    public float WeaponDmgRatio { get; init; } = 1f;
+
+    public float StunTime { get; init; } = 1f;
+
+    public float NuckBackForce { get; init; } = 500f;
+}
+
 public sealed record HeroTuning : Definition
 {
     public const string FileName = "Hero.json";
@@ -99,8 +133,48 @@ public sealed record HeroTuning : Definition
     /// <summary>What one normal hit gives back, by weapon type; other types take 1 and 1.</summary>
     public required ImmutableArray<HitGain> HitGains { get; init; }
 
+    /// <summary>The hit volumes the hero's clips and states switch on and off.</summary>
+    public required ImmutableArray<HeroVolume> Volumes { get; init; }
+
+    /// <summary>The forward push of each one-handed combo step as its volume opens (times "ComboSpeed").</summary>
+    public required ImmutableArray<float> ComboPush { get; init; }
+
+    /// <summary>The same for the two-handed steps.</summary>
+    public required ImmutableArray<float> ComboPush2Hand { get; init; }
+
+    /// <summary>The sound of a foot landing on the run.</summary>
+    public required string FootStepSound { get; init; }
+
+    /// <summary>The names of <see cref="Volumes"/> the code asks for.</summary>
+    public static readonly IReadOnlyList<string> VolumeNames =
+        ["Coll_NormalAttack", "Coll_NormalAttack_2Hand", "coll_Whirlwind", "coll_JumpAttack", "Coll_Magnet", "Coll_Charging", "Coll_SpecialCharging"];
+
     public override void Check(EntryCheck check)
     {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < Volumes.Length; i++)
+        {
+            var v = Volumes[i];
+            string at = $"{nameof(Volumes)}[{i}]";
+            check.That(names.Add(v.Name), $"{at}.{nameof(v.Name)}", $"the volume {v.Name} is listed twice");
+            check.Range($"{at}.{nameof(v.Center)}", v.Center, -20f, 20f);
+            if (v.Radius > 0f) check.Range($"{at}.{nameof(v.Radius)}", v.Radius, 0.05f, 30f);
+            else check.Range($"{at}.{nameof(v.Size)}", v.Size, 0.05f, 30f);
+            check.Defined($"{at}.{nameof(v.SkillType)}", v.SkillType);
+            check.Defined($"{at}.{nameof(v.HitEffect)}", v.HitEffect);
+            check.Defined($"{at}.{nameof(v.HitSound)}", v.HitSound);
+            check.Defined($"{at}.{nameof(v.Debuff)}", v.Debuff);
+            check.Range($"{at}.{nameof(v.WeaponDmgRatio)}", v.WeaponDmgRatio, 0f, 100f);
+            check.Range($"{at}.{nameof(v.StunTime)}", v.StunTime, 0f, 60f);
+            check.Range($"{at}.{nameof(v.NuckBackForce)}", v.NuckBackForce, 0f, 100_000f);
+        }
+        foreach (var name in VolumeNames)
+            check.That(names.Contains(name), nameof(Volumes), $"the hit volume {name} is missing");
+        check.That(ComboPush.Length == 4, nameof(ComboPush), "the one-handed combo has four steps");
+        check.That(ComboPush2Hand.Length == 3, nameof(ComboPush2Hand), "the two-handed combo has three steps");
+        foreach (var (name, pushes) in new[] { (nameof(ComboPush), ComboPush), (nameof(ComboPush2Hand), ComboPush2Hand) })
+            for (int i = 0; i < pushes.Length; i++) check.Range($"{name}[{i}]", pushes[i], 0f, 10_000f);
+        check.NotEmpty(nameof(FootStepSound), FootStepSound);
         check.Range(nameof(WalkSpeed), WalkSpeed, 0.1f, 50f);
         check.Range(nameof(BaseMoveFactor), BaseMoveFactor, 0.1f, 5f);
         check.Range(nameof(HPCatchUpPerSecond), HPCatchUpPerSecond, 0.01f, 10f);

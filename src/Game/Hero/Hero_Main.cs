@@ -10,7 +10,7 @@ using Nethercrawl.Platform.Physics;
 namespace Nethercrawl.Game.Heroes;
 
 /// <summary>The concrete hero: it makes the 25 states, binds the skill slots per weapon class, owns the hit volumes and answers the requests of the game.</summary>
-public sealed class Hero_Main : Hero
+public sealed partial class Hero_Main : Hero
 {
     public AudioSource? WeaponSound;
     public SceneObject? coll_Whirlwind, coll_JumpAttack, Coll_NormalAttack, Coll_NormalAttack_2Hand, Coll_Magnet, Coll_Charging, Coll_SpecialCharging;
@@ -147,14 +147,6 @@ public sealed class Hero_Main : Hero
         heroObjectPool?.AllDisablePoolObject();
         DisableAllWeaponColl();
         NextState = state_Idle;
-    }
-
-    public override void DisableAllWeaponColl()
-    {
-        foreach (var volume in new[] { coll_Whirlwind, coll_JumpAttack, Coll_NormalAttack, Coll_NormalAttack_2Hand, Coll_Magnet })
-            if (volume.Exists()) volume.SetActive(false);
-        foreach (var volume in Coll_Nansa)
-            if (volume.Exists()) volume.SetActive(false);
     }
 
     /// <summary>Binds the slots to the equipped weapon of the class in use and sets the targeting reach; nothing without one.</summary>

@@ -7,7 +7,8 @@ namespace Nethercrawl.Platform.Rendering.Models;
 /// <param name="Stride">Distance the body moves in one cycle (a step of each foot), in the model's own units.</param>
 /// <param name="LegLength">Height of the hip joints over the soles at rest, in the same units.</param>
 /// <param name="Cycles">Gait cycles in one loop of the clip.</param>
-public readonly record struct Gait(float Stride, float LegLength, int Cycles = 1)
+/// <param name="Phase">The gait phase at the clip's start (0: the left foot touches down).</param>
+public readonly record struct Gait(float Stride, float LegLength, int Cycles = 1, float Phase = 0f)
 {
     public bool Plants => Stride > 0f && LegLength > 0f && float.IsFinite(Stride) && float.IsFinite(LegLength);
 }
@@ -50,7 +51,7 @@ public static class Poses
     private static void PlantedGait(ref ModelPose p, bool run, float u, Gait g, bool armed)
     {
         float leg = g.LegLength;
-        float phase = u * Math.Max(1, g.Cycles);
+        float phase = u * Math.Max(1, g.Cycles) + (float.IsFinite(g.Phase) ? g.Phase : 0f);
         phase -= MathF.Floor(phase);
         // Share of a cycle each foot is on the ground: a run has flights between its steps, a walk both feet down at times.
         float duty = run ? 0.34f : 0.62f;
