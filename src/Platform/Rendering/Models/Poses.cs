@@ -285,6 +285,23 @@ public static class Poses
                 p.RootOffset.Y = 0.12f * up - 0.18f * down;
                 break;
             }
+            case ClipMotion.Land:
+            {
+                // The blow is in the first tenth: the clip's hit falls where the arms meet the ground.
+                float impact = Pulse(u, 0f, 0.1f, 0.85f);
+                p.Add(Joint.ArmL, -95 * impact, 0, 15 * impact);
+                p.Add(Joint.ArmR, -95 * impact, 0, -15 * impact);
+                p.Add(Joint.ForearmL, -10 * impact);
+                p.Add(Joint.ForearmR, -10 * impact);
+                p.Add(Joint.Spine, 42 * impact);
+                p.Add(Joint.Head, -15 * impact);
+                p.Add(Joint.LegL, -50 * impact);
+                p.Add(Joint.LegR, -35 * impact);
+                p.Add(Joint.ShinL, 75 * impact);
+                p.Add(Joint.ShinR, 85 * impact);
+                p.RootOffset.Y = -0.25f * impact;
+                break;
+            }
             case ClipMotion.Roar:
             {
                 float r = Pulse(u, 0f, 0.25f, 1f);
@@ -371,7 +388,7 @@ public static class Poses
     }
 
     private static bool IsAttack(ClipMotion m) => m is ClipMotion.Swing or ClipMotion.HeavySwing or ClipMotion.Thrust
-        or ClipMotion.Shoot or ClipMotion.HeavyShoot or ClipMotion.Slam or ClipMotion.Spin;
+        or ClipMotion.Shoot or ClipMotion.HeavyShoot or ClipMotion.Slam or ClipMotion.Spin or ClipMotion.Land;
 
     private static void Quadruped(ref ModelPose p, ClipMotion m, float u)
     {
