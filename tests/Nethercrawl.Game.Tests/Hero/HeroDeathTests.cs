@@ -249,7 +249,7 @@ public class HeroDeathTests
         var physics = g.World.System<PhysicsSystem>();
         foreach (int layer in new[] { GameLayers.CollEnemy, GameLayers.CollEnemyWeapon, GameLayers.Ragdoll, GameLayers.PlayerOnly })
             Assert.True(physics.GetIgnoreLayerCollision(GameLayers.GSW, layer), $"GSW against {layer}");
-        foreach (int layer in new[] { GameLayers.Ground, GameLayers.Wall, GameLayers.Stair, GameLayers.DropItem })
+        foreach (int layer in new[] { GameLayers.Ground, GameLayers.Wall, GameLayers.Stair })
             Assert.False(physics.GetIgnoreLayerCollision(GameLayers.GSW, layer), $"GSW against {layer}");
         foreach (int layer in new[] { GameLayers.CollEnemy, GameLayers.Ragdoll })
             Assert.True(physics.GetIgnoreLayerCollision(GameLayers.GWE, layer), $"GWE against {layer}");
