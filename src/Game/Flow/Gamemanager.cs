@@ -186,8 +186,13 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
         CreateHero();
         (porter = Context.Porter)?.CreatePorter(Record!.nPorterType, false);
         if (Context.Bag is { } bag) bag.Init();
-        // Without the bag nothing has summed the equipment yet, and a maximum of 0 would empty the vitals.
-        else Context.MyInfo.UpdateStat();
+        // Without the bag (a test's stand-in in its place) nothing has summed the equipment yet, and a maximum of 0
+        // would empty the vitals; nor has the weapon of the class in use been taken up.
+        else
+        {
+            Context.MyInfo.UpdateStat();
+            (Hero as Heroes.Hero)?.LoadEquipWeaponNShield();
+        }
         Context.Mercenaries?.Init();
 
         var stat = Record!.stat;
@@ -225,6 +230,7 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
 
     protected override void OnDestroy()
     {
+        // The stand-in goes with the scene, so the next game scene's bag can take the seam.
         if (MeshDataInstance.IsValid) World.System<NavMeshSystem>().RemoveData(MeshDataInstance);
         MeshDataInstance = default;
         if (ReferenceEquals(Context.Gamemanager, this)) Context.Gamemanager = null;
