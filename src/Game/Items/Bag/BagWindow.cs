@@ -520,14 +520,14 @@ public static class BagWindow
     private static void MenuButton(World world, Gamemanager gm)
     {
         if (world.Find(GameScene.OverlayCanvas) is not { } canvas) return;
-        var frame = UiFactory.Image(canvas, "MenuButton", UiFactory.TopRight, new Vector2(-20, -338), new Vector2(96, 96), Color.White, ItemIcons.SlotFrame);
+        var frame = UiFactory.Image(canvas, "MenuButton", UiFactory.TopRight, new Vector2(-292, -24), new Vector2(88, 88), Color.White, ItemIcons.SlotFrame);
         frame.Color = ScreenKit.Gold;
         var button = frame.Owner.AddComponent<UiButton>();
         button.OnClick.Add(gm.OpenMenuWindow);
         button.NormalTint = new Color(0.9f, 0.9f, 0.9f);
         button.HighlightedTint = Color.White;
-        Decor(frame.Owner, "Icon", UiFactory.Center, new Vector2(0, 8), new Vector2(62, 62), Color.White, "icon_armor");
-        var label = ScreenKit.Label(frame.Owner, "Text", new Vector2(0.5f, 0f), new Vector2(0, 4), new Vector2(92, 22), 15, color: ScreenKit.Ink, bold: true);
+        Decor(frame.Owner, "Icon", UiFactory.Center, new Vector2(0, 8), new Vector2(56, 56), Color.White, "icon_armor");
+        var label = ScreenKit.Label(frame.Owner, "Text", new Vector2(0.5f, 0f), new Vector2(0, 4), new Vector2(84, 20), 14, color: ScreenKit.Ink, bold: true);
         label.Text = Core.GameContext.Of(world).Text.GetText("Menu_Inve");
         Loc(world)?.Bind(LocalizerGroup.Menu, label, "Menu_Inve");
     }
