@@ -50,13 +50,8 @@ public sealed partial class Gamemanager : IMenuWindow, IWeaponChange
         foreach (var o in HideObjects)
             if (o.Exists()) o.SetActive(true);
         var inventory = Context.Inventory;
-        if (Record is { bTutorial_WeaponSlot: false } && inventory is not null)
-        {
-            int classes = (inventory.GetEquipItem(eEquipType.eEquipType_LHand, eWeaponType.eWeaponType_DoubleHand) is null ? 0 : 1)
-                + (inventory.GetEquipItem(eEquipType.eEquipType_LHand, eWeaponType.eWeaponType_Pistol) is null ? 0 : 1)
-                + (inventory.GetEquipItem(eEquipType.eEquipType_LHand, eWeaponType.eWeaponType_Wand) is null ? 0 : 1);
-            if (classes >= 2) Context.Tutorials?.Start_Tuto_WeaponSlot();
-        }
+        if (Record is { bTutorial_WeaponSlot: false } && inventory is not null && Inventory.WeaponClassesWorn(inventory) >= 2)
+            Context.Tutorials?.Start_Tuto_WeaponSlot();
         if (PlayHero?.drone is { } drone)
         {
             int n = Context.MyInfo.nNumSetItem(eItemSetType.eItemSetType_SET05);

@@ -121,10 +121,13 @@ public sealed partial class Inventory
         CloseItemInfoTooltip();
     }
 
-    private int EquippedWeaponClasses() =>
-        (GetEquipItem(eEquipType.eEquipType_LHand, eWeaponType.eWeaponType_DoubleHand) is null ? 0 : 1)
-        + (GetEquipItem(eEquipType.eEquipType_LHand, eWeaponType.eWeaponType_Pistol) is null ? 0 : 1)
-        + (GetEquipItem(eEquipType.eEquipType_LHand, eWeaponType.eWeaponType_Wand) is null ? 0 : 1);
+    private int EquippedWeaponClasses() => WeaponClassesWorn(this);
+
+    /// <summary>How many of the three weapon classes have a weapon worn.</summary>
+    public static int WeaponClassesWorn(IInventory bag) =>
+        (bag.GetEquipItem(eEquipType.eEquipType_LHand, eWeaponType.eWeaponType_DoubleHand) is null ? 0 : 1)
+        + (bag.GetEquipItem(eEquipType.eEquipType_LHand, eWeaponType.eWeaponType_Pistol) is null ? 0 : 1)
+        + (bag.GetEquipItem(eEquipType.eEquipType_LHand, eWeaponType.eWeaponType_Wand) is null ? 0 : 1);
 
     /// <summary>The class in use lost its weapon: on to another class that has one, with a message line.</summary>
     private void SwitchAwayFrom(int current)
@@ -199,20 +202,9 @@ public sealed partial class Inventory
         if (ItemSound(item) is { } name) Context.Sound?.PlaySound(name, true);
     }
 
-    public static string? ItemSound(ItemBase item) => item.ItemType switch
-    {
-        eItemType.eItemType_Weapon => item.weaponType switch
-        {
-            eWeaponType.eWeaponType_DoubleHand or eWeaponType.eWeaponType_TwoHand => "Item_Sword",
-            eWeaponType.eWeaponType_Pistol or eWeaponType.eWeaponType_HeavyGun => "Item_Gun",
-            eWeaponType.eWeaponType_Wand or eWeaponType.eWeaponType_Staff => "Item_Wand",
-            _ => null,
-        },
-        >= eItemType.eItemType_Armor and <= eItemType.eItemType_Boots => "Item_Armor",
-        eItemType.eItemType_Amulet => "Item_Amul",
-        eItemType.eItemType_Ring => "Item_Ring",
-        _ => null,
-    };
+    /// <summary>The equip sound: that of the piece landing on the floor, for the kinds that are worn (weapons to rings).</summary>
+    public static string? ItemSound(ItemBase item) =>
+        item.ItemType is >= eItemType.eItemType_Weapon and <= eItemType.eItemType_Ring and not eItemType.eItemType_Shield ? ItemManager.DropSound(item) : null;
 
     private void DebugEquipItems()
     {

@@ -334,29 +334,14 @@ public static class BagWindow
         tip.textWpnAtk = ScreenKit.Label(panel, "WpnAtk", UiFactory.TopLeft, new Vector2(14, -166), new Vector2(292, 20), 14, TextAlign.MiddleLeft);
         tip.textWpnSpd = ScreenKit.Label(panel, "WpnSpd", UiFactory.TopLeft, new Vector2(14, -186), new Vector2(292, 20), 14, TextAlign.MiddleLeft);
 
-        var view = UiFactory.Element(panel, "Options", UiFactory.TopLeft, new Vector2(12, -212), new Vector2(296, 318)).Owner;
-        view.AddComponent<UiMask>();
-        var scroll = view.AddComponent<UiScrollView>();
-        scroll.Horizontal = false;
-        var list = UiFactory.Element(view, "List", UiFactory.TopLeft, Vector2.Zero, new Vector2(296, 318)).Owner;
-        var layout = list.AddComponent<UiVerticalLayout>();
-        layout.Spacing = 2f;
-        layout.FitContent = true;
-        scroll.Content = list.Rect();
-        tip.scrollbar = scroll;
-        var lines = new UiText[OptionLines];
-        for (int i = 0; i < OptionLines; i++)
+        (tip.scrollbar, tip.textOptions) = OptionList(panel, new Vector2(12, -212), 318f, OptionLines, 19f, 14f, 2f);
+        foreach (var line in tip.textOptions)
         {
-            var line = UiFactory.Text(list, "Option" + i, UiFactory.TopLeft, Vector2.Zero, new Vector2(292, 19), "", 14, TextAlign.MiddleLeft);
-            line.RaycastTarget = false;
             line.Wrap = false;
             line.BestFit = true;
             line.MinSize = 9;
             line.MaxSize = 14;
-            line.Owner.SetActive(false);
-            lines[i] = line;
         }
-        tip.textOptions = lines;
 
         var buttons = UiFactory.Element(panel, "Buttons", UiFactory.TopLeft, new Vector2(12, -536), new Vector2(296, 68)).Owner;
         UiButton B(string n, string key, Vector2 p, Vector2 s, Color c, Action a, LocalizerGroup g = LocalizerGroup.Inven)
@@ -391,6 +376,29 @@ public static class BagWindow
         return tip;
     }
 
+    /// <summary>A scrolled, clipped column of switched-off text lines, as the panels fill them from the top.</summary>
+    private static (UiScrollView, UiText[]) OptionList(SceneObject panel, Vector2 at, float height, int count, float lineHeight, float font, float spacing)
+    {
+        var view = UiFactory.Element(panel, "Options", UiFactory.TopLeft, at, new Vector2(296, height)).Owner;
+        view.AddComponent<UiMask>();
+        var scroll = view.AddComponent<UiScrollView>();
+        scroll.Horizontal = false;
+        var list = UiFactory.Element(view, "List", UiFactory.TopLeft, Vector2.Zero, new Vector2(296, height)).Owner;
+        var layout = list.AddComponent<UiVerticalLayout>();
+        layout.Spacing = spacing;
+        layout.FitContent = true;
+        scroll.Content = list.Rect();
+        var lines = new UiText[count];
+        for (int i = 0; i < count; i++)
+        {
+            var line = UiFactory.Text(list, "Option" + i, UiFactory.TopLeft, Vector2.Zero, new Vector2(292, lineHeight), "", font, TextAlign.MiddleLeft);
+            line.RaycastTarget = false;
+            line.Owner.SetActive(false);
+            lines[i] = line;
+        }
+        return (scroll, lines);
+    }
+
     private static uRelicTooltip RelicPanel(SceneObject bagRoot, string name, Vector2 at)
     {
         var panel = ScreenKit.Panel(bagRoot, name, UiFactory.TopLeft, at, new Vector2(320, 612), new Color(0.05f, 0.045f, 0.07f, 0.98f)).Owner;
@@ -403,24 +411,7 @@ public static class BagWindow
         var content = ScreenKit.Label(panel, "Content", UiFactory.TopLeft, new Vector2(14, -104), new Vector2(292, 110), 15, TextAlign.UpperLeft, ScreenKit.Ink);
         content.BestFit = false;
         tip.strItemContent = content;
-        var view = UiFactory.Element(panel, "Options", UiFactory.TopLeft, new Vector2(12, -222), new Vector2(296, 380)).Owner;
-        var scroll = view.AddComponent<UiScrollView>();
-        scroll.Horizontal = false;
-        var list = UiFactory.Element(view, "List", UiFactory.TopLeft, Vector2.Zero, new Vector2(296, 380)).Owner;
-        var layout = list.AddComponent<UiVerticalLayout>();
-        layout.Spacing = 4f;
-        layout.FitContent = true;
-        scroll.Content = list.Rect();
-        tip.Optionscrollbar = scroll;
-        var lines = new UiText[6];
-        for (int i = 0; i < lines.Length; i++)
-        {
-            var line = UiFactory.Text(list, "Option" + i, UiFactory.TopLeft, Vector2.Zero, new Vector2(292, 40), "", 15, TextAlign.MiddleLeft);
-            line.RaycastTarget = false;
-            line.Owner.SetActive(false);
-            lines[i] = line;
-        }
-        tip.textOptions = lines;
+        (tip.Optionscrollbar, tip.textOptions) = OptionList(panel, new Vector2(12, -222), 380f, 6, 40f, 15f, 4f);
         panel.SetActive(false);
         return tip;
     }
