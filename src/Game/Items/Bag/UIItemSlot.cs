@@ -206,14 +206,6 @@ public class UIItemSlot : UISlotBase
         bag.CloseItemInfoTooltip();
         bag.OpenInvenItemTooltip(item, false);
     }
-
-    /// <summary>The drag-and-drop kit's take-over from another slot: an item slot takes the item of an item or equipment slot.</summary>
-    public virtual bool Assign(UISlotBase source) => source switch
-    {
-        UIItemSlot s => Assign(s.GetItemInfo()),
-        UIEquipSlot e => Assign(e.GetItemInfo()),
-        _ => false,
-    };
 }
 
 /// <summary>An equipment cell of one slot kind (and, for the main hand, one weapon class).</summary>
