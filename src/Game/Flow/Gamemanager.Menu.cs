@@ -101,14 +101,9 @@ public sealed partial class Gamemanager : IMenuWindow, IWeaponChange
     /// <summary>Queues a stat that went up at a level-up; the notice counts it up once those before it are gone.</summary>
     public void ShowScrollStatUp(string strTitle, bool bIncrease, decimal nNumber)
     {
-        _statUps.Add(new StatUpElement { strTitle = strTitle, bIncrease = bIncrease, nNumber = nNumber });
+        scroll_StatUps.Add(new StatUpElement { strTitle = strTitle, bIncrease = bIncrease, nNumber = nNumber });
         if (bShowScrollStatUp || scrollStatUp?.GetComponent<ScrollStatUpDisable>() is not { } notice) return;
         bShowScrollStatUp = true;
-        StartRoutine(Inventory.NoticeQueue(_statUps, notice, () => bShowScrollStatUp = false));
+        StartRoutine(Inventory.NoticeQueue(scroll_StatUps, notice, () => bShowScrollStatUp = false));
     }
-
-    private readonly List<StatUpElement> _statUps = new();
-
-    /// <summary>The stat-ups waiting, the head showing.</summary>
-    public IReadOnlyList<StatUpElement> StatUpQueue => _statUps;
 }

@@ -87,7 +87,8 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
     public UI_GoldbyAds? UI_goldBox;
     public UiOpenCloseTween? Lv5Open, Lv10Open, Lv15Open, Lv20Open;
     public SceneObject? scrollStatUp;
-    public List<SceneObject> scroll_StatUps = new();
+    /// <summary>The stat-ups waiting for the stat-up notice, the head showing.</summary>
+    public List<StatUpElement> scroll_StatUps = new();
     public bool bShowScrollStatUp;
     public bool bClickBuyBoostPack;
     public NavMeshAgent? DummyAgent;

@@ -25,11 +25,6 @@ public sealed class UIMessageBox : Behaviour, IUIMessageBox
 
     private Gamemanager? Manager => Gamemanager.Instance(World);
 
-    protected override void Awake()
-    {
-        if (Manager is { MessageBox: null } gm) gm.MessageBox = this;
-    }
-
     protected override void OnDisable() => notice_Root?.SetActive(false);
 
     public void Open_Background() => Owner.SetActive(true);
