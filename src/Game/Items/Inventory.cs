@@ -160,15 +160,16 @@ public sealed partial class Inventory : Behaviour, IInventory, IBagWindow
         if (Record is not { } record) return false;
         switch (item.ItemType)
         {
+            // A purse at its top stays full rather than wrapping round to a debt.
             case eItemType.eItemType_Gold:
-                record.nMoney += item is Item_Gold gold ? gold.Gold : 0;
+                record.nMoney = Sum(record.nMoney, item is Item_Gold gold ? gold.Gold : 0);
                 if (bRegisterMyInfo) Context.MyInfo.Save_currentCharInfo();
                 return true;
             case eItemType.eItemType_Gem:
                 if (item is Item_Gem gem)
                 {
-                    if (gem.bRuby) record.nRuby += gem.GemCount;
-                    else record.nSP += gem.GemCount;
+                    if (gem.bRuby) record.nRuby = Sum(record.nRuby, gem.GemCount);
+                    else record.nSP = Sum(record.nSP, gem.GemCount);
                 }
                 if (bRegisterMyInfo) Context.MyInfo.Save_currentCharInfo();
                 return true;
@@ -209,6 +210,8 @@ public sealed partial class Inventory : Behaviour, IInventory, IBagWindow
         UpdatePosionInfo(item);
         return true;
     }
+
+    private static int Sum(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
     public UIItemSlot? InsertUIItemSlot(ItemBase item)
     {

@@ -53,6 +53,10 @@ public class BagTests
         Assert.Equal((gold + 120, 7), (g.Record.nMoney, g.Record.nRuby));
         // Without registering, currencies wait for the next save.
         Assert.Equal(gold, g.Saved()?.nMoney ?? gold);
+        // A full purse stays full.
+        g.Record.nMoney = int.MaxValue - 5;
+        Assert.True(bag.AddItem(new Item_Gold(120), false));
+        Assert.Equal(int.MaxValue, g.Record.nMoney);
     }
 
     [Theory]
