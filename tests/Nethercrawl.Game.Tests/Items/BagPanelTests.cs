@@ -304,4 +304,29 @@ public class BagPanelTests
         g.Host.Step(5);
         Assert.Equal(GameScene.Name, g.World.Scenes.ActiveScene?.Name);
     }
+
+    [Fact]
+    public void The_gamepad_moves_the_frame_opens_a_panel_and_closes_the_menu()
+    {
+        using var g = new BagGame();
+        g.Do(() => g.Manager.OpenMenuWindow());
+        var input = InputSystem.Of(g.World);
+        void Pad(GamepadButton b)
+        {
+            input.SetGamepadButton(b, true);
+            g.Host.Step();
+            input.SetGamepadButton(b, false);
+            g.Host.Step();
+        }
+        Pad(GamepadButton.DpadDown);
+        Assert.Same(g.Bag.UIItemSlotList[0], g.Bag.Cursor!.Focused);
+        Pad(GamepadButton.A);
+        Assert.True(g.Bag.EquipTooltip!.Owner.ActiveSelf);
+        Pad(GamepadButton.B);
+        Assert.False(g.Bag.EquipTooltip.Owner.ActiveSelf);
+        Assert.True(g.Manager.IsMenuOpen);
+        Pad(GamepadButton.Start);
+        Assert.False(g.Manager.IsMenuOpen);
+        Assert.Equal(1f, g.World.Clock.TimeScale);
+    }
 }
