@@ -243,6 +243,19 @@ public class HeroDeathTests
     }
 
     [Fact]
+    public void Retry_while_a_level_change_is_under_way_leaves_the_panel_up()
+    {
+        using var g = new HeroGame();
+        g.Do(g.Hero.Die);
+        WaitForPanel(g);
+        g.Do(() => g.Manager.BuildCurrentLevel());
+        Assert.True(g.Manager.IsTransitioning);
+        // (The fade cover stops a finger; this is the button's call.)
+        g.Do(g.Manager.RetryAfterDeath);
+        Assert.True(PanelOpen(g));
+    }
+
+    [Fact]
     public void The_evade_and_death_layer_lets_the_monsters_blows_through_and_the_whirlwinds_only_their_bodies()
     {
         using var g = new HeroGame();
