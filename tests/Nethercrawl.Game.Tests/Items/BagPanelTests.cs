@@ -329,4 +329,48 @@ public class BagPanelTests
         Assert.False(g.Manager.IsMenuOpen);
         Assert.Equal(1f, g.World.Clock.TimeScale);
     }
+
+    [Fact]
+    public void A_worn_item_opens_only_the_equipment_panel_and_a_ring_with_a_ring_slot_free_only_the_bag_panel()
+    {
+        using var g = new BagGame();
+        var helm = g.Worn(eEquipType.eEquipType_Helm);
+        g.Do(() => g.Manager.OpenMenuWindow());
+        g.Do(() => g.SlotOf(helm).OnTap());
+        Assert.True(g.Bag.EquipTooltip!.Owner.ActiveSelf);
+        Assert.False(g.Bag.InvenTooltip!.Owner.ActiveSelf);
+        Assert.Same(helm, g.Bag.m_SelectedEquipItem);
+
+        var ring = g.Add(g.Make(4003));
+        g.Do(() => g.SlotOf(ring).OnTap());
+        Assert.True(g.Bag.InvenTooltip.Owner.ActiveSelf);
+        Assert.False(g.Bag.EquipTooltip.Owner.ActiveSelf);
+        // A bag helm opens beside the worn one, with the comparison on its own panel.
+        var better = g.Add(g.Make(2003, level: 80));
+        g.Do(() => g.SlotOf(better).OnTap());
+        Assert.Same(helm, g.Bag.EquipTooltip.Item);
+        Assert.True(g.World.Find(BagWindow.InvenTooltipPath + "/Arrows/Arrow_Def_Inc")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_items_level_up_is_announced_with_its_icon_and_the_reveal_light_pulses_once_on_real_time()
+    {
+        using var g = new BagGame();
+        var sword = g.Worn(eEquipType.eEquipType_LHand, eWeaponType.eWeaponType_DoubleHand);
+        g.Do(() => g.Bag.ShowScrollLevelUPItem(sword));
+        Assert.True(g.Bag.scrollLevelUPItem!.Owner.ActiveSelf);
+        Assert.Equal(sword.Icon, g.Bag.scrollLevelUPItem.icon!.Sprite);
+        g.Host.RunUntil(() => !g.Bag.bShowScrollLevelUPItem, 10f, "the level-up notice");
+
+        var box = (UIMessageBox)g.Manager.MessageBox!;
+        var reveal = box.openItemWindow!;
+        g.Do(() => g.Manager.OpenMenuWindow());
+        g.Do(() => reveal.Open(sword));
+        var ray = reveal.BackRay!;
+        g.Host.RunFor(0.5f);
+        Assert.True(ray.Color.R > 0.9f);
+        g.Host.RunFor(0.6f);
+        Assert.Equal(reveal.InitBackColor.R, ray.Color.R, 4);
+        Assert.Equal(reveal.InitBackColor.B, ray.Color.B, 4);
+    }
 }
