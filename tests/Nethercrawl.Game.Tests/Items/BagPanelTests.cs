@@ -212,6 +212,11 @@ public class BagPanelTests
         Assert.Equal(0f, g.World.Clock.TimeScale);
         Assert.False(g.Manager.Canvas_Overlay!.ActiveSelf);
         Assert.True(g.Host.IsShown(BagWindow.WindowPath));
+        // The hero's likeness stands on its stage for the bag's camera, idling with the hero's own animations.
+        var stage = g.World.Find(CharacterStage.StageName)!;
+        Assert.True(stage.ActiveSelf);
+        Assert.Single(stage.Find("Model")!.Children);
+        Assert.Same(g.Hero.AnimatorControl!.Controller, stage.Find("Model")!.GetComponent<Platform.Animation.Animator>()!.Controller);
         var home = g.Manager.Canvas_World!.Rect().AnchoredPosition3D;
         Assert.Equal(-1000f, home.Y);
         g.Do(() => g.SlotOf(find).OnTap());
@@ -220,6 +225,8 @@ public class BagPanelTests
 
         Assert.Equal(1f, g.World.Clock.TimeScale);
         Assert.True(g.Manager.Canvas_Overlay.ActiveSelf);
+        Assert.False(stage.ActiveSelf);
+        Assert.Empty(stage.Find("Model")!.Children);
         Assert.NotEqual(-1000f, g.Manager.Canvas_World!.Rect().AnchoredPosition3D.Y);
         Assert.False(g.Host.IsShown(BagWindow.WindowPath));
         Assert.False(find.bNew);

@@ -416,15 +416,15 @@ public static class BagWindow
         return tip;
     }
 
-    /// <summary>What the right column shows while no panel is open.</summary>
+    /// <summary>What the right column shows while no panel is open: the hero's likeness, filmed on its stage.</summary>
     private static void Hint(SceneObject bagRoot)
     {
         var hint = Section(bagRoot, "Hint", new Vector2(918, -8), new Vector2(320, 612)).Owner;
-        Decor(hint, "Glow", UiFactory.Center, new Vector2(0, 60), new Vector2(260, 260), new Color(0.95f, 0.6f, 0.25f, 0.25f), ScreenKit.GlowSprite);
-        Decor(hint, "Bag", UiFactory.Center, new Vector2(0, 60), new Vector2(150, 150), Color.White, "icon_armor");
-        var t = ScreenKit.Label(hint, "Text", UiFactory.Center, new Vector2(0, -110), new Vector2(280, 60), 20, color: CaptionColor);
-        t.Text = Core.GameContext.Of(bagRoot.World).Text.GetText("Bag_Equipment");
-        Loc(bagRoot.World)?.Bind(LocalizerGroup.Inven, t, "Bag_Equipment");
+        var look = UiFactory.Element(hint, "Hero", UiFactory.Center, new Vector2(0, 10), new Vector2(300, 560)).Owner.AddComponent<UiRawImage>();
+        look.Texture = CharacterStage.TextureName;
+        look.RaycastTarget = false;
+        Decor(hint, "Glow", new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(240, 50), new Color(0.95f, 0.6f, 0.25f, 0.22f), ScreenKit.GlowSprite);
+        bagRoot.AddComponent<CharacterStage>().Stage = CharacterStage.BuildStage(bagRoot.World, 300, 560);
         hint.SetSiblingIndex(0);
     }
 
