@@ -213,4 +213,23 @@ public class BagEquipTests
         g.Do(() => g.Manager.ReserveChangeWeapon(7));
         Assert.Equal(3, g.Hero.WeaponType);
     }
+
+    [Fact]
+    public void Each_worn_set_piece_counts_once_in_the_set_list_and_taking_one_off_removes_one()
+    {
+        using var g = new BagGame();
+        var armour = g.Add(g.Make(5201, level: 1, rarity: eRarity.eRarity_Set));
+        var helm = g.Add(g.Make(5202, level: 1, rarity: eRarity.eRarity_Set));
+        Assert.Equal(eItemSetType.eItemSetType_SET02, armour.eSetType);
+        g.Equip(armour);
+        g.Equip(helm);
+        Assert.Equal(2, g.Record.MySetList.Count(t => t == eItemSetType.eItemSetType_SET02));
+        Assert.Equal(2, g.Context.MyInfo.nNumSetItem(eItemSetType.eItemSetType_SET02));
+        g.Do(() => g.Bag.OpenEquipItemTooltip(helm));
+        g.Host.Press(BagWindow.EquipTooltipPath + "/Buttons/EquipButton");
+        Assert.Equal([eItemSetType.eItemSetType_SET02], g.Record.MySetList);
+        Assert.DoesNotContain(helm, g.Record.MyEquipedList);
+        // The helm slot shows its empty picture again.
+        Assert.True(g.Bag.GetEquipSlot(eEquipType.eEquipType_Helm)!.Owner.Find("ItemBackground")!.ActiveSelf);
+    }
 }
