@@ -36,6 +36,7 @@ public static class GameSetup
         ApplyLanguageOption(world, options.Language);
         CharacterTemplates.Register(world);
         EnemyTemplates.Register(world);
+        Enemies.ProjectileTemplates.Register(world);
         LogoScene.Register(world);
         CharacterSelectScene.Register(world);
         GameScene.Register(world);
