@@ -56,6 +56,7 @@ public static class GameDefinitions
         c.Table<Enemies.EnemyRules>(Enemies.EnemyRules.FileName).Requires([Enemies.EnemyRules.RulesId], "the enemies");
         c.Table<Enemies.EnemyKind>(Enemies.EnemyKind.FileName).Requires(EnemyTemplates.KindNames, nameof(EnemyTemplates));
         c.Table<Enemies.ProjectileLook>(Enemies.ProjectileLook.FileName).Requires(Enemies.ProjectileTemplates.RequiredLooks, nameof(Enemies.ProjectileTemplates));
+        c.Table<Enemies.HazardLook>(Enemies.HazardLook.FileName).Requires(Enemies.EnemySkillTemplates.PoolNames, nameof(Enemies.EnemySkillTemplates));
         c.Table<MonsterLookDefinition>(MonsterLookDefinition.FileName).Requires(DemoModels.Monsters, "the demo's cast and the benches");
         c.Table<GearLook>(GearLook.FileName).Requires(GearKit.ColourNames.Keys, nameof(GearKit));
         c.Table<ParticleDefinition>(ParticleDefinition.FileName).Requires(ParticlePresets.Names, nameof(ParticlePresets));
