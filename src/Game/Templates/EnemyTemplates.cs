@@ -6,6 +6,7 @@ using Nethercrawl.Platform;
 using Nethercrawl.Platform.Animation;
 using Nethercrawl.Platform.Navigation;
 using Nethercrawl.Platform.Physics;
+using Nethercrawl.Platform.Rendering;
 using Nethercrawl.Platform.Rendering.Models;
 
 namespace Nethercrawl.Game.Templates;
@@ -19,10 +20,39 @@ public static class EnemyTemplates
 {
     public const string Skeleton01 = "Enemy_Skeleton01";
 
-    /// <summary>The kinds built here: the model, the controller and the behaviour of each.</summary>
-    private static readonly (string Kind, Func<World, SceneObject, MonsterLook, SceneObject> Model, Func<World, AnimatorController> Controller, Func<SceneObject, EnemyBase> Attach)[] Kinds =
+    private delegate SceneObject ModelBuilder(World world, SceneObject parent, MonsterLook look);
+
+    private static (string Kind, ModelBuilder Model, Func<SceneObject, EnemyRegular> Attach) K<T>(ModelBuilder model) where T : EnemyRegular, new() =>
+        (typeof(T).Name, model, o => o.AddComponent<T>());
+
+    /// <summary>The kinds built here: the model and the behaviour of each (their values and clips are EnemyKinds.json).</summary>
+    private static readonly (string Kind, ModelBuilder Model, Func<SceneObject, EnemyRegular> Attach)[] Kinds =
     [
-        (Skeleton01, (w, parent, look) => EnemyModels.Skeleton(w, parent, look), EnemyAnimations.Skeleton01, o => o.AddComponent<Enemy_Skeleton01>()),
+        K<Enemy_Skeleton01>((w, p, l) => EnemyModels.Skeleton(w, p, l)),
+        K<Enemy_Cow>(EnemyModels.Cow),
+        K<Enemy_FlyingGolem>(EnemyModels.FlyingGolem),
+        K<Enemy_Gargoyle>(EnemyModels.Gargoyle),
+        K<Enemy_Golem>(EnemyModels.Golem),
+        K<Enemy_HellHound>(EnemyModels.HellHound),
+        K<Enemy_MaskedOrc>(EnemyModels.MaskedOrc),
+        K<Enemy_MatPig>(EnemyModels.MatPig),
+        K<Enemy_Minotaur01>(EnemyModels.Minotaur),
+        K<Enemy_Spider>(EnemyModels.Spider),
+        K<Enemy_TreeMonster>(EnemyModels.TreeMonster),
+        K<Enemy_TreeScorpion>(EnemyModels.TreeScorpion),
+        K<Enemy_UndeadWarrior>(EnemyModels.UndeadWarrior),
+        K<Enemy_Vulcan>(EnemyModels.Vulcan),
+        K<Enemy_Werwolf>(EnemyModels.Werwolf),
+        K<Enemy_Wolf>(EnemyModels.Wolf),
+        K<Enemy_Yeti>(EnemyModels.Yeti),
+        K<Enemy_Champ_Gargoyle>(EnemyModels.ChampGargoyle),
+        K<Enemy_GoblinWizard>(EnemyModels.GoblinWizard),
+        K<Enemy_Lich>(EnemyModels.Lich),
+        K<Enemy_Queen>(EnemyModels.Queen),
+        K<Enemy_RedBat>(EnemyModels.RedBat),
+        K<Enemy_BraveArcher>(EnemyModels.BraveArcher),
+        K<Enemy_FallenGuardian>(EnemyModels.FallenGuardian),
+        K<Enemy_Bomber>(EnemyModels.Bomber),
     ];
 
     /// <summary>The kinds the code builds, which EnemyKinds.json must define.</summary>
@@ -31,15 +61,14 @@ public static class EnemyTemplates
     public static void Register(World world)
     {
         var table = GameContext.Of(world).Definitions.Table<EnemyKind>();
-        foreach (var (kind, model, controller, attach) in Kinds)
+        foreach (var (kind, model, attach) in Kinds)
         {
             var entry = table[kind];
-            world.Templates.Register(entry.Template, w => Create(w, entry, model, controller, attach));
+            world.Templates.Register(entry.Template, w => Create(w, entry, model, attach));
         }
     }
 
-    private static SceneObject Create(World world, EnemyKind kind, Func<World, SceneObject, MonsterLook, SceneObject> model,
-        Func<World, AnimatorController> controller, Func<SceneObject, EnemyBase> attach)
+    private static SceneObject Create(World world, EnemyKind kind, ModelBuilder model, Func<SceneObject, EnemyRegular> attach)
     {
         var look = GameContext.Of(world).Definitions.Table<MonsterLookDefinition>()[kind.Look].ToLook();
         var enemy = world.CreateObject(kind.Id);
@@ -69,8 +98,11 @@ public static class EnemyTemplates
         obstacle.Center = capsule.Center;
         obstacle.Enabled = false;
 
-        enemy.AddComponent<Animator>().Controller = controller(world);
+        enemy.AddComponent<Animator>().Controller = EnemyAnimations.For(world, kind);
         model(world, enemy, look);
+        foreach (var point in kind.Points)
+            world.CreateObject(point.Name, enemy).Transform.LocalPosition = point.Position * look.Size;
+        if (kind.Death.Style == EnemyDeathStyle.Shatter) Fragments(world, enemy, kind, look);
 
         foreach (var v in kind.Volumes) Volume(world, enemy, v, look.Size);
         var hit = world.CreateObject("HitPostion", enemy);
@@ -79,6 +111,7 @@ public static class EnemyTemplates
         status.Transform.LocalPosition = kind.StatusPosition * look.Size;
 
         var e = attach(enemy);
+        e.Kind = kind;
         e.fFindRange = kind.FindRange;
         (e.fChaseMinTime, e.fChaseMaxTime) = (kind.ChaseMinTime, kind.ChaseMaxTime);
         (e.fAttackMinRange, e.fAttackMaxRange, e.fAttackDelay) = (kind.AttackMinRange, kind.AttackMaxRange, kind.AttackDelay);
@@ -94,6 +127,35 @@ public static class EnemyTemplates
         e.TC.nAddLevel = kind.AddLevel;
         (e.HitPostion, e.StatusPostion) = (hit.Transform, status.Transform);
         return enemy;
+    }
+
+    /// <summary>
+    /// The fragments of a shatter death: chunks in the monster's colours spread through its body, off until the death
+    /// throws them; they fly on "GSW", which meets the floor but no one's hits.
+    /// </summary>
+    private static void Fragments(World world, SceneObject enemy, EnemyKind kind, MonsterLook look)
+    {
+        var root = world.CreateObject(EnemyRegular.FragmentsNode, enemy);
+        float height = kind.Body.Height * look.Size, radius = kind.Body.Radius * look.Size, edge = kind.Death.ShardSize * look.Size;
+        var material = new Material(Shader.Find(Shader.LitFade), "Shard");
+        for (int i = 0; i < kind.Death.Shards; i++)
+        {
+            // Spread up the body on a spiral, so the chunks burst from all of it.
+            float t = (i + 0.5f) / kind.Death.Shards;
+            float a = i * 2.4f;
+            var shard = world.CreateObject("Shard", root);
+            shard.Layer = GameLayers.GSW;
+            shard.Transform.LocalPosition = new Vector3(MathF.Cos(a) * radius * 0.6f, height * (0.15f + 0.75f * t), MathF.Sin(a) * radius * 0.6f);
+            shard.Transform.LocalRotation = MathEx.Euler(new Vector3(a * 40f, a * 25f, a * 60f));
+            shard.Transform.LocalScale = new Vector3(edge * (0.7f + 0.6f * (i % 3) / 2f));
+            var r = shard.AddComponent<PrimitiveRenderer>();
+            r.Shape = i % 4 == 3 ? PrimitiveShape.Sphere : PrimitiveShape.Box;
+            r.SharedMaterial = material;
+            r.Color = i % 3 == 2 ? look.Accent : look.Main;
+            shard.AddComponent<BoxCollider>();
+            shard.AddComponent<Rigidbody>();
+        }
+        root.AddComponent<Fragmenet>();
     }
 
     /// <summary>A hit volume: a switched-off trigger box on the enemies' weapon layer with the weapon record its victim reads.</summary>

@@ -1,0 +1,227 @@
+using System.Collections;
+using System.Numerics;
+using Nethercrawl.Game.Art;
+using Nethercrawl.Game.Core;
+using Nethercrawl.Platform;
+using Nethercrawl.Platform.Physics;
+
+namespace Nethercrawl.Game.Enemies;
+
+/// <summary>
+/// What every regular kind of monster shares on top of the enemy controller: its hit volumes switched by its clips'
+/// events, its attack and hit sounds, how its body leaves the scene at death, and its shots. What differs between
+/// kinds is their entry of EnemyKinds.json (<see cref="Kind"/>); the kinds' own classes add only what is theirs.
+/// </summary>
+public class EnemyRegular : EnemyBase
+{
+    public const string WeaponVolume = "Coll_Weapon";
+    public const string SkillVolume = "Coll_Skill01";
+    public const string ModelNode = "Model";
+    public const string FragmentsNode = "Fragments";
+
+    /// <summary>The kind's authored values; the template sets it before the creation step runs.</summary>
+    public EnemyKind? Kind;
+
+    protected SceneObject? Coll_Weapon;
+    protected SceneObject? Coll_Skill01;
+    /// <summary>The fragments a shatter death throws.</summary>
+    public Fragmenet? frag;
+
+    // Pools asked for and missing: each is said once, then its shots are skipped quietly.
+    private HashSet<string>? _missingPools;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Coll_Weapon = BindVolume(WeaponVolume);
+        Coll_Skill01 = BindVolume(SkillVolume);
+        frag = Owner.FindDeep(FragmentsNode)?.GetComponent<Fragmenet>();
+    }
+
+    /// <summary>Finds a hit volume and makes its weapon record this monster's.</summary>
+    private SceneObject? BindVolume(string name)
+    {
+        var volume = Owner.FindDeep(name);
+        if (volume?.GetComponent<EnemyWeaponInfo>() is { } weapon) weapon.enemy = this;
+        return volume;
+    }
+
+    /// <summary>A sound of the kind through the sound service's repeat throttle; none plays nothing.</summary>
+    protected void PlayKindSound(string? name)
+    {
+        if (name is not null) Context.Sound?.PlaySound(name, true);
+    }
+
+    protected override void Begin_Attack()
+    {
+        if (Kind?.Casting is not null)
+        {
+            BeginCasting();
+            return;
+        }
+        base.Begin_Attack();
+        PlayKindSound(Kind?.Sounds.Attack);
+    }
+
+    /// <summary>
+    /// A caster's attack begin: it stands, faces its target and plays an attack clip — never a skill clip, without
+    /// resetting the think clock and without joining the hero's fight (its chase does that).
+    /// </summary>
+    private void BeginCasting()
+    {
+        SetAgent(false);
+        SetObstacle(true);
+        LookAtTarget();
+        SetAnimState(20 + Random.Range(0, Math.Max(1, NumAnimation_Attack)));
+        BillboardHealthBar();
+    }
+
+    /// <summary>A caster leaves its attack once the attack clip has played its share, even in mid-transition; the range-attack clock stands.</summary>
+    protected override IEnumerator Process_Attack()
+    {
+        if (Kind?.Casting is not { } casting)
+        {
+            yield return StartRoutine(base.Process_Attack(), nameof(Process_Attack));
+            yield break;
+        }
+        while (state == eEnemyState.State_Attack)
+        {
+            if (AnimatorControl is { } anim)
+            {
+                var info = anim.GetCurrentStateInfo(0);
+                if (info.IsTag(AttackTag) && info.NormalizedTime >= casting.LeaveAt && state != eEnemyState.State_Die) state = eEnemyState.State_Idle;
+            }
+            yield return null;
+        }
+    }
+
+    protected override void Begin_Hit()
+    {
+        base.Begin_Hit();
+        PlayKindSound(Kind?.Sounds.Hit);
+    }
+
+    protected override void Begin_HitNHit()
+    {
+        base.Begin_HitNHit();
+        PlayKindSound(Kind?.Sounds.HitAgain);
+    }
+
+    /// <summary>The death: the controller's own first, then the kind's way of leaving the scene.</summary>
+    protected override void Begin_Die()
+    {
+        base.Begin_Die();
+        if (Kind is not { } kind) return;
+        switch (kind.Death.Style)
+        {
+            case EnemyDeathStyle.Shatter:
+                Disable_Coll();
+                if (shadow.Exists()) shadow.SetActive(false);
+                if (Owner.Find(ModelNode) is { } model) model.SetActive(false);
+                frag?.Explore();
+                break;
+            case EnemyDeathStyle.Fling:
+                Fling(kind.Death);
+                PlayKindSound(kind.Sounds.Death);
+                break;
+            default:
+                PlayKindSound(kind.Sounds.Death);
+                break;
+        }
+    }
+
+    /// <summary>Throws the body away from the hero: a plain force for one physics step, so it tumbles under gravity until the death dissolves it.</summary>
+    private void Fling(EnemyDeath death)
+    {
+        if (death.Wait > 0f) fDissolveWaitTime = death.Wait;
+        if (death.ToGsw) Owner.Layer = GameLayers.GSW;
+        Disable_Coll_NormalAttack();
+        if (rg is null) return;
+        rg.IsKinematic = false;
+        rg.UseGravity = true;
+        var from = Hero?.Transform.Position ?? Transform.Position - Transform.Forward;
+        var away = Transform.Position - from;
+        if (away.LengthSquared() < 1e-8f) away = -Transform.Forward;
+        rg.AddForce(Vector3.Normalize(away) * Random.Range(death.MinForce, death.MaxForce));
+    }
+
+    /// <summary>Closes every hit volume of the kind; the death step calls it.</summary>
+    public override void Disable_Coll()
+    {
+        Disable_Coll_NormalAttack();
+        Disable_Coll_Skill01();
+    }
+
+    /// <summary>Animation event: the normal attack's volume opens, never on a dying monster.</summary>
+    public void Enable_Coll_NormalAttack() => Open(Coll_Weapon);
+
+    /// <summary>Animation event: the normal attack's volume closes, in any state.</summary>
+    public void Disable_Coll_NormalAttack() => Close(Coll_Weapon);
+
+    /// <summary>Animation event: the second volume opens, never on a dying monster.</summary>
+    public void Enable_Coll_Skill01() => Open(Coll_Skill01);
+
+    /// <summary>Animation event: the second volume closes, in any state.</summary>
+    public void Disable_Coll_Skill01() => Close(Coll_Skill01);
+
+    private void Open(SceneObject? volume)
+    {
+        if (state != eEnemyState.State_Die && volume.Exists()) volume.SetActive(true);
+    }
+
+    private static void Close(SceneObject? volume)
+    {
+        if (volume.Exists()) volume.SetActive(false);
+    }
+
+    // ---- shots ----
+
+    /// <summary>Animation event: one shot along the monster's facing; no target is needed.</summary>
+    public void Shot()
+    {
+        if (Kind?.Shot is not { } shot) return;
+        var rotation = shot.Turned ? Transform.LocalRotation : Quaternion.Identity;
+        if (Launch(shot.Pool, ShotOrigin(shot), rotation, Transform.Forward * shot.Speed) is not null) PlayKindSound(shot.Sound);
+    }
+
+    /// <summary>Animation event: a fan of shots from the single shot's point, each turned by its angle about the vertical; no sound.</summary>
+    public void TripleShot()
+    {
+        if (Kind is not { Shot: { } shot, Fan: { } fan }) return;
+        var from = ShotOrigin(shot);
+        foreach (float angle in fan.Angles)
+        {
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
+            Launch(shot.Pool, from, turn * Transform.LocalRotation, Vector3.Transform(Transform.Forward, turn) * fan.Speed);
+        }
+    }
+
+    private Vector3 ShotOrigin(EnemyShot shot) =>
+        shot.From is null ? Transform.Position + new Vector3(0f, shot.Raise, 0f) : PointPosition(shot.From);
+
+    /// <summary>The world position of one of the kind's points (the monster's own position without it).</summary>
+    protected Vector3 PointPosition(string name) => Owner.FindDeep(name)?.Transform.Position ?? Transform.Position;
+
+    /// <summary>Takes a shot from its pool, makes its weapon record this monster's and sends it off.</summary>
+    protected SceneObject? Launch(string pool, Vector3 position, Quaternion rotation, Vector3 velocity)
+    {
+        var shot = TakeFromPool(pool, position, rotation);
+        if (shot is null) return null;
+        if (shot.GetComponent<EnemyWeaponInfo>() is { } weapon) weapon.enemy = this;
+        if (shot.GetComponent<Rigidbody>() is { } body) body.Velocity = velocity;
+        return shot;
+    }
+
+    /// <summary>The next object of a pool at a pose; a pool that is missing or spent gives none (a missing one is said once).</summary>
+    protected SceneObject? TakeFromPool(string name, Vector3 position, Quaternion rotation)
+    {
+        var pool = World.Pools.Get(name);
+        if (pool is null)
+        {
+            if ((_missingPools ??= new HashSet<string>(StringComparer.Ordinal)).Add(name))
+                World.Log.Warn($"{Owner.Name}: no pool '{name}'; its shots are skipped");
+            return null;
+        }
+        return pool.Spawn(position, rotation);
+    }
+}
