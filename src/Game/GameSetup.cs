@@ -38,6 +38,7 @@ public static class GameSetup
         EnemyTemplates.Register(world);
         Enemies.ProjectileTemplates.Register(world);
         Enemies.EnemySkillTemplates.Register(world);
+        Enemies.UniqueTemplates.Register(world);
         LogoScene.Register(world);
         CharacterSelectScene.Register(world);
         GameScene.Register(world);

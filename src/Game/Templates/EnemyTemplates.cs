@@ -20,7 +20,7 @@ public static class EnemyTemplates
 {
     public const string Skeleton01 = "Enemy_Skeleton01";
 
-    private delegate SceneObject ModelBuilder(World world, SceneObject parent, MonsterLook look);
+    public delegate SceneObject ModelBuilder(World world, SceneObject parent, MonsterLook look);
 
     private static (string Kind, ModelBuilder Model, Func<SceneObject, EnemyRegular> Attach) K<T>(ModelBuilder model) where T : EnemyRegular, new() =>
         (typeof(T).Name, model, o => o.AddComponent<T>());
@@ -68,7 +68,14 @@ public static class EnemyTemplates
         }
     }
 
-    private static SceneObject Create(World world, EnemyKind kind, ModelBuilder model, Func<SceneObject, EnemyRegular> attach)
+    /// <summary>Registers a kind built on the same body whose controller is not a regular one (the unique monsters).</summary>
+    public static void RegisterKind(World world, string kindId, ModelBuilder model, Func<SceneObject, EnemyKind, EnemyBase> attach)
+    {
+        var entry = GameContext.Of(world).Definitions.Table<EnemyKind>()[kindId];
+        world.Templates.Register(entry.Template, w => Create(w, entry, model, o => attach(o, entry)));
+    }
+
+    private static SceneObject Create(World world, EnemyKind kind, ModelBuilder model, Func<SceneObject, EnemyBase> attach)
     {
         var look = GameContext.Of(world).Definitions.Table<MonsterLookDefinition>()[kind.Look].ToLook();
         var enemy = world.CreateObject(kind.Id);
@@ -111,7 +118,7 @@ public static class EnemyTemplates
         status.Transform.LocalPosition = kind.StatusPosition * look.Size;
 
         var e = attach(enemy);
-        e.Kind = kind;
+        if (e is EnemyRegular regular) regular.Kind = kind;
         e.fFindRange = kind.FindRange;
         (e.fChaseMinTime, e.fChaseMaxTime) = (kind.ChaseMinTime, kind.ChaseMaxTime);
         (e.fAttackMinRange, e.fAttackMaxRange, e.fAttackDelay) = (kind.AttackMinRange, kind.AttackMaxRange, kind.AttackDelay);

@@ -74,6 +74,27 @@ public static class EnemySkillTemplates
             return o;
         });
 
+    /// <summary>One random active skill (and a passive one when asked) made under the enemy, started and listed; its skill loop then runs them.</summary>
+    public static void CreateSkills(EnemyBase enemy, bool bPassive)
+    {
+        var world = enemy.World;
+        Give(enemy, ActiveSkills[world.Random.Range(0, ActiveSkills.Count)]);
+        if (bPassive) Give(enemy, PassiveSkills[world.Random.Range(0, PassiveSkills.Count)]);
+        enemy.useChampSkill = true;
+    }
+
+    private static void Give(EnemyBase enemy, string name)
+    {
+        var obj = enemy.World.Instantiate(SkillPrefix + name, enemy.Owner);
+        if (obj?.GetComponent<EnemySkillBase>() is not { } skill)
+        {
+            enemy.World.Log.Warn($"{enemy.Owner.Name}: no skill template '{SkillPrefix + name}'");
+            return;
+        }
+        skill.Init(enemy);
+        enemy.Skills.Add(skill);
+    }
+
     /// <summary>Walk and strike faster: the animator's "MoveSpeed" and "AttackSpeed", and the agent's speed from the one it was made with.</summary>
     public static void SetSpeeds(EnemyBase enemy, float factor)
     {
