@@ -98,9 +98,10 @@ public static class EnemySkillTemplates
     /// <summary>Walk and strike faster: the animator's "MoveSpeed" and "AttackSpeed", and the agent's speed from the one it was made with.</summary>
     public static void SetSpeeds(EnemyBase enemy, float factor)
     {
-        var animator = enemy.GetComponent<Animator>();
-        animator?.SetFloat("MoveSpeed", factor);
-        animator?.SetFloat("AttackSpeed", factor);
+        // A controller without the speed parameters plays its clips at their own pace; only the walk speeds up then.
+        if (enemy.GetComponent<Animator>() is { } animator)
+            foreach (var name in new[] { "MoveSpeed", "AttackSpeed" })
+                if (animator.HasParameter(name)) animator.SetFloat(name, factor);
         if (enemy.agent is not null) enemy.agent.Speed = enemy.fInitAgentSpeed * factor;
     }
 
