@@ -53,5 +53,8 @@ public static class GameLayers
         var physics = world.System<PhysicsSystem>();
         for (int layer = 0; layer < 32; layer++)
             physics.IgnoreLayerCollision(PlayerOnly, layer, !HeroLayers.Contains(layer));
+        // A hero's swing meets the enemy's body, never the enemy's own swing (which hangs below the same body and would
+        // take the hit a second time).
+        physics.IgnoreLayerCollision(CollPlayerWeapon, CollEnemyWeapon);
     }
 }
