@@ -241,7 +241,7 @@ public class UniqueMonsterTests
             obj.SetActive(false);
         });
         g.Host.Step();
-        Assert.Equal(EnemyDKBase.JuniorsOfUnique, e!.juniorList.Count);
+        Assert.Equal(EnemyDKBase.UniqueJuniors, e!.juniorList.Count);
         Assert.All(e.juniorList, j => Assert.False(j.ActiveSelf));
         Assert.Contains(e.Skills, s => s is EnemyActiveSkill);
         Assert.Contains(e.Skills, s => s is EnemyPassiveSkill);

@@ -3,7 +3,6 @@ using Nethercrawl.Game.Art;
 using Nethercrawl.Game.Core;
 using Nethercrawl.Game.Services;
 using Nethercrawl.Platform;
-using Nethercrawl.Platform.Animation;
 using Nethercrawl.Platform.Audio;
 using Nethercrawl.Platform.Physics;
 using Nethercrawl.Platform.Rendering;
@@ -23,13 +22,6 @@ namespace Nethercrawl.Game.Enemies;
 public static class EnemySkillTemplates
 {
     public const string SkillPrefix = "Enemy/SKills/";
-
-    /// <summary>The active skills in the order the champion conversion draws them.</summary>
-    public static readonly IReadOnlyList<string> ActiveSkills =
-        [nameof(EnemySkill_ElectroBall), nameof(EnemySkill_ElectroBeam), nameof(EnemySkill_FireShield), nameof(EnemySkill_Frost), nameof(EnemySkill_GroundFire)];
-
-    /// <summary>The passive skills in the order the champion conversion draws them.</summary>
-    public static readonly IReadOnlyList<string> PassiveSkills = [nameof(EnemySkill_HealthUP), nameof(EnemySkill_PowerUP), nameof(EnemySkill_SpeedUP)];
 
     /// <summary>The pools whose copies these templates make, each with its entry in Content/Hazards.json.</summary>
     public static readonly IReadOnlyList<string> PoolNames =
@@ -73,37 +65,6 @@ public static class EnemySkillTemplates
             o.AddComponent<T>();
             return o;
         });
-
-    /// <summary>One random active skill (and a passive one when asked) made under the enemy, started and listed; its skill loop then runs them.</summary>
-    public static void CreateSkills(EnemyBase enemy, bool bPassive)
-    {
-        var world = enemy.World;
-        Give(enemy, ActiveSkills[world.Random.Range(0, ActiveSkills.Count)]);
-        if (bPassive) Give(enemy, PassiveSkills[world.Random.Range(0, PassiveSkills.Count)]);
-        enemy.useChampSkill = true;
-    }
-
-    private static void Give(EnemyBase enemy, string name)
-    {
-        var obj = enemy.World.Instantiate(SkillPrefix + name, enemy.Owner);
-        if (obj?.GetComponent<EnemySkillBase>() is not { } skill)
-        {
-            enemy.World.Log.Warn($"{enemy.Owner.Name}: no skill template '{SkillPrefix + name}'");
-            return;
-        }
-        skill.Init(enemy);
-        enemy.Skills.Add(skill);
-    }
-
-    /// <summary>Walk and strike faster: the animator's "MoveSpeed" and "AttackSpeed", and the agent's speed from the one it was made with.</summary>
-    public static void SetSpeeds(EnemyBase enemy, float factor)
-    {
-        // A controller without the speed parameters plays its clips at their own pace; only the walk speeds up then.
-        if (enemy.GetComponent<Animator>() is { } animator)
-            foreach (var name in new[] { "MoveSpeed", "AttackSpeed" })
-                if (animator.HasParameter(name)) animator.SetFloat(name, factor);
-        if (enemy.agent is not null) enemy.agent.Speed = enemy.fInitAgentSpeed * factor;
-    }
 
     // ---- pieces ----
 

@@ -160,5 +160,9 @@ public sealed class EnemySkill_SpeedUP : EnemyPassiveSkill
 
     public override string AuraPool => nameof(ObjectPool.Aura_SpeedUP);
 
-    protected override void Boost(EnemyBase enemy) => EnemySkillTemplates.SetSpeeds(enemy, Factor);
+    protected override void Boost(EnemyBase enemy)
+    {
+        enemy.SetSpeed(Factor);
+        enemy.SetAtackSpeed(Factor);
+    }
 }

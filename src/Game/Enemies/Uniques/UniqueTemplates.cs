@@ -51,12 +51,25 @@ public static class UniqueTemplates
                 e.Kind = kind;
                 e.Unique = unique;
                 e.juniorSoldier = unique.Juniors.Select(j => kinds[j].Template).ToArray();
+                e.rimMaterialRend = [RimSwatch(world, obj)];
                 return e;
             });
         }
     }
 
     // ---- the parts only the uniques have ----
+
+    /// <summary>The rim-light material its juniors copy (an unseen swatch: the juniors' own rim colour is the elites' orange).</summary>
+    private static Renderer RimSwatch(World world, SceneObject enemy)
+    {
+        var swatch = world.CreateObject("RimMaterial", enemy);
+        var r = swatch.AddComponent<PrimitiveRenderer>();
+        var material = new Material(GameShaders.Find(GameShaders.RimLight) ?? Shader.Default, "Rim");
+        material.SetFloat("_RimPower", 1.5f);
+        r.SharedMaterial = material;
+        r.Enabled = false;
+        return r;
+    }
 
     private static void Extras(World world, SceneObject enemy, string id)
     {
