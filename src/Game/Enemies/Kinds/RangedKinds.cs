@@ -75,7 +75,11 @@ public sealed class Enemy_FallenGuardian : EnemyRegular
         base.Begin_Die();
         StopRoutine(_missileRoutine);
         _missileRoutine = null;
-        if (_heldMissile.Exists()) _heldMissile!.SetActive(false);
+        if (_heldMissile.Exists())
+        {
+            if (_heldMissile!.GetComponent<MagicMissileDisable>() is { } shot) shot.Disarm();
+            else _heldMissile.SetActive(false);
+        }
         _heldMissile = null;
     }
 }
