@@ -9,7 +9,7 @@ namespace Nethercrawl.Game.Flow;
 public sealed class SmokeKinds : Behaviour
 {
     /// <summary>Metres from the hero to the ring.</summary>
-    public const float Radius = 4.5f;
+    public const float Radius = 8f;
 
     public string[] Kinds = [];
 
@@ -29,9 +29,9 @@ public sealed class SmokeKinds : Behaviour
                 World.Log.Warn($"--kinds: there is no kind '{Kinds[i]}'");
                 continue;
             }
-            // A half ring in front of the camera, which looks at the hero from the south.
-            float a = MathF.PI * (Kinds.Length == 1 ? 0.5f : i / (float)(Kinds.Length - 1));
-            var at = hero.Position + new Vector3(MathF.Cos(a) * Radius, 0f, MathF.Sin(a) * Radius * 0.6f + 1f);
+            // A ring round the hero, flattened along the camera's view so it fits the screen.
+            float a = MathF.Tau * i / Kinds.Length + 0.3f;
+            var at = hero.Position + new Vector3(MathF.Cos(a) * Radius, 0f, MathF.Sin(a) * Radius * 0.7f);
             bool onMesh = false;
             at = EnemySpawner.GetValidPointOnNavMesh(World, at, ref onMesh);
             var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(hero.Position.X - at.X, hero.Position.Z - at.Z));
