@@ -17,10 +17,10 @@ public static class GameSetup
         new("--" + GameDefinitions.ContentDirOption, "DIR", "read the table files DIR holds from there instead of the game's own (to try an edit without a build)"),
         new(FloorOption, "N", "start the game on floor N and continue past the loading screen by itself (smoke runs, with --bench-frames the floor's bench)"),
         new(WalkOption, "SECONDS", "with --floor: the hero walks from the start room toward the end room for SECONDS once the floor shows (smoke runs)"),
-        new(SpawnOption, "KIND,KIND…", "with --floor: these monsters (Enemy_Lich, Enemy_DK_DarkDragon…) stand awake in front of the hero once the floor shows (smoke runs)"),
+        new(KindsOption, "KIND,KIND,...", "with --floor: these monster kinds (Enemy_Cow, Enemy_Lich, ...) stand round the hero once the floor shows (smoke runs)"),
     ];
 
-    public const string SpawnOption = "--spawn";
+    public const string KindsOption = "--kinds";
 
     public const string WalkOption = "--walk";
 
@@ -101,8 +101,8 @@ public static class GameSetup
             if (scene.Name != GameScene.Name || world.FindFirst<Gamemanager>() is not { } manager) return;
             manager.ApplyStartFloor = record => record.nCurrentFloor = floor * 2;
             manager.AutoContinue = true;
-            if (options.Extra.TryGetValue(SpawnOption[2..], out var kinds))
-                manager.Owner.AddComponent<SmokeSpawn>().Kinds = (kinds ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            if (options.Extra.TryGetValue(KindsOption[2..], out var kinds))
+                manager.Owner.AddComponent<SmokeKinds>().Kinds = (kinds ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             if (!options.Extra.TryGetValue(WalkOption[2..], out var walk)) return;
             if (float.TryParse(walk, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float seconds) && seconds > 0)
                 manager.Owner.AddComponent<SmokeWalk>().Seconds = seconds;

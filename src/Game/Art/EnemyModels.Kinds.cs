@@ -279,7 +279,7 @@ public static partial class EnemyModels
         StripPart(model, "Tail", "Tail");
         var spine = J(model, "Spine");
         var head = J(model, "Head");
-        J(model, "Body").Transform.LocalScale = new Vector3(0.6f, 0.3f, 0.46f);
+        J(model, "Body").Transform.LocalScale = new Vector3(0.56f, 0.38f, 0.5f);
         for (int i = 0; i < 3; i++)
             k.Part(spine, "Plate" + i, PrimitiveShape.Box, new Vector3(0, 0.16f, 0.22f - i * 0.22f), new Vector3(0.5f - i * 0.05f, 0.06f, 0.2f), ModelParts.Shade(look.Accent, 0.8f + 0.1f * i), k.Body);
         var tail = J(model, "Tail");

@@ -77,13 +77,11 @@ public class EnemyRegular : EnemyBase
     }
 
     /// <summary>A caster leaves its attack once the attack clip has played its share, even in mid-transition; the range-attack clock stands.</summary>
-    protected override IEnumerator Process_Attack()
+    // Not an iterator itself, so a melee kind's attack costs the one routine the controller's own loop costs.
+    protected override IEnumerator Process_Attack() => Kind?.Casting is { } casting ? CastingAttack(casting) : base.Process_Attack();
+
+    private IEnumerator CastingAttack(EnemyCasting casting)
     {
-        if (Kind?.Casting is not { } casting)
-        {
-            yield return StartRoutine(base.Process_Attack(), nameof(Process_Attack));
-            yield break;
-        }
         while (state == eEnemyState.State_Attack)
         {
             if (AnimatorControl is { } anim)

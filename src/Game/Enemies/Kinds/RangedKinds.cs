@@ -32,6 +32,8 @@ public sealed class Enemy_FallenGuardian : EnemyRegular
 
     private Routine? _missileRoutine;
     private SceneObject? _heldMissile;
+    // Made once: a wait keeps no time of its own, the routine does.
+    private WaitSeconds? _toMarker, _toLaunch;
 
     /// <summary>The missile hanging at its point, not yet launched; none otherwise.</summary>
     public SceneObject? HeldMissile => _heldMissile;
@@ -54,14 +56,14 @@ public sealed class Enemy_FallenGuardian : EnemyRegular
         var direction = to.LengthSquared() > 1e-8f ? Vector3.Normalize(to) : Transform.Forward;
         _heldMissile = missile;
 
-        yield return new WaitSeconds(m.MarkerDelay);
+        yield return _toMarker ??= new WaitSeconds(m.MarkerDelay);
         if (target.Exists() && TakeFromPool(m.MarkerPool, target.Position, Quaternion.Identity)?.GetComponent<FadeDisable>() is { } marker)
         {
             marker.fFreezeTime = m.MarkerHold;
             marker.SetSize(m.MarkerSize);
         }
 
-        yield return new WaitSeconds(m.LaunchDelay);
+        yield return _toLaunch ??= new WaitSeconds(m.LaunchDelay);
         _heldMissile = null;
         _missileRoutine = null;
         if (!missile.Exists() || !missile.ActiveSelf) yield break;
@@ -75,7 +77,11 @@ public sealed class Enemy_FallenGuardian : EnemyRegular
         base.Begin_Die();
         StopRoutine(_missileRoutine);
         _missileRoutine = null;
-        if (_heldMissile.Exists()) _heldMissile!.SetActive(false);
+        if (_heldMissile.Exists())
+        {
+            if (_heldMissile!.GetComponent<MagicMissileDisable>() is { } shot) shot.Disarm();
+            else _heldMissile.SetActive(false);
+        }
         _heldMissile = null;
     }
 }
