@@ -38,20 +38,6 @@ public class EnemyRegular : EnemyBase
         frag = Owner.FindDeep(FragmentsNode)?.GetComponent<Fragmenet>();
     }
 
-    /// <summary>Finds a hit volume and makes its weapon record this monster's.</summary>
-    private SceneObject? BindVolume(string name)
-    {
-        var volume = Owner.FindDeep(name);
-        if (volume?.GetComponent<EnemyWeaponInfo>() is { } weapon) weapon.enemy = this;
-        return volume;
-    }
-
-    /// <summary>A sound of the kind through the sound service's repeat throttle; none plays nothing.</summary>
-    protected void PlayKindSound(string? name)
-    {
-        if (name is not null) Context.Sound?.PlaySound(name, true);
-    }
-
     protected override void Begin_Attack()
     {
         if (Kind?.Casting is not null)
@@ -134,13 +120,7 @@ public class EnemyRegular : EnemyBase
         if (death.Wait > 0f) fDissolveWaitTime = death.Wait;
         if (death.ToGsw) Owner.Layer = GameLayers.GSW;
         Disable_Coll_NormalAttack();
-        if (rg is null) return;
-        rg.IsKinematic = false;
-        rg.UseGravity = true;
-        var from = Hero?.Transform.Position ?? Transform.Position - Transform.Forward;
-        var away = Transform.Position - from;
-        if (away.LengthSquared() < 1e-8f) away = -Transform.Forward;
-        rg.AddForce(Vector3.Normalize(away) * Random.Range(death.MinForce, death.MaxForce));
+        ThrowAwayFromHero(death.MinForce, death.MaxForce);
     }
 
     /// <summary>Closes every hit volume of the kind; the death step calls it.</summary>
@@ -151,26 +131,16 @@ public class EnemyRegular : EnemyBase
     }
 
     /// <summary>Animation event: the normal attack's volume opens, never on a dying monster.</summary>
-    public void Enable_Coll_NormalAttack() => Open(Coll_Weapon);
+    public void Enable_Coll_NormalAttack() => OpenVolume(Coll_Weapon);
 
     /// <summary>Animation event: the normal attack's volume closes, in any state.</summary>
-    public void Disable_Coll_NormalAttack() => Close(Coll_Weapon);
+    public void Disable_Coll_NormalAttack() => CloseVolume(Coll_Weapon);
 
     /// <summary>Animation event: the second volume opens, never on a dying monster.</summary>
-    public void Enable_Coll_Skill01() => Open(Coll_Skill01);
+    public void Enable_Coll_Skill01() => OpenVolume(Coll_Skill01);
 
     /// <summary>Animation event: the second volume closes, in any state.</summary>
-    public void Disable_Coll_Skill01() => Close(Coll_Skill01);
-
-    private void Open(SceneObject? volume)
-    {
-        if (state != eEnemyState.State_Die && volume.Exists()) volume.SetActive(true);
-    }
-
-    private static void Close(SceneObject? volume)
-    {
-        if (volume.Exists()) volume.SetActive(false);
-    }
+    public void Disable_Coll_Skill01() => CloseVolume(Coll_Skill01);
 
     // ---- shots ----
 

@@ -1,7 +1,5 @@
 using System.Collections;
-using System.Numerics;
 using Nethercrawl.Game.Core;
-using Nethercrawl.Game.Flow;
 using Nethercrawl.Game.Items;
 using Nethercrawl.Platform;
 
@@ -41,22 +39,9 @@ public abstract class EnemyDKKind : EnemyDKBase
     protected override void Awake()
     {
         base.Awake();
-        Coll_Weapon = Bind(WeaponVolume);
+        Coll_Weapon = BindVolume(WeaponVolume);
         useRimShader = true;
         fDissolveWaitTime = 5f;
-    }
-
-    /// <summary>Finds a hit volume by name and makes its record this monster's.</summary>
-    protected SceneObject? Bind(string name)
-    {
-        var volume = Owner.FindDeep(name);
-        if (volume?.GetComponent<EnemyWeaponInfo>() is { } w) w.enemy = this;
-        return volume;
-    }
-
-    protected void PlayKindSound(string? name)
-    {
-        if (name is not null) Context.Sound?.PlaySound(name, true);
     }
 
     protected override void Begin_Attack()
@@ -78,20 +63,10 @@ public abstract class EnemyDKKind : EnemyDKBase
     }
 
     /// <summary>Animation event: the melee volume opens, never on a dying monster.</summary>
-    public void Enable_Coll_NormalAttack() => Open(Coll_Weapon);
+    public void Enable_Coll_NormalAttack() => OpenVolume(Coll_Weapon);
 
     /// <summary>Animation event: the melee volume closes, in any state.</summary>
-    public void Disable_Coll_NormalAttack() => Close(Coll_Weapon);
-
-    protected void Open(SceneObject? volume)
-    {
-        if (state != eEnemyState.State_Die && volume.Exists()) volume.SetActive(true);
-    }
-
-    protected static void Close(SceneObject? volume)
-    {
-        if (volume.Exists()) volume.SetActive(false);
-    }
+    public void Disable_Coll_NormalAttack() => CloseVolume(Coll_Weapon);
 
     public override void Disable_Coll() => Disable_Coll_NormalAttack();
 
@@ -104,22 +79,10 @@ public abstract class EnemyDKKind : EnemyDKBase
     {
         base.Begin_Die();
         DieExtras();
-        Push();
+        if (Kind is not null) ThrowAwayFromHero(Kind.Death.MinForce, Kind.Death.MaxForce);
         if ((Context.MyInfo.currentCharInfo?.nCurrentFloor ?? 0) > RelicAboveStoredFloor)
             StartRoutine(_DropRelic(), nameof(_DropRelic));
         PlayKindSound(Kind?.Sounds.Death);
-    }
-
-    /// <summary>The body falls free and is thrown away from the hero by one plain push.</summary>
-    private void Push()
-    {
-        if (rg is null || Kind is null) return;
-        rg.IsKinematic = false;
-        rg.UseGravity = true;
-        var from = Hero?.Transform.Position ?? Transform.Position - Transform.Forward;
-        var away = Transform.Position - from;
-        if (away.LengthSquared() < 1e-8f) away = -Transform.Forward;
-        rg.AddForce(Vector3.Normalize(away) * Random.Range(Kind.Death.MinForce, Kind.Death.MaxForce));
     }
 
     /// <summary>The relic rolls of a death: none below the record floor, one at 65 % on it, more and likelier above it (challenge mode), capped by the stack.</summary>

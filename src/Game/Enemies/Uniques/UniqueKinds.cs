@@ -43,8 +43,8 @@ public sealed class Enemy_DK_DarkDragon : EnemyDKKind
     protected override void Awake()
     {
         base.Awake();
-        coll_Fire = Bind("coll_Fire");
-        JumpAttack = Bind("JumpAttack");
+        coll_Fire = BindVolume("coll_Fire");
+        JumpAttack = BindVolume("JumpAttack");
         FireParticle = Owner.FindDeep("FireParticle")?.GetComponent<ParticleSystem>();
         wingSound = Owner.FindDeep("wingSound");
         FireParticle?.Stop();
@@ -80,9 +80,9 @@ public sealed class Enemy_DK_DarkDragon : EnemyDKKind
         yield return FireWait;
         for (int i = 0; i < FireWindows; i++)
         {
-            Open(coll_Fire);
+            OpenVolume(coll_Fire);
             yield return FireWait;
-            Close(coll_Fire);
+            CloseVolume(coll_Fire);
             if (i < FireWindows - 1) yield return FireWait;
         }
         _fire = null;
@@ -94,7 +94,7 @@ public sealed class Enemy_DK_DarkDragon : EnemyDKKind
         FireParticle?.Stop();
         if (_fire is not null) StopRoutine(_fire);
         _fire = null;
-        Close(coll_Fire);
+        CloseVolume(coll_Fire);
     }
 
     /// <summary>Animation event: the wings beat and a red warning shows where the dragon will come down.</summary>
@@ -113,7 +113,7 @@ public sealed class Enemy_DK_DarkDragon : EnemyDKKind
     public override void Disable_Coll()
     {
         base.Disable_Coll();
-        Close(coll_Fire);
+        CloseVolume(coll_Fire);
         Enemies.JumpAttack.Stop(JumpAttack);
     }
 
@@ -129,7 +129,7 @@ public sealed class Enemy_DK_DualBlade : EnemyDKKind
     protected override void Awake()
     {
         base.Awake();
-        effect_JumpAttack = Bind("effect_JumpAttack");
+        effect_JumpAttack = BindVolume("effect_JumpAttack");
         sound_Swing01 = Owner.FindDeep(nameof(sound_Swing01));
         sound_Swing02 = Owner.FindDeep(nameof(sound_Swing02));
         sound_Swing03 = Owner.FindDeep(nameof(sound_Swing03));
@@ -186,7 +186,7 @@ public sealed class Enemy_DK_HumanBear : EnemyDKKind
     protected override void Awake()
     {
         base.Awake();
-        effect_JumpAttack = Bind("effect_JumpAttack");
+        effect_JumpAttack = BindVolume("effect_JumpAttack");
     }
 
     /// <summary>Its own attack begin: a claw or, by chance, the maul, each with its cry; the think clock is not reset.</summary>
@@ -267,12 +267,12 @@ public sealed class Enemy_DK_NightSinger : EnemyDKKind
             Effect.Play();
         }
         if (AttackSound.Exists()) AttackSound.SetActive(true);
-        Close(Coll_Weapon);
+        CloseVolume(Coll_Weapon);
         for (int step = 1; step <= 8; step++)
         {
             yield return StepWait;
-            if (step is 3 or 5 or 7) Open(Coll_Weapon);
-            else Close(Coll_Weapon);
+            if (step is 3 or 5 or 7) OpenVolume(Coll_Weapon);
+            else CloseVolume(Coll_Weapon);
         }
         Effect?.Stop();
         _song = null;
@@ -283,6 +283,6 @@ public sealed class Enemy_DK_NightSinger : EnemyDKKind
         if (_song is not null) StopRoutine(_song);
         _song = null;
         Effect?.Stop();
-        Close(Coll_Weapon);
+        CloseVolume(Coll_Weapon);
     }
 }
