@@ -40,6 +40,8 @@ public static class GameSetup
         CharacterTemplates.Register(world);
         EnemyTemplates.Register(world);
         Enemies.ProjectileTemplates.Register(world);
+        Enemies.EnemySkillTemplates.Register(world);
+        Enemies.UniqueTemplates.Register(world);
         LogoScene.Register(world);
         CharacterSelectScene.Register(world);
         GameScene.Register(world);

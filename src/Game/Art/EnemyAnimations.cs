@@ -30,7 +30,7 @@ public static class EnemyAnimations
             {
                 Distance = entry.Motion is ClipMotion.Walk or ClipMotion.Run ? kind.Move.Speed * entry.Length : 0f,
             };
-            foreach (var e in entry.Events) clip.AddEvent(new AnimationEvent(e.Time, e.Call));
+            foreach (var e in entry.Events) clip.AddEvent(e.Argument is { } n ? AnimationEvent.WithInt(e.Time, e.Call, n) : new AnimationEvent(e.Time, e.Call));
             var s = c.AddState(clip.Name, clip, entry.Tag);
             if (entry.State == 0) c.BaseLayer.DefaultState = s;
             c.BaseLayer.AddAnyStateTransition(s).WhenInt(EnemyBase.StateParameter, entry.State).Over(entry.Blend);

@@ -125,6 +125,9 @@ public sealed record EnemyClipEvent
 
     /// <summary>The operation called by name on the animated object.</summary>
     public required string Call { get; init; }
+
+    /// <summary>A whole number handed to the operation (a sound's index); none calls it without one.</summary>
+    public int? Argument { get; init; }
 }
 
 /// <summary>One clip of a monster's controller and the animator "state" value that plays it.</summary>

@@ -35,7 +35,9 @@ public sealed class SmokeKinds : Behaviour
             bool onMesh = false;
             at = EnemySpawner.GetValidPointOnNavMesh(World, at, ref onMesh);
             var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(hero.Position.X - at.X, hero.Position.Z - at.Z));
-            World.Instantiate(kind.Template, at, facing, parent);
+            // A unique monster brings its juniors, as the floor builder places it.
+            if (World.Instantiate(kind.Template, at, facing, parent) is { } obj)
+                foreach (var juniors in obj.GetComponents<IJuniorSpawner>()) juniors.CreateSpawnJunior(obj.Transform.Position);
         }
     }
 }

@@ -20,7 +20,7 @@ public static class EnemyTemplates
 {
     public const string Skeleton01 = "Enemy_Skeleton01";
 
-    private delegate SceneObject ModelBuilder(World world, SceneObject parent, MonsterLook look);
+    public delegate SceneObject ModelBuilder(World world, SceneObject parent, MonsterLook look);
 
     private static (string Kind, ModelBuilder Model, Func<SceneObject, EnemyBase> Attach) K<T>(ModelBuilder model) where T : EnemyBase, IRegularKind, new() =>
         (typeof(T).Name, model, o => o.AddComponent<T>());
@@ -69,6 +69,13 @@ public static class EnemyTemplates
         }
     }
 
+    /// <summary>Registers a kind built on the same body whose controller is not a regular one (the unique monsters).</summary>
+    public static void RegisterKind(World world, string kindId, ModelBuilder model, Func<SceneObject, EnemyKind, EnemyBase> attach)
+    {
+        var entry = GameContext.Of(world).Definitions.Table<EnemyKind>()[kindId];
+        world.Templates.Register(entry.Template, w => Create(w, entry, model, o => attach(o, entry)));
+    }
+
     private static SceneObject Create(World world, EnemyKind kind, ModelBuilder model, Func<SceneObject, EnemyBase> attach)
     {
         var look = GameContext.Of(world).Definitions.Table<MonsterLookDefinition>()[kind.Look].ToLook();
@@ -112,7 +119,7 @@ public static class EnemyTemplates
         status.Transform.LocalPosition = kind.StatusPosition * look.Size;
 
         var e = attach(enemy);
-        ((IRegularKind)e).Kind = kind;
+        if (e is IRegularKind regular) regular.Kind = kind;
         if (e is EnemyLeaderBase leader && kind.Juniors is { } juniors) Lead(world, leader, juniors, shape);
         e.fFindRange = kind.FindRange;
         (e.fChaseMinTime, e.fChaseMaxTime) = (kind.ChaseMinTime, kind.ChaseMaxTime);

@@ -270,7 +270,8 @@ public static class ProjectileTemplates
         }
         // Each renderer fades its own material, so one marker's fade never shows on another copy.
         foreach (var r in parts) r.Material.SetColor(FadeDisable.TintProperty, FadeDisable.Red with { A = 0f });
-        root.Attach(new FadeDisable { Rend = parts.ToArray(), fFadeSpeed = 4f });
+        // Held at two thirds, so the floor and whoever stands on the mark still show through it.
+        root.Attach(new FadeDisable { Rend = parts.ToArray(), fFadeSpeed = 4f, fMaxAlpha = 0.65f });
         return root;
     }
 }
