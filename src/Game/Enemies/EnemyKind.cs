@@ -240,6 +240,16 @@ public sealed record EnemyStance
     public required float Increase { get; init; }
 }
 
+/// <summary>The juniors a leader brings when it is made: one of the templates, between Min and Max of them, wearing the leader's rim.</summary>
+public sealed record EnemyJuniors
+{
+    public required ImmutableArray<string> Templates { get; init; }
+
+    public required int Min { get; init; }
+
+    public required int Max { get; init; }
+}
+
 /// <summary>A caster's own attack: it leaves the attack once its attack clip has played this share of its length.</summary>
 public sealed record EnemyCasting
 {
@@ -340,6 +350,9 @@ public sealed record EnemyKind : Definition
 
     /// <summary>Casters begin and end their attacks their own way; none for the others.</summary>
     public EnemyCasting? Casting { get; init; }
+
+    /// <summary>The juniors of a kind on the champion base; none for the others.</summary>
+    public EnemyJuniors? Juniors { get; init; }
 
     /// <summary>The splat and sound of its death (none unless the kind says).</summary>
     public EnemyBase.CrushEffectType CrushType { get; init; } = EnemyBase.CrushEffectType.CrusType_None;
@@ -525,5 +538,12 @@ public sealed record EnemyKind : Definition
             check.Range($"{nameof(Stance)}.{nameof(st.Increase)}", st.Increase, 0f, 100f);
         }
         if (Casting is { } c) check.Range($"{nameof(Casting)}.{nameof(c.LeaveAt)}", c.LeaveAt, 0.05f, 1f);
+        if (Juniors is { } j)
+        {
+            check.That(j.Templates.Length > 0, $"{nameof(Juniors)}.{nameof(j.Templates)}", "names no junior");
+            for (int i = 0; i < j.Templates.Length; i++) check.Template($"{nameof(Juniors)}.{nameof(j.Templates)}[{i}]", j.Templates[i]);
+            check.Range($"{nameof(Juniors)}.{nameof(j.Min)}", j.Min, 0, 24);
+            check.Range($"{nameof(Juniors)}.{nameof(j.Max)}", j.Max, j.Min, 24);
+        }
     }
 }

@@ -22,11 +22,11 @@ public static class EnemyTemplates
 
     public delegate SceneObject ModelBuilder(World world, SceneObject parent, MonsterLook look);
 
-    private static (string Kind, ModelBuilder Model, Func<SceneObject, EnemyRegular> Attach) K<T>(ModelBuilder model) where T : EnemyRegular, new() =>
+    private static (string Kind, ModelBuilder Model, Func<SceneObject, EnemyBase> Attach) K<T>(ModelBuilder model) where T : EnemyBase, IRegularKind, new() =>
         (typeof(T).Name, model, o => o.AddComponent<T>());
 
     /// <summary>The kinds built here: the model and the behaviour of each (their values and clips are EnemyKinds.json).</summary>
-    private static readonly (string Kind, ModelBuilder Model, Func<SceneObject, EnemyRegular> Attach)[] Kinds =
+    private static readonly (string Kind, ModelBuilder Model, Func<SceneObject, EnemyBase> Attach)[] Kinds =
     [
         K<Enemy_Skeleton01>((w, p, l) => EnemyModels.Skeleton(w, p, l)),
         K<Enemy_Cow>(EnemyModels.Cow),
@@ -107,7 +107,7 @@ public static class EnemyTemplates
         obstacle.Enabled = false;
 
         enemy.AddComponent<Animator>().Controller = EnemyAnimations.For(world, kind);
-        model(world, enemy, look);
+        var shape = model(world, enemy, look);
         foreach (var point in kind.Points)
             world.CreateObject(point.Name, enemy).Transform.LocalPosition = point.Position * look.Size;
         if (kind.Death.Style == EnemyDeathStyle.Shatter) Fragments(world, enemy, kind, look);
@@ -119,7 +119,8 @@ public static class EnemyTemplates
         status.Transform.LocalPosition = kind.StatusPosition * look.Size;
 
         var e = attach(enemy);
-        if (e is EnemyRegular regular) regular.Kind = kind;
+        if (e is IRegularKind regular) regular.Kind = kind;
+        if (e is EnemyLeaderBase leader && kind.Juniors is { } juniors) Lead(world, leader, juniors, shape);
         e.fFindRange = kind.FindRange;
         (e.fChaseMinTime, e.fChaseMaxTime) = (kind.ChaseMinTime, kind.ChaseMaxTime);
         (e.fAttackMinRange, e.fAttackMaxRange, e.fAttackDelay) = (kind.AttackMinRange, kind.AttackMaxRange, kind.AttackDelay);
@@ -138,9 +139,32 @@ public static class EnemyTemplates
         if (kind.Dissolve)
         {
             var dissolve = enemy.AddComponent<Dissolve>();
-            dissolve.MeshRenderer = enemy.GetComponentsInChildren<Renderer>().Where(r => r is not ParticleSystem && r.Owner.Name != "shadow").ToArray();
+            // (Inside the template's build nothing is switched on yet: the renderers are looked up inactive too.)
+            dissolve.MeshRenderer = enemy.GetComponentsInChildren<Renderer>(includeInactive: true)
+                .Where(r => r is not ParticleSystem && r.Owner.Name != "shadow" && r.Owner.Parent?.Name != EnemyRegular.FragmentsNode).ToArray();
         }
         return enemy;
+    }
+
+    /// <summary>
+    /// A leader's juniors and the champions' rim on its body's first material, which the juniors take from it when they
+    /// are made with it.
+    /// </summary>
+    private static void Lead(World world, EnemyLeaderBase leader, EnemyJuniors juniors, SceneObject body)
+    {
+        leader.juniorSoldier = juniors.Templates.ToArray();
+        (leader.nMinJuniorSpawn, leader.nMaxJuniorSpawn) = (juniors.Min, juniors.Max);
+        var rules = EnemySpawner.EnemyRulesOf(world);
+        var skins = body.GetComponentsInChildren<Renderer>(includeInactive: true).Where(r => r.SharedMaterials.Length > 0 && r.SharedMaterials[0].Name == "Body").ToArray();
+        if (skins.Length == 0 || GameShaders.Find(GameShaders.RimLight) is not { } rim) return;
+        // The body's parts and the kind's own additions each have a "Body" material: all take the rim.
+        foreach (var material in skins.Select(r => r.SharedMaterials[0]).Distinct())
+        {
+            material.Shader = rim;
+            material.SetColor(EnemyBase.RimColorProperty, rules.ChampionRim);
+            material.SetFloat("_RimPower", rules.RimPower);
+        }
+        leader.rimMaterialRend = [skins[0]];
     }
 
     /// <summary>

@@ -25,7 +25,7 @@ public class EnemyKindTests
     {
         using var f = new EnemyFloor();
         // 11.5 m off: inside its find range, beyond every kind's attack range, so it has to close in first.
-        var e = f.Wake<EnemyRegular>(kind, Hero - new Vector3(0f, 0f, 11.5f));
+        var e = f.Wake<EnemyBase>(kind, Hero - new Vector3(0f, 0f, 11.5f));
         var seen = new HashSet<S>();
         f.Host.RunUntil(() =>
         {
@@ -276,7 +276,7 @@ public class EnemyKindTests
     {
         using var f = new EnemyFloor();
         var sound = new SoundStandIn();
-        var e = f.Wake<EnemyRegular>(kind, Hero - new Vector3(0f, 0f, 8f));
+        var e = f.Wake<EnemyBase>(kind, Hero - new Vector3(0f, 0f, 8f));
         f.Host.RunFor(0.3f);
         f.Context.Sound = sound;
         f.Host.Post(() => e.state = S.State_Hit);
@@ -284,6 +284,23 @@ public class EnemyKindTests
         f.Host.Post(() => e.state = S.State_HitNHit);
         f.Host.RunFor(0.1f);
         Assert.Equal([first, again], sound.Played.Where(p => p.name.EndsWith("_Hit", StringComparison.Ordinal)).Select(p => p.name));
+    }
+
+    [Fact]
+    public void The_champion_gargoyle_wears_the_champions_rim_and_brings_two_or_three_gargoyles_that_come_out_with_it()
+    {
+        using var f = new EnemyFloor();
+        var champ = f.Place<Enemy_Champ_Gargoyle>("Enemy_Champ_Gargoyle", Hero - new Vector3(0f, 0f, 15f));
+        Assert.InRange(champ.juniorList.Count, 2, 3);
+        var rim = GameShaders.Find(GameShaders.RimLight);
+        Assert.Equal(rim, champ.rimMaterialRend[0]!.SharedMaterials[0].Shader);
+        foreach (var junior in champ.juniorList)
+        {
+            Assert.NotNull(junior.GetComponent<Enemy_Gargoyle>());
+        }
+        f.Host.Post(() => champ.Owner.SetActive(true));
+        f.Host.Step();
+        Assert.All(champ.juniorList, j => Assert.True(j.ActiveSelf));
     }
 
     [Fact]

@@ -9,34 +9,39 @@ namespace Nethercrawl.Game.Enemies;
 
 /// <summary>
 /// What every regular kind of monster shares on top of the enemy controller: its hit volumes switched by its clips'
-/// events, its attack and hit sounds, how its body leaves the scene at death, and its shots. What differs between
-/// kinds is their entry of EnemyKinds.json (<see cref="Kind"/>); the kinds' own classes add only what is theirs.
+/// events, its attack and hit sounds, how its body leaves the scene at death (<see cref="RegularKindParts"/>), its
+/// shots and the casters' own attack. What differs between kinds is their entry of EnemyKinds.json (<see cref="Kind"/>);
+/// the kinds' own classes add only what is theirs.
 /// </summary>
-public class EnemyRegular : EnemyBase
+public class EnemyRegular : EnemyBase, IRegularKind
 {
-    public const string WeaponVolume = "Coll_Weapon";
-    public const string SkillVolume = "Coll_Skill01";
-    public const string ModelNode = "Model";
-    public const string FragmentsNode = "Fragments";
+    public const string WeaponVolume = RegularKindParts.WeaponVolume;
+    public const string SkillVolume = RegularKindParts.SkillVolume;
+    public const string ModelNode = RegularKindParts.ModelNode;
+    public const string FragmentsNode = RegularKindParts.FragmentsNode;
 
-    /// <summary>The kind's authored values; the template sets it before the creation step runs.</summary>
-    public EnemyKind? Kind;
-
-    protected SceneObject? Coll_Weapon;
-    protected SceneObject? Coll_Skill01;
-    /// <summary>The fragments a shatter death throws.</summary>
-    public Fragmenet? frag;
+    private RegularKindParts? _parts;
 
     // Pools asked for and missing: each is said once, then its shots are skipped quietly.
     private HashSet<string>? _missingPools;
 
+    /// <summary>The volumes, sounds and death of the common pattern.</summary>
+    public RegularKindParts Parts => _parts ??= new RegularKindParts(this);
+
+    public EnemyKind? Kind
+    {
+        get => Parts.Kind;
+        set => Parts.Kind = value;
+    }
+
     protected override void Awake()
     {
         base.Awake();
-        Coll_Weapon = BindVolume(WeaponVolume);
-        Coll_Skill01 = BindVolume(SkillVolume);
-        frag = Owner.FindDeep(FragmentsNode)?.GetComponent<Fragmenet>();
+        Parts.Bind();
     }
+
+    /// <summary>A sound of the kind through the sound service's repeat throttle; none plays nothing.</summary>
+    protected void PlayKindSound(string? name) => Parts.Play(name);
 
     protected override void Begin_Attack()
     {
@@ -95,52 +100,23 @@ public class EnemyRegular : EnemyBase
     protected override void Begin_Die()
     {
         base.Begin_Die();
-        if (Kind is not { } kind) return;
-        switch (kind.Death.Style)
-        {
-            case EnemyDeathStyle.Shatter:
-                Disable_Coll();
-                if (shadow.Exists()) shadow.SetActive(false);
-                if (Owner.Find(ModelNode) is { } model) model.SetActive(false);
-                frag?.Explore();
-                break;
-            case EnemyDeathStyle.Fling:
-                Fling(kind.Death);
-                PlayKindSound(kind.Sounds.Death);
-                break;
-            default:
-                PlayKindSound(kind.Sounds.Death);
-                break;
-        }
-    }
-
-    /// <summary>Throws the body away from the hero: a plain force for one physics step, so it tumbles under gravity until the death dissolves it.</summary>
-    private void Fling(EnemyDeath death)
-    {
-        if (death.Wait > 0f) fDissolveWaitTime = death.Wait;
-        if (death.ToGsw) Owner.Layer = GameLayers.GSW;
-        Disable_Coll_NormalAttack();
-        ThrowAwayFromHero(death.MinForce, death.MaxForce);
+        Parts.Die();
     }
 
     /// <summary>Closes every hit volume of the kind; the death step calls it.</summary>
-    public override void Disable_Coll()
-    {
-        Disable_Coll_NormalAttack();
-        Disable_Coll_Skill01();
-    }
+    public override void Disable_Coll() => Parts.CloseAll();
 
     /// <summary>Animation event: the normal attack's volume opens, never on a dying monster.</summary>
-    public void Enable_Coll_NormalAttack() => OpenVolume(Coll_Weapon);
+    public void Enable_Coll_NormalAttack() => Parts.Open(Parts.Coll_Weapon);
 
     /// <summary>Animation event: the normal attack's volume closes, in any state.</summary>
-    public void Disable_Coll_NormalAttack() => CloseVolume(Coll_Weapon);
+    public void Disable_Coll_NormalAttack() => RegularKindParts.Close(Parts.Coll_Weapon);
 
     /// <summary>Animation event: the second volume opens, never on a dying monster.</summary>
-    public void Enable_Coll_Skill01() => OpenVolume(Coll_Skill01);
+    public void Enable_Coll_Skill01() => Parts.Open(Parts.Coll_Skill01);
 
     /// <summary>Animation event: the second volume closes, in any state.</summary>
-    public void Disable_Coll_Skill01() => CloseVolume(Coll_Skill01);
+    public void Disable_Coll_Skill01() => RegularKindParts.Close(Parts.Coll_Skill01);
 
     // ---- shots ----
 

@@ -68,12 +68,56 @@ public sealed class Enemy_Wolf : EnemyRegular;
 /// <summary>The yeti: a swipe and a slam.</summary>
 public sealed class Enemy_Yeti : EnemyRegular;
 
-/// <summary>The champion gargoyle: bigger, red-stoned and gilded, one slow heavy blow.</summary>
-/// <remarks>
-/// It belongs on the champion base with its own juniors; until that base exists it is the common pattern alone.
-/// </remarks>
-public sealed class Enemy_Champ_Gargoyle : EnemyRegular
+/// <summary>The champion gargoyle: bigger, red-stoned and gilded, rimmed as champions are, one slow heavy blow, and its own gargoyle juniors.</summary>
+/// <remarks>The one kind on the champion base, so it keeps the common pattern through <see cref="RegularKindParts"/>.</remarks>
+public sealed class Enemy_Champ_Gargoyle : EnemyChampBase, IRegularKind
 {
-    /// <summary>The slots of its juniors' grid.</summary>
-    public int nMaxSpwanPoint = 24;
+    private RegularKindParts? _parts;
+
+    public RegularKindParts Parts => _parts ??= new RegularKindParts(this);
+
+    public EnemyKind? Kind
+    {
+        get => Parts.Kind;
+        set => Parts.Kind = value;
+    }
+
+    protected override void Awake()
+    {
+        nMaxSpwanPoint = 24;
+        base.Awake();
+        Parts.Bind();
+    }
+
+    protected override void Begin_Attack()
+    {
+        base.Begin_Attack();
+        Parts.Play(Kind?.Sounds.Attack);
+    }
+
+    protected override void Begin_Hit()
+    {
+        base.Begin_Hit();
+        Parts.Play(Kind?.Sounds.Hit);
+    }
+
+    protected override void Begin_HitNHit()
+    {
+        base.Begin_HitNHit();
+        Parts.Play(Kind?.Sounds.HitAgain);
+    }
+
+    protected override void Begin_Die()
+    {
+        base.Begin_Die();
+        Parts.Die();
+    }
+
+    public override void Disable_Coll() => Parts.CloseAll();
+
+    /// <summary>Animation event: its blow's volume opens, never on a dying champion.</summary>
+    public void Enable_Coll_NormalAttack() => Parts.Open(Parts.Coll_Weapon);
+
+    /// <summary>Animation event: its blow's volume closes, in any state.</summary>
+    public void Disable_Coll_NormalAttack() => RegularKindParts.Close(Parts.Coll_Weapon);
 }

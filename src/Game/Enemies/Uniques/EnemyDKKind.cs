@@ -15,8 +15,6 @@ namespace Nethercrawl.Game.Enemies;
 /// </remarks>
 public abstract class EnemyDKKind : EnemyDKBase
 {
-    public const string WeaponVolume = "Coll_Weapon";
-
     /// <summary>Relics drop from the fourth floor on: stored floors above 6 (floor n is stored as 2n).</summary>
     public const int RelicAboveStoredFloor = 6;
 
@@ -25,9 +23,21 @@ public abstract class EnemyDKKind : EnemyDKBase
 
     public const float RelicFirstWait = 1f, RelicRollGap = 0.15f;
 
-    public EnemyKind? Kind;
     public UniqueMonster? Unique;
-    public SceneObject? Coll_Weapon;
+
+    private RegularKindParts? _parts;
+
+    /// <summary>The volumes, voices and death throw every monster kind shares.</summary>
+    protected RegularKindParts Parts => _parts ??= new RegularKindParts(this);
+
+    public EnemyKind? Kind
+    {
+        get => Parts.Kind;
+        set => Parts.Kind = value;
+    }
+
+    /// <summary>The melee volume its clips open.</summary>
+    public SceneObject? Coll_Weapon => Parts.Coll_Weapon;
 
     private static readonly WaitSeconds FirstWait = new(RelicFirstWait), RollWait = new(RelicRollGap);
 
@@ -39,10 +49,18 @@ public abstract class EnemyDKKind : EnemyDKBase
     protected override void Awake()
     {
         base.Awake();
-        Coll_Weapon = BindVolume(WeaponVolume);
+        Parts.Bind();
         useRimShader = true;
         fDissolveWaitTime = 5f;
     }
+
+    protected SceneObject? BindVolume(string name) => Parts.BindVolume(name);
+
+    protected void OpenVolume(SceneObject? volume) => Parts.Open(volume);
+
+    protected static void CloseVolume(SceneObject? volume) => RegularKindParts.Close(volume);
+
+    protected void PlayKindSound(string? name) => Parts.Play(name);
 
     protected override void Begin_Attack()
     {
@@ -63,10 +81,10 @@ public abstract class EnemyDKKind : EnemyDKBase
     }
 
     /// <summary>Animation event: the melee volume opens, never on a dying monster.</summary>
-    public void Enable_Coll_NormalAttack() => OpenVolume(Coll_Weapon);
+    public void Enable_Coll_NormalAttack() => Parts.Open(Coll_Weapon);
 
     /// <summary>Animation event: the melee volume closes, in any state.</summary>
-    public void Disable_Coll_NormalAttack() => CloseVolume(Coll_Weapon);
+    public void Disable_Coll_NormalAttack() => RegularKindParts.Close(Coll_Weapon);
 
     public override void Disable_Coll() => Disable_Coll_NormalAttack();
 
@@ -79,10 +97,10 @@ public abstract class EnemyDKKind : EnemyDKBase
     {
         base.Begin_Die();
         DieExtras();
-        if (Kind is not null) ThrowAwayFromHero(Kind.Death.MinForce, Kind.Death.MaxForce);
+        // The body is thrown away from the hero, with the death cry.
+        Parts.Die();
         if ((Context.MyInfo.currentCharInfo?.nCurrentFloor ?? 0) > RelicAboveStoredFloor)
             StartRoutine(_DropRelic(), nameof(_DropRelic));
-        PlayKindSound(Kind?.Sounds.Death);
     }
 
     /// <summary>The relic rolls of a death: none below the record floor, one at 65 % on it, more and likelier above it (challenge mode), capped by the stack.</summary>
