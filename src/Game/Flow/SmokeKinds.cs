@@ -36,8 +36,13 @@ public sealed class SmokeKinds : Behaviour
             at = EnemySpawner.GetValidPointOnNavMesh(World, at, ref onMesh);
             var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(hero.Position.X - at.X, hero.Position.Z - at.Z));
             // A unique monster brings its juniors, as the floor builder places it.
-            if (World.Instantiate(kind.Template, at, facing, parent) is { } obj)
-                foreach (var juniors in obj.GetComponents<IJuniorSpawner>()) juniors.CreateSpawnJunior(obj.Transform.Position);
+            if (World.Instantiate(kind.Template, at, facing, parent) is not { } obj) continue;
+            var spawners = obj.GetComponents<IJuniorSpawner>().ToList();
+            foreach (var juniors in spawners) juniors.CreateSpawnJunior(obj.Transform.Position);
+            // Juniors come out when their leader is switched on, as its waypoint does on a floor.
+            if (spawners.Count == 0) continue;
+            obj.SetActive(false);
+            obj.SetActive(true);
         }
     }
 }
