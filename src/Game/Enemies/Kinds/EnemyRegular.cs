@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Nethercrawl.Game.Art;
-using Nethercrawl.Game.Core;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Physics;
 
@@ -144,7 +142,8 @@ public class EnemyRegular : EnemyBase, IRegularKind
         shot.From is null ? Transform.Position + new Vector3(0f, shot.Raise, 0f) : PointPosition(shot.From);
 
     /// <summary>The world position of one of the kind's points (the monster's own position without it).</summary>
-    protected Vector3 PointPosition(string name) => Owner.FindDeep(name)?.Transform.Position ?? Transform.Position;
+    /// <remarks>Points are the root's own children: a model's gear may carry nodes of the same name (a staff's "Dummy").</remarks>
+    protected Vector3 PointPosition(string name) => Owner.Find(name)?.Transform.Position ?? Transform.Position;
 
     /// <summary>Takes a shot from its pool, makes its weapon record this monster's and sends it off.</summary>
     protected SceneObject? Launch(string pool, Vector3 position, Quaternion rotation, Vector3 velocity)
