@@ -261,4 +261,31 @@ public class UniqueMonsterTests
         g.Host.RunFor(6f);
         Assert.True(e.bCombating);
     }
+
+    [Fact]
+    public void The_real_hero_standing_in_a_frost_is_hurt_once_and_frozen_as_it_bursts()
+    {
+        using var g = new HeroGame();
+        var world = g.World;
+        var template = GameContext.Of(world).Definitions.Table<EnemyKind>()[nameof(Enemy_DK_Mermaid)].Template;
+        EnemyBase? caster = null;
+        g.Host.Post(() =>
+        {
+            var obj = world.Instantiate(template, g.Hero.Transform.Position + new Vector3(0f, -30f, 0f), Quaternion.Identity)!;
+            obj.SetActive(false);
+            caster = obj.GetComponent<EnemyBase>();
+            var frost = world.Pools.Spawn(nameof(Nethercrawl.Game.Services.ObjectPool.ES_Frost), g.Hero.Transform.Position, Quaternion.Identity)!;
+            frost.GetComponent<ESPool_Frost>()!.StartSkill(caster!);
+        });
+        g.Host.Step();
+        float hp = g.Stat.fCurHP;
+        g.Host.RunFor(3f);
+        Assert.Equal(hp, g.Stat.fCurHP);
+        Assert.False(g.Hero.bFrost);
+        g.Host.RunUntil(() => g.Stat.fCurHP < hp, 0.5f, "the frost to burst on the hero");
+        Assert.True(g.Hero.bFrost);
+        float after = g.Stat.fCurHP;
+        g.Host.RunFor(1f);
+        Assert.Equal(after, g.Stat.fCurHP);
+    }
 }
