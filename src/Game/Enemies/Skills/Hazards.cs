@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Nethercrawl.Game.Art;
 using Nethercrawl.Game.Core;
@@ -46,8 +45,8 @@ public sealed class ESPool_ElectroBall : EnemyHazard
     public Rigidbody? rg;
     public bool bStop;
 
-    private static readonly WaitSeconds DelayWait = new(DriftDelay), PulseWait = new(Pulse);
     private SceneObject? _core;
+    private VolumeBeat _pulse;
 
     protected override void Awake()
     {
@@ -66,12 +65,14 @@ public sealed class ESPool_ElectroBall : EnemyHazard
         if (rg is not null) rg.Velocity = Vector3.Zero;
         fAccumTime = 0f;
         bStop = false;
-        StartRoutine(CollCorutine(), nameof(CollCorutine));
+        _pulse.Start(DriftDelay, Pulse);
     }
 
     protected override void Update()
     {
         fAccumTime += Clock.DeltaTime;
+        // The pulse: a second's wait, then a 0.14 s beat for as long as the sparks play.
+        if (_pulse.Step(Clock.DeltaTime, Particle is not null && Particle.IsPlaying) is { } open) SetVolume(open);
         if (fAccumTime > DriftDelay && rg is not null && HeroPosition is { } hero)
         {
             var to = hero - Transform.Position + Vector3.UnitY;
@@ -86,17 +87,6 @@ public sealed class ESPool_ElectroBall : EnemyHazard
         if (bStop && (Particle is null || !Particle.IsPlaying)) Owner.SetActive(false);
     }
 
-    private IEnumerator CollCorutine()
-    {
-        yield return DelayWait;
-        while (Particle is not null && Particle.IsPlaying)
-        {
-            yield return PulseWait;
-            SetVolume(true);
-            yield return PulseWait;
-            SetVolume(false);
-        }
-    }
 }
 
 /// <summary>A beam of lightning that grows from its spark in a second, sweeps round at 30° a second hitting every 0.25 s, and shrinks away in a quarter of a second.</summary>
@@ -116,7 +106,8 @@ public sealed class ESPool_ElectroBeam : EnemyHazard
     public float fYRot;
     public int nDir;
 
-    private static readonly WaitSeconds PulseWait = new(Pulse);
+    private VolumeBeat _pulse;
+    private bool _shrinking;
 
     protected override void Awake()
     {
@@ -138,7 +129,8 @@ public sealed class ESPool_ElectroBeam : EnemyHazard
         if (Line is not null) Line.LocalScale = new Vector3(LineScale.X, LineScale.Y, 0f);
         bLineMaxScale = false;
         Spark?.SetActive(true);
-        StartRoutine(LineEnable(), nameof(LineEnable));
+        _pulse.Stop();
+        _shrinking = false;
     }
 
     protected override void Update()
@@ -153,8 +145,14 @@ public sealed class ESPool_ElectroBeam : EnemyHazard
         if (!bStop && fAccumTime > fDurationTime)
         {
             bStop = true;
-            StartRoutine(LineDisable(), nameof(LineDisable));
+            Spark?.SetActive(false);
+            SetVolume(false);
+            _shrinking = true;
         }
+        // The pulse: a 0.125 s beat from the moment the beam stands at full length until it stops.
+        if (_pulse.Step(dt, !bStop) is { } open) SetVolume(open);
+        if (_shrinking) LineDisable(dt);
+        else if (!bLineMaxScale) LineEnable(dt);
     }
 
     private void SetLength()
@@ -162,50 +160,30 @@ public sealed class ESPool_ElectroBeam : EnemyHazard
         if (Line is not null) Line.LocalScale = Line.LocalScale with { Z = fInitLineSize * fLineSizeRatio };
     }
 
-    private IEnumerator LineEnable()
+    /// <summary>The beam grows to full length in a second; the frame after, it starts to sweep and hit.</summary>
+    private void LineEnable(float dt)
     {
-        while (true)
+        if (fLineSizeRatio >= 1f)
         {
-            bool full = fLineSizeRatio >= 1f;
-            if (full)
-            {
-                bLineMaxScale = true;
-                StartRoutine(CollCorutine(), nameof(CollCorutine));
-                yield break;
-            }
-            fLineSizeRatio = MathF.Min(1f, fLineSizeRatio + Clock.DeltaTime);
-            SetLength();
-            yield return null;
+            bLineMaxScale = true;
+            _pulse.Start(0f, Pulse);
+            return;
         }
+        fLineSizeRatio = MathF.Min(1f, fLineSizeRatio + dt);
+        SetLength();
     }
 
-    // The stop is tested only after an off step, so a window already waiting when the beam stops still opens once.
-    private IEnumerator CollCorutine()
+    /// <summary>The stopped beam shrinks away in a quarter of a second; the frame after, it is gone.</summary>
+    private void LineDisable(float dt)
     {
-        while (!bStop)
+        if (fLineSizeRatio <= 0f)
         {
-            yield return PulseWait;
-            SetVolume(true);
-            yield return PulseWait;
-            SetVolume(false);
+            _shrinking = false;
+            Owner.SetActive(false);
+            return;
         }
-    }
-
-    private IEnumerator LineDisable()
-    {
-        Spark?.SetActive(false);
-        SetVolume(false);
-        while (true)
-        {
-            if (fLineSizeRatio <= 0f)
-            {
-                Owner.SetActive(false);
-                yield break;
-            }
-            fLineSizeRatio = MathF.Max(0f, fLineSizeRatio - ShrinkSpeed * Clock.DeltaTime);
-            SetLength();
-            yield return null;
-        }
+        fLineSizeRatio = MathF.Max(0f, fLineSizeRatio - ShrinkSpeed * dt);
+        SetLength();
     }
 }
 
@@ -272,7 +250,9 @@ public sealed class ESPool_Frost : EnemyHazard
     public Vector3 InitCoreScale = new(0.35f, 0.35f, 0.35f);
     public Vector3 CoreScale;
 
-    private static readonly WaitSeconds BlastWait = new(BlastDelay), HitWait = new(HitWindow);
+    // Seconds since the burst (below 0: not burst yet) and how far the burst's steps have gone.
+    private float _sinceBurst = -1f;
+    private int _burstStep;
 
     protected override void Awake()
     {
@@ -296,6 +276,7 @@ public sealed class ESPool_Frost : EnemyHazard
         Wave?.SetActive(false);
         CoreScale = InitCoreScale;
         SetCore();
+        (_sinceBurst, _burstStep) = (-1f, 0);
         var marker = ObjectPool.Of(World)?.Sign_Magic?.Spawn(Transform.Position, Quaternion.Identity);
         if (marker?.GetComponent<FadeDisable>() is { } sign)
         {
@@ -316,10 +297,11 @@ public sealed class ESPool_Frost : EnemyHazard
             {
                 bExplosion = true;
                 Core?.SetActive(false);
-                StartRoutine(ExplosionEffect(), nameof(ExplosionEffect));
-                StartRoutine(Colli(), nameof(Colli));
+                ExplosionEffect();
+                _sinceBurst = 0f;
             }
         }
+        else Colli(Clock.DeltaTime);
         if (bExplosion && Decal is not null && Decal.Owner.ActiveSelf && Decal.Finished) Owner.SetActive(false);
     }
 
@@ -330,27 +312,35 @@ public sealed class ESPool_Frost : EnemyHazard
         if (CoreChild is not null) CoreChild.Transform.LocalScale = CoreScale;
     }
 
-    private IEnumerator ExplosionEffect()
+    private void ExplosionEffect()
     {
         Explosion?.SetActive(true);
-        if (Wave is not null)
-        {
-            Wave.SetActive(true);
-            Wave.GetComponent<SpriteSheetAnimator>()?.Restart();
-            Wave.GetComponent<MaterialFader>()?.Restart();
-        }
-        yield return BlastWait;
-        if (Decal is null) yield break;
-        Decal.Owner.SetActive(true);
-        Decal.Restart();
+        if (Wave is null) return;
+        Wave.SetActive(true);
+        Wave.GetComponent<SpriteSheetAnimator>()?.Restart();
+        Wave.GetComponent<MaterialFader>()?.Restart();
     }
 
-    private IEnumerator Colli()
+    // 0.15 s after the burst the ice patch appears and the volume opens, for a tenth of a second: one hit.
+    private void Colli(float dt)
     {
-        yield return BlastWait;
-        SetVolume(true);
-        yield return HitWait;
-        SetVolume(false);
+        if (_sinceBurst < 0f || _burstStep >= 2) return;
+        _sinceBurst += dt;
+        if (_burstStep == 0 && _sinceBurst >= BlastDelay)
+        {
+            _burstStep = 1;
+            if (Decal is not null)
+            {
+                Decal.Owner.SetActive(true);
+                Decal.Restart();
+            }
+            SetVolume(true);
+        }
+        if (_burstStep == 1 && _sinceBurst >= BlastDelay + HitWindow)
+        {
+            _burstStep = 2;
+            SetVolume(false);
+        }
     }
 }
 
@@ -362,8 +352,10 @@ public sealed class ESPool_GroundFire : EnemyHazard
     public ParticleSystem? FireParticle;
     public MaterialFader? Decal;
 
-    private static readonly WaitSeconds IgniteWait = new(IgniteDelay), PulseWait = new(Pulse);
-    private Routine? _pulses;
+    private VolumeBeat _pulse;
+    // Seconds since the cast; below 0 when not cast or already ablaze.
+    private float _sinceCast = -1f;
+    private EnemyBase? _caster;
 
     protected override void Awake()
     {
@@ -372,36 +364,40 @@ public sealed class ESPool_GroundFire : EnemyHazard
         Decal ??= Owner.Find("Decal")?.GetComponent<MaterialFader>();
     }
 
-    protected override void OnEnable() => FireParticle?.Stop(clear: true);
-
-    public override void StartSkill(EnemyBase enemy) => StartRoutine(_StartSkill(enemy), nameof(_StartSkill));
-
-    private IEnumerator _StartSkill(EnemyBase caster)
+    protected override void OnEnable()
     {
-        Decal?.Restart();
-        yield return IgniteWait;
-        FireParticle?.Play();
-        Arm(caster);
-        SetVolume(false);
-        _pulses = StartRoutine(CollCorutine(), nameof(CollCorutine));
+        FireParticle?.Stop(clear: true);
+        _pulse.Stop();
+        _sinceCast = -1f;
     }
 
-    private IEnumerator CollCorutine()
+    public override void StartSkill(EnemyBase enemy)
     {
-        while (FireParticle is not null && FireParticle.IsPlaying)
-        {
-            yield return PulseWait;
-            SetVolume(true);
-            yield return PulseWait;
-            SetVolume(false);
-        }
+        Decal?.Restart();
+        _pulse.Stop();
+        (_sinceCast, _caster) = (0f, enemy);
+    }
+
+    /// <summary>A second after the scorch appears the fire bursts up and its 0.14 s beat starts.</summary>
+    private void _StartSkill(float dt)
+    {
+        if (_sinceCast < 0f) return;
+        _sinceCast += dt;
+        if (_sinceCast < IgniteDelay) return;
+        _sinceCast = -1f;
+        FireParticle?.Play();
+        if (_caster is not null) Arm(_caster);
+        SetVolume(false);
+        _pulse.Start(0f, Pulse);
     }
 
     protected override void Update()
     {
+        float dt = Clock.DeltaTime;
+        _StartSkill(dt);
+        if (_pulse.Step(dt, FireParticle is not null && FireParticle.IsPlaying) is { } open) SetVolume(open);
         if (Decal is null || !Decal.Finished) return;
-        if (_pulses is not null) StopRoutine(_pulses);
-        _pulses = null;
+        _pulse.Stop();
         SetVolume(false);
         FireParticle?.Stop();
         Owner.SetActive(false);

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Nethercrawl.Game.Art;
 using Nethercrawl.Game.Services;
@@ -37,8 +36,8 @@ public sealed class Enemy_DK_DarkDragon : EnemyDKKind
     public SceneObject? JumpAttack;
     public SceneObject? wingSound;
 
-    private static readonly WaitSeconds FireWait = new(FireWindow);
-    private Routine? _fire;
+    // The breath's six windows, stepped each frame (a breath makes nothing).
+    private VolumeBeat _fire;
 
     protected override void Awake()
     {
@@ -71,29 +70,24 @@ public sealed class Enemy_DK_DarkDragon : EnemyDKKind
             FireParticle.Owner.SetActive(true);
             FireParticle.Play();
         }
-        if (_fire is not null) StopRoutine(_fire);
-        _fire = StartRoutine(_startColl_Fire(), nameof(_startColl_Fire));
+        _startColl_Fire();
     }
 
-    private IEnumerator _startColl_Fire()
+    /// <summary>The breath's volume: shut 0.165 s, then six windows of 0.165 s, 0.33 s apart; it ends shut about 1.98 s in.</summary>
+    private void _startColl_Fire() => _fire.Start(0f, FireWindow, FireWindows);
+
+    protected override void Update()
     {
-        yield return FireWait;
-        for (int i = 0; i < FireWindows; i++)
-        {
-            OpenVolume(coll_Fire);
-            yield return FireWait;
-            CloseVolume(coll_Fire);
-            if (i < FireWindows - 1) yield return FireWait;
-        }
-        _fire = null;
+        if (_fire.Step(Clock.DeltaTime) is not { } open) return;
+        if (open) OpenVolume(coll_Fire);
+        else CloseVolume(coll_Fire);
     }
 
     /// <summary>Animation event (and a stagger): the breath stops, and with it the windows still to come, so no unseen fire hits the hero.</summary>
     public void EndFire()
     {
         FireParticle?.Stop();
-        if (_fire is not null) StopRoutine(_fire);
-        _fire = null;
+        _fire.Stop();
         CloseVolume(coll_Fire);
     }
 
@@ -231,8 +225,9 @@ public sealed class Enemy_DK_NightSinger : EnemyDKKind
     public ParticleSystem? Effect;
     public SceneObject? AttackSound;
 
-    private static readonly WaitSeconds FirstWait = new(SongFirstWait), StepWait = new(SongStep);
-    private Routine? _song;
+    // The song's step (0 before its start, 1 … 8 after it, -1 silent) and seconds to the next.
+    private int _songStep = -1;
+    private float _songNext;
 
     protected override void Awake()
     {
@@ -253,35 +248,43 @@ public sealed class Enemy_DK_NightSinger : EnemyDKKind
     public void Shot()
     {
         if (state == eEnemyState.State_Die) return;
-        if (_song is not null) StopRoutine(_song);
-        _song = StartRoutine(EffectCorutine(), nameof(EffectCorutine));
+        (_songStep, _songNext) = (0, SongFirstWait);
     }
 
-    // 0 s: the song starts; the voice opens at 0.3, 0.5 and 0.7 s for a tenth each; it ends at 0.8 s.
-    private IEnumerator EffectCorutine()
+    protected override void Update()
     {
-        yield return FirstWait;
-        if (Effect is not null)
+        if (_songStep < 0) return;
+        _songNext -= Clock.DeltaTime;
+        while (_songStep >= 0 && _songNext <= 0f)
         {
-            Effect.Owner.SetActive(true);
-            Effect.Play();
+            EffectCorutine(_songStep);
+            _songStep = _songStep >= 8 ? -1 : _songStep + 1;
+            _songNext += SongStep;
         }
-        if (AttackSound.Exists()) AttackSound.SetActive(true);
-        CloseVolume(Coll_Weapon);
-        for (int step = 1; step <= 8; step++)
+    }
+
+    // Step 0 (0.2 s after the shot): the song starts; the voice opens at steps 3, 5 and 7 for a tenth each; step 8 ends it.
+    private void EffectCorutine(int step)
+    {
+        if (step == 0)
         {
-            yield return StepWait;
-            if (step is 3 or 5 or 7) OpenVolume(Coll_Weapon);
-            else CloseVolume(Coll_Weapon);
+            if (Effect is not null)
+            {
+                Effect.Owner.SetActive(true);
+                Effect.Play();
+            }
+            if (AttackSound.Exists()) AttackSound.SetActive(true);
+            CloseVolume(Coll_Weapon);
+            return;
         }
-        Effect?.Stop();
-        _song = null;
+        if (step is 3 or 5 or 7) OpenVolume(Coll_Weapon);
+        else CloseVolume(Coll_Weapon);
+        if (step == 8) Effect?.Stop();
     }
 
     protected override void DieExtras()
     {
-        if (_song is not null) StopRoutine(_song);
-        _song = null;
+        _songStep = -1;
         Effect?.Stop();
         CloseVolume(Coll_Weapon);
     }
