@@ -93,6 +93,8 @@ internal sealed class GamemanagerStandIn : IGamemanager
     public List<FriendStandIn> Friends { get; } = new();
 
     public IReadOnlyList<IFriendBase> listFriend => Friends;
+
+    public List<Nethercrawl.Game.Items.ItemBase> DelayedDrops { get; } = new();
 }
 
 internal sealed class HeroStandIn : IHero

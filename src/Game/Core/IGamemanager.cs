@@ -19,4 +19,7 @@ public interface IGamemanager
 
     /// <summary>The result window's button to the next level; the hero's death switches it off.</summary>
     SceneObject? NextLevelButton { get; }
+
+    /// <summary>Items won on a challenge floor, dropped when the floor is cleared (none: drop them at once).</summary>
+    List<Items.ItemBase>? DelayedDrops => null;
 }

@@ -113,6 +113,8 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
 
     bool IGamemanager.IsWaveBattle => currentGameMode == GameMode.GameMode_Wave;
 
+    List<ItemBase>? IGamemanager.DelayedDrops => delayDropItems;
+
     SceneObject? IGamemanager.NextLevelButton => NextLevelButton;
 
     private Routine? _level;

@@ -448,6 +448,17 @@ public static class Poses
                 foreach (var leg in new[] { Joint.LegL, Joint.LegR }) p.Add(leg, -40 * MathF.Sin(MathF.PI * u));
                 foreach (var leg in new[] { Joint.LegBL, Joint.LegBR }) p.Add(leg, 40 * MathF.Sin(MathF.PI * u));
                 break;
+            case ClipMotion.Shoot:
+            {
+                // Two snaps of the jaws, at the same beats as a two-handed volley's kicks.
+                float bite = Pulse(u, 0.14f, 0.26f, 0.42f) + Pulse(u, 0.48f, 0.61f, 0.8f);
+                p.Add(Joint.Head, 28 * bite);
+                p.Add(Joint.Spine, 8 * bite);
+                p.Add(Joint.LegL, -18 * bite);
+                p.Add(Joint.LegR, -18 * bite);
+                p.RootOffset.Z = 0.28f * bite;
+                break;
+            }
             default:
                 if (IsAttack(m))
                 {
