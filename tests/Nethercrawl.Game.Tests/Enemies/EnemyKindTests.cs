@@ -40,6 +40,17 @@ public class EnemyKindTests
         Assert.True(hit.Damage > 0m);
     }
 
+    [Fact]
+    public void Every_kind_has_a_dungeon_that_spawns_it_and_every_dungeon_spawns_kinds_of_its_own()
+    {
+        using var f = new EnemyFloor();
+        var tables = f.Context.Definitions.Table<FloorSpawnTable>().ToList();
+        var spawned = tables.SelectMany(t => t.SpwanInfo.Select(r => r.Prefab)).ToHashSet();
+        Assert.All(EnemyTemplates.KindNames, k => Assert.Contains(k, spawned));
+        // No two dungeons meet the same cast.
+        Assert.Equal(tables.Count, tables.Select(t => string.Join(",", t.SpwanInfo.Select(r => r.Prefab).Order())).Distinct().Count());
+    }
+
     [Theory]
     [InlineData("Enemy_Lich", 0.8f)]
     [InlineData("Enemy_GoblinWizard", 1f)]
