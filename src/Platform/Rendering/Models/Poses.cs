@@ -451,6 +451,19 @@ public static class Poses
                 foreach (var leg in new[] { Joint.LegL, Joint.LegR }) p.Add(leg, -40 * MathF.Sin(MathF.PI * u));
                 foreach (var leg in new[] { Joint.LegBL, Joint.LegBR }) p.Add(leg, 40 * MathF.Sin(MathF.PI * u));
                 break;
+            case ClipMotion.Dodge:
+            {
+                // Hunkered down: the body sinks between its legs, the head tucked low.
+                float d = Smooth(0f, 0.6f, u);
+                p.RootOffset.Y = -0.16f * d;
+                p.Add(Joint.Head, 22 * d);
+                p.Add(Joint.Spine, 6 * d);
+                p.Add(Joint.LegL, 0, 0, -18 * d);
+                p.Add(Joint.LegR, 0, 0, 18 * d);
+                p.Add(Joint.LegBL, 0, 0, -18 * d);
+                p.Add(Joint.LegBR, 0, 0, 18 * d);
+                break;
+            }
             case ClipMotion.Shoot:
             {
                 // Two snaps of the jaws, at the same beats as a two-handed volley's kicks.
