@@ -40,6 +40,37 @@ public class EnemyKindTests
         Assert.True(hit.Damage > 0m);
     }
 
+    [Fact]
+    public void Every_kind_has_a_dungeon_that_spawns_it_and_every_dungeon_spawns_kinds_of_its_own()
+    {
+        using var f = new EnemyFloor();
+        var tables = f.Context.Definitions.Table<FloorSpawnTable>().ToList();
+        var spawned = tables.SelectMany(t => t.SpwanInfo.Select(r => r.Prefab)).ToHashSet();
+        Assert.All(EnemyTemplates.KindNames, k => Assert.Contains(k, spawned));
+        // No two dungeons meet the same cast.
+        Assert.Equal(tables.Count, tables.Select(t => string.Join(",", t.SpwanInfo.Select(r => r.Prefab).Order())).Distinct().Count());
+    }
+
+    [Fact]
+    public void Every_clip_opens_its_hit_or_lets_its_shot_go_as_the_pose_strikes()
+    {
+        using var f = new EnemyFloor();
+        var looks = f.Context.Definitions.Table<MonsterLookDefinition>();
+        string[] opens = ["Enable_Coll_NormalAttack", "Enable_Coll_Skill01", "Shot", "TripleShot", "MagicShot", "Bomb"];
+        var late = new List<string>();
+        foreach (var kind in EnemyTemplates.KindNames.Select(k => f.Context.Definitions.Table<EnemyKind>()[k]))
+            foreach (var clip in kind.Animations)
+            {
+                var first = clip.Events.FirstOrDefault(e => opens.Contains(e.Call));
+                if (first is null || Platform.Rendering.Models.Poses.StrikeAt(looks[kind.Look].Plan, clip.Motion) is not { } at) continue;
+                // The strike may fall anywhere in the window the volume is open (a frame or two either side).
+                float strike = at * clip.Length;
+                float close = clip.Events.FirstOrDefault(e => e.Call.StartsWith("Disable", StringComparison.Ordinal) && e.Time > first.Time)?.Time ?? first.Time;
+                if (strike < first.Time - 0.03f || strike > close + 0.03f) late.Add($"{kind.Id} \"{clip.Name}\": strikes at {strike:0.00} s, opens {first.Time:0.00} … {close:0.00} s");
+            }
+        Assert.Empty(late);
+    }
+
     [Theory]
     [InlineData("Enemy_Lich", 0.8f)]
     [InlineData("Enemy_GoblinWizard", 1f)]
