@@ -37,6 +37,7 @@ public static class GameSetup
         CharacterTemplates.Register(world);
         EnemyTemplates.Register(world);
         Enemies.ProjectileTemplates.Register(world);
+        Enemies.BossTemplates.Register(world);
         LogoScene.Register(world);
         CharacterSelectScene.Register(world);
         GameScene.Register(world);

@@ -94,6 +94,9 @@ public abstract partial class Behaviour : Component
 
     public void StopAllRoutines() => World.Routines.StopAll(this);
 
+    /// <summary>How many routines run on this behaviour (one waiting for another counts both).</summary>
+    public int RunningRoutineCount => World.Routines.CountOf(this);
+
     // ---- delayed calls ----
 
     /// <summary>Calls the named method of this behaviour after delay scaled seconds.</summary>

@@ -20,6 +20,15 @@ internal sealed class RoutineScheduler
 
     public int Count => _routines.Count(static r => !r.IsDone);
 
+    /// <summary>How many routines run on one behaviour (a routine waiting for a child counts with its child).</summary>
+    public int CountOf(Behaviour owner)
+    {
+        int n = 0;
+        foreach (var r in _routines)
+            if (!r.IsDone && r.Owner == owner) n++;
+        return n;
+    }
+
     public Routine Start(Behaviour owner, IEnumerator body, string? name)
     {
         if (owner.IsDestroyed || !owner.Owner.ActiveInHierarchy)
