@@ -60,5 +60,8 @@ public static class GameLayers
         // archer or a hazard under a monster must not go off on it, on its fellows, on another shot, on the hero's
         // targeting sphere or on loot; they meet the hero, his allies, the ground, the walls and breakables.
         foreach (int layer in EnemyWeaponPasses) physics.IgnoreLayerCollision(CollEnemyWeapon, layer, true);
+        // A hero's swing meets the enemy's body, never the enemy's own swing (which hangs below the same body and would
+        // take the hit a second time).
+        physics.IgnoreLayerCollision(CollPlayerWeapon, CollEnemyWeapon);
     }
 }

@@ -285,14 +285,6 @@ public partial class EnemyBase
 
     protected virtual void Begin_HitNHit() => SetAnimState(100 + Random.Range(0, Math.Max(1, NumAnimation_Hit)));
 
-    /// <summary>The death step: its volumes close and a death clip plays.</summary>
-    /// <remarks>Drops, experience, the splat and the body's removal come with the enemies' death.</remarks>
-    protected virtual void Begin_Die()
-    {
-        Disable_Coll();
-        if (NumAnimation_Die != 0) SetAnimState(1000 + Random.Range(0, NumAnimation_Die));
-    }
-
     // ---- process steps ----
 
     /// <summary>Until an attack clip has played to its end outside a transition (the range-attack clock runs on meanwhile).</summary>
@@ -349,12 +341,6 @@ public partial class EnemyBase
         if (ClipEnded(HitTag)) SetAnimState(0);
         fAccumTime_Stun += Clock.DeltaTime;
         if (fAccumTime_Stun > fStunTime) state = eEnemyState.State_Idle;
-    }
-
-    /// <summary>The dying body holds here until the death's own sequence removes it.</summary>
-    protected virtual IEnumerator Process_Die()
-    {
-        while (state == eEnemyState.State_Die) yield return null;
     }
 
     // ---- end steps ----

@@ -116,8 +116,8 @@ public sealed record EnemyKind : Definition
     /// <summary>Chance that a melee attack plays a skill clip (when the kind has any).</summary>
     public required float ProbabilitySkill { get; init; }
 
-    /// <summary>The template of its floating health bar; none means no bar.</summary>
-    public string? HealthBar { get; init; }
+    /// <summary>The template of its floating health bar: the common bar unless the kind names another; null means no bar.</summary>
+    public string? HealthBar { get; init; } = EnemyHealthBar.Template;
 
     public required Vector3 HealthBarOffset { get; init; }
 
@@ -139,6 +139,12 @@ public sealed record EnemyKind : Definition
     public required Vector3 StatusPosition { get; init; }
 
     public required ImmutableArray<EnemyVolume> Volumes { get; init; }
+
+    /// <summary>The splat and sound of its death (none unless the kind says).</summary>
+    public EnemyBase.CrushEffectType CrushType { get; init; } = EnemyBase.CrushEffectType.CrusType_None;
+
+    /// <summary>Its body burns away at the end of its death (else it just vanishes after the wait).</summary>
+    public bool Dissolve { get; init; } = true;
 
     public override void Check(EntryCheck check)
     {
@@ -176,6 +182,7 @@ public sealed record EnemyKind : Definition
         check.Range($"{nameof(Body)}.{nameof(Body.Height)}", Body.Height, 2f * Body.Radius, 40f);
         check.Range(nameof(HitPosition), HitPosition, -20f, 20f);
         check.Range(nameof(StatusPosition), StatusPosition, -20f, 20f);
+        check.Defined(nameof(CrushType), CrushType);
         var names = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < Volumes.Length; i++)
         {

@@ -6,6 +6,7 @@ using Nethercrawl.Platform;
 using Nethercrawl.Platform.Animation;
 using Nethercrawl.Platform.Navigation;
 using Nethercrawl.Platform.Physics;
+using Nethercrawl.Platform.Rendering;
 using Nethercrawl.Platform.Rendering.Models;
 
 namespace Nethercrawl.Game.Templates;
@@ -30,6 +31,7 @@ public static class EnemyTemplates
 
     public static void Register(World world)
     {
+        world.Templates.Register(EnemyHealthBar.Template, EnemyHealthBar.Create);
         var table = GameContext.Of(world).Definitions.Table<EnemyKind>();
         foreach (var (kind, model, controller, attach) in Kinds)
         {
@@ -93,6 +95,12 @@ public static class EnemyTemplates
         e.nNumTCPick = kind.NumTCPick;
         e.TC.nAddLevel = kind.AddLevel;
         (e.HitPostion, e.StatusPostion) = (hit.Transform, status.Transform);
+        e.crushType = kind.CrushType;
+        if (kind.Dissolve)
+        {
+            var dissolve = enemy.AddComponent<Dissolve>();
+            dissolve.MeshRenderer = enemy.GetComponentsInChildren<Renderer>().Where(r => r is not ParticleSystem && r.Owner.Name != "shadow").ToArray();
+        }
         return enemy;
     }
 

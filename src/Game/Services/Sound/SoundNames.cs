@@ -19,6 +19,8 @@ public static class SoundNames
         if (name.StartsWith("BGM", StringComparison.OrdinalIgnoreCase)) return SoundKind.Music;
         if (name.StartsWith("Item_", StringComparison.OrdinalIgnoreCase)) return SoundKind.Pickup;
         if (Has("FootStep") || Has("Step")) return SoundKind.Footstep;
+        // A body crumbling at its death, whatever it is made of (before "Ice" reads it as a spell).
+        if (Has("Crush")) return SoundKind.Hit;
         if (Has("Coin") || Has("Gem") || Has("Eat_") || Has("Gold")) return SoundKind.Coin;
         if (Has("LevelUp") || Has("Learn") || Has("Clear") || Has("Success")) return SoundKind.LevelUp;
         if (Has("Boss") || Has("Roar") || Has("Die") || Has("Apear")) return SoundKind.BossCry;
