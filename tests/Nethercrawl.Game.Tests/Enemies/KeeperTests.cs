@@ -54,23 +54,31 @@ public class KeeperTests
     }
 
     [Theory]
-    [InlineData(1000, P.PhaseState_01)]
-    [InlineData(850, P.PhaseState_01)]
-    [InlineData(849, P.PhaseState_02)]
-    [InlineData(501, P.PhaseState_02)]
+    [InlineData(0, P.PhaseState_01)]
+    [InlineData(150, P.PhaseState_01)]
+    [InlineData(151, P.PhaseState_02)]
+    [InlineData(499, P.PhaseState_02)]
     [InlineData(500, P.PhaseState_03)]
-    [InlineData(1, P.PhaseState_03)]
-    public void The_phase_follows_the_HP_ratio_after_a_hit_and_never_goes_back(int hp, P expected)
+    [InlineData(999, P.PhaseState_03)]
+    public void A_hit_sets_the_phase_by_the_HP_left_at_the_two_edges_and_it_never_goes_back(int damage, P expected)
     {
-        using var f = new EnemyFloor();
+        using var f = new EnemyFloor(heroAt: new Vector3(15f, 0f, 18f));
         var keeper = Make<Demon_Evil>(f, new Vector3(0f, 0f, 10f));
-        keeper.stat.nMaxHP = 1000m;
-        keeper.phaseState = P.PhaseState_01;
-        keeper.currentHP = hp;
-        keeper.UpdatePhase();
+        f.Host.Post(() => keeper.Owner.SetActive(true));
+        f.Host.Step(3);
+        f.Host.Post(() =>
+        {
+            keeper.stat.nMaxHP = keeper.currentHP = 1000m;
+            keeper.phaseState = P.PhaseState_01;
+        });
+        var w = f.HeroVolume(keeper.Transform.Position);
+        f.Hero.NextDamage = damage;
+        f.Hit(keeper, w);
+        Assert.Equal(1000m - damage, keeper.currentHP);
         Assert.Equal(expected, keeper.phaseState);
-        keeper.currentHP = 1000m;
-        keeper.UpdatePhase();
+        f.Host.Post(() => keeper.currentHP = 1000m);
+        f.Hero.NextDamage = 0m;
+        f.Hit(keeper, w);
         Assert.Equal(expected, keeper.phaseState);
     }
 
@@ -229,6 +237,8 @@ public class KeeperFloorTests
         var faults = new List<string>();
         g.World.Log.Sink = l =>
         {
+            // The floor items' pools come with the loot; until then every drop says so.
+            if (l.Contains("no pool named 'DropItem_", StringComparison.Ordinal)) return;
             if (l.StartsWith("[error]", StringComparison.Ordinal) || l.Contains(keeper, StringComparison.Ordinal) && l.StartsWith("[warn]", StringComparison.Ordinal)) faults.Add(l);
         };
         // A hero who lives through the minute, so the keeper keeps choosing.

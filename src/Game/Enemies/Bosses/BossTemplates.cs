@@ -94,7 +94,15 @@ public static class BossTemplates
         e.ProbabilitySkill = kind.ProbabilitySkill;
         e.HealthBarOffset = kind.HealthBarOffset * size;
         e.HealthBarSize = 2f;
+        e.HealthBarPrefab = EnemyHealthBar.Template;
         (e.HitPostion, e.StatusPostion) = (hit.Transform, status.Transform);
+        e.crushType = kind.Id == "Demon_FrozenMage" ? EnemyBase.CrushEffectType.CrusType_Ice : EnemyBase.CrushEffectType.CrusType_Blood;
+        if (kind.Id != "Demon_Wolf")
+        {
+            // The body burns away after its wait (the wolf bursts instead).
+            var dissolve = enemy.AddComponent<Dissolve>();
+            dissolve.MeshRenderer = enemy.GetComponentsInChildren<Renderer>().Where(r => r is not ParticleSystem && r.Owner.Name != "shadow" && r.Owner.Parent?.Name != "frag").ToArray();
+        }
         return enemy;
     }
 

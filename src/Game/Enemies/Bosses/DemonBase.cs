@@ -1,5 +1,6 @@
 using System.Collections;
 using Nethercrawl.Game.Flow;
+using Nethercrawl.Game.Heroes;
 using Nethercrawl.Game.MiniMap;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Audio;
@@ -24,8 +25,6 @@ public abstract partial class DemonBase : EnemyBase, IMiniMapTarget
 
     /// <summary>The rim colour of a raging keeper.</summary>
     public static readonly Color RageRim = new(1f, 0.227f, 0f, 1f);
-
-    private const string RimProperty = "_RimColor";
 
     public const string AttackSpeedParameter = "AttackSpeed", RunSpeedParameter = "RunSpeed";
 
@@ -89,7 +88,7 @@ public abstract partial class DemonBase : EnemyBase, IMiniMapTarget
     {
         base.ChangeStatByLevel(nLevel);
         var r = BossRules.Of(World);
-        ChampionBar();
+        HealthBar?.SetChampionBar();
         stat.fXpRatio = r.XpRatio;
         TC.Weapon *= 3;
         TC.Armor *= 3;
@@ -107,18 +106,13 @@ public abstract partial class DemonBase : EnemyBase, IMiniMapTarget
             TC.NoDrop = TC.Weapon = TC.Armor = TC.Accessory = TC.Relic = TC.Enchant = 0;
             nNumTCPick = r.ChallengeDropRolls;
         }
-        CreateBossSkills();
+        CreateSkills(false);
         if (nLevel >= r.AttackFloor) stat.nAttackPower = FloatTimes(stat.nAttackPower, r.AttackFactor);
         stat.nMaxHP = FloatTimes(stat.nMaxHP, r.HPFactor);
         stat.fHitResist = 1f;
         stat.fDebuffResist = 1f;
     }
 
-    /// <summary>One active enemy skill, no passive one; comes with the elites' skills.</summary>
-    partial void CreateBossSkills();
-
-    /// <summary>The champion colour on the health bar; comes with the health bars.</summary>
-    partial void ChampionBar();
 
     /// <summary>A decimal stat times a float factor, through float as every stat factor is.</summary>
     public static decimal FloatTimes(decimal value, float factor)
@@ -154,6 +148,13 @@ public abstract partial class DemonBase : EnemyBase, IMiniMapTarget
         }
     }
 
+    /// <summary>The damage step of every enemy, then the phase by what is left.</summary>
+    public override void SetDamage(HeroWeaponInfo WeaponInfo)
+    {
+        base.SetDamage(WeaponInfo);
+        UpdatePhase();
+    }
+
     /// <summary>A hit set the phase (the Wolf shortens its summon interval).</summary>
     protected virtual void OnPhaseChanged()
     {
@@ -183,7 +184,7 @@ public abstract partial class DemonBase : EnemyBase, IMiniMapTarget
     protected void RageRimColour()
     {
         foreach (var r in renderers)
-            if (r.Exists()) r.Material.SetColor(RimProperty, RageRim);
+            if (r.Exists()) r.Material.SetColor(RimColorProperty, RageRim);
     }
 
     /// <summary>The attack routine of every keeper: its special timer runs on, and the attack ends when its clip has played.</summary>
