@@ -348,3 +348,210 @@ public class KeeperFloorTests
         Assert.Empty(g.Manager.delayDropItems);
     }
 }
+
+/// <summary>The keepers' attack sequences on a small floor: what they spawn, when their volumes are live, and what survives the keeper's death.</summary>
+public class KeeperAttackTests
+{
+    /// <summary>A keeper switched on and held where it stands (a long stun), facing +z, its target the hero.</summary>
+    private static T Held<T>(EnemyFloor f, Vector3 at) where T : DemonBase
+    {
+        f.Context.MyInfo.currentCharInfo ??= new _CharacterInfo();
+        var obj = f.World.Instantiate("Enemy/" + typeof(T).Name, at, Quaternion.Identity)!;
+        var k = obj.GetComponent<T>()!;
+        f.Host.Post(() => obj.SetActive(true));
+        f.Host.Step(3);
+        f.Host.Post(() =>
+        {
+            k.fStunTime = 1000f;
+            k.state = S.State_Stun;
+        });
+        f.Host.Step(3);
+        f.Host.Post(() =>
+        {
+            k.Transform.Position = at;
+            k.SetTargetByAggro();
+        });
+        f.Host.Step();
+        return k;
+    }
+
+    /// <summary>Runs for a time and returns every object of the pool that was out meanwhile, with its velocity when first seen.</summary>
+    private static Dictionary<SceneObject, Vector3> Watch(EnemyFloor f, string pool, float seconds)
+    {
+        var seen = new Dictionary<SceneObject, Vector3>();
+        for (double until = f.World.Clock.Time + seconds; f.World.Clock.Time < until;)
+        {
+            f.Host.Step();
+            foreach (var o in f.World.Pools.Get(pool)!.ActiveObjects)
+                if (!seen.ContainsKey(o)) seen[o] = o.GetComponent<Platform.Physics.Rigidbody>()?.Velocity ?? Vector3.Zero;
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void A_gatling_burst_fires_nine_level_bullets_at_thirty_metres_a_second_bound_to_the_giant()
+    {
+        using var f = new EnemyFloor(heroAt: new Vector3(16f, 0f, -15f));
+        var giant = Held<Demon_GatlingGiant>(f, new Vector3(-16f, 0f, -15f));
+        f.Host.Post(giant.GatlingShot);
+        var bullets = Watch(f, "Bullet_Enemy01", 1.1f);
+        Assert.Equal(9, bullets.Count);
+        foreach (var (bullet, v) in bullets)
+        {
+            Assert.Equal(30f, v.Length(), 3);
+            Assert.Equal(0f, v.Y, 4);
+            Assert.Same(giant, bullet.GetComponent<EnemyWeaponInfo>()!.enemy);
+        }
+        Assert.False(giant.bLookAtAttacking);
+    }
+
+    [Fact]
+    public void The_devils_whirlwind_strikes_in_three_windows_and_its_horse_comes_only_with_a_target_and_strikes_the_spot_two_seconds_later()
+    {
+        using var f = new EnemyFloor(heroAt: new Vector3(10f, 0f, 18f));
+        var evil = Held<Demon_Evil>(f, new Vector3(-10f, 0f, 15f));
+        f.Host.Post(evil.WhirlWind);
+        f.Host.Step();
+        var on = new List<bool>();
+        foreach (float t in new[] { 0.07f, 0.14f, 0.14f, 0.14f, 0.14f, 0.14f, 0.14f })
+        {
+            f.Host.RunFor(t);
+            on.Add(evil.Coll_WhirlWind!.ActiveSelf);
+        }
+        Assert.Equal(new[] { false, true, false, true, false, true, false }, on);
+
+        f.Host.Post(() =>
+        {
+            evil.Target = null;
+            evil.DevilHorse();
+        });
+        Assert.Empty(Watch(f, Demon_Evil.DevilHorsePool, 0.3f));
+
+        var spot = f.Hero.Transform.Position;
+        f.Host.Post(() =>
+        {
+            evil.SetTargetByAggro();
+            evil.DevilHorse();
+        });
+        f.Host.Step();
+        var horse = Assert.Single(f.World.Pools.Get(Demon_Evil.DevilHorsePool)!.ActiveObjects);
+        Assert.Equal(spot, horse.Transform.Position);
+        f.PutHero(spot + new Vector3(6f, 0f, 0f));
+        var coll = horse.Find(DevilHorseDisable.CollName)!;
+        f.Host.RunFor(1.9f);
+        Assert.False(coll.ActiveSelf);
+        f.Host.RunFor(0.15f);
+        Assert.True(coll.ActiveSelf);
+        Assert.Same(evil, coll.GetComponent<EnemyWeaponInfo>()!.enemy);
+        f.Host.RunFor(0.1f);
+        Assert.False(coll.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_ice_storm_drops_six_meteors_and_ends_the_special_after_four_point_two_seconds_unless_the_mage_died(bool dies)
+    {
+        using var f = new EnemyFloor(heroAt: new Vector3(10f, 0f, 18f));
+        var mage = Held<Demon_FrozenMage>(f, new Vector3(-10f, 0f, 15f));
+        f.Host.Post(mage.IceMeteo);
+        if (dies) f.Host.Post(() => mage.state = S.State_Die);
+        var meteors = Watch(f, Demon_FrozenMage.IceMeteoPool, 4.15f);
+        Assert.Equal(dies ? S.State_Die : S.State_Stun, mage.state);
+        var last = Watch(f, Demon_FrozenMage.IceMeteoPool, 0.1f);
+        Assert.Equal(dies ? S.State_Die : S.State_Idle, mage.state);
+        Assert.Equal(6, meteors.Keys.Union(last.Keys).Count());
+        Assert.All(meteors.Keys, m => Assert.Same(mage, m.Find(DemonMeteoDisable.VolumeName)!.GetComponent<EnemyWeaponInfo>()!.enemy));
+    }
+
+    [Fact]
+    public void A_meteor_shower_started_a_second_before_the_necromancer_dies_still_drops_all_six()
+    {
+        using var f = new EnemyFloor(heroAt: new Vector3(10f, 0f, 18f));
+        var necro = Held<Demon_Necromancer>(f, new Vector3(-10f, 0f, 15f));
+        f.Host.Post(necro.Skill03);
+        var first = Watch(f, Demon_Necromancer.MeteoPool, 1f);
+        f.Host.Post(() =>
+        {
+            // The death stops the keeper's own routines, as the last hit does.
+            necro.StopAllRoutines();
+            necro.state = S.State_Die;
+            necro.NextState();
+        });
+        var rest = Watch(f, Demon_Necromancer.MeteoPool, 3.5f);
+        Assert.InRange(first.Count, 1, 2);
+        Assert.Equal(6, first.Count + rest.Keys.Count(k => !first.ContainsKey(k)));
+    }
+
+    [Fact]
+    public void A_dying_keeper_ignores_its_enabling_toggles_and_a_disabling_one_always_closes()
+    {
+        using var f = new EnemyFloor(heroAt: new Vector3(10f, 0f, 18f));
+        var jug = Held<Demon_Juggernaut>(f, new Vector3(-10f, 0f, 15f));
+        f.Host.Post(() =>
+        {
+            jug.Enable_Coll_NormalAttack();
+            jug.Enable_Coll_JumpAttack();
+        });
+        f.Host.Step();
+        Assert.True(jug.Coll_Weapon!.ActiveSelf);
+        Assert.True(jug.Coll_JumpAttack!.ActiveSelf);
+        f.Host.Post(() =>
+        {
+            jug.state = S.State_Die;
+            jug.Disable_Coll_NormalAttack();
+            jug.Disable_Coll_JumpAttack();
+        });
+        f.Host.Step();
+        Assert.False(jug.Coll_Weapon.ActiveSelf);
+        var landings = Watch(f, Demon_Juggernaut.LandingPool, 0.05f).Count;
+        f.Host.Post(() =>
+        {
+            jug.Enable_Coll_NormalAttack();
+            jug.Enable_Coll_JumpAttack();
+        });
+        f.Host.Step();
+        Assert.False(jug.Coll_Weapon.ActiveSelf);
+        Assert.False(jug.Coll_JumpAttack.ActiveSelf);
+        Assert.Equal(landings, Watch(f, Demon_Juggernaut.LandingPool, 0.05f).Count);
+    }
+
+    [Fact]
+    public void The_juggernauts_leap_gives_the_agent_back_the_speed_it_had_at_take_off()
+    {
+        using var f = new EnemyFloor(heroAt: new Vector3(0f, 0f, 18f));
+        var jug = Held<Demon_Juggernaut>(f, new Vector3(0f, 0f, 10f));
+        var agent = jug.agent!;
+        f.Host.Post(() => agent.Speed = jug.fInitAgentSpeed * 1.25f);
+        f.Host.Step();
+        f.Host.Post(jug.JumpStart);
+        f.Host.Step();
+        Assert.Equal(Demon_Juggernaut.JumpSpeed, agent.Speed);
+        Assert.True(agent.Enabled);
+        f.Host.RunFor(0.3f);
+        f.Host.Post(jug.JumpEnd);
+        f.Host.Step();
+        Assert.Equal(jug.fInitAgentSpeed * 1.25f, agent.Speed);
+        Assert.False(agent.Enabled);
+    }
+
+    [Fact]
+    public void A_wolf_with_its_cap_of_living_wolves_does_not_howl_but_its_timer_restarts()
+    {
+        using var f = new EnemyFloor(heroAt: new Vector3(10f, 0f, 18f));
+        KeeperTests.EnsureSummonTemplate(f.World);
+        var wolf = Held<Demon_Wolf>(f, new Vector3(-10f, 0f, 15f));
+        for (int i = 0; i < wolf.nMaxSummonWolf; i++)
+            wolf.listSummonWolfs.Add(f.World.Instantiate("Enemy/Enemy_Wolf", new Vector3(-15f + i, 0f, -15f), Quaternion.Identity)!.GetComponent<EnemyBase>()!);
+        f.Host.Step();
+        wolf.fSummonccumTime = wolf.fSummonTime + 1f;
+        Assert.False(wolf.TryChooseSummon());
+        Assert.Equal(0f, wolf.fSummonccumTime);
+        // One of them dies: below the cap again.
+        wolf.listSummonWolfs[0].state = S.State_Die;
+        Assert.Equal(wolf.nMaxSummonWolf - 1, wolf.GetNumSummonedWolf());
+        wolf.fSummonccumTime = wolf.fSummonTime + 1f;
+        Assert.True(wolf.TryChooseSummon());
+        Assert.Equal(S.State_SpecialAttack01, wolf.state);
+    }
+}

@@ -58,7 +58,10 @@ public sealed class Demon_Wolf : DemonBase
         return n;
     }
 
-    protected override bool TrySummon()
+    protected override bool TrySummon() => TryChooseSummon();
+
+    /// <summary>The summon test: once the timer is past the interval it restarts, and the howl is chosen while fewer than the cap of its wolves live.</summary>
+    public bool TryChooseSummon()
     {
         if (fSummonccumTime <= fSummonTime) return false;
         fSummonccumTime = 0f;
