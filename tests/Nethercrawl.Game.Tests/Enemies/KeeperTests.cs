@@ -322,6 +322,26 @@ public class KeeperFloorTests
     }
 
     [Fact]
+    public void The_burst_wolf_stays_until_its_last_relic_is_out()
+    {
+        using var g = new HeroGame();
+        var wolf = (Demon_Wolf)Wake(g, "Demon_Wolf");
+        g.Host.RunFor(0.5f);
+        // 47 rolls, each won: 1 s and 47 × 0.15 s of drops, longer than the body's 5 s.
+        g.Record.nCurrentFloor = 100;
+        g.Record.nMaxFloor = 8;
+        g.Context.MyInfo.GetRelic(eItemRelicPropertyType.eItemRelicPropertyType_AttacPower)!.nStack = 0;
+        g.Manager.currentGameMode = GameMode.GameMode_Wave;
+        Kill(g, wolf);
+        Assert.False(wolf.Owner.Find("Model")!.ActiveSelf);
+        g.Host.RunFor(7.5f);
+        Assert.True(wolf.Owner.ActiveSelf);
+        g.Host.RunFor(1f);
+        Assert.False(wolf.Owner.ActiveSelf);
+        Assert.Equal(47, g.Manager.delayDropItems.Count);
+    }
+
+    [Fact]
     public void On_a_challenge_floor_the_keeper_records_the_floor_then_releases_the_held_back_relics_and_later_ones_drop_at_once()
     {
         using var g = new HeroGame();
