@@ -38,8 +38,8 @@ public class KeeperTests
         var reference = f.Place(new Vector3(5f, 0f, 10f));
 
         decimal attack = reference.stat.nAttackPower;
-        Assert.Equal(stronger ? DemonBase.FloatTimes(attack, 1.2f) : attack, keeper.stat.nAttackPower);
-        Assert.Equal(DemonBase.FloatTimes(reference.stat.nMaxHP, 25f), keeper.stat.nMaxHP);
+        Assert.Equal(stronger ? Heroes.Hero.ToDecimal((float)attack * 1.2f) : attack, keeper.stat.nAttackPower);
+        Assert.Equal(Heroes.Hero.ToDecimal((float)reference.stat.nMaxHP * 25f), keeper.stat.nMaxHP);
         Assert.Equal(15f, keeper.stat.fXpRatio);
         Assert.Equal(1f, keeper.stat.fHitResist);
         Assert.Equal(1f, keeper.stat.fDebuffResist);
@@ -273,7 +273,15 @@ public class KeeperFloorTests
         Assert.Contains(seen, s => s >= S.State_SpecialAttack01 && s <= S.State_SpecialAttack05);
         Assert.True(hits > 0, "the keeper never hurt the hero");
         Assert.Equal(P.PhaseState_03, k.phaseState);
-        if (k.Kind.RageSpecial != 0) Assert.True(k.bRage);
+        if (k.Kind.RageSpecial != 0)
+        {
+            // The rage came once, in phase 3: faster, its rim on fire.
+            Assert.True(k.bRage);
+            Assert.Contains(DemonBase.Special(k.Kind.RageSpecial), seen);
+            Assert.Equal(1.5f, k.AnimatorControl!.GetFloat(DemonBase.AttackSpeedParameter));
+            Assert.Contains(k.renderers, r => r is not null && r.Material.GetColor(EnemyBase.RimColorProperty) == DemonBase.RageRim);
+        }
+        if (k is Demon_Juggernaut) Assert.Equal(1.5f, k.AnimatorControl!.GetFloat(DemonBase.RunSpeedParameter));
 
         Kill(g, k);
         g.Host.RunFor(2.5f);

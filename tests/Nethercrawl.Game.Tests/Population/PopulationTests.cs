@@ -92,8 +92,7 @@ public class PopulationTests
         });
         var bar = (StepBar)g.Manager.stepBar!;
         Assert.Equal(g.Manager.KeeperSteps(spawner.AllEnemyCount), bar.nNumStepCount);
-        // No keeper kind is authored yet: the build said so and went on.
-        Assert.Contains(g.Log, l => l.Contains("names no keeper"));
+        Assert.DoesNotContain(g.Log, l => l.Contains("names no keeper"));
         Assert.Contains(g.Log, l => l.Contains($"no guardian template '{HeroAndDKSpawn.GuardianTemplate}'"));
     }
 

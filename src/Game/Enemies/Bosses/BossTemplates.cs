@@ -101,7 +101,7 @@ public static class BossTemplates
         {
             // The body burns away after its wait (the wolf bursts instead).
             var dissolve = enemy.AddComponent<Dissolve>();
-            dissolve.MeshRenderer = enemy.GetComponentsInChildren<Renderer>().Where(r => r is not ParticleSystem && r.Owner.Name != "shadow" && r.Owner.Parent?.Name != "frag").ToArray();
+            dissolve.MeshRenderer = enemy.GetComponentsInChildren<Renderer>().Where(r => r is not ParticleSystem && r.Owner.Name != "shadow" && r.Owner.Parent?.Name != EnemyBase.FragmentsName).ToArray();
         }
         return enemy;
     }
@@ -172,7 +172,7 @@ public static class BossTemplates
     /// <summary>The wolf's body in pieces, hidden until the death throws them apart.</summary>
     private static void Fragments(World world, SceneObject enemy, BossKind kind)
     {
-        var frag = world.CreateObject("frag", enemy);
+        var frag = world.CreateObject(EnemyBase.FragmentsName, enemy);
         var k = new ModelParts(world);
         for (int i = 0; i < 10; i++)
         {

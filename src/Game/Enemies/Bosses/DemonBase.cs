@@ -4,6 +4,7 @@ using Nethercrawl.Game.Heroes;
 using Nethercrawl.Game.MiniMap;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Audio;
+using Nethercrawl.Platform.Rendering;
 
 namespace Nethercrawl.Game.Enemies;
 
@@ -47,8 +48,11 @@ public abstract partial class DemonBase : EnemyBase, IMiniMapTarget
     /// <summary>The child name of the second hit volume; none for the keepers with one volume.</summary>
     protected virtual string? SecondVolumeName => null;
 
-    /// <summary>Whether the keeper wears the rim-light look (the FrozenMage and the GatlingGiant do not).</summary>
+    /// <summary>Whether the keeper's body fades its rim at death (the FrozenMage and the GatlingGiant have none).</summary>
     protected virtual bool RimShader => true;
+
+    /// <summary>Whether the keeper wears the rim-light shader its rage recolours.</summary>
+    protected virtual bool WearsRim => RimShader;
 
     Transform IMiniMapTarget.transform => Transform;
 
@@ -57,6 +61,12 @@ public abstract partial class DemonBase : EnemyBase, IMiniMapTarget
     protected override void Awake()
     {
         base.Awake();
+        // The body's own parts (the model), whether or not the keeper was made switched off; not its effects.
+        if (Owner.Find("Model") is { } model)
+        {
+            renderers = model.GetComponentsInChildren<Renderer>(includeInactive: true).ToArray();
+            SetOrgShaers();
+        }
         Sequences = GetComponent<BossSequences>() ?? Owner.AddComponent<BossSequences>();
         Coll_Weapon = Bind("Coll_Weapon");
         if (SecondVolumeName is { } second) Coll_Second = Bind(second);
@@ -71,6 +81,12 @@ public abstract partial class DemonBase : EnemyBase, IMiniMapTarget
         bRage = false;
         bRageAble = false;
         useRimShader = RimShader;
+        if (WearsRim)
+        {
+            // The rim starts dark; the rage turns it to fire.
+            RimLook(new Color(0f, 0f, 0f, 1f));
+            SetOrgShaers();
+        }
         fDissolveWaitTime = BossDissolveWait;
         phaseState = ePhaseState.PhaseState_00;
     }
@@ -107,19 +123,12 @@ public abstract partial class DemonBase : EnemyBase, IMiniMapTarget
             nNumTCPick = r.ChallengeDropRolls;
         }
         CreateSkills(false);
-        if (nLevel >= r.AttackFloor) stat.nAttackPower = FloatTimes(stat.nAttackPower, r.AttackFactor);
-        stat.nMaxHP = FloatTimes(stat.nMaxHP, r.HPFactor);
+        if (nLevel >= r.AttackFloor) stat.nAttackPower = Heroes.Hero.ToDecimal((float)stat.nAttackPower * r.AttackFactor);
+        stat.nMaxHP = Heroes.Hero.ToDecimal((float)stat.nMaxHP * r.HPFactor);
         stat.fHitResist = 1f;
         stat.fDebuffResist = 1f;
     }
 
-
-    /// <summary>A decimal stat times a float factor, through float as every stat factor is.</summary>
-    public static decimal FloatTimes(decimal value, float factor)
-    {
-        float product = (float)value * factor;
-        return float.IsFinite(product) && MathF.Abs(product) < 7.9e27f ? (decimal)product : value;
-    }
 
     /// <summary>The first state of a floor keeper: a fresh life and straight to idle (it never sleeps).</summary>
     protected override IEnumerator State_Init()

@@ -38,8 +38,10 @@ public sealed class Demon_Wolf : DemonBase
         sound_Buff = SoundObject(nameof(sound_Buff));
     }
 
-    // Its fur keeps the template's look: no rim light unless the template asks.
-    protected override bool RimShader => useRimShader;
+    // A body that bursts has no rim to fade at death (as every monster with fragments), but its rage still glows.
+    protected override bool RimShader => false;
+
+    protected override bool WearsRim => true;
 
     protected override void AdvanceSpecialTimer(float dt) => fSummonccumTime += dt;
 
