@@ -156,8 +156,9 @@ public partial class EnemyBase
     {
         currentHP = 0m;
         StopSequencesAtDeath();
+        StopStateMachine();
         state = eEnemyState.State_Die;
-        StartRoutine(RoutineNames[(int)eEnemyState.State_Die]);
+        NextState();
         if (HealthBar is { } bar && bar.Owner.Exists())
         {
             bar.SetHPRatio(0f);
@@ -169,7 +170,8 @@ public partial class EnemyBase
     }
 
     /// <summary>Stops what the enemy is running when it dies: everything, for an ordinary enemy.</summary>
-    /// <remarks>A dungeon keeper keeps its relic and portal sequences: it overrides this to stop only its fighting.</remarks>
+    /// <remarks>A dungeon keeper keeps its relic and portal sequences: it overrides this to stop what it chooses; the state
+    /// machine stops in any case, as the dying state takes over.</remarks>
     protected virtual void StopSequencesAtDeath() => StopAllRoutines();
 
     /// <summary>HP over maximum HP, each as a float.</summary>

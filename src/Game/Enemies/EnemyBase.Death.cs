@@ -127,10 +127,18 @@ public partial class EnemyBase
         {
             yield return DropWait;
             var item = items.RandomGenerateItem(TC);
-            if (item is null) continue;
+            if (item is null || !CanLand(item)) continue;
             if (item.ItemType is eItemType.eItemType_Gold or eItemType.eItemType_Gem) StartRoutine(DropFortune(item));
             else items.Drop(item, Transform.Position, 1f);
         }
+    }
+
+    /// <summary>Whether the pool the item lands from exists: a kind whose floor object has no template yet is skipped, with a line.</summary>
+    private bool CanLand(ItemBase item)
+    {
+        if (ItemManager.PoolOf(item) is not { } pool || World.Pools.Has(pool)) return true;
+        World.Log.Info($"{Owner.Name}: no pool {pool} (its template is missing): the drop of item {item.nItemID} is skipped");
+        return false;
     }
 
     /// <summary>One gold or gem roll as 1 … max − 1 coins, each with the whole amount, 0.12 s apart.</summary>

@@ -66,9 +66,6 @@ public partial class EnemyBase : Behaviour, IEnemy
     /// <summary>The animator parameter every enemy state sets.</summary>
     public const string StateParameter = "state";
 
-    // The routine of each state bears the state's name.
-    private static readonly string[] RoutineNames = Enum.GetNames<eEnemyState>();
-
     // ---- the record, in the design's order ----
     public Animator? AnimatorControl;
     /// <summary>The wave phase that spawned this enemy (the wave manager reads it).</summary>
@@ -229,11 +226,11 @@ public partial class EnemyBase : Behaviour, IEnemy
             InitVariable();
             SetAnimator(true);
             state = eEnemyState.State_Idle;
-            StartRoutine(RoutineNames[(int)eEnemyState.State_Idle]);
+            NextState();
             return;
         }
         state = eEnemyState.State_Init;
-        StartRoutine(RoutineNames[(int)eEnemyState.State_Init]);
+        NextState();
     }
 
     /// <summary>Resets what each life starts with: HP, the find range's own roll, the body's collider, the target.</summary>

@@ -24,7 +24,7 @@ public sealed class EnemyHealthBar : Behaviour, IEnemyHealthBar
     public static readonly Color FriendColor = new(0.3f, 0.3f, 1f, 1f);
 
     private const float UnitsPerMetre = 100f;
-    private const float Height = 14f;
+    private const float Height = 20f;
     private const float Border = 3f;
 
     public UiImage? HealthImage;

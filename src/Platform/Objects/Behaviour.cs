@@ -94,8 +94,8 @@ public abstract partial class Behaviour : Component
 
     public void StopAllRoutines() => World.Routines.StopAll(this);
 
-    /// <summary>How many routines run on this behaviour (one waiting for another counts both).</summary>
-    public int RunningRoutineCount => World.Routines.CountOf(this);
+    /// <summary>How many routines run on this behaviour, leaving out those of one name (one waiting for another counts both).</summary>
+    public int RunningRoutineCount(string? except = null) => World.Routines.CountOf(this, except);
 
     // ---- delayed calls ----
 

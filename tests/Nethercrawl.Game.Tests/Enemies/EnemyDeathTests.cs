@@ -24,20 +24,20 @@ public class EnemyDeathTests
 {
     private static readonly Vector3 At = new(-10f, 0f, -10f);
 
-    private static (EnemyFloor f, Enemy_Skeleton01 e, ExperienceStandIn xp) Fight(Action<Enemy_Skeleton01>? before = null, int seed = 7)
+    private static (EnemyFloor f, Enemy_Skeleton01 e, ExperienceStandIn xp) Fight(Action<Enemy_Skeleton01>? before = null, int seed = 7, bool pools = true)
     {
         var f = new EnemyFloor(seed, heroAt: At + new Vector3(0f, 0f, 3f));
         f.Context.MyInfo.currentCharInfo = new _CharacterInfo { nCurrentFloor = 2 };
         var xp = new ExperienceStandIn();
         f.Context.Experience = xp;
         // Floor items land as stand-ins that remember what they carry.
-        f.World.Pools.Create(ItemManager.ItemPool, w =>
+        if (pools) f.World.Pools.Create(ItemManager.ItemPool, w =>
         {
             var o = w.CreateObject("DropItem");
             o.AddComponent<FloorItemStandIn>();
             return o;
         }, 4, canGrow: true);
-        foreach (var pool in new[] { ItemManager.CoinPool, ItemManager.GemPool })
+        foreach (var pool in pools ? new[] { ItemManager.CoinPool, ItemManager.GemPool } : [])
             f.World.Pools.Create(pool, w =>
             {
                 var o = w.CreateObject(pool);
@@ -83,6 +83,21 @@ public class EnemyDeathTests
         Assert.Equal(3, times.Count);
         for (int k = 0; k < 3; k++) Assert.InRange(times[k], 0.15 * (k + 1), 0.15 * (k + 1) + 2.5 / 60);
         Assert.All(f.World.Pools.Get(ItemManager.ItemPool)!.ActiveObjects, o => Assert.Equal(eItemType.eItemType_Weapon, o.GetComponent<FloorItemStandIn>()!.Item!.ItemType));
+    }
+
+    [Fact]
+    public void A_drop_whose_floor_object_has_no_template_is_skipped_with_a_line_and_the_next_rolls_follow()
+    {
+        var (f, e, _) = Fight(s =>
+        {
+            s.TC = new TreasureClass { Weapon = 1, nNormal = 1 };
+            s.nNumTCPick = 3;
+        }, seed: 3, pools: false);
+        using var _ = f;
+        Kill(f, e);
+        f.Host.RunFor(0.6f);
+        Assert.Equal(3, f.World.Log.Recent.Count(l => l.Contains($"no pool {ItemManager.ItemPool}") && l.Contains("is skipped")));
+        Assert.DoesNotContain(f.World.Log.Recent, l => l.Contains("no pool named"));
     }
 
     [Fact]

@@ -138,7 +138,6 @@ public abstract partial class DemonBase : EnemyBase, IMiniMapTarget
         yield return null;
         state = eEnemyState.State_Idle;
         yield return null;
-        NextState();
     }
 
     /// <summary>The phase after a hit, from the HP ratio: below 0.85 phase 2, at most 0.5 phase 3; it never goes back.</summary>

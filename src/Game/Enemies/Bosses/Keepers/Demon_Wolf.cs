@@ -156,9 +156,9 @@ public sealed class Demon_Wolf : DemonBase
             if (rg is null || rg.IsKinematic || rg.IsSleeping())
             {
                 yield return new WaitSeconds(fDissolveWaitTime);
-                // Its drops, coins and relics come out of its place: it stays until the last is out (this routine and
-                // the dying state's are the two left then).
-                while (RunningRoutineCount > 2) yield return null;
+                // Its drops, coins and relics come out of its place: it stays until the last is out (every routine but
+                // the state machine's, this one among them).
+                while (RunningRoutineCount(StateMachineRoutine) > 0) yield return null;
                 Owner.SetActive(false);
                 yield break;
             }
