@@ -10,60 +10,70 @@ public abstract partial class DemonBase
     /// <summary>Seconds between two re-aims of a keeper walking towards a hero it has not found yet.</summary>
     public const float SeekInterval = 0.1f;
 
+    private ReusableRoutine? _idleRun;
+
     /// <summary>The idle passes: walk towards the hero until found, then choose by the phase's table.</summary>
-    protected override IEnumerator Process_Idle()
+    protected override IEnumerator Process_Idle() => (_idleRun ??= new ReusableRoutine(IdlePasses)).Run();
+
+    // Made once: each visit of the idle state runs the same body again, so the fight's changes of state make nothing.
+    private IEnumerator IdlePasses()
     {
         var kind = Kind;
-        while (state == eEnemyState.State_Idle)
+        while (true)
         {
-            if (!Target.Exists()) SetTargetByAggro();
-            float d2 = TargetDistanceSquared();
-            AdvanceSpecialTimer(Clock.DeltaTime);
-            if (phaseState == ePhaseState.PhaseState_00)
+            while (state == eEnemyState.State_Idle)
             {
-                for (double until = Clock.Time + SeekInterval; Clock.Time < until;) yield return null;
-                if (d2 < fFindRange) phaseState = ePhaseState.PhaseState_01;
-                else Seek();
-                yield return null;
-                continue;
-            }
+                if (!Target.Exists()) SetTargetByAggro();
+                float d2 = TargetDistanceSquared();
+                AdvanceSpecialTimer(Clock.DeltaTime);
+                if (phaseState == ePhaseState.PhaseState_00)
+                {
+                    for (double until = Clock.Time + SeekInterval; Clock.Time < until;) yield return null;
+                    if (d2 < fFindRange) phaseState = ePhaseState.PhaseState_01;
+                    else Seek();
+                    yield return null;
+                    continue;
+                }
 
-            var rule = kind.Idle[PhaseRow];
-            if (rule.SpeedUp > 0f) SpeedUp(rule.SpeedUp);
-            if (rule.Rage && !bRage)
-            {
-                StartRage();
-                yield break;
-            }
-            if (rule.Summon && TrySummon()) yield break;
-            if (rule.Timed is { } timed && fSkillAccumTime > timed.After)
-            {
-                fSkillAccumTime = 0f;
-                int pick = timed.Picks[Random.Range(0, timed.Picks.Length)];
-                if (pick != 0 && (!timed.NeedsCombat || bCombating))
+                var rule = kind.Idle[PhaseRow];
+                if (rule.SpeedUp > 0f) SpeedUp(rule.SpeedUp);
+                if (rule.Rage && !bRage)
                 {
-                    state = Special(pick);
-                    fChaseDeltaTime = 0f;
-                    yield break;
+                    StartRage();
+                    goto PassesEnd;
                 }
-            }
-            if (d2 < fAttackRange && CanAttak())
-            {
-                int pick = rule.Reach.IsDefaultOrEmpty ? 0 : rule.Reach[Random.Range(0, rule.Reach.Length)];
-                Enter(pick == 0 ? eEnemyState.State_Attack : Special(pick));
-                yield break;
-            }
-            if (d2 < fFindRange)
-            {
-                if (rule.Pause)
+                if (rule.Summon && TrySummon()) goto PassesEnd;
+                if (rule.Timed is { } timed && fSkillAccumTime > timed.After)
                 {
-                    float pause = Random.Range(0f, kind.ChasePause);
-                    for (double until = Clock.Time + pause; Clock.Time < until;) yield return null;
+                    fSkillAccumTime = 0f;
+                    int pick = timed.Picks[Random.Range(0, timed.Picks.Length)];
+                    if (pick != 0 && (!timed.NeedsCombat || bCombating))
+                    {
+                        state = Special(pick);
+                        fChaseDeltaTime = 0f;
+                        goto PassesEnd;
+                    }
                 }
-                ChaseNow();
-                yield break;
+                if (d2 < fAttackRange && CanAttak())
+                {
+                    int pick = rule.Reach.IsDefaultOrEmpty ? 0 : rule.Reach[Random.Range(0, rule.Reach.Length)];
+                    Enter(pick == 0 ? eEnemyState.State_Attack : Special(pick));
+                    goto PassesEnd;
+                }
+                if (d2 < fFindRange)
+                {
+                    if (rule.Pause)
+                    {
+                        float pause = Random.Range(0f, kind.ChasePause);
+                        for (double until = Clock.Time + pause; Clock.Time < until;) yield return null;
+                    }
+                    ChaseNow();
+                    goto PassesEnd;
+                }
+                yield return null;
             }
-            yield return null;
+            PassesEnd:
+            yield return ReusableRoutine.RunEnds;
         }
     }
 

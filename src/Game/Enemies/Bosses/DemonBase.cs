@@ -41,6 +41,7 @@ public abstract partial class DemonBase : EnemyBase, IMiniMapTarget
     public BossSequences? Sequences;
 
     private BossKind? _kind;
+    private ReusableRoutine? _attackRun;
 
     /// <summary>The keeper's entry of Bosses.json (its kind's name is its class name).</summary>
     public BossKind Kind => _kind ??= Context.Definitions.Table<BossKind>()[GetType().Name];
@@ -196,13 +197,19 @@ public abstract partial class DemonBase : EnemyBase, IMiniMapTarget
     }
 
     /// <summary>The attack routine of every keeper: its special timer runs on, and the attack ends when its clip has played.</summary>
-    protected override IEnumerator Process_Attack()
+    protected override IEnumerator Process_Attack() => (_attackRun ??= new ReusableRoutine(AttackFrames)).Run();
+
+    private IEnumerator AttackFrames()
     {
-        while (state == eEnemyState.State_Attack)
+        while (true)
         {
-            AdvanceSpecialTimer(Clock.DeltaTime);
-            if (ClipEnded(AttackTag) && state != eEnemyState.State_Die) state = eEnemyState.State_Idle;
-            yield return null;
+            while (state == eEnemyState.State_Attack)
+            {
+                AdvanceSpecialTimer(Clock.DeltaTime);
+                if (ClipEnded(AttackTag) && state != eEnemyState.State_Die) state = eEnemyState.State_Idle;
+                yield return null;
+            }
+            yield return ReusableRoutine.RunEnds;
         }
     }
 
