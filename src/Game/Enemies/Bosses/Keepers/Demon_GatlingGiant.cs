@@ -75,7 +75,9 @@ public sealed class Demon_GatlingGiant : DemonBase
         FromPool(RocketMuzzlePool, at, Transform.Rotation);
         var rocket = FromPool(RocketPool, at, Transform.LocalRotation);
         if (rocket is null) return;
+        // The rocket's blast carries the record (on its child "Explo"); the body may carry one too.
         BindRecord(rocket);
+        BindRecord(rocket, "Explo");
         if (Hero?.Transform is { } hero) rocket.GetComponent<EnemyRocketDisable>()?.SetTarget(hero);
     }
 
