@@ -53,6 +53,25 @@ public class KeeperTests
         Assert.Equal(P.PhaseState_00, keeper.phaseState);
     }
 
+    [Fact]
+    public void A_keeper_woken_far_off_walks_to_the_hero_in_its_idle_state_and_engages_once_it_has_found_him()
+    {
+        using var f = new EnemyFloor(heroAt: new Vector3(18f, 0f, 18f));
+        var keeper = Make<Demon_Juggernaut>(f, new Vector3(-18f, 0f, -18f));
+        f.Host.Post(() => keeper.Owner.SetActive(true));
+        f.Host.RunFor(1f);
+        Assert.Equal(S.State_Idle, keeper.state);
+        Assert.Equal(P.PhaseState_00, keeper.phaseState);
+        Assert.True(keeper.agent!.Enabled);
+        float before = Vector3.Distance(keeper.Transform.Position, f.Hero.Transform.Position);
+        f.Host.RunFor(2f);
+        Assert.Equal(P.PhaseState_00, keeper.phaseState);
+        Assert.True(Vector3.Distance(keeper.Transform.Position, f.Hero.Transform.Position) < before - 3f);
+        f.Host.RunUntil(() => keeper.phaseState == P.PhaseState_01, 30f, "the keeper to find the hero");
+        Assert.True(keeper.TargetDistanceSquared() < keeper.fFindRange + 20f);
+        f.Host.RunUntil(() => keeper.state is S.State_Chase or S.State_Attack, 5f, "the keeper to engage");
+    }
+
     [Theory]
     [InlineData(0, P.PhaseState_01)]
     [InlineData(150, P.PhaseState_01)]
@@ -327,6 +346,17 @@ public class KeeperFloorTests
         var relic = Assert.Single(g.Manager.delayDropItems);
         Assert.Equal(16000, relic.nItemID);
         Assert.Equal(eRarity.eRarity_Unique, relic.Rarity);
+    }
+
+    [Fact]
+    public void In_challenge_mode_a_keeper_drops_only_gold_with_forty_rolls()
+    {
+        using var g = new HeroGame();
+        g.Manager.bChalangeMode = true;
+        var k = g.World.Instantiate("Enemy/Demon_GatlingGiant", g.Hero.Transform.Position + new Vector3(0f, 0f, 30f), Quaternion.Identity)!.GetComponent<DemonBase>()!;
+        Assert.Equal(40, k.nNumTCPick);
+        Assert.True(k.TC.Gold > 0);
+        Assert.Equal((0, 0, 0, 0, 0, 0), (k.TC.NoDrop, k.TC.Weapon, k.TC.Armor, k.TC.Accessory, k.TC.Relic, k.TC.Enchant));
     }
 
     [Fact]
