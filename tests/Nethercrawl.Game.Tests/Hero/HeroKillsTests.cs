@@ -85,3 +85,52 @@ public class HeroKillsTests
         g.Host.RunUntil(() => !e.Owner.ActiveSelf, 5f, "the body to burn away");
     }
 }
+
+public class HeroFellsKeeperTests
+{
+    [Fact]
+    public void A_melee_hero_fells_a_keeper_through_its_phases_and_the_floor_opens_its_way_on()
+    {
+        using var g = new HeroGame();
+        var xp = new ExperienceStandIn();
+        g.Context.Experience = xp;
+        g.Equip(eWeaponType.eWeaponType_DoubleHand);
+        g.Stat.fCritProb = 0f;
+        g.Stat.fMaxHP = g.Stat.fCurHP = g.Stat.fDestHP = 1e6f;
+        var o = g.World.CreateObject("Coll_NormalAttack", g.Hero.Owner);
+        o.Layer = GameLayers.CollPlayerWeapon;
+        o.Transform.LocalPosition = new Vector3(0f, 1f, 1.2f);
+        var box = o.AddComponent<BoxCollider>();
+        (box.Size, box.IsTrigger) = (new Vector3(1.6f, 1.6f, 1.8f), true);
+        var sword = o.AddComponent<HeroWeaponInfo>();
+        (sword.Attacker, sword.hitEffectType, sword.hitSoundType) = (g.Hero.Transform, HitEffectType.HitType_Normal, HitSoundType.HitSoundType_Sword);
+        o.SetActive(false);
+
+        DemonBase? k = null;
+        var at = g.Position + g.Hero.Transform.Forward * 2f;
+        g.Do(() =>
+        {
+            var obj = g.World.Instantiate("Enemy/Demon_Cyclops", at, Quaternion.Identity, g.World.Find("Enemies"))!;
+            obj.SetActive(false);
+            k = obj.GetComponent<DemonBase>();
+            obj.SetActive(true);
+        });
+        g.Host.Step(3);
+        // Fewer swings than its full HP would take: it starts a little above the second phase's edge.
+        g.Do(() => k!.currentHP = Math.Round(k.stat.nMaxHP * 0.9m, 3));
+        var phases = new List<EnemyBase.ePhaseState>();
+        for (int i = 0; i < 400 && k!.state != State.State_Die; i++)
+        {
+            g.Hero.Transform.Position = k.Transform.Position - g.Hero.Transform.Forward * 1.4f;
+            g.Do(() => sword.Owner.SetActive(true));
+            g.Host.Step(2);
+            g.Do(() => sword.Owner.SetActive(false));
+            if (phases.Count == 0 || phases[^1] != k.phaseState) phases.Add(k.phaseState);
+            g.Host.Step(8);
+        }
+        Assert.Equal(State.State_Die, k!.state);
+        Assert.Equal(new[] { EnemyBase.ePhaseState.PhaseState_02, EnemyBase.ePhaseState.PhaseState_03 }, phases.Where(p => p >= EnemyBase.ePhaseState.PhaseState_02));
+        Assert.Equal(new[] { 15f }, xp.Kills);
+        g.Host.RunUntil(() => g.World.Find(ExitPortal.ObjectName) is not null, 2f, "the exit portal");
+    }
+}
