@@ -57,6 +57,7 @@ public static class GameDefinitions
         c.Table<Enemies.EnemyKind>(Enemies.EnemyKind.FileName).Requires(EnemyTemplates.KindNames, nameof(EnemyTemplates));
         c.Table<Enemies.ProjectileLook>(Enemies.ProjectileLook.FileName).Requires(Enemies.ProjectileTemplates.RequiredLooks, nameof(Enemies.ProjectileTemplates));
         c.Table<Enemies.BossKind>(Enemies.BossKind.FileName).Requires(Enemies.BossTemplates.Keepers, nameof(Enemies.BossTemplates));
+        c.Table<Enemies.BossShot>(Enemies.BossShot.FileName).Requires(Enemies.BossTemplates.PoolNames, nameof(Enemies.BossTemplates));
         c.Table<Enemies.BossRules>(Enemies.BossRules.FileName).Requires([Enemies.BossRules.StandardId], "the dungeon keepers");
         c.Table<MonsterLookDefinition>(MonsterLookDefinition.FileName).Requires(DemoModels.Monsters, "the demo's cast and the benches");
         c.Table<GearLook>(GearLook.FileName).Requires(GearKit.ColourNames.Keys, nameof(GearKit));

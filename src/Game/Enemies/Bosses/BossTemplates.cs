@@ -38,12 +38,13 @@ public static class BossTemplates
             var kind = table[id];
             world.Templates.Register(kind.Template, w => Create(w, kind));
         }
-        world.Templates.Register(ObjectPool.TemplatePrefix + "Demon_FireBall", w => Shot<DemonFireBallDisable>(w, "Demon_FireBall", new Color(1f, 0.45f, 0.1f), 0.45f, 1.4f, HitSoundType.HitSoundType_Fire));
-        world.Templates.Register(ObjectPool.TemplatePrefix + "Demon_Punch", w => Shot<DemonPunchDisable>(w, "Demon_Punch", new Color(0.55f, 0.75f, 1f), 0.6f, 1.5f, HitSoundType.HitSoundType_Axe));
-        world.Templates.Register(ObjectPool.TemplatePrefix + "Bullet_Enemy01", w => Shot<BulletEnemy01Disable>(w, "Bullet_Enemy01", new Color(1f, 0.85f, 0.4f), 0.18f, 0.5f, HitSoundType.HitSoundType_Pistol));
-        world.Templates.Register(ObjectPool.TemplatePrefix + "Demon_Meteo", w => Meteor<DemonMeteoDisable>(w, "Demon_Meteo", new Color(0.45f, 0.22f, 0.12f), new Color(1f, 0.4f, 0.08f), DeBuffType.DeBuffType_NONE));
-        world.Templates.Register(ObjectPool.TemplatePrefix + "Demon_IceMeteo", w => Meteor<DemonIceMeteoDisable>(w, "Demon_IceMeteo", new Color(0.7f, 0.9f, 1f), new Color(0.45f, 0.75f, 1f), DeBuffType.DeBuffType_Frost));
-        world.Templates.Register(ObjectPool.TemplatePrefix + "DevilHorse", DevilHorse);
+        var shots = GameContext.Of(world).Definitions.Table<BossShot>();
+        world.Templates.Register(ObjectPool.TemplatePrefix + "Demon_FireBall", w => Shot<DemonFireBallDisable>(w, shots["Demon_FireBall"]));
+        world.Templates.Register(ObjectPool.TemplatePrefix + "Demon_Punch", w => Shot<DemonPunchDisable>(w, shots["Demon_Punch"]));
+        world.Templates.Register(ObjectPool.TemplatePrefix + "Bullet_Enemy01", w => Shot<BulletEnemy01Disable>(w, shots["Bullet_Enemy01"]));
+        world.Templates.Register(ObjectPool.TemplatePrefix + "Demon_Meteo", w => Meteor<DemonMeteoDisable>(w, shots["Demon_Meteo"]));
+        world.Templates.Register(ObjectPool.TemplatePrefix + "Demon_IceMeteo", w => Meteor<DemonIceMeteoDisable>(w, shots["Demon_IceMeteo"]));
+        world.Templates.Register(ObjectPool.TemplatePrefix + "DevilHorse", w => DevilHorse(w, shots["DevilHorse"]));
     }
 
     private static SceneObject Create(World world, BossKind kind)
@@ -190,46 +191,48 @@ public static class BossTemplates
 
     // ---- the pooled attack objects ----
 
-    private static SceneObject Root(World world, string id, float radius, HitSoundType sound)
+    /// <summary>The record of a keeper's thrown or fallen object, from its row.</summary>
+    private static EnemyWeaponInfo Record(SceneObject obj, BossShot shot)
     {
-        var root = world.CreateObject(id);
+        var w = obj.AddComponent<EnemyWeaponInfo>();
+        (w.fDamageRatio, w.soundType, w.debuffType, w.fFrostTime, w.bSkillDamage) = (shot.DamageRatio, shot.Sound, shot.Debuff, shot.FrostTime, true);
+        return w;
+    }
+
+    private static SceneObject Shot<T>(World world, BossShot shot) where T : BossShotDisable, new()
+    {
+        var root = world.CreateObject(shot.Id);
         root.Layer = GameLayers.CollEnemyWeapon;
         var rg = root.AddComponent<Rigidbody>();
         (rg.UseGravity, rg.FreezeRotation) = (false, true);
         var sphere = root.AddComponent<SphereCollider>();
-        (sphere.Radius, sphere.IsTrigger) = (radius, true);
-        var w = root.AddComponent<EnemyWeaponInfo>();
-        (w.fDamageRatio, w.soundType, w.bSkillDamage) = (1f, sound, true);
-        return root;
-    }
-
-    private static SceneObject Shot<T>(World world, string id, Color colour, float radius, float damage, HitSoundType sound) where T : BossShotDisable, new()
-    {
-        var root = Root(world, id, radius, sound);
-        root.GetComponent<EnemyWeaponInfo>()!.fDamageRatio = damage;
+        (sphere.Radius, sphere.IsTrigger) = (shot.Radius, true);
+        Record(root, shot);
+        var (colour, radius) = (shot.Main, shot.Radius);
         var k = new ModelParts(world);
         var model = world.CreateObject("Model", root);
         if (typeof(T) == typeof(DemonPunchDisable))
         {
             k.Part(model, "Fist", PrimitiveShape.Box, Vector3.Zero, new Vector3(0.55f, 0.5f, 0.6f), colour with { A = 0.8f }, k.Glow);
             for (int i = 0; i < 4; i++)
-                k.Part(model, "Knuckle" + i, PrimitiveShape.Sphere, new Vector3(-0.2f + i * 0.135f, 0.18f, 0.3f), new Vector3(0.15f), ModelParts.Shade(colour, 1.2f), k.Glow);
+                k.Part(model, "Knuckle" + i, PrimitiveShape.Sphere, new Vector3(-0.2f + i * 0.135f, 0.18f, 0.3f), new Vector3(0.15f), shot.Glow, k.Glow);
         }
         else
         {
-            k.Part(model, "Core", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(radius * 1.2f), colour, k.Glow);
+            k.Part(model, "Core", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(radius * 1.2f), shot.Glow, k.Glow);
             k.Part(model, "Halo", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(radius * 2f), colour with { A = 0.4f }, k.Glow);
         }
         if (typeof(T) == typeof(DemonFireBallDisable)) ParticlePresets.Flame(world.CreateObject("Fire", model).AddComponent<ParticleSystem>()).Radius = radius * 0.6f;
         var trail = model.AddComponent<TrailRenderer>();
         (trail.Time, trail.StartWidth, trail.StartColor) = (0.25f, radius * 1.5f, colour with { A = 0.6f });
-        root.AddComponent<T>();
+        root.AddComponent<T>().DisableTime = shot.LifeTime;
         return root;
     }
 
-    private static SceneObject Meteor<T>(World world, string id, Color rock, Color glow, DeBuffType debuff) where T : DemonMeteoDisable, new()
+    private static SceneObject Meteor<T>(World world, BossShot shot) where T : DemonMeteoDisable, new()
     {
-        var root = world.CreateObject(id);
+        var (rock, glow, debuff) = (shot.Main, shot.Glow, shot.Debuff);
+        var root = world.CreateObject(shot.Id);
         var audio = root.AddComponent<AudioSource>();
         audio.Clip = world.System<AudioSystem>().Library.Get(debuff == DeBuffType.DeBuffType_Frost ? "IceMeteo_Explo" : "Meteo_Explo");
         var k = new ModelParts(world);
@@ -243,16 +246,14 @@ public static class BossTemplates
         var volume = world.CreateObject(DemonMeteoDisable.VolumeName, root);
         volume.Layer = GameLayers.CollEnemyWeapon;
         var sphere = volume.AddComponent<SphereCollider>();
-        (sphere.Radius, sphere.IsTrigger, sphere.Center) = (1.6f, true, new Vector3(0, 0.8f, 0));
-        var w = volume.AddComponent<EnemyWeaponInfo>();
-        (w.fDamageRatio, w.soundType, w.debuffType, w.fFrostTime, w.bSkillDamage) =
-            (1.8f, debuff == DeBuffType.DeBuffType_Frost ? HitSoundType.HitSoundType_Cold : HitSoundType.HitSoundType_Fire, debuff, 1.5f, true);
+        (sphere.Radius, sphere.IsTrigger, sphere.Center) = (shot.Radius, true, new Vector3(0, shot.Radius * 0.5f, 0));
+        Record(volume, shot);
         volume.SetActive(false);
         root.AddComponent<T>();
         return root;
     }
 
-    private static SceneObject DevilHorse(World world)
+    private static SceneObject DevilHorse(World world, BossShot shot)
     {
         var root = world.CreateObject("DevilHorse");
         var audio = root.AddComponent<AudioSource>();
@@ -262,8 +263,7 @@ public static class BossTemplates
         pit.Unlit = true;
         var hand = world.CreateObject(DevilHorseDisable.HandName, root);
         var horse = k.Node("Horse", hand, Vector3.Zero);
-        var hide = new Color(0.12f, 0.04f, 0.05f);
-        var fire = new Color(1f, 0.35f, 0.05f);
+        var (hide, fire) = (shot.Main, shot.Glow);
         k.Part(horse, "Chest", PrimitiveShape.Capsule, new Vector3(0, 1.4f, 0), new Vector3(0.7f, 1.1f, 0.8f), hide, k.Body, new Vector3(-30, 0, 0));
         k.Part(horse, "Neck", PrimitiveShape.Capsule, new Vector3(0, 2.3f, 0.35f), new Vector3(0.35f, 0.8f, 0.4f), hide, k.Body, new Vector3(-20, 0, 0));
         k.Part(horse, "Head", PrimitiveShape.Box, new Vector3(0, 2.8f, 0.7f), new Vector3(0.32f, 0.35f, 0.75f), hide, k.Body, new Vector3(25, 0, 0));
@@ -279,11 +279,10 @@ public static class BossTemplates
         var coll = world.CreateObject(DevilHorseDisable.CollName, root);
         coll.Layer = GameLayers.CollEnemyWeapon;
         var sphere = coll.AddComponent<SphereCollider>();
-        (sphere.Radius, sphere.IsTrigger, sphere.Center) = (1.4f, true, new Vector3(0, 0.8f, 0));
-        var w = coll.AddComponent<EnemyWeaponInfo>();
-        (w.fDamageRatio, w.soundType, w.bSkillDamage) = (2f, HitSoundType.HitSoundType_Fire, true);
+        (sphere.Radius, sphere.IsTrigger, sphere.Center) = (shot.Radius, true, new Vector3(0, 0.8f, 0));
+        Record(coll, shot);
         coll.SetActive(false);
-        root.AddComponent<DevilHorseDisable>();
+        root.AddComponent<DevilHorseDisable>().fLifeTime = shot.LifeTime;
         return root;
     }
 }
