@@ -7,6 +7,24 @@ using Nethercrawl.Platform.Rendering;
 
 namespace Nethercrawl.Game.Enemies;
 
+/// <summary>The hit effects the keepers' objects leave, looked up once per object.</summary>
+/// <remarks>A scene without the hit-effect pools would otherwise be searched whole at every impact.</remarks>
+internal struct HitEffects
+{
+    private HitEffectPool? _pool;
+    private bool _looked;
+
+    public void Play(World world, HitEffectType type, Vector3 at)
+    {
+        if (!_looked || _pool is not null && !_pool.Exists())
+        {
+            _pool = HitEffectPool.Of(world);
+            _looked = true;
+        }
+        _pool?.PoolOf(type)?.Spawn(at, Quaternion.Identity);
+    }
+}
+
 /// <summary>A keeper's thrown shot (the fireball, the punch, the gatling bullet): it flies as it was thrown, stops on whatever it touches and leaves at the next update, or when its time is up.</summary>
 public abstract class BossShotDisable : Behaviour
 {
@@ -15,8 +33,12 @@ public abstract class BossShotDisable : Behaviour
     public Rigidbody? rg;
 
     private readonly ProjectileEnd _end = new();
+    private HitEffects _effects;
 
     protected override void Awake() => rg ??= GetComponent<Rigidbody>();
+
+    /// <summary>A hit effect where the shot stops.</summary>
+    protected void Effect(HitEffectType type, Vector3 at) => _effects.Play(World, type, at);
 
     protected override void OnEnable()
     {
@@ -54,7 +76,7 @@ public abstract class BossShotDisable : Behaviour
 /// <summary>The necromancer's fireball: a ball of flame that bursts into fire where it lands.</summary>
 public sealed class DemonFireBallDisable : BossShotDisable
 {
-    protected override void Impact(Vector3 at) => HitEffectPool.Of(World)?.PoolOf(HitEffectType.HitType_Fire)?.Spawn(at, Quaternion.Identity);
+    protected override void Impact(Vector3 at) => Effect(HitEffectType.HitType_Fire, at);
 }
 
 /// <summary>The juggernaut's thrown punch: a spectral fist that swells as it flies and bursts on what it strikes.</summary>
@@ -70,7 +92,7 @@ public sealed class DemonPunchDisable : BossShotDisable
 
     protected override void Impact(Vector3 at)
     {
-        HitEffectPool.Of(World)?.PoolOf(HitEffectType.HitType_Normal)?.Spawn(at, Quaternion.Identity);
+        Effect(HitEffectType.HitType_Normal, at);
         CameraShaker.OnMainCamera(World)?.ShakeOnce(1.2f, 4f, 0.05f, 0.6f, new Vector3(0.1f, 0.2f, 0.1f), new Vector3(0.3f, 0.2f, 0.3f));
     }
 }
@@ -78,7 +100,7 @@ public sealed class DemonPunchDisable : BossShotDisable
 /// <summary>The gatling giant's bullet: a hot slug flying level; it sparks where it stops.</summary>
 public sealed class BulletEnemy01Disable : BossShotDisable
 {
-    protected override void Impact(Vector3 at) => HitEffectPool.Of(World)?.PoolOf(HitEffectType.HitType_Bullet)?.Spawn(at, Quaternion.Identity);
+    protected override void Impact(Vector3 at) => Effect(HitEffectType.HitType_Bullet, at);
 }
 
 /// <summary>A keeper's meteor: it falls from where it was placed to the ground 15 m below, opens its "Coll_Weapon" for a moment on landing with a blast and a shake, and leaves.</summary>
@@ -149,7 +171,9 @@ public class DemonMeteoDisable : Behaviour
 /// <summary>The frost mage's ice meteor: a falling block of ice whose blast freezes (its volume's record carries the frost); it leaves frost on the ground.</summary>
 public sealed class DemonIceMeteoDisable : DemonMeteoDisable
 {
-    protected override void OnLanded() => HitEffectPool.Of(World)?.PoolOf(HitEffectType.HitType_Cold)?.Spawn(Transform.Position + Vector3.UnitY * 0.5f, Quaternion.Identity);
+    private HitEffects _effects;
+
+    protected override void OnLanded() => _effects.Play(World, HitEffectType.HitType_Cold, Transform.Position + Vector3.UnitY * 0.5f);
 }
 
 /// <summary>The devil's horse: a red pit opens where it was called, the horse rears up out of it ("hand") and strikes down ("coll"), and the whole sinks away.</summary>
