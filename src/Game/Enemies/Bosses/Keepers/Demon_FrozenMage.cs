@@ -11,6 +11,18 @@ public sealed class Demon_FrozenMage : DemonBase
 
     protected override bool RimShader => false;
 
+    private static readonly Color Ice = new(0.72f, 0.9f, 1f), IceGlow = new(0.45f, 0.85f, 1f);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (spike is null) return;
+        // Its line of spikes is ice: each spike of its own line takes materials of its own, so other keepers' stay stone.
+        foreach (var s in spike.spikeList)
+            foreach (var r in s.GetComponentsInChildren<Platform.Rendering.Renderer>(includeInactive: true))
+                if (r is not Platform.Rendering.ParticleSystem) r.Material.Color = r.Material.Name == "Glow" ? IceGlow : Ice;
+    }
+
     protected override void Begin_SpecialAttack01()
     {
         base.Begin_SpecialAttack01();
