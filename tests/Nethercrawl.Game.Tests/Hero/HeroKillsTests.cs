@@ -17,7 +17,7 @@ public class HeroKillsTests
 {
     // The hero's own swing comes with the melee states; until then its sword volume is placed here as they will make it:
     // a trigger on the hero's weapon layer, ahead of it, carrying the hero's weapon record.
-    private static HeroWeaponInfo Sword(HeroGame g)
+    internal static HeroWeaponInfo Sword(HeroGame g)
     {
         var o = g.World.CreateObject("Coll_NormalAttack", g.Hero.Owner);
         o.Layer = GameLayers.CollPlayerWeapon;
@@ -97,14 +97,7 @@ public class HeroFellsKeeperTests
         g.Equip(eWeaponType.eWeaponType_DoubleHand);
         g.Stat.fCritProb = 0f;
         g.Stat.fMaxHP = g.Stat.fCurHP = g.Stat.fDestHP = 1e6f;
-        var o = g.World.CreateObject("Coll_NormalAttack", g.Hero.Owner);
-        o.Layer = GameLayers.CollPlayerWeapon;
-        o.Transform.LocalPosition = new Vector3(0f, 1f, 1.2f);
-        var box = o.AddComponent<BoxCollider>();
-        (box.Size, box.IsTrigger) = (new Vector3(1.6f, 1.6f, 1.8f), true);
-        var sword = o.AddComponent<HeroWeaponInfo>();
-        (sword.Attacker, sword.hitEffectType, sword.hitSoundType) = (g.Hero.Transform, HitEffectType.HitType_Normal, HitSoundType.HitSoundType_Sword);
-        o.SetActive(false);
+        var sword = HeroKillsTests.Sword(g);
 
         DemonBase? k = null;
         var at = g.Position + g.Hero.Transform.Forward * 2f;
