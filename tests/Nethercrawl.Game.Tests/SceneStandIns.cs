@@ -94,7 +94,9 @@ internal sealed class GamemanagerStandIn : IGamemanager
 
     public IReadOnlyList<IFriendBase> listFriend => Friends;
 
-    public List<Nethercrawl.Game.Items.ItemBase> DelayedDrops { get; } = new();
+    public List<Game.Items.ItemBase> HeldRelics { get; } = new();
+
+    public void HoldBackRelic(Game.Items.ItemBase item, Vector3 position) => HeldRelics.Add(item);
 }
 
 internal sealed class HeroStandIn : IHero

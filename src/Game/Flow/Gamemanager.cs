@@ -113,8 +113,6 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
 
     bool IGamemanager.IsWaveBattle => currentGameMode == GameMode.GameMode_Wave;
 
-    List<ItemBase>? IGamemanager.DelayedDrops => delayDropItems;
-
     SceneObject? IGamemanager.NextLevelButton => NextLevelButton;
 
     private Routine? _level;
@@ -299,6 +297,7 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
     {
         Context.Bag?.ClearPendingPopups();
         delayDropItems.Clear();
+        bRelicsReleased = false;
         EndPlay();
         KillBar?.SetShown(false);
         if (dungeon.Exists()) dungeon.DestroyDungeon();

@@ -70,7 +70,7 @@ public class UniqueMonsterTests
     }
 
     [Fact]
-    public void In_a_challenge_ten_floors_above_the_record_the_relics_wait_in_the_delayed_list_rolled_0_15_s_apart()
+    public void In_a_challenge_ten_floors_above_the_record_the_relics_are_held_back_for_the_keeper_rolled_0_15_s_apart()
     {
         using var f = new EnemyFloor(heroAt: new Vector3(10f, 0f, 15f));
         var manager = new GamemanagerStandIn { bChalangeMode = true };
@@ -82,9 +82,9 @@ public class UniqueMonsterTests
         Assert.Equal(5, e.RelicRolls);
         f.Host.RunFor(0.15f * 6);
         Assert.Equal(11, e.RelicRolls);
-        Assert.Equal(e.RelicsWon, manager.DelayedDrops.Count);
+        Assert.Equal(e.RelicsWon, manager.HeldRelics.Count);
         Assert.InRange(e.RelicsWon, 6, 11);
-        Assert.All(manager.DelayedDrops, item =>
+        Assert.All(manager.HeldRelics, item =>
         {
             Assert.Equal(16006, item.nItemID);
             Assert.Equal(eRarity.eRarity_Unique, item.Rarity);

@@ -17,7 +17,7 @@ public class HeroKillsTests
 {
     // The hero's own swing comes with the melee states; until then its sword volume is placed here as they will make it:
     // a trigger on the hero's weapon layer, ahead of it, carrying the hero's weapon record.
-    private static HeroWeaponInfo Sword(HeroGame g)
+    internal static HeroWeaponInfo Sword(HeroGame g)
     {
         var o = g.World.CreateObject("Coll_NormalAttack", g.Hero.Owner);
         o.Layer = GameLayers.CollPlayerWeapon;
@@ -83,5 +83,47 @@ public class HeroKillsTests
         Assert.False(e.HealthBar!.Owner.ActiveSelf);
         Assert.Contains(ObjectPool.Of(g.World)!.CombatTextPool!.ActiveObjects, t => t.GetComponent<CombatTextDisable>()!.CombatText!.Text.Length > 0);
         g.Host.RunUntil(() => !e.Owner.ActiveSelf, 5f, "the body to burn away");
+    }
+}
+
+public class HeroFellsKeeperTests
+{
+    [Fact]
+    public void A_melee_hero_fells_a_keeper_through_its_phases_and_the_floor_opens_its_way_on()
+    {
+        using var g = new HeroGame();
+        var xp = new ExperienceStandIn();
+        g.Context.Experience = xp;
+        g.Equip(eWeaponType.eWeaponType_DoubleHand);
+        g.Stat.fCritProb = 0f;
+        g.Stat.fMaxHP = g.Stat.fCurHP = g.Stat.fDestHP = 1e6f;
+        var sword = HeroKillsTests.Sword(g);
+
+        DemonBase? k = null;
+        var at = g.Position + g.Hero.Transform.Forward * 2f;
+        g.Do(() =>
+        {
+            var obj = g.World.Instantiate("Enemy/Demon_Cyclops", at, Quaternion.Identity, g.World.Find("Enemies"))!;
+            obj.SetActive(false);
+            k = obj.GetComponent<DemonBase>();
+            obj.SetActive(true);
+        });
+        g.Host.Step(3);
+        // Fewer swings than its full HP would take: it starts a little above the second phase's edge.
+        g.Do(() => k!.currentHP = Math.Round(k.stat.nMaxHP * 0.9m, 3));
+        var phases = new List<EnemyBase.ePhaseState>();
+        for (int i = 0; i < 400 && k!.state != State.State_Die; i++)
+        {
+            g.Hero.Transform.Position = k.Transform.Position - g.Hero.Transform.Forward * 1.4f;
+            g.Do(() => sword.Owner.SetActive(true));
+            g.Host.Step(2);
+            g.Do(() => sword.Owner.SetActive(false));
+            if (phases.Count == 0 || phases[^1] != k.phaseState) phases.Add(k.phaseState);
+            g.Host.Step(8);
+        }
+        Assert.Equal(State.State_Die, k!.state);
+        Assert.Equal(new[] { EnemyBase.ePhaseState.PhaseState_02, EnemyBase.ePhaseState.PhaseState_03 }, phases.Where(p => p >= EnemyBase.ePhaseState.PhaseState_02));
+        Assert.Equal(new[] { 15f }, xp.Kills);
+        g.Host.RunUntil(() => g.World.Find(ExitPortal.ObjectName) is not null, 2f, "the exit portal");
     }
 }

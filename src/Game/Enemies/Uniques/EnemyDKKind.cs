@@ -135,8 +135,8 @@ public abstract class EnemyDKKind : EnemyDKBase
             var manager = Context.Gamemanager;
             if (manager?.bChalangeMode == true)
             {
-                // Won in a challenge, the relic waits for the floor's clear; a floor torn down first loses it.
-                manager.DelayedDrops?.Add(item);
+                // Won in a challenge, the relic waits for the keeper's release (or drops now if that has come).
+                manager.HoldBackRelic(item, Transform.Position);
                 continue;
             }
             items.Drop(item, Transform.Position, 1f);
