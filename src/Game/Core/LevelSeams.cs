@@ -185,6 +185,19 @@ public interface IWaveManager
     void PauseWave(bool pause) { }
 }
 
+/// <summary>The mercenaries' side of a wave battle: the wave squad (the record's mercenaries carrying the wave flag).</summary>
+public interface IWaveSquad
+{
+    /// <summary>Makes at most <paramref name="most"/> mercenaries of the wave squad under <paramref name="parent"/>, in squad order, each given its formation index.</summary>
+    IReadOnlyList<Allies.IFriendBase> CreateWaveSquad(SceneObject parent, int most);
+}
+
+/// <summary>The chests' side of a wave battle: the arena's chest takes the wave chest's kind.</summary>
+public interface IWaveChest
+{
+    void SetWaveChest(SceneObject chest);
+}
+
 /// <summary>The title sequence that starts play after the continue tap.</summary>
 public interface ITitleSequence
 {

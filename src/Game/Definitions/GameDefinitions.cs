@@ -75,6 +75,8 @@ public static class GameDefinitions
         c.Table<MiniMap.MiniMapLook>(MiniMap.MiniMapLook.FileName).Requires([MiniMap.MiniMapLook.StandardId], "the minimap");
         c.Table<LevelPlayTable>(LevelPlayTable.FileName).Requires([LevelPlayTable.StandardId], nameof(Gamemanager));
         c.Table<BagTuning>(BagTuning.FileName).Requires([BagTuning.StandardId], nameof(Inventory));
+        c.Table<Flow.Waves.WaveRules>(Flow.Waves.WaveRules.FileName).Requires([Flow.Waves.WaveRules.StandardId], nameof(Flow.Waves.WaveManager));
+        c.Table<Flow.Waves.WaveArena>(Flow.Waves.WaveArena.FileName).Requires(Flow.Waves.WaveArenas.Names, nameof(Flow.Waves.WaveArenas));
         return c;
     }
 }
