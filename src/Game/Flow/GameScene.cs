@@ -98,6 +98,7 @@ public static class GameScene
         gm.minimapPlayerMask = world.Find(MiniMapScene.MarkerPath);
         gm.minimapPlayerMask?.SetActive(false);
         gm.minimapEnemy = world.Find(MiniMapScene.KeeperDotPath);
+        gm.WaveExitPortalMinimap = world.Find(MiniMapScene.WaveExitDotPath);
 
         GameHud.Build(world, canvas, gm);
         Waves.WaveHud.Build(canvas);

@@ -21,9 +21,9 @@ public static class WaveHud
     {
         var root = UiFactory.Element(canvas, Name, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(960, 130)).Owner;
         var progress = UiFactory.Element(root, "Progress", UiFactory.Center, Vector2.Zero, new Vector2(960, 130)).Owner;
-        var track = UiFactory.Image(progress, "Track", UiFactory.TopLeft, new Vector2(20, -50), new Vector2(919, 22), Track, ScreenKit.PanelSprite);
+        var track = UiFactory.Image(progress, "Track", UiFactory.TopLeft, new Vector2(20, -9), new Vector2(919, 22), Track, ScreenKit.PanelSprite);
         track.RaycastTarget = false;
-        var fill = UiFactory.Image(progress, "Fill", UiFactory.TopLeft, new Vector2(22, -52), new Vector2(915, 18), ScreenKit.DangerButton);
+        var fill = UiFactory.Image(progress, "Fill", UiFactory.TopLeft, new Vector2(22, -11), new Vector2(915, 18), ScreenKit.DangerButton);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
