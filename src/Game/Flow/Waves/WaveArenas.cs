@@ -195,7 +195,7 @@ public static class WaveArenas
             Piece("Clutter_Skulls", OnCircle(100f, 19f));
             Piece("Clutter_Urns", OnCircle(260f, 19f));
             PortalGroups(12f, [0f, 120f, 240f], [60f, 300f], [30f, 150f, 270f]);
-            Dummy("dummy_start", new Vector3(0, 0, -17f));
+            Dummy("dummy_start", new Vector3(0, 0, -7f));
             Dummy("dummy_exitportal", Vector3.Zero);
             Dummy("dummy_chest", new Vector3(3.5f, 0, -3.5f));
         }
@@ -214,7 +214,7 @@ public static class WaveArenas
             Piece("Clutter_Graves", new Vector3(-16f, 0, 4f));
             Piece("Clutter_Sarcophagus", new Vector3(16f, 0, -4f));
             PortalGroups(14f, [45f, 225f], [135f, 315f], [0f, 90f, 270f]);
-            Dummy("dummy_start", new Vector3(0, 0, -18f));
+            Dummy("dummy_start", new Vector3(0, 0, -8f));
             Dummy("dummy_exitportal", new Vector3(0, 0, 4f));
             Dummy("dummy_chest", new Vector3(4f, 0, 0f));
         }
@@ -232,7 +232,7 @@ public static class WaveArenas
             Piece("Center_Rift", Vector3.Zero);
             Piece("Debris_Rubble", OnCircle(200f, 14f));
             PortalGroups(13f, [0f, 180f], [90f, 270f], [45f, 165f, 285f]);
-            Dummy("dummy_start", new Vector3(0, 0, -16f));
+            Dummy("dummy_start", new Vector3(0, 0, -7f));
             Dummy("dummy_exitportal", new Vector3(0, 0, 5f));
             Dummy("dummy_chest", new Vector3(-4f, 0, 3f));
         }
