@@ -154,6 +154,62 @@ public sealed class WaveBattleTests
     }
 
     [Fact]
+    public void A_challenge_clear_saves_the_record_floor_shows_no_chest_and_drops_the_held_items_at_the_exit()
+    {
+        using var game = Arena(5).Continue().UntilPlaying();
+        var waves = Waves(game);
+        game.Manager.bChalangeMode = true;
+        game.Record.nMaxFloor = 4;
+        var held = game.World.Find("DungeonItems/" + WaveManager.ChestName);
+        var items = GameContext.Of(game.World).ItemManager;
+        game.Manager.delayDropItems.Add(items.GenerateItem(items.GetItemByID(16002)!, 1, Nethercrawl.Game.Items.eRarity.eRarity_Unique, false)!);
+        var dropped = new List<FloorItemStandIn>();
+        // Floor items land as stand-ins that remember what they carry and where they began.
+        game.World.Pools.Create(Nethercrawl.Game.Items.ItemManager.ItemPool, w =>
+        {
+            var o = w.CreateObject("DropItem");
+            dropped.Add(o.AddComponent<FloorItemStandIn>());
+            return o;
+        }, 2, canGrow: true);
+        var relic = game.Manager.delayDropItems[0];
+        waves.currentPhase = WaveRules.PhaseCount;
+        game.Host.RunUntil(() => game.Manager.delayDropItems.Count == 0, 3f, "the held drops");
+        Assert.True(waves.Cleared);
+        Assert.Equal(10, GameContext.Of(game.World).SaveFile.Read()!.nMaxFloor);
+        Assert.True(held is null || !held.ActiveSelf);
+        var landed = Assert.Single(dropped, d => d.Item == relic);
+        Assert.Equal(waves.dummy_exitportal!.Position + new Vector3(0, 1.5f, 0), landed.StartPosition);
+    }
+
+    [Fact]
+    public void A_bar_that_fills_first_ends_the_loop_without_a_clear_or_an_exit()
+    {
+        using var game = Arena(5).Continue().UntilPlaying();
+        var waves = Waves(game);
+        waves.currentTimeSec = 297;
+        game.Host.RunFor(6f);
+        Assert.Equal(300, waves.currentTimeSec);
+        Assert.False(waves.Cleared);
+        Assert.Null(game.World.Find(ExitPortal.ObjectName));
+        Assert.Equal(1f, waves.ProgressImage!.FillAmount);
+    }
+
+    [Theory]
+    [InlineData(5, 1, 1)]
+    [InlineData(5, 5, 1)]
+    [InlineData(10, 1, 2)]
+    [InlineData(10, 5, 1)]
+    [InlineData(15, 4, 2)]
+    public void A_phase_opens_as_many_portals_as_its_floor_allows(int floor, int phase, int portals)
+    {
+        using var game = Arena(floor);
+        var waves = Waves(game);
+        game.World.Post(() => waves.Spawn_Enemy(waves.GetPhaseInfo(phase)!));
+        game.Host.Step();
+        Assert.Equal(portals, Portals(game).Count(p => p.phase == phase && p.Owner.ActiveSelf));
+    }
+
+    [Fact]
     public void The_teardown_unloads_the_arena_with_its_spawns_dots_bar_and_exit()
     {
         using var game = Arena(5);

@@ -233,8 +233,9 @@ public sealed class WaveManager : Behaviour, IWaveManager
     public bool GetEndSpawn(int nPhase)
     {
         if (World.Find(PortalsParent) is not { } portals) return true;
-        foreach (var child in portals.Children)
-            if (child.ActiveSelf && child.GetComponent<SpawnEnemyPortal>() is { } portal && portal.phase <= nPhase) return false;
+        var children = portals.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf && children[i].GetComponent<SpawnEnemyPortal>() is { } portal && portal.phase <= nPhase) return false;
         return true;
     }
 
