@@ -99,7 +99,8 @@ public static class EnemyTemplates
         if (kind.Dissolve)
         {
             var dissolve = enemy.AddComponent<Dissolve>();
-            dissolve.MeshRenderer = enemy.GetComponentsInChildren<Renderer>().Where(r => r is not ParticleSystem && r.Owner.Name != "shadow").ToArray();
+            // Nothing of the template is switched on while it is built: its switched-on parts are looked up one by one.
+            dissolve.MeshRenderer = EnemyBase.SwitchedOnRenderers(enemy).OfType<Renderer>().Where(r => r is not ParticleSystem && r.Owner.Name != "shadow").ToArray();
         }
         return enemy;
     }

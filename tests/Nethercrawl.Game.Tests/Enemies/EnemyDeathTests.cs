@@ -121,6 +121,7 @@ public class EnemyDeathTests
 
         // The killing flash ends first, then the body burns away for 4 s and goes.
         var dissolve = e.GetComponent<Dissolve>()!;
+        Assert.NotEmpty(dissolve.MeshRenderer);
         f.Host.RunUntil(() => dissolve.bDissolve, 1f, "the dissolve");
         Assert.False(e.isFlashing);
         f.Host.RunFor(3.8f);
