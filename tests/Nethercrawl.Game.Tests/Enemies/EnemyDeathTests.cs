@@ -131,6 +131,26 @@ public class EnemyDeathTests
     }
 
     [Fact]
+    public void A_flash_cut_short_by_the_death_does_not_hold_the_body()
+    {
+        var (f, e, _) = Fight();
+        using var _ = f;
+        var w = f.HeroVolume(At);
+        f.Host.Post(() =>
+        {
+            e.SetDamage(w);
+            e.StartRoutine(e.ApplyFlash());
+        });
+        f.Host.Step();
+        Assert.True(e.isFlashing);
+        // A killing hit without a flash of its own (a shot's), while the first flash runs.
+        f.Hero.NextDamage = e.currentHP;
+        f.Hit(e, w);
+        Assert.False(e.isFlashing);
+        f.Host.RunUntil(() => !e.Owner.ActiveSelf, 5f, "the body to go");
+    }
+
+    [Fact]
     public void A_summoned_enemy_dies_without_experience_or_drops()
     {
         var (f, e, xp) = Fight(s =>
