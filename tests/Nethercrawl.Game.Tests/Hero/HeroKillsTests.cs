@@ -1,5 +1,4 @@
 using System.Numerics;
-using Nethercrawl.Game.Core;
 using Nethercrawl.Game.Enemies;
 using Nethercrawl.Game.Flow;
 using Nethercrawl.Game.Heroes;
@@ -8,28 +7,12 @@ using Nethercrawl.Game.Services;
 using Nethercrawl.Game.Templates;
 using Nethercrawl.Game.Tests.Enemies;
 using Nethercrawl.Platform;
-using Nethercrawl.Platform.Physics;
 using State = Nethercrawl.Game.Enemies.EnemyBase.eEnemyState;
 
 namespace Nethercrawl.Game.Tests.Hero;
 
 public class HeroKillsTests
 {
-    // The hero's own swing comes with the melee states; until then its sword volume is placed here as they will make it:
-    // a trigger on the hero's weapon layer, ahead of it, carrying the hero's weapon record.
-    private static HeroWeaponInfo Sword(HeroGame g)
-    {
-        var o = g.World.CreateObject("Coll_NormalAttack", g.Hero.Owner);
-        o.Layer = GameLayers.CollPlayerWeapon;
-        o.Transform.LocalPosition = new Vector3(0f, 1f, 1.2f);
-        var box = o.AddComponent<BoxCollider>();
-        (box.Size, box.IsTrigger) = (new Vector3(1.6f, 1.6f, 1.8f), true);
-        var w = o.AddComponent<HeroWeaponInfo>();
-        (w.Attacker, w.hitEffectType, w.hitSoundType) = (g.Hero.Transform, HitEffectType.HitType_Normal, HitSoundType.HitSoundType_Sword);
-        o.SetActive(false);
-        return w;
-    }
-
     [Fact]
     public void A_melee_hero_kills_a_placed_enemy_on_a_floor()
     {
@@ -39,7 +22,8 @@ public class HeroKillsTests
         g.Equip(eWeaponType.eWeaponType_DoubleHand);
         g.Stat.fCritProb = 0f;
         g.Stat.fMaxHP = g.Stat.fCurHP = g.Stat.fDestHP = 1e6f;
-        var sword = Sword(g);
+        // The melee states come later: the sword's volume opens and closes as the combo's clip events will make it.
+        var sword = g.Hero.Coll_NormalAttack!;
 
         // A skeleton woken beside the hero, as its waypoint would wake it.
         var template = g.Context.Definitions.Table<EnemyKind>()[EnemyTemplates.Skeleton01].Template;
@@ -63,9 +47,9 @@ public class HeroKillsTests
         for (int i = 0; i < 30 && e.state != State.State_Die; i++)
         {
             g.Hero.Transform.Position = e.Transform.Position - g.Hero.Transform.Forward * 1.2f;
-            g.Do(() => sword.Owner.SetActive(true));
+            g.Do(() => g.Hero.Enable_Coll_NormalAttack(1));
             g.Host.Step(2);
-            g.Do(() => sword.Owner.SetActive(false));
+            g.Do(() => g.Hero.Disable_Coll_NormalAttack(1));
             hp.Add(e.currentHP);
             g.Host.Step(20);
         }
