@@ -21,9 +21,9 @@ namespace Nethercrawl.Bench;
 /// <remarks>
 /// The hero's HP is kept far above what the skeletons take, so the fight goes on. An enemy's states run in one routine
 /// for its life on bodies made once, so its changes of state make nothing; nor do its obstacle's carving, its volumes
-/// switched on and off, its clips entered and its sounds. Measured (ShortRun, this shared 4-core machine): a fight frame
-/// 4 B (it was 175 B: the new state's routine at every change), the enemies' part of it 0 B, asleep 0 B. What is left of
-/// the 4 B comes from the struck hero (its hit flash's routine and the number it shows).
+/// switched on and off, its clips entered and its sounds; nor the struck hero's flash and the numbers up to 1,000 it shows.
+/// Measured (default job, this shared 4-core machine): a fight frame about 1.7 ms and 0 B (it was 175 B: the new state's
+/// routine at every change), the same fight unstruck 1.5 ms and 0 B, asleep 0.2 ms and 0 B.
 /// </remarks>
 [MemoryDiagnoser]
 [MedianColumn]
