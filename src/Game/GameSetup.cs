@@ -17,7 +17,10 @@ public static class GameSetup
         new("--" + GameDefinitions.ContentDirOption, "DIR", "read the table files DIR holds from there instead of the game's own (to try an edit without a build)"),
         new(FloorOption, "N", "start the game on floor N and continue past the loading screen by itself (smoke runs, with --bench-frames the floor's bench)"),
         new(WalkOption, "SECONDS", "with --floor: the hero walks from the start room toward the end room for SECONDS once the floor shows (smoke runs)"),
+        new(OpenBagOption, "bag|item", "with --floor: open the menu's bag once the floor shows; item also opens an item's detail panel (smoke runs)"),
     ];
+
+    public const string OpenBagOption = "--open-bag";
 
     public const string WalkOption = "--walk";
 
@@ -95,6 +98,11 @@ public static class GameSetup
             if (scene.Name != GameScene.Name || world.FindFirst<Gamemanager>() is not { } manager) return;
             manager.ApplyStartFloor = record => record.nCurrentFloor = floor * 2;
             manager.AutoContinue = true;
+            if (options.Extra.TryGetValue(OpenBagOption[2..], out var bag))
+            {
+                if (bag is "bag" or "item") manager.Owner.AddComponent<SmokeBag>().OpenDetail = bag == "item";
+                else world.Log.Warn($"--open-bag needs bag or item, not '{bag}'; the bag stays shut");
+            }
             if (!options.Extra.TryGetValue(WalkOption[2..], out var walk)) return;
             if (float.TryParse(walk, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float seconds) && seconds > 0)
                 manager.Owner.AddComponent<SmokeWalk>().Seconds = seconds;
