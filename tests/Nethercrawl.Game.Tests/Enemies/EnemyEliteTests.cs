@@ -50,22 +50,28 @@ public class EnemyEliteTests
         f.Host.Post(() => champion.ChangeChampionMonster(SkeletonTemplate(f), null, 11));
         f.Host.Step();
 
-        Assert.Equal(207.084m, champion.stat.nMaxHP);
-        Assert.Equal((decimal)((float)attack * 1.1f), champion.stat.nAttackPower);
+        // Its passive skill may double its HP or raise its attack once more on top.
+        bool health = champion.Skills.Any(s => s is EnemySkill_HealthUP), power = champion.Skills.Any(s => s is EnemySkill_PowerUP);
+        Assert.Equal(health ? (decimal)(207.084f * 2f) : 207.084m, champion.stat.nMaxHP);
+        decimal strong = (decimal)((float)attack * 1.1f);
+        Assert.Equal(power ? (decimal)((float)strong * 1.2f) : strong, champion.stat.nAttackPower);
         Assert.Equal(new Vector3(1.6f), champion.Transform.LocalScale);
         (float hitResist, float xp, int picks) = (champion.stat.fHitResist, champion.stat.fXpRatio, champion.nNumTCPick);
         Assert.Equal((0.5f, 10f, 5), (hitResist, xp, picks));
         Assert.Equal((plain.TC.Weapon * 3, plain.TC.Relic * 3, plain.TC.nEpic * 2, plain.TC.NoDrop), (champion.TC.Weapon, champion.TC.Relic, champion.TC.nEpic, champion.TC.NoDrop));
-        Assert.True(champion.useRimShader && champion.useChampSkill);
+        // A kind that shatters keeps its rim off (its fragments would not take it back).
+        Assert.Equal(champion.Owner.FindDeep(EnemyBase.FragmentsName) is null, champion.useRimShader);
+        Assert.True(champion.useChampSkill);
         var rim = GameShaders.Find(GameShaders.RimLight);
-        Assert.All(champion.renderers.Where(r => r is not null).SelectMany(r => r!.SharedMaterials), m =>
+        Assert.All(champion.renderers.Where(r => r is not null && r.Owner.Parent?.Name != EnemyBase.FragmentsName).SelectMany(r => r!.SharedMaterials), m =>
         {
             Assert.Equal(rim, m.Shader);
             Assert.Equal(new Color(0f, 0f, 1f, 1f), m.GetColor(EnemyBase.RimColorProperty));
         });
-        // The skill templates come with the enemy kinds: until then the elite goes without, and says so.
-        Assert.Empty(champion.Skills);
-        Assert.Contains(f.World.Log.Recent, l => l.Contains(EnemyBase.SkillPathPrefix));
+        // One active skill and one passive one, made under the champion.
+        Assert.Single(champion.Skills, s => s is EnemyActiveSkill);
+        Assert.Single(champion.Skills, s => s is EnemyPassiveSkill);
+        Assert.All(champion.Skills, s => Assert.Same(champion.Owner, s.Owner.Parent));
 
         // 15 juniors: the fifteenth stands 4.5 m to the side on the leader's row.
         Assert.Equal(15, champion.juniorList.Count);

@@ -72,19 +72,25 @@ internal sealed class EnemyFloor : IDisposable
     }
 
     /// <summary>A skeleton made from its template and switched off, as the floor builder leaves it on its waypoint.</summary>
-    public Enemy_Skeleton01 Place(Vector3 at)
+    public Enemy_Skeleton01 Place(Vector3 at) => Place<Enemy_Skeleton01>(EnemyTemplates.Skeleton01, at);
+
+    /// <summary>A monster of a kind made from its template and switched off, as the floor builder leaves it on its waypoint.</summary>
+    public T Place<T>(string kindId, Vector3 at) where T : EnemyBase
     {
-        var kind = Context.Definitions.Table<EnemyKind>()[EnemyTemplates.Skeleton01];
-        var obj = World.Instantiate(kind.Template, at, Quaternion.Identity) ?? throw new InvalidOperationException("no skeleton template");
+        var kind = Context.Definitions.Table<EnemyKind>()[kindId];
+        var obj = World.Instantiate(kind.Template, at, Quaternion.Identity) ?? throw new InvalidOperationException($"no template for {kindId}");
         obj.SetActive(false);
-        return obj.GetComponent<Enemy_Skeleton01>()!;
+        return obj.GetComponent<T>() ?? throw new InvalidOperationException($"{kindId} carries no {typeof(T).Name}");
     }
 
     /// <summary>Places a skeleton and switches it on, as its waypoint does when the hero comes in; runs that frame.</summary>
     /// <param name="before">Sets what the skeleton starts its life with, while it is still off (its creation step has run).</param>
-    public Enemy_Skeleton01 Wake(Vector3 at, Action<Enemy_Skeleton01>? before = null)
+    public Enemy_Skeleton01 Wake(Vector3 at, Action<Enemy_Skeleton01>? before = null) => Wake(EnemyTemplates.Skeleton01, at, before);
+
+    /// <summary>Places a monster of a kind and switches it on, as its waypoint does when the hero comes in; runs that frame.</summary>
+    public T Wake<T>(string kindId, Vector3 at, Action<T>? before = null) where T : EnemyBase
     {
-        var e = Place(at);
+        var e = Place<T>(kindId, at);
         before?.Invoke(e);
         Host.Post(() => e.Owner.SetActive(true));
         Host.Step();

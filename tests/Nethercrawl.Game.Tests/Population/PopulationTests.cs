@@ -63,7 +63,11 @@ public class PopulationTests
         var start = model.Cells.Single(c => Vector3.DistanceSquared(HeroAndDKSpawn.CellPosition(c, model.Config), spawn.startPosition) < 1e-6f);
         var nav = world.System<NavMeshSystem>();
 
-        var enemies = world.Find("Enemies")!.Children.Where(c => c.GetComponent<EnemyBase>() is not null).ToList();
+        // The keeper waits in the end room off the waypoints, out of the bar's count.
+        var enemies = world.Find("Enemies")!.Children.Where(c => c.GetComponent<EnemyBase>() is not null and not DemonBase).ToList();
+        var keeper = Assert.Single(world.Find("Enemies")!.Children, c => c.GetComponent<DemonBase>() is not null);
+        Assert.False(keeper.ActiveSelf);
+        Assert.Same(keeper, spawn.DKEnemy);
         Assert.True(spawner.AllEnemyCount >= 10, $"floor 1 has {spawner.AllEnemyCount} enemies");
         Assert.Equal(spawner.AllEnemyCount, enemies.Count);
         var registered = world.FindAll<Waypoint>(includeInactive: true).SelectMany(w => w.EnemyList).ToList();
@@ -88,8 +92,7 @@ public class PopulationTests
         });
         var bar = (StepBar)g.Manager.stepBar!;
         Assert.Equal(g.Manager.KeeperSteps(spawner.AllEnemyCount), bar.nNumStepCount);
-        // No keeper kind is authored yet: the build said so and went on.
-        Assert.Contains(g.Log, l => l.Contains("names no keeper"));
+        Assert.DoesNotContain(g.Log, l => l.Contains("names no keeper"));
         Assert.Contains(g.Log, l => l.Contains($"no guardian template '{HeroAndDKSpawn.GuardianTemplate}'"));
     }
 

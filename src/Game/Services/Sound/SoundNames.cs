@@ -27,7 +27,7 @@ public static class SoundNames
         if (Has("Click") || Has("Select") || Has("Button") || Has("Menu") || Has("UI_") || Has("Open") || Has("Close")) return SoundKind.Click;
         if (Has("Shot") || Has("Gun") || Has("Pistol") || Has("Bullet") || Has("Cannon") || Has("Explo")) return SoundKind.Shot;
         if (Has("Fire") || Has("Cold") || Has("Ice") || Has("Lightning") || Has("Magic") || Has("Charg") || Has("Heal") || Has("Buff") || Has("Sliding")) return SoundKind.Magic;
-        if (Has("Swing") || Has("Whoosh") || Has("Slash") || Has("Attack")) return SoundKind.Swing;
+        if (Has("Swing") || Has("Whoosh") || Has("Slash") || Has("Attack") || Has("_Att")) return SoundKind.Swing;
         if (Has("Hit")) return SoundKind.Hit;
         if (Has("Item") || Has("Buy") || Has("Potion") || Has("Pick") || Has("Drop") || Has("Relic")) return SoundKind.Pickup;
         return SoundKind.Click;
