@@ -43,6 +43,7 @@ public static class GameSetup
         DemoScene.Register(world);
         EffectTemplates.Register(world);
         HeroTemplates.Register(world);
+        HeroMeleeTemplates.Register(world);
         // The long-lived services (sound, pools, ads, analytics) come with whichever scene is entered first and
         // then live across every load.
         world.Scenes.SceneLoaded += _ =>
