@@ -46,8 +46,13 @@ public sealed record MeleeTuning : Definition
 
     // ---- the combo, the charge and the evade ----
 
-    /// <summary>How fast the one-step pushes of the combo, the charge and the evade die away: the ground speed is divided by 1 + this × the step each physics step.</summary>
+    /// <summary>How fast a combo step's push dies away: the ground speed is divided by 1 + this × the step each physics step.</summary>
     public required float PushDrag { get; init; }
+
+    /// <summary>The same for the dashes (the charge and the evade), which are also held to <see cref="DashMaxSpeed"/> metres a second.</summary>
+    public required float DashDrag { get; init; }
+
+    public required float DashMaxSpeed { get; init; }
 
     /// <summary>The animator "state" of the first combo step.</summary>
     public required int FirstComboState { get; init; }
@@ -64,6 +69,9 @@ public sealed record MeleeTuning : Definition
     public required float ChargeForce { get; init; }
 
     public required ShakeLook ChargeShake { get; init; }
+
+    /// <summary>How far short of its target the charge stops: its blow's volume reaches that far ahead.</summary>
+    public required float ChargeStopDistance { get; init; }
 
     public required float AvoidForce { get; init; }
 
@@ -174,7 +182,7 @@ public sealed record MeleeTuning : Definition
         check.Range(nameof(HurricaneOdds), HurricaneOdds, 1, 1000);
         foreach (var (name, value) in new[]
                  {
-                     (nameof(AvoidAnimSpeed), AvoidAnimSpeed), (nameof(PushDrag), PushDrag), (nameof(OmniMoveFactor), OmniMoveFactor), (nameof(OmniRunFactor), OmniRunFactor),
+                     (nameof(AvoidAnimSpeed), AvoidAnimSpeed), (nameof(PushDrag), PushDrag), (nameof(DashDrag), DashDrag), (nameof(DashMaxSpeed), DashMaxSpeed), (nameof(ChargeStopDistance), ChargeStopDistance), (nameof(OmniMoveFactor), OmniMoveFactor), (nameof(OmniRunFactor), OmniRunFactor),
                      (nameof(WhirlSpeed), WhirlSpeed), (nameof(OmniAttackShare), OmniAttackShare), (nameof(PillarSetWidth), PillarSetWidth),
                  })
             check.Range(name, value, 0.01f, 100f);

@@ -43,7 +43,7 @@ public sealed class Hero_Paladin_State_Avoid : MeleeStateBase
         if (Ended("Avoid")) hero.NextState = hero.state_Idle;
     }
 
-    public override void PhysicsStepState() => Brake();
+    public override void PhysicsStepState() => Brake(dash: true);
 
     public override void EndState()
     {

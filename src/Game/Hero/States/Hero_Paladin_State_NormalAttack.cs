@@ -106,7 +106,13 @@ public sealed class Hero_Paladin_State_NormalAttack : MeleeStateBase
         if (best > Melee.ReachSquared) return false;
         var at = kept.Transform.Position with { Y = from.Y };
         if (Vector3.DistanceSquared(at, from) > 1e-8f) hero.Transform.Rotation = MathEx.LookRotation(Vector3.Normalize(at - from));
-        if (best > Melee.ChargeNearSquared && best < Melee.ChargeFarSquared) hero.NextState = hero.state_Charging;
+        // The enemy top bar shows what the hero aims at.
+        if (kept.Layer == GameLayers.CollEnemy) hero.Target = kept;
+        if (best > Melee.ChargeNearSquared && best < Melee.ChargeFarSquared)
+        {
+            hero.state_Charging.ChargeTarget = kept;
+            hero.NextState = hero.state_Charging;
+        }
         return true;
     }
 

@@ -94,19 +94,22 @@ public abstract class MeleeStateBase : HeroStateBase
 
     /// <summary>Slows the hero's ground speed each physics step, so a push of one step carries it metres, not for ever.</summary>
     /// <remarks>
-    /// Only the pushed states brake this way (the walk sets its speed each step): the charge's push carries the hero about
-    /// ten metres, the evade's about eight, a combo step's under one.
+    /// Only the pushed states brake this way (the walk sets its speed each step). A dash (the charge, the evade) is also
+    /// held to <see cref="MeleeTuning.DashMaxSpeed"/>: a push of a thousand units would otherwise carry the hero a metre a
+    /// step, through the body it dashes at or up off the first ledge it meets.
     /// </remarks>
-    protected void Brake()
+    protected void Brake(bool dash = false)
     {
         if (hero.rg is not { } body) return;
         var v = body.Velocity;
-        float f = 1f + Melee.PushDrag * hero.Clock.DeltaTime;
-        body.Velocity = new System.Numerics.Vector3(v.X / f, v.Y, v.Z / f);
+        float f = 1f + (dash ? Melee.DashDrag : Melee.PushDrag) * hero.Clock.DeltaTime;
+        v = new System.Numerics.Vector3(v.X / f, v.Y, v.Z / f);
+        if (dash && v.Length() > Melee.DashMaxSpeed) v = System.Numerics.Vector3.Normalize(v) * Melee.DashMaxSpeed;
+        body.Velocity = v;
     }
 
-    /// <summary>Pushes the hero along its forward for the next physics step.</summary>
-    protected void PushForward(float force) => hero.rg?.AddForce(hero.Transform.Forward * force);
+    /// <summary>Pushes the hero along its forward as a force acting for one physics step would, at once, so the next step's braking sees it.</summary>
+    protected void PushForward(float force) => hero.rg?.AddForce(hero.Transform.Forward * (force * GameClock.FixedDeltaTime), Platform.Physics.ForceMode.Impulse);
 
     /// <summary>Switches one of the hero's effect objects; none of that name is nothing.</summary>
     protected static void Show(SceneObject? effect, bool on)
