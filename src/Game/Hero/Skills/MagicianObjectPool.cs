@@ -35,6 +35,8 @@ public sealed class MagicianObjectPool : Behaviour, IMagicianObjectPool
             var size = sizes[name];
             World.Pools.CreateFromTemplate(name, template, size.Count, size.CanGrow, Owner);
         }
+        // A hero made before the long-lived services (a run that starts in the game scene) looked for them in vain.
+        if (Hero.Instance(World) is Hero_Main { heroObjectPool: null } hero) hero.heroObjectPool = this;
     }
 
     public SceneObject? Spawn(string pool, Vector3 position, Quaternion rotation)

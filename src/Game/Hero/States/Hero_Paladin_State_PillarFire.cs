@@ -24,7 +24,8 @@ public sealed class Hero_Paladin_State_PillarFire : MeleeStateBase
         hero.SetAnimatorState(50);
         if (SkillPool()?.Spawn(MagicianObjectPool.PillarFire, hero.Transform.Position, Quaternion.Identity) is { } pillar)
         {
-            if (pillar.GetComponentInChildren<HeroWeaponInfo>() is { } record) record.Attacker = hero.Transform;
+            // The fire, its pull and its blast are all the hero's.
+            foreach (var record in pillar.GetComponentsInChildren<HeroWeaponInfo>(includeInactive: true)) record.Attacker = hero.Transform;
             pillar.Transform.LocalScale = wide ? new Vector3(Melee.PillarSetWidth, 1f, Melee.PillarSetWidth) : Vector3.One;
         }
         PlaySound(MeleeSounds.PillarFire);
