@@ -60,3 +60,19 @@ public interface IMagicianObjectPool
     /// <summary>Takes the next object of a pool, placed and switched on; none when the pool is exhausted or does not exist yet.</summary>
     SceneObject? Spawn(string pool, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation);
 }
+
+/// <summary>The in-game manager's side of the death and time-out panel: the two revivals, going on without the clock, another floor.</summary>
+public interface IDeathPanel
+{
+    /// <summary>The gold revival ("RStone").</summary>
+    void UseRevivalStone();
+
+    /// <summary>The video revival ("Video").</summary>
+    void ShowRivivalAD();
+
+    /// <summary>Play on after a time-out, without the clock ("ContinueExplore").</summary>
+    void ContinueExplore();
+
+    /// <summary>The floor selector ("anotherFloor").</summary>
+    void OpenFloorSelector();
+}
