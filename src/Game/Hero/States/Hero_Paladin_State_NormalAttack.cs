@@ -38,7 +38,7 @@ public sealed class Hero_Paladin_State_NormalAttack : MeleeStateBase
         if (InTransition || !hero.AnimatorControl.Exists()) return;
         var info = ReadState();
         int state = hero.AnimatorControl.GetInteger("state");
-        int step = Array.FindIndex(Steps, s => s.State == state && info.IsTag(s.Tag));
+        int step = StepOf(state, info);
         if (step < 0 || info.NormalizedTime < 1f) return;
         if (!hero.bPressed_NormalAttack)
         {
@@ -53,6 +53,14 @@ public sealed class Hero_Paladin_State_NormalAttack : MeleeStateBase
     }
 
     public override void PhysicsStepState() => Brake();
+
+    /// <summary>The row of the combo table the animator stands in (its "state" and its state's tag), or -1.</summary>
+    private static int StepOf(int state, Platform.Animation.AnimatorStateInfo info)
+    {
+        for (int i = 0; i < Steps.Length; i++)
+            if (Steps[i].State == state && info.IsTag(Steps[i].Tag)) return i;
+        return -1;
+    }
 
     public override void EndState() => StopBody();
 

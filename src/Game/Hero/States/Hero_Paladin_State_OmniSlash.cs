@@ -17,6 +17,7 @@ public sealed class Hero_Paladin_State_OmniSlash : MeleeStateBase
     public float fCurrentComboSpeed, fCurrentMoveSpeed;
 
     private bool _started;
+    private SceneObject? _effect;
 
     public Hero_Paladin_State_OmniSlash(Hero_Main hero) : base(hero)
     {
@@ -46,7 +47,7 @@ public sealed class Hero_Paladin_State_OmniSlash : MeleeStateBase
     {
         var info = ReadState();
         if (!info.IsTag("Attack")) return;
-        var effect = hero.Owner.Find("BerseKerEffect");
+        var effect = _effect ??= hero.Owner.Find("BerseKerEffect");
         if (effect.Exists() && !effect.ActiveSelf && info.NormalizedTime > Melee.RoarEffectAt) effect.SetActive(true);
         if (info.NormalizedTime >= 1f && !_started)
         {
