@@ -75,13 +75,13 @@ public static class HeroMeleeTemplates
 
         var column = world.CreateObject("Column", root);
         column.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
-        column.Transform.LocalScale = new Vector3(2.2f, 4f, 2.2f);
+        column.Transform.LocalScale = new Vector3(3.2f, 4f, 3.2f);
         Primitive(column, PrimitiveShape.Cylinder, Fire with { A = 0.45f }, "PillarColumn");
         var flames = world.CreateObject("Flames", root);
         var fire = ParticlePresets.Flame(flames.AddComponent<ParticleSystem>());
         fire.Loop = false;
         fire.EmissionRate = 90f;
-        fire.Radius = 1f;
+        fire.Radius = 1.5f;
         fire.SpeedMin = 3f;
         fire.SpeedMax = 6f;
         fire.SizeMin = 0.5f;
@@ -92,14 +92,15 @@ public static class HeroMeleeTemplates
         noise.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
         noise.AddComponent<DecalAnimation>().Kind = DecalAnimation.Channel.Curve;
         var decal = world.CreateObject("Decal", noise);
-        decal.Transform.LocalScale = new Vector3(3.6f, 0.02f, 3.6f);
+        decal.Transform.LocalScale = new Vector3(4.8f, 0.02f, 4.8f);
         Primitive(decal, PrimitiveShape.Cylinder, new Color(0.25f, 0.05f, 0f, 0.8f), "PillarDecal");
         var gradient = decal.AddComponent<DecalAnimation>();
         gradient.Kind = DecalAnimation.Channel.Gradient;
         gradient.StartColour = new Color(1f, 0.55f, 0.1f, 0.85f);
         gradient.EndColour = new Color(0.15f, 0.03f, 0f, 0f);
 
-        var coll = Volume(world, root, "Coll", 1.4f, SkillType.SkillType_Normal, HitEffectType.HitType_Fire, HitSoundType.HitSoundType_Fire, DeBuffType.DeBuffType_NONE, 1f);
+        // The fire reaches the monsters standing round the hero at sword's length.
+        var coll = Volume(world, root, "Coll", 2.2f, SkillType.SkillType_Normal, HitEffectType.HitType_Fire, HitSoundType.HitSoundType_Fire, DeBuffType.DeBuffType_NONE, 1f);
         coll.GetComponent<Collider>()!.Enabled = false;
         var magnet = Volume(world, root, "Magnet", 4f, SkillType.SkillType_Normal, HitEffectType.HitType_None, HitSoundType.HitSoundType_None, DeBuffType.DeBuffType_Magnet, 0f);
         magnet.GetComponent<Collider>()!.Enabled = false;
