@@ -126,6 +126,11 @@ public class MeleeSkillTests
         Assert.Equal(newCombo * f, animator.GetFloat("ComboSpeed"), 4);
         Assert.Equal(newMove * 1.2f, hero.fMoveSpeed, 4);
 
+        // The roar's burst is only switched on: it goes out by itself while the berserk runs on.
+        g.Host.RunFor(3f);
+        Assert.False(hero.Owner.Find("BerseKerEffect")!.ActiveSelf);
+        Assert.True(omni.Running);
+
         // The button is refused all the while.
         g.Press(HeroHud.SkillButton(5));
         g.Host.Step();
