@@ -19,14 +19,17 @@ public sealed partial class Gamemanager
     /// <summary>The panel's "Retry": the same floor again, the hero revived by the rebuild.</summary>
     public void RetryAfterDeath()
     {
-        HeroDiePanel.Close(World);
+        // A level change already under way refuses the request; the panel then stays, so the player is never left without a way on.
+        bool refused = IsTransitioning;
         reBuildCurrentLevel();
+        if (!refused) HeroDiePanel.Close(World);
     }
 
     /// <summary>The panel's "GiveUp" in challenge mode: back to the highest floor.</summary>
     public void GiveUpChallenge()
     {
-        HeroDiePanel.Close(World);
+        bool refused = IsTransitioning;
         BuildCurrentLevel();
+        if (!refused) HeroDiePanel.Close(World);
     }
 }

@@ -223,10 +223,11 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
 
     protected override void OnDestroy()
     {
+        // The stand-in goes with the scene, so the next game scene's bag can take the seam.
+        if (_recordEquipment is not null && ReferenceEquals(Context.Inventory, _recordEquipment)) Context.Inventory = null;
         if (MeshDataInstance.IsValid) World.System<NavMeshSystem>().RemoveData(MeshDataInstance);
         MeshDataInstance = default;
         if (ReferenceEquals(Context.Gamemanager, this)) Context.Gamemanager = null;
-        if (_recordEquipment is not null && ReferenceEquals(Context.Inventory, _recordEquipment)) Context.Inventory = null;
     }
 
     private RecordEquipment? _recordEquipment;

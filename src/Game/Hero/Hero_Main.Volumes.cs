@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Nethercrawl.Game.Art;
 using Nethercrawl.Game.Items;
 using Nethercrawl.Platform;
@@ -10,34 +11,28 @@ namespace Nethercrawl.Game.Heroes;
 public sealed partial class Hero_Main
 {
     /// <summary>Opens the one-handed combo's volume; steps 1 to 4 also show their arc, push the hero on and swing the weapon's sound.</summary>
-    public void Enable_Coll_NormalAttack(int nCombo)
-    {
-        var effect = nCombo switch { 1 => comboEffect01, 2 => comboEffect02, 3 => comboEffect03, 4 => comboEffect04, _ => null };
-        if (nCombo is >= 1 and <= 4)
-        {
-            Show(effect);
-            AddForce(Tuning.ComboPush[nCombo - 1]);
-            PlayWeaponSound();
-        }
-        Switch(Coll_NormalAttack, true);
-    }
+    public void Enable_Coll_NormalAttack(int nCombo) =>
+        OpenCombo(nCombo, Coll_NormalAttack, [comboEffect01, comboEffect02, comboEffect03, comboEffect04], Tuning.ComboPush);
 
     public void Disable_Coll_NormalAttack(int nCombo) => Switch(Coll_NormalAttack, false);
 
     /// <summary>Opens the two-handed combo's volume; steps 1 to 3 also show their arc, push the hero on and swing the weapon's sound.</summary>
-    public void Enable_Coll_NormalAttack_2Hand(int nCombo)
-    {
-        var effect = nCombo switch { 1 => comboEffect11, 2 => comboEffect12, 3 => comboEffect13, _ => null };
-        if (nCombo is >= 1 and <= 3)
-        {
-            Show(effect);
-            AddForce(Tuning.ComboPush2Hand[nCombo - 1]);
-            PlayWeaponSound();
-        }
-        Switch(Coll_NormalAttack_2Hand, true);
-    }
+    public void Enable_Coll_NormalAttack_2Hand(int nCombo) =>
+        OpenCombo(nCombo, Coll_NormalAttack_2Hand, [comboEffect11, comboEffect12, comboEffect13], Tuning.ComboPush2Hand);
 
     public void Disable_Coll_NormalAttack_2Hand(int nCombo) => Switch(Coll_NormalAttack_2Hand, false);
+
+    // Any other step only opens the volume.
+    private void OpenCombo(int nCombo, SceneObject? volume, ReadOnlySpan<SceneObject?> arcs, ImmutableArray<float> pushes)
+    {
+        if (nCombo >= 1 && nCombo <= arcs.Length && nCombo <= pushes.Length)
+        {
+            Show(arcs[nCombo - 1]);
+            AddForce(pushes[nCombo - 1]);
+            PlayWeaponSound();
+        }
+        Switch(volume, true);
+    }
 
     /// <summary>Pushes the hero forward for one physics step, scaled by the attack speed ("ComboSpeed").</summary>
     public void AddForce(float force)

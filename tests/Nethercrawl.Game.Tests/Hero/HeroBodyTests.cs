@@ -143,5 +143,10 @@ public class HeroBodyTests
         Assert.False(equipment.AddItem(HeroGame.Weapon(eWeaponType.eWeaponType_Wand), false));
         Assert.Equal((gold + 25, gems + 3), (g.Record.nMoney, g.Record.nSP));
         Assert.False(equipment.UseHealingPosion());
+
+        // It leaves with the scene, so the next game scene's bag can take the seam.
+        g.Host.LoadScene(CharacterSelectScene.Name);
+        g.Host.Step();
+        Assert.Null(g.Context.Inventory);
     }
 }

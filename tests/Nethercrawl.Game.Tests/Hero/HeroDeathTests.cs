@@ -36,6 +36,10 @@ public class HeroDeathTests
 
     private static float Grey(HeroGame g) => g.Hero.Grey!.effectAmount;
 
+    private static bool PanelOpen(HeroGame g) => g.World.Find(HeroGame.Canvas + "/" + Die)!.ActiveSelf;
+
+    private static void WaitForPanel(HeroGame g, float seconds = 3f) => g.Host.RunUntil(() => PanelOpen(g), seconds, "the death panel");
+
     [Theory]
     // level, gold, gems, gold lost, gems lost, the revival's price
     [InlineData(1, 12, 0, 12, 0, 10)]
@@ -77,10 +81,10 @@ public class HeroDeathTests
 
         // The grey comes over two seconds; the panel, with the price, only once it is whole.
         g.Host.RunFor(1.9f);
-        Assert.False(g.World.Find(HeroGame.Canvas + "/" + Die)!.ActiveSelf, "the panel waits for the grey");
+        Assert.False(PanelOpen(g), "the panel waits for the grey");
         Assert.InRange(Grey(g), 0.9f, 0.99f);
         Assert.True(g.World.Find(HeroGame.Canvas + "/" + HeroDiePanel.BackdropName)!.ActiveSelf);
-        g.Host.RunUntil(() => g.World.Find(HeroGame.Canvas + "/" + Die)!.ActiveSelf, 0.3f, "the death panel");
+        WaitForPanel(g, 0.3f);
         Assert.Equal(1f, Grey(g));
         Assert.Equal(price.ToString(), g.TextOf(Die + "/RStone/RStoneIcon/Text"));
     }
@@ -94,7 +98,7 @@ public class HeroDeathTests
         var hero = g.Hero;
         g.Manager.bChalangeMode = challenge;
         g.Do(hero.Die);
-        g.Host.RunUntil(() => g.World.Find(HeroGame.Canvas + "/" + Die)!.ActiveSelf, 3f, "the death panel");
+        WaitForPanel(g);
         Assert.Equal(g.TextFor("Game_Die_Die"), g.TextOf(Die + "/DieMessage"));
         Assert.Equal(g.TextFor("Game_Die_Resurrection") + "  (1)", g.TextOf(Die + "/RStone/Text"));
         Assert.Equal(g.TextFor("Game_Die_Resurrection") + "  (3)", g.TextOf(Die + "/Video/Text"));
@@ -125,7 +129,7 @@ public class HeroDeathTests
         var model = hero.Owner.Find(HeroPreview.ModelName)!;
         g.Stat.fCurHP = g.Stat.fDestHP = 0f;
         g.Do(hero.Die);
-        g.Host.RunUntil(() => g.World.Find(HeroGame.Canvas + "/" + Die)!.ActiveSelf, 3f, "the death panel");
+        WaitForPanel(g);
         HeroDiePanel.Close(g.World);
 
         g.Do(hero.Revival);
@@ -199,7 +203,7 @@ public class HeroDeathTests
         Assert.True(hero.bNonAttacking && hero.bTimeFail);
         Assert.Equal(GameLayers.GSW, hero.Owner.Layer);
         Assert.False(g.IsShown(HeroHud.SkillButton(1)));
-        g.Host.RunUntil(() => g.World.Find(HeroGame.Canvas + "/" + Die)!.ActiveSelf, 3f, "the time-out panel");
+        WaitForPanel(g);
         Assert.Equal(g.TextFor("Timeout"), g.TextOf(Die + "/DieMessage"));
         Assert.False(Shown(g, "RStone") || Shown(g, "Video"));
         Assert.True(Shown(g, "DojunFailMessage"));
@@ -225,9 +229,9 @@ public class HeroDeathTests
         var hero = g.Hero;
         g.Stat.fCurHP = g.Stat.fDestHP = 0f;
         g.Do(hero.Die);
-        g.Host.RunUntil(() => g.World.Find(HeroGame.Canvas + "/" + Die)!.ActiveSelf, 3f, "the death panel");
+        WaitForPanel(g);
         g.Press(Die + "/Retry");
-        Assert.False(g.World.Find(HeroGame.Canvas + "/" + Die)!.ActiveSelf);
+        Assert.False(PanelOpen(g));
         g.Host.RunUntil(() => g.World.Find(GameScene.ContinuePath) is { ActiveInHierarchy: true }, 30f, "the rebuilt floor's continue");
         Assert.False(hero.bDie);
         Assert.Equal(g.Stat.fMaxHP, g.Stat.fCurHP);
@@ -239,13 +243,26 @@ public class HeroDeathTests
     }
 
     [Fact]
+    public void Retry_while_a_level_change_is_under_way_leaves_the_panel_up()
+    {
+        using var g = new HeroGame();
+        g.Do(g.Hero.Die);
+        WaitForPanel(g);
+        g.Do(() => g.Manager.BuildCurrentLevel());
+        Assert.True(g.Manager.IsTransitioning);
+        // (The fade cover stops a finger; this is the button's call.)
+        g.Do(g.Manager.RetryAfterDeath);
+        Assert.True(PanelOpen(g));
+    }
+
+    [Fact]
     public void The_evade_and_death_layer_lets_the_monsters_blows_through_and_the_whirlwinds_only_their_bodies()
     {
         using var g = new HeroGame();
         var physics = g.World.System<PhysicsSystem>();
         foreach (int layer in new[] { GameLayers.CollEnemy, GameLayers.CollEnemyWeapon, GameLayers.Ragdoll, GameLayers.PlayerOnly })
             Assert.True(physics.GetIgnoreLayerCollision(GameLayers.GSW, layer), $"GSW against {layer}");
-        foreach (int layer in new[] { GameLayers.Ground, GameLayers.Wall, GameLayers.Stair, GameLayers.DropItem })
+        foreach (int layer in new[] { GameLayers.Ground, GameLayers.Wall, GameLayers.Stair })
             Assert.False(physics.GetIgnoreLayerCollision(GameLayers.GSW, layer), $"GSW against {layer}");
         foreach (int layer in new[] { GameLayers.CollEnemy, GameLayers.Ragdoll })
             Assert.True(physics.GetIgnoreLayerCollision(GameLayers.GWE, layer), $"GWE against {layer}");

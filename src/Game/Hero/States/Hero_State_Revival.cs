@@ -25,7 +25,6 @@ public sealed class Hero_State_Revival : HeroStateBase
     public IEnumerator _Revival()
     {
         var t = hero.Tuning.Revival;
-        var model = hero.Owner.Find(HeroPreview.ModelName);
         yield return new WaitSeconds(t.Wait);
         if (hero.Owner.Find("RevivalEffect") is { } effect)
         {
@@ -35,25 +34,28 @@ public sealed class Hero_State_Revival : HeroStateBase
         hero.Context.Sound?.PlaySound("LevelUp", false);
         hero.RefillVitals();
         hero.NextState = hero.state_Idle;
-        model?.SetActive(true);
+        ShowBody(true);
         hero.PorterCollider(true);
         yield return new WaitSeconds(t.Hold);
         yield return new WaitSeconds(t.Pause);
         var blink = new WaitSeconds(t.BlinkSeconds);
         for (int i = 0; i < t.Blinks; i++)
         {
-            model?.SetActive(false);
+            ShowBody(false);
             yield return blink;
-            model?.SetActive(true);
+            ShowBody(true);
             yield return blink;
         }
-        model?.SetActive(false);
+        ShowBody(false);
         yield return blink;
 
-        model?.SetActive(true);
+        ShowBody(true);
         hero.Show_SkillButtons(true);
         hero.bDie = false;
         hero.Owner.Layer = GameLayers.Player;
         hero.HoldPlay(false);
     }
+
+    // Looked up each time: a costume put on meanwhile is a new body.
+    private void ShowBody(bool show) => hero.Owner.Find(HeroPreview.ModelName)?.SetActive(show);
 }
