@@ -77,6 +77,17 @@ public static class HeroMeleeTemplates
         column.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
         column.Transform.LocalScale = new Vector3(3.2f, 4f, 3.2f);
         Primitive(column, PrimitiveShape.Cylinder, Fire with { A = 0.45f }, "PillarColumn");
+        var flare = column.AddComponent<DecalAnimation>();
+        flare.Kind = DecalAnimation.Channel.Gradient;
+        flare.StartColour = new Color(1f, 0.6f, 0.15f, 0.55f);
+        flare.EndColour = new Color(1f, 0.2f, 0.05f, 0f);
+        var core = world.CreateObject("Core", column);
+        core.Transform.LocalScale = new Vector3(0.45f, 1.1f, 0.45f);
+        Primitive(core, PrimitiveShape.Cylinder, new Color(1f, 0.9f, 0.5f, 0.6f), "PillarCore");
+        var coreFlare = core.AddComponent<DecalAnimation>();
+        coreFlare.Kind = DecalAnimation.Channel.Gradient;
+        coreFlare.StartColour = new Color(1f, 0.95f, 0.6f, 0.7f);
+        coreFlare.EndColour = new Color(1f, 0.5f, 0.1f, 0f);
         var flames = world.CreateObject("Flames", root);
         var fire = ParticlePresets.Flame(flames.AddComponent<ParticleSystem>());
         fire.Loop = false;
@@ -119,6 +130,7 @@ public static class HeroMeleeTemplates
         pillar.parts = [fire];
         pillar.DecalNoise = noise.GetComponent<DecalAnimation>();
         pillar.Decal = gradient;
+        pillar.Flames = [flare, coreFlare];
         root.SetActive(false);
         return root;
     }

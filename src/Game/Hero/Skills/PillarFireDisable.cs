@@ -14,6 +14,8 @@ public sealed class PillarFireDisable : Behaviour
     /// <summary>Base seconds of burning.</summary>
     public float fInitDuration;
     public DecalAnimation? DecalNoise, Decal;
+    /// <summary>The column's own glow, which dies with the burning (the scorch on the ground outlasts it).</summary>
+    public DecalAnimation[] Flames = [];
     /// <summary>Seconds this use burns.</summary>
     public float fDuration;
     /// <summary>Seconds since it was switched on.</summary>
@@ -53,6 +55,8 @@ public sealed class PillarFireDisable : Behaviour
         foreach (var p in parts) p.Duration = fDuration;
         if (DecalNoise.Exists()) DecalNoise.TimeMultiplier = fDuration + _tuning.DecalCurveExtra;
         if (Decal.Exists()) Decal.TimeMultiplier = fDuration + _tuning.DecalGradientExtra;
+        foreach (var flame in Flames)
+            if (flame.Exists()) flame.TimeMultiplier = fDuration + _tuning.PillarBlastDelay;
         fAccumDuration = 0f;
         foreach (var p in parts) p.Play();
         if (_record.Exists()) _record.fAddDmgRatio = MeleeStateBase.B(info, eSkillTpye.skillType_Fury, 1) / 100f;
