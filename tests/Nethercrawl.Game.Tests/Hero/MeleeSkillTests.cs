@@ -224,10 +224,12 @@ public class MeleeSkillTests
         Assert.All(pillar.GetComponentsInChildren<HeroWeaponInfo>(includeInactive: true), r => Assert.Same(hero.Transform, r.Attacker));
     }
 
-    [Fact]
-    public void The_earthquake_leaps_lands_with_a_blow_that_strikes_a_placed_enemy_shakes_the_camera_and_its_effects_go_out_by_themselves()
+    [Theory]
+    [InlineData(eWeaponType.eWeaponType_DoubleHand)]
+    [InlineData(eWeaponType.eWeaponType_TwoHand)]
+    public void The_earthquake_leaps_lands_with_a_blow_that_strikes_a_placed_enemy_shakes_the_camera_and_its_effects_go_out_by_themselves(eWeaponType type)
     {
-        using var g = MeleeTests.Melee();
+        using var g = MeleeTests.Melee(type);
         var hero = g.Hero;
         var probe = StruckProbe.Place(g.World, g.Position + hero.Transform.Forward * 2f);
         var stun = Row(g, eSkillTpye.skillType_Earthquake, 1);
@@ -246,6 +248,10 @@ public class MeleeSkillTests
         Assert.Contains(record, probe.Hits);
         Assert.Equal(stun.nCurStat * stun.fIncDescNumber, record.fAddStunTime);
         Assert.False(hero.coll_JumpAttack.ActiveSelf);
+        // The two-handed leap pulls the enemy in first; the skill's end closes the pull.
+        var pull = hero.Coll_Magnet!.GetComponent<HeroWeaponInfo>()!;
+        Assert.Equal(type == eWeaponType.eWeaponType_TwoHand, probe.Hits.Contains(pull));
+        Assert.False(hero.Coll_Magnet.ActiveSelf);
         g.Host.RunFor(2f);
         Assert.False(leap.ActiveSelf || blast.ActiveSelf);
     }
