@@ -257,6 +257,26 @@ public class MeleeSkillTests
     }
 
     [Fact]
+    public void The_stick_steers_the_whirlwind_and_let_go_the_spin_coasts_to_a_stop()
+    {
+        using var g = MeleeTests.Melee();
+        var hero = g.Hero;
+        g.Stat.fCurMP = 10_000f;
+        var way = MeleeTests.Flat(g, 4f);
+        var held = g.Hold(HeroHud.SkillButton(3));
+        var stick = g.Host.HoldJoystick(g.StickFor(way));
+        g.Host.RunFor(0.3f);
+        Assert.True(In(g, hero.state_Whirlwind));
+        Assert.InRange((hero.rg!.Velocity with { Y = 0f }).Length(), 7f * hero.fMoveSpeed * 0.95f, 7f * hero.fMoveSpeed * 1.01f);
+        Assert.True(Vector3.Dot(hero.Transform.Forward, way) > 0.95f);
+        stick.Release();
+        g.Host.RunFor(1f);
+        Assert.True(In(g, hero.state_Whirlwind));
+        Assert.True((hero.rg.Velocity with { Y = 0f }).Length() < 0.1f, $"still sliding at {hero.rg.Velocity}");
+        held.Release();
+    }
+
+    [Fact]
     public void The_whirlwind_strikes_a_placed_enemy_again_at_every_turn_of_its_clip()
     {
         using var g = MeleeTests.Melee();

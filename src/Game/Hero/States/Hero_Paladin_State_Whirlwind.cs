@@ -83,11 +83,15 @@ public sealed class Hero_Paladin_State_Whirlwind : MeleeStateBase
         hero.NextState = hero.state_Idle;
     }
 
+    /// <summary>The stick steers the spin; let go, the spin coasts to a stop (the body has no drag of its own, so it would glide on for good).</summary>
     public override void PhysicsStepState()
     {
         if (hero.bPause) return;
-        if (hero.TurnToJoystick() is { } direction && hero.rg is { } body)
-            body.Velocity = direction * (Melee.WhirlSpeed * hero.fMoveSpeed);
+        if (hero.TurnToJoystick() is { } direction)
+        {
+            if (hero.rg is { } body) body.Velocity = direction * (Melee.WhirlSpeed * hero.fMoveSpeed);
+        }
+        else Brake();
     }
 
     public override void EndState()
