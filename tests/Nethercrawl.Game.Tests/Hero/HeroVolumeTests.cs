@@ -146,6 +146,12 @@ public class HeroVolumeTests
         Assert.Equal(0, HeroAnimations.AddEvents(controller, g.World.Log));
         g.Hero.AddEventAnimationClip();
         Assert.Equal(88, controller.AnimationClips.Sum(c => c.Events.Count));
+        var firstHero = g.Hero;
+        g.Host.LoadScene(Nethercrawl.Game.Flow.GameScene.Name);
+        g.Host.RunUntil(() => g.World.FindFirst<Hero_Main>() is { } h && !ReferenceEquals(h, firstHero), 5f, "the second game scene's hero");
+        g.Host.Step();
+        Assert.Same(controller, g.Hero.AnimatorControl!.Controller);
+        Assert.Equal(88, controller.AnimationClips.Sum(c => c.Events.Count));
         // Every receiver is the hero's: no event of the table is sent into the void.
         foreach (var e in HeroAnimations.Events)
             Assert.True(typeof(Hero_Main).GetMethod(e.Receiver) is not null, $"{e.Clip}: no receiver {e.Receiver}");
