@@ -18,9 +18,12 @@ public static class GameSetup
         new(FloorOption, "N", "start the game on floor N and continue past the loading screen by itself (smoke runs, with --bench-frames the floor's bench)"),
         new(WalkOption, "SECONDS", "with --floor: the hero walks from the start room toward the end room for SECONDS once the floor shows (smoke runs)"),
         new(SkillOption, "SLOT", "with --floor: the hero keeps the attack button (0) or skill button SLOT (1 to 5) held once the floor shows (smoke runs)"),
+        new(OpenBagOption, "bag|item", "with --floor: open the menu's bag once the floor shows; item also opens an item's detail panel (smoke runs)"),
     ];
 
     public const string SkillOption = "--skill";
+
+    public const string OpenBagOption = "--open-bag";
 
     public const string WalkOption = "--walk";
 
@@ -104,6 +107,11 @@ public static class GameSetup
                 if (int.TryParse(skill, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int slot) && slot is >= 0 and <= 5)
                     manager.Owner.AddComponent<SmokeSkill>().Slot = slot;
                 else world.Log.Warn($"--skill needs a button from 0 (attack) to 5, not '{skill}'; no button is held");
+            }
+            if (options.Extra.TryGetValue(OpenBagOption[2..], out var bag))
+            {
+                if (bag is "bag" or "item") manager.Owner.AddComponent<SmokeBag>().OpenDetail = bag == "item";
+                else world.Log.Warn($"--open-bag needs bag or item, not '{bag}'; the bag stays shut");
             }
             if (!options.Extra.TryGetValue(WalkOption[2..], out var walk)) return;
             if (float.TryParse(walk, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float seconds) && seconds > 0)

@@ -32,6 +32,25 @@ internal sealed class BagStandIn : IInventory
     public bool UseManaPosion() => ManaPotions > 0 && ManaPotions-- > 0;
 
     public void WeaponTabEnabled(bool enabled) => TabsEnabled = enabled;
+
+    /// <summary>Items handed to the bag, which takes every one.</summary>
+    public readonly List<ItemBase> Added = new();
+
+    public bool AddItem(ItemBase item, bool bRegisterMyInfo)
+    {
+        Added.Add(item);
+        return true;
+    }
+
+    public void ShowScrollItem(ItemBase item) { }
+
+    public int GetRemainingNumNoramlSlot() => int.MaxValue;
+
+    public int RevivalStones;
+
+    public int GetNumRevivalStone() => RevivalStones;
+
+    public bool UseRevivalStone() => RevivalStones > 0 && RevivalStones-- > 0;
 }
 
 internal sealed class BoostsStandIn : IBoostManager

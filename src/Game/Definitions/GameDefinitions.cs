@@ -71,6 +71,7 @@ public static class GameDefinitions
         c.Table<FloorBuildTable>(FloorBuildTable.FileName).Requires([FloorBuildTable.StandardId], nameof(Gamemanager));
         c.Table<MiniMap.MiniMapLook>(MiniMap.MiniMapLook.FileName).Requires([MiniMap.MiniMapLook.StandardId], "the minimap");
         c.Table<LevelPlayTable>(LevelPlayTable.FileName).Requires([LevelPlayTable.StandardId], nameof(Gamemanager));
+        c.Table<BagTuning>(BagTuning.FileName).Requires([BagTuning.StandardId], nameof(Inventory));
         return c;
     }
 }

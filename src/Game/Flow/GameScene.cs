@@ -104,6 +104,8 @@ public static class GameScene
         FloatingTextTemplates.CreateMessagePanel(canvas);
         // The bar of the enemy the hero aims at, top centre.
         Enemies.EnemyTopBar.Build(canvas);
+        // The menu window with the bag, its HUD button, the pop-up notices and the dialog object.
+        Items.BagWindow.Build(world, gm);
 
         var loading = UiFactory.Stretched(canvas, "LoadingRoot").Owner;
         var back = loading.AddComponent<UiImage>();

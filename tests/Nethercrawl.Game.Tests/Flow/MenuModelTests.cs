@@ -22,6 +22,16 @@ public class MenuModelTests
         public bool UseManaPosion() => false;
 
         public void WeaponTabEnabled(bool enabled) { }
+
+        public bool AddItem(ItemBase item, bool bRegisterMyInfo) => false;
+
+        public void ShowScrollItem(ItemBase item) { }
+
+        public int GetRemainingNumNoramlSlot() => 0;
+
+        public int GetNumRevivalStone() => 0;
+
+        public bool UseRevivalStone() => false;
     }
 
     [Fact]
