@@ -77,17 +77,11 @@ public static class HeroMeleeTemplates
         column.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
         column.Transform.LocalScale = new Vector3(3.2f, 4f, 3.2f);
         Primitive(column, PrimitiveShape.Cylinder, Fire with { A = 0.45f }, "PillarColumn");
-        var flare = column.AddComponent<DecalAnimation>();
-        flare.Kind = DecalAnimation.Channel.Gradient;
-        flare.StartColour = new Color(1f, 0.6f, 0.15f, 0.55f);
-        flare.EndColour = new Color(1f, 0.2f, 0.05f, 0f);
+        var flare = Fading(column, new Color(1f, 0.6f, 0.15f, 0.55f), new Color(1f, 0.2f, 0.05f, 0f));
         var core = world.CreateObject("Core", column);
         core.Transform.LocalScale = new Vector3(0.45f, 1.1f, 0.45f);
         Primitive(core, PrimitiveShape.Cylinder, new Color(1f, 0.9f, 0.5f, 0.6f), "PillarCore");
-        var coreFlare = core.AddComponent<DecalAnimation>();
-        coreFlare.Kind = DecalAnimation.Channel.Gradient;
-        coreFlare.StartColour = new Color(1f, 0.95f, 0.6f, 0.7f);
-        coreFlare.EndColour = new Color(1f, 0.5f, 0.1f, 0f);
+        var coreFlare = Fading(core, new Color(1f, 0.95f, 0.6f, 0.7f), new Color(1f, 0.5f, 0.1f, 0f));
         var flames = world.CreateObject("Flames", root);
         var fire = ParticlePresets.Flame(flames.AddComponent<ParticleSystem>());
         fire.Loop = false;
@@ -105,10 +99,7 @@ public static class HeroMeleeTemplates
         var decal = world.CreateObject("Decal", noise);
         decal.Transform.LocalScale = new Vector3(4.8f, 0.02f, 4.8f);
         Primitive(decal, PrimitiveShape.Cylinder, new Color(0.25f, 0.05f, 0f, 0.8f), "PillarDecal");
-        var gradient = decal.AddComponent<DecalAnimation>();
-        gradient.Kind = DecalAnimation.Channel.Gradient;
-        gradient.StartColour = new Color(1f, 0.55f, 0.1f, 0.85f);
-        gradient.EndColour = new Color(0.15f, 0.03f, 0f, 0f);
+        var gradient = Fading(decal, new Color(1f, 0.55f, 0.1f, 0.85f), new Color(0.15f, 0.03f, 0f, 0f));
 
         // The fire reaches the monsters standing round the hero at sword's length.
         var coll = Volume(world, root, "Coll", 2.2f, SkillType.SkillType_Normal, HitEffectType.HitType_Fire, HitSoundType.HitSoundType_Fire, DeBuffType.DeBuffType_NONE, 1f);
@@ -184,6 +175,14 @@ public static class HeroMeleeTemplates
         info.hitSoundType = sound;
         info.debuffType = debuff;
         info.fWeaponDmgRatio = ratio;
+    }
+
+    /// <summary>A colour that runs from <paramref name="from"/> to <paramref name="to"/> over the time its pillar gives it.</summary>
+    private static DecalAnimation Fading(SceneObject obj, Color from, Color to)
+    {
+        var fade = obj.AddComponent<DecalAnimation>();
+        (fade.Kind, fade.StartColour, fade.EndColour) = (DecalAnimation.Channel.Gradient, from, to);
+        return fade;
     }
 
     private static PrimitiveRenderer Primitive(SceneObject obj, PrimitiveShape shape, Color colour, string material)
