@@ -43,8 +43,7 @@ public class MeleeFrameBenchmark
     public void Frame()
     {
         _frame++;
-        float a = _frame * 0.02f;
-        _input.SetLeftStick(new System.Numerics.Vector2(MathF.Cos(a), MathF.Sin(a)));
+        FloorOne.SteerInCircle(_input, _frame);
         var s = _hero.Stat!;
         s.fCurMP = s.fMaxMP;
         _host.Step();
