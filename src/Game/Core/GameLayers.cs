@@ -36,6 +36,9 @@ public static class GameLayers
     /// <remarks>Not GSW: a broken jar's shards fly on it, and they must not wake a waypoint.</remarks>
     public static readonly int[] HeroLayers = [Player, GWE];
 
+    /// <summary>What the monsters' weapon layer passes through.</summary>
+    public static readonly int[] EnemyWeaponPasses = [CollEnemy, CollEnemyWeapon, CollPlayerWeapon, Ragdoll, DropItem, Fotune];
+
     private static readonly (int Layer, string Name)[] Names =
     [
         (Player, "Player"), (GSW, "GSW"), (GWE, "GWE"), (CollEnemy, "Coll_Enemy"), (CollEnemyWeapon, "Coll_EnemyWeapon"),
@@ -59,5 +62,12 @@ public static class GameLayers
         foreach (int layer in new[] { CollEnemy, Ragdoll }) physics.IgnoreLayerCollision(GWE, layer, true);
         for (int layer = 0; layer < 32; layer++)
             physics.IgnoreLayerCollision(PlayerOnly, layer, !HeroLayers.Contains(layer));
+        // Monsters' hit volumes and shots leave their own kind alone: a bomb in a bomber's hand, an arrow leaving the
+        // archer or a hazard under a monster must not go off on it, on its fellows, on another shot, on the hero's
+        // targeting sphere or on loot; they meet the hero, his allies, the ground, the walls and breakables.
+        foreach (int layer in EnemyWeaponPasses) physics.IgnoreLayerCollision(CollEnemyWeapon, layer, true);
+        // A hero's swing meets the enemy's body, never the enemy's own swing (which hangs below the same body and would
+        // take the hit a second time).
+        physics.IgnoreLayerCollision(CollPlayerWeapon, CollEnemyWeapon);
     }
 }
