@@ -17,7 +17,10 @@ public static class GameSetup
         new("--" + GameDefinitions.ContentDirOption, "DIR", "read the table files DIR holds from there instead of the game's own (to try an edit without a build)"),
         new(FloorOption, "N", "start the game on floor N and continue past the loading screen by itself (smoke runs, with --bench-frames the floor's bench)"),
         new(WalkOption, "SECONDS", "with --floor: the hero walks from the start room toward the end room for SECONDS once the floor shows (smoke runs)"),
+        new(LootOption, "N", "with --floor: N items of every rarity and a few coins and gems drop around the hero once the floor shows (smoke runs)"),
     ];
+
+    public const string LootOption = "--loot";
 
     public const string WalkOption = "--walk";
 
@@ -43,6 +46,7 @@ public static class GameSetup
         DemoScene.Register(world);
         EffectTemplates.Register(world);
         HeroTemplates.Register(world);
+        Items.Loot.LootTemplates.Register(world);
         // The long-lived services (sound, pools, ads, analytics) come with whichever scene is entered first and
         // then live across every load.
         world.Scenes.SceneLoaded += _ =>
@@ -95,6 +99,12 @@ public static class GameSetup
             if (scene.Name != GameScene.Name || world.FindFirst<Gamemanager>() is not { } manager) return;
             manager.ApplyStartFloor = record => record.nCurrentFloor = floor * 2;
             manager.AutoContinue = true;
+            if (options.Extra.TryGetValue(LootOption[2..], out var loot))
+            {
+                if (int.TryParse(loot, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int count) && count > 0)
+                    manager.Owner.AddComponent<SmokeLoot>().Count = Math.Min(count, 40);
+                else world.Log.Warn($"--loot needs a number of items above 0, not '{loot}'; nothing is dropped");
+            }
             if (!options.Extra.TryGetValue(WalkOption[2..], out var walk)) return;
             if (float.TryParse(walk, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float seconds) && seconds > 0)
                 manager.Owner.AddComponent<SmokeWalk>().Seconds = seconds;

@@ -25,6 +25,10 @@ public class HudKeyTests
         public bool UseManaPosion() => false;
 
         public void WeaponTabEnabled(bool enabled) { }
+
+        public bool AddItem(ItemBase item, bool bRegister) => true;
+
+        public void ShowScrollItem(ItemBase item) { }
     }
 
     [Fact]

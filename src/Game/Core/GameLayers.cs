@@ -36,6 +36,9 @@ public static class GameLayers
     /// <remarks>Not GSW: a broken jar's shards fly on it, and they must not wake a waypoint.</remarks>
     public static readonly int[] HeroLayers = [Player, GWE];
 
+    /// <summary>What thrown loot collides with: the floor, the walls, the stairs and plain scenery.</summary>
+    public static readonly int[] LootMeets = [PhysicsLayers.Default, Ground, Wall, Stair];
+
     private static readonly (int Layer, string Name)[] Names =
     [
         (Player, "Player"), (GSW, "GSW"), (GWE, "GWE"), (CollEnemy, "Coll_Enemy"), (CollEnemyWeapon, "Coll_EnemyWeapon"),
@@ -53,5 +56,9 @@ public static class GameLayers
         var physics = world.System<PhysicsSystem>();
         for (int layer = 0; layer < 32; layer++)
             physics.IgnoreLayerCollision(PlayerOnly, layer, !HeroLayers.Contains(layer));
+        // Tossed loot bounces off the floor and the walls only: it never shoves the hero or the monsters, nor piles on itself.
+        foreach (int loot in new[] { DropItem, Fotune })
+            for (int layer = 0; layer < 32; layer++)
+                if (layer != PlayerOnly) physics.IgnoreLayerCollision(loot, layer, !LootMeets.Contains(layer));
     }
 }

@@ -38,7 +38,25 @@ internal static class FloorPieces
         Centres(list);
         Clutter(list);
         Debris(list);
+        Chests(list);
         return list;
+    }
+
+    /// <summary>The chests a theme places: small and medium ones against room walls (facing into the room), the large one at a treasure room's centre.</summary>
+    /// <remarks>Their templates are the loot's (<see cref="Items.Loot.LootTemplates.Chest"/>); the kit only names and places them.</remarks>
+    public static readonly IReadOnlyDictionary<string, Items.Loot.TreasureBox.eBoxType> ChestKinds = new Dictionary<string, Items.Loot.TreasureBox.eBoxType>
+    {
+        ["Chest_Small"] = Items.Loot.TreasureBox.eBoxType.Box_Small,
+        ["Chest_Medium"] = Items.Loot.TreasureBox.eBoxType.Box_Medium,
+        ["Chest_Large"] = Items.Loot.TreasureBox.eBoxType.Box_Large,
+    };
+
+    private static void Chests(List<KitPiece> list)
+    {
+        var facingIn = Matrix4x4.CreateFromQuaternion(Platform.MathEx.Yaw(-90f));
+        list.Add(new KitPiece { Name = "Chest_Small", Layer = GameLayers.PlayerOnly, Socket = facingIn * Matrix4x4.CreateTranslation(V(-0.95f, 0, 0)) });
+        list.Add(new KitPiece { Name = "Chest_Medium", Layer = GameLayers.PlayerOnly, Socket = facingIn * Matrix4x4.CreateTranslation(V(-1.05f, 0, 0)) });
+        list.Add(new KitPiece { Name = "Chest_Large", Layer = GameLayers.PlayerOnly, Socket = Matrix4x4.Identity });
     }
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);

@@ -61,6 +61,7 @@ public static class GameScene
         var boss = world.CreateObject("Boss_Apear", ui).AddComponent<AudioSource>();
         boss.Clip = world.System<AudioSystem>().Library.Get("Boss_Apear");
         world.CreateObject("MeshBatchController", managers).AddComponent<MeshBatchController>();
+        var boosts = world.CreateObject("BoostManager", managers).AddComponent<Items.Boosts.BoostManager>();
         var managerObject = world.CreateObject("Gamemanager", managers);
         managerObject.AddComponent<HeroAndDKSpawn>();
         managerObject.AddComponent<WaypointGenerator>();
@@ -74,10 +75,10 @@ public static class GameScene
             WaveSceneNames = tables.WaveSceneNames.ToArray(),
         };
         managerObject.Attach(manager);
-        Canvases(world, manager);
+        Canvases(world, manager, boosts);
     }
 
-    private static void Canvases(World world, Gamemanager gm)
+    private static void Canvases(World world, Gamemanager gm, Items.Boosts.BoostManager boosts)
     {
         FloatingTextTemplates.CreateHealthBarCanvas(world);
         gm.Canvas_World = world.Find(FloatingTextTemplates.HealthBarCanvas);
@@ -102,6 +103,9 @@ public static class GameScene
         FloatingTextTemplates.CreateMessagePanel(canvas);
         // The bar of the enemy the hero aims at, top centre.
         Enemies.EnemyTopBar.Build(canvas);
+        // The currency counters under the vitals, the running boosts under them, the big chests' dialogs.
+        Items.Loot.LootHud.BuildHud(canvas, boosts);
+        Items.Loot.LootHud.BuildChestDialogs(canvas, canvas.GetComponent<Localizer>());
 
         var loading = UiFactory.Stretched(canvas, "LoadingRoot").Owner;
         var back = loading.AddComponent<UiImage>();
@@ -126,6 +130,8 @@ public static class GameScene
         tap.AddComponent<UiButton>().OnClick.Add(gm.LoadEndAndContinue);
         tap.SetActive(false);
         gm.LoadingContinueBtn = tap;
+        // Over the continue tap, so the boost buttons take their own presses.
+        Items.Loot.LootHud.BuildLoadingPanel(loading, boosts, gm, canvas.GetComponent<Localizer>());
 
         var root = world.CreateObject("RootModeButton", canvas);
         gm.RootModeButton = root;

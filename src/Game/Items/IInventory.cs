@@ -14,4 +14,11 @@ public interface IInventory
 
     /// <summary>Enables or disables the three weapon-class tabs (a weapon change disables them until it completes).</summary>
     void WeaponTabEnabled(bool enabled);
+
+    /// <summary>Adds a gained item or currency amount; false when the bag (or, for a costume, the costume grid) has no free slot. Currency and relics never fail.</summary>
+    /// <param name="bRegister">Whether the item joins the record's bag list (and is saved as the bag's rules say).</param>
+    bool AddItem(ItemBase item, bool bRegister);
+
+    /// <summary>Queues the item-gained notice.</summary>
+    void ShowScrollItem(ItemBase item);
 }

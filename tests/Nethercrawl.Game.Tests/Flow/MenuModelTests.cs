@@ -22,6 +22,10 @@ public class MenuModelTests
         public bool UseManaPosion() => false;
 
         public void WeaponTabEnabled(bool enabled) { }
+
+        public bool AddItem(ItemBase item, bool bRegister) => true;
+
+        public void ShowScrollItem(ItemBase item) { }
     }
 
     [Fact]
