@@ -37,7 +37,7 @@ internal sealed class BagStandIn : IInventory
     public int FreeSlots = int.MaxValue;
 
     /// <summary>The record currency goes into, as the real bag adds it.</summary>
-    public _CharacterInfo? Purse;
+    public _CharacterInfo? Purse { get; set; }
 
     public readonly List<(ItemBase item, bool register)> Added = new();
     public readonly List<ItemBase> Announced = new();

@@ -5,6 +5,7 @@ using Nethercrawl.Game.Flow;
 using Nethercrawl.Game.Heroes;
 using Nethercrawl.Game.Services;
 using Nethercrawl.Platform;
+using Nethercrawl.Platform.Navigation;
 using Nethercrawl.Platform.Physics;
 using Nethercrawl.Platform.Rendering;
 using Nethercrawl.Platform.UI;
@@ -23,6 +24,7 @@ public sealed class DropItemDisable : Behaviour, IDropItemDisable
     public const float ThrowForce = 500f;
     public const float BounceForce = 300f;
     public const string TintProperty = "_TintColor";
+    private const int FloorMask = (1 << GameLayers.Ground) | (1 << GameLayers.Stair);
 
     public Rigidbody? rg;
     public BoxCollider? ItemColl;
@@ -79,7 +81,6 @@ public sealed class DropItemDisable : Behaviour, IDropItemDisable
         bHide = false;
         HideEffect();
         bDropEnd = false;
-        _onFloor = false;
         InitRigidbody();
     }
 
@@ -118,6 +119,7 @@ public sealed class DropItemDisable : Behaviour, IDropItemDisable
     public void Drop(ItemBase itemdata, string? dropsound, bool bTorque, float fDropForce)
     {
         orgPostionY = Transform.Position.Y;
+        _thrownFrom = Transform.Position;
         Item = itemdata;
         sound = dropsound;
         if (ItemColl.Exists()) ItemColl.Enabled = true;
@@ -154,17 +156,33 @@ public sealed class DropItemDisable : Behaviour, IDropItemDisable
     private void TryLand(Collision collision)
     {
         if (bDropEnd || collision.Layer is not (GameLayers.Ground or GameLayers.Stair)) return;
-        _onFloor = true;
         if (rg.Exists() && rg.Velocity.LengthSquared() > LandSpeed * LandSpeed) return;
         Land();
     }
 
-    private bool _onFloor;
-
-    // A body that fell asleep on the floor raises no more contacts: it lands as it rests.
+    // A body asleep raises no more contacts: it lands as it rests, also on a crate or a sarcophagus, where it
+    // would otherwise lie for ever without a plate and out of the hero's reach.
     protected override void Update()
     {
-        if (!bDropEnd && _onFloor && rg.Exists() && rg.IsSleeping()) Land();
+        if (bDropEnd || !rg.Exists()) return;
+        if (Transform.Position.Y < orgPostionY - LostDepth) Rescue();
+        else if (rg.IsSleeping()) Land();
+    }
+
+    /// <summary>How far below its throw an item counts as fallen out of the floor (a bounce over a low wall at the edge).</summary>
+    public const float LostDepth = 12f;
+
+    private Vector3 _thrownFrom;
+
+    // Lost off the edge of the floor, it comes back to the walkable floor nearest to where it was thrown, and lands there.
+    private void Rescue()
+    {
+        var from = _thrownFrom - new Vector3(0f, 1.5f, 0f);
+        var to = World.System<NavMeshSystem>().SamplePosition(from, out var hit, 4f) ? hit.Position : from;
+        rg!.Velocity = Vector3.Zero;
+        rg.AngularVelocity = Vector3.Zero;
+        Transform.Position = to + new Vector3(0f, 0.3f, 0f);
+        World.Log.Info($"{Item?.ItemName} fell off the floor; it is put back at {to}");
     }
 
     /// <summary>The speed at or below which a touch of the floor lands the item.</summary>
@@ -172,7 +190,6 @@ public sealed class DropItemDisable : Behaviour, IDropItemDisable
 
     private void Land()
     {
-        _onFloor = false;
         if (sound is not null) Context.Sound?.PlaySound(sound, false);
         if (rg.Exists())
         {
@@ -184,6 +201,10 @@ public sealed class DropItemDisable : Behaviour, IDropItemDisable
         // Upright where it fell, so its look and its ground glow sit on the floor.
         var facing = Vector3.Transform(Vector3.UnitZ, Transform.Rotation);
         Transform.Rotation = MathEx.Yaw(MathF.Atan2(facing.X, facing.Z) / MathEx.Deg2Rad);
+        // A touch on a corner lands it tilted: set upright, it sits down onto the floor below.
+        var p = Transform.Position;
+        if (World.System<PhysicsSystem>().Raycast(p + Vector3.UnitY, -Vector3.UnitY, out var hit, 1.6f, FloorMask))
+            Transform.Position = p with { Y = hit.Point.Y };
         Owner.Layer = GameLayers.PlayerOnly;
         if (ItemColl.Exists())
         {
