@@ -42,7 +42,7 @@ internal static class FloorPieces
         return list;
     }
 
-    /// <summary>The chests a theme places: small and medium ones against room walls (facing into the room), the large one at a treasure room's centre.</summary>
+    /// <summary>The chests a theme places: small and medium ones in a corner of a room (off its centre marker, facing the middle), the large one at a treasure room's centre.</summary>
     /// <remarks>Their templates are the loot's (<see cref="Items.Loot.LootTemplates.Chest"/>); the kit only names and places them.</remarks>
     public static readonly IReadOnlyDictionary<string, Items.Loot.TreasureBox.eBoxType> ChestKinds = new Dictionary<string, Items.Loot.TreasureBox.eBoxType>
     {
@@ -53,9 +53,11 @@ internal static class FloorPieces
 
     private static void Chests(List<KitPiece> list)
     {
-        var facingIn = Matrix4x4.CreateFromQuaternion(Platform.MathEx.Yaw(-90f));
-        list.Add(new KitPiece { Name = "Chest_Small", Layer = GameLayers.PlayerOnly, Socket = facingIn * Matrix4x4.CreateTranslation(V(-0.95f, 0, 0)) });
-        list.Add(new KitPiece { Name = "Chest_Medium", Layer = GameLayers.PlayerOnly, Socket = facingIn * Matrix4x4.CreateTranslation(V(-1.05f, 0, 0)) });
+        // Off the centre toward a corner, turned to face the middle of the room.
+        Matrix4x4 Corner(float x, float z) =>
+            Matrix4x4.CreateFromQuaternion(Platform.MathEx.Yaw(MathF.Atan2(-x, -z) * 180f / MathF.PI)) * Matrix4x4.CreateTranslation(V(x, 0, z));
+        list.Add(new KitPiece { Name = "Chest_Small", Layer = GameLayers.PlayerOnly, Socket = Corner(3.2f, 3.2f) });
+        list.Add(new KitPiece { Name = "Chest_Medium", Layer = GameLayers.PlayerOnly, Socket = Corner(-3.2f, 3.2f) });
         list.Add(new KitPiece { Name = "Chest_Large", Layer = GameLayers.PlayerOnly, Socket = Matrix4x4.Identity });
     }
 

@@ -193,6 +193,8 @@ public static class LootTemplates
         reach.Center = new Vector3(0f, 1f, 0f);
 
         var solid = world.CreateObject("Body", root);
+        // It stands in the way as a wall does: the hero stops at it and monsters do not see through it.
+        solid.Layer = GameLayers.Wall;
         solid.Transform.LocalPosition = new Vector3(0f, 0.4f * scale, 0f);
         solid.AddComponent<BoxCollider>().Size = new Vector3(0.9f, 0.8f, 0.65f) * scale;
 

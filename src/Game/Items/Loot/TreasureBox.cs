@@ -44,6 +44,9 @@ public sealed class TreasureBox : Behaviour
     /// <summary>The forces the item rolls were thrown with, in order (for whoever watches the chest).</summary>
     public readonly List<float> ThrowForces = new();
 
+    /// <summary>The rolls made since the chest opened.</summary>
+    public int RollsMade { get; private set; }
+
     private ChestKind? _kind;
     private bool _ready;
 
@@ -147,6 +150,7 @@ public sealed class TreasureBox : Behaviour
             yield return RollGap;
             if (i == 0) Sound_Open?.SetActive(true);
             f += kind.ForceStep;
+            RollsMade++;
             var item = items.RandomGenerateItem(TC);
             if (item is null) continue;
             if (item is Item_Gold or Item_Gem)
