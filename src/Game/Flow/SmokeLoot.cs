@@ -1,10 +1,12 @@
 using System.Numerics;
 using Nethercrawl.Game.Items;
+using Nethercrawl.Game.Items.Loot;
 using Nethercrawl.Platform;
+using Nethercrawl.Platform.Navigation;
 
 namespace Nethercrawl.Game.Flow;
 
-/// <summary><c>--loot N</c> (smoke runs): once the floor shows, N items of every rarity and a few coins and gems drop around the hero.</summary>
+/// <summary><c>--loot N</c> (smoke runs): once the floor shows, N items of every rarity and a few coins and gems drop around the hero, and a chest stands beside them.</summary>
 /// <remarks>A screenshot then shows loot landing with its name plates, as after a fight.</remarks>
 public sealed class SmokeLoot : Behaviour
 {
@@ -27,6 +29,9 @@ public sealed class SmokeLoot : Behaviour
             float a = i * MathF.Tau / Math.Max(1, Count);
             items.Drop(item, hero.Position + new Vector3(MathF.Sin(a) * 3.6f, 0f, MathF.Cos(a) * 3.6f + 1f), 1f);
         }
+        // And a chest to open beside the loot.
+        if (World.System<NavMeshSystem>().SamplePosition(hero.Position + new Vector3(-4.5f, 0f, -1f), out var spot, 2f))
+            World.Instantiate(LootTemplates.ChestPath(TreasureBox.eBoxType.Box_Medium), spot.Position, MathEx.Yaw(60f), World.Find("DungeonItems"));
         for (int i = 0; i < 4; i++)
         {
             items.Drop(new Item_Gold(1), hero.Position + new Vector3(-1.5f + i, 0f, -2.5f), 1f);

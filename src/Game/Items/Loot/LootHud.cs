@@ -65,9 +65,9 @@ public static class LootHud
     /// <summary>The loading screen's boost panel, the buy-boost button and the free boost offer.</summary>
     public static void BuildLoadingPanel(SceneObject loading, BoostManager boosts, Gamemanager gm, Localizer? localizer)
     {
-        var panel = ScreenKit.Panel(loading, "MyBoost", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(760f, 130f));
+        var panel = ScreenKit.Panel(loading, "MyBoost", new Vector2(0.5f, 0f), new Vector2(0f, 114f), new Vector2(780f, 88f));
         panel.RaycastTarget = false;
-        var title = ScreenKit.Label(panel.Owner, "Title", UiFactory.TopLeft, new Vector2(380f, -18f), new Vector2(600f, 30f), 22f, color: ScreenKit.Gold, bold: true);
+        var title = ScreenKit.Label(panel.Owner, "Title", UiFactory.Center, new Vector2(0f, 25f), new Vector2(600f, 28f), 21f, color: ScreenKit.Gold, bold: true);
         localizer?.Bind(LocalizerGroup.LodingScreen, title, "MyBoost");
         boosts.MyBoost_Exp = Entry(panel.Owner, BoostType.Boost_Experience, 0);
         boosts.MyBoost_Gold = Entry(panel.Owner, BoostType.Boost_Gold, 1);
@@ -75,12 +75,12 @@ public static class LootHud
         boosts.MyBoost_ItemRarity = Entry(panel.Owner, BoostType.Boost_ItemRarity, 3);
 
         // Until the shop has a boost tab, the button continues into the floor like the tap, and the menu opens after the title.
-        var buy = ScreenKit.Button(loading, "BuyBooster", new Vector2(0.5f, 0f), new Vector2(-200f, 50f), new Vector2(300f, 64f), ScreenKit.SecondaryButton, gm.ClickBuyBoostPack, 24f);
+        var buy = ScreenKit.Button(loading, "BuyBooster", new Vector2(0.5f, 0f), new Vector2(-200f, 42f), new Vector2(300f, 60f), ScreenKit.SecondaryButton, gm.ClickBuyBoostPack, 24f);
         localizer?.Bind(LocalizerGroup.LodingScreen, ScreenKit.LabelOf(buy), "BuyBoostPack");
         buy.Owner.SetActive(false);
         boosts.BuyBoosterBtn = buy.Owner;
 
-        var offer = ScreenKit.Button(loading, "RandomBooster", new Vector2(0.5f, 0f), new Vector2(200f, 50f), new Vector2(300f, 64f), ScreenKit.PrimaryButton, boosts.TakeFreeBoost, 24f);
+        var offer = ScreenKit.Button(loading, "RandomBooster", new Vector2(0.5f, 0f), new Vector2(200f, 42f), new Vector2(300f, 60f), ScreenKit.PrimaryButton, boosts.TakeFreeBoost, 24f);
         localizer?.Bind(LocalizerGroup.LodingScreen, ScreenKit.LabelOf(offer), "RandomFreeBoost");
         offer.Owner.SetActive(false);
         boosts.RandomBooster = offer.Owner;
@@ -88,13 +88,13 @@ public static class LootHud
 
     private static SceneObject Entry(SceneObject panel, BoostType type, int slot)
     {
-        var root = UiFactory.Element(panel, type.ToString(), UiFactory.TopLeft, new Vector2(100f + slot * 186f, -76f), new Vector2(176f, 70f)).Owner;
-        var select = UiFactory.Image(root, "SelectImage", UiFactory.Center, Vector2.Zero, new Vector2(176f, 76f), new Color(1f, 0.8f, 0.3f, 0.45f), ScreenKit.GlowSprite);
+        var root = UiFactory.Element(panel, type.ToString(), UiFactory.Center, new Vector2(-288f + slot * 192f, -12f), new Vector2(184f, 50f)).Owner;
+        var select = UiFactory.Image(root, "SelectImage", UiFactory.Center, Vector2.Zero, new Vector2(184f, 60f), new Color(1f, 0.8f, 0.3f, 0.45f), ScreenKit.GlowSprite);
         select.RaycastTarget = false;
         select.Owner.SetActive(false);
-        var icon = UiFactory.Image(root, "Icon", new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(44f, 44f), Color.White, LootModels.BoostIcon(type));
+        var icon = UiFactory.Image(root, "Icon", UiFactory.Center, new Vector2(-66f, 0f), new Vector2(40f, 40f), Color.White, LootModels.BoostIcon(type));
         icon.RaycastTarget = false;
-        ScreenKit.Label(root, "RemainTimeText", new Vector2(0f, 0.5f), new Vector2(108f, 0f), new Vector2(124f, 40f), 17f, TextAlign.MiddleLeft);
+        ScreenKit.Label(root, "RemainTimeText", UiFactory.Center, new Vector2(20f, 0f), new Vector2(128f, 36f), 17f, TextAlign.MiddleLeft);
         return root;
     }
 
