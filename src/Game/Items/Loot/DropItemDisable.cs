@@ -418,10 +418,7 @@ public sealed class DropItemDisable : Behaviour, IDropItemDisable
     public void EatItem()
     {
         if (Item is not { } item) return;
-        StopAll();
-        IsZoominTooltip = IsZoomoutTooltip = false;
-        DisableToolTip();
-        HideEffect();
+        Release();
         item.bNew = true;
         if (Context.Inventory is not { } bag)
         {
@@ -435,11 +432,7 @@ public sealed class DropItemDisable : Behaviour, IDropItemDisable
             return;
         }
         bag.ShowScrollItem(item);
-        var gm = Manager;
-        gm?.InitDropedItem(this);
-        gm?.DropItems.Remove(this);
-        InitRigidbody();
-        Owner.SetActive(false);
+        LeaveFloor();
         if (item.Rarity is eRarity.eRarity_Epic or eRarity.eRarity_Unique or eRarity.eRarity_Set) Context.MyInfo.Save_currentCharInfo();
     }
 
@@ -474,10 +467,22 @@ public sealed class DropItemDisable : Behaviour, IDropItemDisable
         var at = Transform.Position + new Vector3(0f, 1.5f, 0f);
         if (gold > 0) FotuneEffectDisable.Throw(World, ItemManager.CoinPool, new Item_Gold(gold), gem: false, ruby: false, size, at, ItemManager.CoinSound);
         if (gems > 0) FotuneEffectDisable.Throw(World, ItemManager.GemPool, new Item_Gem(gems, ruby: false), gem: true, ruby: false, 2, at, ItemManager.GemSound);
+        Release();
+        LeaveFloor();
+    }
+
+    /// <summary>Stops the sequences and lets the plate and the glows go.</summary>
+    private void Release()
+    {
         StopAll();
         IsZoominTooltip = IsZoomoutTooltip = false;
         DisableToolTip();
         HideEffect();
+    }
+
+    /// <summary>Out of the lists, the body reset, back to the pool.</summary>
+    private void LeaveFloor()
+    {
         var gm = Manager;
         gm?.InitDropedItem(this);
         gm?.DropItems.Remove(this);
