@@ -258,6 +258,42 @@ public class LootTests
         Assert.Same(near, g.Hero.FocusDropItem);
     }
 
+    [Fact]
+    public void Leaving_an_items_reach_shrinks_it_and_drops_the_focus_and_a_filter_turned_off_hides_the_focused_plate()
+    {
+        using var g = new HeroGame();
+        var gm = g.Manager;
+        var hero = g.Hero;
+        var first = Land(g, Gear(eItemType.eItemType_Armor, eRarity.eRarity_Rare), FloorBeside(g, 4f));
+        WalkTo(g, first.Transform.Position);
+        g.Host.RunFor(0.3f);
+        Assert.Same(first, hero.FocusDropItem);
+        Assert.Equal(g.Hero.icon_Looting, NormalIcon(g));
+
+        // Out of reach: next frame it is shrinking, out of the list, and the attack icon is back.
+        g.Do(() => hero.Transform.Position = FloorBeside(g, -4f));
+        g.Host.Step(3);
+        Assert.DoesNotContain(first, gm.ColliDropedItem);
+        Assert.Null(hero.FocusDropItem);
+        Assert.NotEqual(g.Hero.icon_Looting, NormalIcon(g));
+        g.Host.RunFor(0.3f);
+        Assert.Equal(DropItemDisable.PlateMinScale, first.TooltipOBJ!.Transform.LocalScale.X, 3);
+
+        // Back in reach and focused, then the rare filter goes off (the options' re-filter): hidden, unfocused.
+        WalkTo(g, first.Transform.Position);
+        g.Host.RunFor(0.3f);
+        Assert.Same(first, hero.FocusDropItem);
+        g.Record.bEnable_RareItem = false;
+        g.Do(gm.RefilterDrops);
+        Assert.Null(hero.FocusDropItem);
+        Assert.NotEqual(g.Hero.icon_Looting, NormalIcon(g));
+        Assert.False(first.TooltipOBJ!.GetComponent<ItemNameDisable>()!.Background!.Enabled);
+        Assert.DoesNotContain(first, gm.ColliDropedItem);
+        Assert.False(first.ItemColl!.Enabled);
+    }
+
+    private static string? NormalIcon(HeroGame g) => g.Hero.NormalIcon?.Sprite;
+
     [Theory]
     [InlineData(eRarity.eRarity_Set, "     +12 ")]
     [InlineData(eRarity.eRarity_Rare, "     ")]
