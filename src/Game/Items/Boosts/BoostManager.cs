@@ -74,15 +74,17 @@ public sealed class BoostManager : Behaviour, IBoostManager, IBoostClock, IRando
         if (AdMob.Of(World) is { } ads && ReferenceEquals(ads.Boosts, this)) ads.Boosts = null;
     }
 
+    // The record's list is read at every tick: a scene entered without character selection makes its character only
+    // when the manager starts, after this clock has.
     private IEnumerator BoostClock()
     {
-        var list = Record?.BoostList ?? new List<BoostElement>();
-        foreach (var boost in list)
-            if (boost.fRemainTime > 0f) ShowMainUI(boost, true);
+        if (Record?.BoostList is { } shown)
+            foreach (var boost in shown)
+                if (boost.fRemainTime > 0f) ShowMainUI(boost, true);
         while (true)
         {
             yield return Tick;
-            if (bPause) continue;
+            if (bPause || Record?.BoostList is not { } list) continue;
             foreach (var boost in list)
             {
                 boost.fRemainTime -= TickSeconds;
