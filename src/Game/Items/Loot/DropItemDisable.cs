@@ -267,7 +267,8 @@ public sealed class DropItemDisable : Behaviour, IDropItemDisable
         return "     " + name;
     }
 
-    private bool IsRelic => Item?.ItemType == eItemType.eItemType_Relic || Item?.eRelicType != eItemRelicPropertyType.NONE && Item is not null;
+    // A relic by its relic kind; a relic item whose kind was not filled in still counts by its item kind.
+    private bool IsRelic => Item is { } i && (i.eRelicType != eItemRelicPropertyType.NONE || i.ItemType == eItemType.eItemType_Relic);
 
     /// <summary>The drop filter: shows or hides the plate; true when the item is shown (or has no plate yet).</summary>
     public bool CheckItemNameVisable()
