@@ -59,21 +59,17 @@ public class LootTests
     {
         using var g = new HeroGame();
         var world = g.World;
-        var save = g.Context.SaveFile.FilePath;
-        Assert.False(File.Exists(save));
-        // Where a monster of the floor stands, as its death hands its draws to the world drop.
+        // Where a monster of the floor stands, its death hands two rare items to the world drop.
         var enemy = world.FindAll<EnemyBase>(includeInactive: true).OrderBy(e => Vector3.Distance(e.Transform.Position, g.Hero.Transform.Position)).First();
         var at = enemy.Transform.Position;
-        var rare = Gear(eItemType.eItemType_Armor, eRarity.eRarity_Rare);
-        var unique = Gear(eItemType.eItemType_Helm, eRarity.eRarity_Unique, "ItemName_Helm_01");
-        g.Do(() => ItemManager.Of(world).Drop(rare, at, 1f));
-        // Far enough apart that standing on one does not touch the other.
+        g.Do(() =>
+        {
+            ItemManager.Of(world).Drop(Gear(eItemType.eItemType_Armor, eRarity.eRarity_Rare), at, 1f);
+            ItemManager.Of(world).Drop(Gear(eItemType.eItemType_Boots, eRarity.eRarity_Rare, "ItemName_Boots_01"), at, 1f);
+        });
+        g.Host.RunUntil(() => world.FindAll<DropItemDisable>().Count(d => d.Item is not null) == 2, 3f, "the two drops of the kill");
+        var drops = world.FindAll<DropItemDisable>().Where(d => d.Item is not null).ToList();
         var nav = world.System<NavMeshSystem>();
-        var second = new[] { new Vector3(3f, 0f, 0f), new Vector3(-3f, 0f, 0f), new Vector3(0f, 0f, 3f), new Vector3(0f, 0f, -3f) }
-            .Select(o => nav.SamplePosition(at + o, out var h, 0.3f) ? h.Position : (Vector3?)null).First(p => p is not null)!.Value;
-        g.Do(() => ItemManager.Of(world).Drop(unique, second, 1f));
-        var drops = world.FindAll<DropItemDisable>().Where(d => d.Item == rare || d.Item == unique).ToList();
-        Assert.Equal(2, drops.Count);
         // Thrown from 1.5 up: they rise, fall, and lie still.
         float peak = 0f;
         g.Host.RunUntil(() =>
@@ -89,32 +85,28 @@ public class LootTests
             Assert.Equal(GameLayers.PlayerOnly, d.Owner.Layer);
             var plate = d.TooltipOBJ!.GetComponent<ItemNameDisable>()!;
             Assert.Equal(ItemManager.GetItemColor(d.Item!), plate.NameText!.Color);
+            Assert.Equal("     " + g.TextFor(d.Item!.ItemName), plate.NameText.Text);
             Assert.True(plate.Background!.Enabled);
         }
-        Assert.Equal("     " + g.TextFor(rare.ItemName), drops[0].TooltipOBJ!.GetComponent<ItemNameDisable>()!.NameText!.Text);
 
-        // Walking onto the rare one makes it the loot focus; the attack button picks it up (no save for a rare find).
-        var rareDrop = drops.Single(d => d.Item == rare);
-        WalkTo(g, rareDrop.Transform.Position);
-        g.Host.RunUntil(() => ReferenceEquals(g.Hero.FocusDropItem, rareDrop), 2f, "the rare item to take the focus");
-        g.Host.RunFor(0.2f);
-        Assert.Equal(DropItemDisable.PlateMaxScale, rareDrop.TooltipOBJ!.Transform.LocalScale.X, 3);
-        g.Press(HeroHud.NormalButton);
-        Assert.Contains((rare, true), g.Bag.Added);
-        Assert.Contains(rare, g.Bag.Announced);
-        Assert.True(rare.bNew);
-        Assert.False(rareDrop.Owner.ActiveSelf);
-        Assert.Null(rareDrop.TooltipOBJ);
-        Assert.Null(g.Hero.FocusDropItem);
-        Assert.False(File.Exists(save));
-
-        // The unique one, which the default filters eat on touch, goes into the bag as the hero steps on it, and is saved.
-        var uniqueDrop = drops.Single(d => d.Item == unique);
-        if (uniqueDrop.Owner.ActiveSelf) WalkTo(g, uniqueDrop.Transform.Position);
-        g.Host.RunUntil(() => !uniqueDrop.Owner.ActiveSelf, 2f, "the unique item to be taken on touch");
-        Assert.Contains((unique, true), g.Bag.Added);
-        Assert.True(File.Exists(save));
-        Assert.DoesNotContain(g.Manager.DropItems, d => d.Item == rare || d.Item == unique);
+        // Walking onto them makes the nearer the loot focus; each press of the attack button picks the focused one up.
+        WalkTo(g, Vector3.Lerp(drops[0].Transform.Position, drops[1].Transform.Position, 0.5f));
+        for (int n = 1; n <= 2; n++)
+        {
+            g.Host.RunUntil(() => g.Hero.FocusDropItem is DropItemDisable { bDropEnd: true }, 2f, "a rare item to take the focus");
+            var focused = (DropItemDisable)g.Hero.FocusDropItem!;
+            g.Host.RunFor(0.2f);
+            Assert.Equal(DropItemDisable.PlateMaxScale, focused.TooltipOBJ!.Transform.LocalScale.X, 3);
+            var item = focused.Item!;
+            g.Press(HeroHud.NormalButton);
+            Assert.Contains((item, true), g.Bag.Added);
+            Assert.Contains(item, g.Bag.Announced);
+            Assert.True(item.bNew);
+            Assert.False(focused.Owner.ActiveSelf);
+            Assert.Null(focused.TooltipOBJ);
+            Assert.Equal(n, g.Bag.Added.Count);
+        }
+        Assert.DoesNotContain(g.Manager.DropItems, d => drops.Contains(d));
     }
 
     [Fact]
@@ -169,6 +161,8 @@ public class LootTests
             case Touch.Taken:
                 Assert.False(drop.Owner.ActiveSelf);
                 Assert.Contains((item, true), g.Bag.Added);
+                // Epic, unique and set finds are written at once; the others wait for the next save.
+                Assert.Equal(rarity is eRarity.eRarity_Epic or eRarity.eRarity_Unique or eRarity.eRarity_Set, File.Exists(g.Context.SaveFile.FilePath));
                 break;
             case Touch.Focused:
                 Assert.Same(drop, g.Hero.FocusDropItem);
