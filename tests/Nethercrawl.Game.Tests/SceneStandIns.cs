@@ -172,5 +172,10 @@ internal sealed class CoinStandIn : Behaviour, IFotuneEffectDisable
     public bool bRuby { get; set; }
     public int Throws;
 
+    /// <summary>The size it was given; -1 none.</summary>
+    public int Size = -1;
+
     public void Drop() => Throws++;
+
+    public void BigSize(int nSize) => Size = nSize;
 }

@@ -120,6 +120,9 @@ public sealed class GameContext : WorldSystem
 
     public ILevelResultWindow? LevelResult { get; set; }
 
+    /// <summary>The manager's buttons of the death and time-out panel; until they come those buttons do nothing.</summary>
+    public IDeathPanel? DeathPanel { get; set; }
+
     /// <summary>Whether a costume is worn (the bag's costume slot holds an item).</summary>
     public bool IsCostumeWorn => Inventory?.GetEquipItem(eEquipType.eEquipType_Avatar, eWeaponType.eWeaponType_NONE) is not null;
 

@@ -54,6 +54,12 @@ public static class GameLayers
         foreach (var (layer, name) in Names) names.Name(layer, name);
         // The rest of the game's collision matrix belongs here too; so far every other pair of layers meets.
         var physics = world.System<PhysicsSystem>();
+        // The hero's action layers. An evade, a death or a time-out ("GSW") slips through the monsters and their blows:
+        // no hit lands on a hero rolling away or lying dead, and the body neither pushes nor is pushed by the crowd.
+        // A whirlwind or a volley ("GWE") carries the hero through the monsters' bodies but not past their blows.
+        // Both keep the floor, walls and stairs, so no action takes the hero through the dungeon.
+        foreach (int layer in new[] { CollEnemy, CollEnemyWeapon, Ragdoll }) physics.IgnoreLayerCollision(GSW, layer, true);
+        foreach (int layer in new[] { CollEnemy, Ragdoll }) physics.IgnoreLayerCollision(GWE, layer, true);
         for (int layer = 0; layer < 32; layer++)
             physics.IgnoreLayerCollision(PlayerOnly, layer, !HeroLayers.Contains(layer));
         // Tossed loot bounces off the floor and the walls only: it never shoves the hero or the monsters, nor piles on itself.

@@ -56,3 +56,19 @@ public interface IMagicianObjectPool
     /// <summary>Switches every object of every pool off.</summary>
     void AllDisablePoolObject();
 }
+
+/// <summary>The in-game manager's side of the death and time-out panel: the two revivals, going on without the clock, another floor.</summary>
+public interface IDeathPanel
+{
+    /// <summary>The gold revival ("RStone").</summary>
+    void UseRevivalStone();
+
+    /// <summary>The video revival ("Video").</summary>
+    void ShowRivivalAD();
+
+    /// <summary>Play on after a time-out, without the clock ("ContinueExplore").</summary>
+    void ContinueExplore();
+
+    /// <summary>The floor selector ("anotherFloor").</summary>
+    void OpenFloorSelector();
+}

@@ -177,6 +177,9 @@ public interface IWaveManager
     void StartWave();
 
     void EndWaveMode();
+
+    /// <summary>Holds the wave loop (the hero is dead) or lets it go on.</summary>
+    void PauseWave(bool pause) { }
 }
 
 /// <summary>The title sequence that starts play after the continue tap.</summary>

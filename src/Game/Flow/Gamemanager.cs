@@ -175,11 +175,18 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
         if (pools is not null && pools.CombatTextPool is null) pools.SetObjectsInGame();
 
         Localizer.Of(World)?.Localize_AllTexts();
+        // Until the bag comes, the hero holds what the record has equipped.
+        Context.Inventory ??= _recordEquipment = new RecordEquipment(Context);
         CreateHero();
         CreatePorter(Record!.nPorterType, false);
         if (Context.Bag is { } bag) bag.Init();
         // Without the bag nothing has summed the equipment yet, and a maximum of 0 would empty the vitals.
-        else Context.MyInfo.UpdateStat();
+        else
+        {
+            Context.MyInfo.UpdateStat();
+            // The bag's start-up equip would load the weapon of the class in use; without one the hero does it.
+            (Hero as Heroes.Hero)?.LoadEquipWeaponNShield();
+        }
         Context.Mercenaries?.Init();
 
         var stat = Record!.stat;
@@ -216,10 +223,14 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
 
     protected override void OnDestroy()
     {
+        // The stand-in goes with the scene, so the next game scene's bag can take the seam.
+        if (_recordEquipment is not null && ReferenceEquals(Context.Inventory, _recordEquipment)) Context.Inventory = null;
         if (MeshDataInstance.IsValid) World.System<NavMeshSystem>().RemoveData(MeshDataInstance);
         MeshDataInstance = default;
         if (ReferenceEquals(Context.Gamemanager, this)) Context.Gamemanager = null;
     }
+
+    private RecordEquipment? _recordEquipment;
 
     private IFloorHero? Hero => Context.FloorHero;
 

@@ -57,7 +57,7 @@ public abstract partial class Hero
     }
 
     /// <summary>Fills HP (shown and target) and MP to their maxima and shows them.</summary>
-    protected void RefillVitals()
+    public void RefillVitals()
     {
         if (Stat is { } s)
         {

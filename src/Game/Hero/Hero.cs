@@ -278,10 +278,81 @@ public abstract partial class Hero : Behaviour, IHero, IFloorHero
 
     public virtual void DisableAllWeaponColl() { }
 
-    /// <summary>Loads the weapon of the current class and binds the slots to it; the overrides run these steps first.</summary>
+    // The skill volumes the clips switch (the concrete hero owns them).
+
+    public virtual void Enable_Coll_Skill01() { }
+
+    public virtual void Disable_Coll_Skill01() { }
+
+    public virtual void Enable_Coll_Skill02() { }
+
+    public virtual void Disable_Coll_Skill02() { }
+
+    /// <summary>A foot lands on the run (a clip event); the sound is held back when one played a moment ago.</summary>
+    public void FootStep() => Context.Sound?.PlaySound(Tuning.FootStepSound, true);
+
+    // Weapon trails are drawn by the combo's arcs; the clips' trail events have nothing more to do.
+
+    public void Enable_LeftTrail() { }
+
+    public void Disable_LeftTrail() { }
+
+    public void Enable_RightTrail() { }
+
+    public void Disable_RightTrail() { }
+
+    /// <summary>The weapon the last load found equipped for the class in use (none: nothing was loaded).</summary>
+    protected ItemBase? loadedWeapon;
+
+    /// <summary>Loads the model of the equipped weapon of the class in use into the hands; the overrides run these steps first and bind the slots.</summary>
+    /// <remarks>
+    /// The hands are emptied first, so with no weapon of the class they stay empty. A double-hand template is held in
+    /// both hands. A weapon whose item row is missing shows no model and leaves <see cref="currentWeapon"/> as it was.
+    /// </remarks>
     public virtual void LoadEquipWeaponNShield()
     {
-        currentWeapon = EquippedWeapon();
+        DetachWeapon();
+        var weapon = loadedWeapon = EquippedWeapon();
+        if (weapon is null) return;
+        var row = Context.ItemManager.GetItemByID(weapon.nItemID);
+        if (row is null) World.Log.Warn($"the weapon {weapon.nItemID} is not in the item database; the hero holds no model of it");
+        else
+        {
+            Attach(Flow.HeroPreview.WeaponFolder + row.prefabPath, Dummy_LeftHand);
+            if (row.bDoubleHand) Attach(Flow.HeroPreview.WeaponFolder + row.prefabPath, Dummy_RightHand);
+            currentWeapon = weapon;
+        }
+        if (AnimatorControl.Exists() && AnimatorControl.HasParameter("WeaponType")) AnimatorControl.SetInteger("WeaponType", (int)weapon.weaponType - 1);
+    }
+
+    /// <summary>Destroys every model the hand points hold.</summary>
+    public void DetachWeapon()
+    {
+        foreach (var hand in new[] { Dummy_LeftHand, Dummy_RightHand })
+        {
+            if (!hand.Exists()) continue;
+            // From the last child back, so none is skipped as the list closes up.
+            var children = hand.Owner.Children;
+            for (int i = children.Count - 1; i >= 0; i--) World.DestroyNow(children[i]);
+        }
+    }
+
+    /// <summary>Puts a template under an attachment point at rest; a missing template or point is logged and shows nothing.</summary>
+    protected SceneObject? Attach(string path, Transform? point, string? name = null)
+    {
+        if (!point.Exists()) return null;
+        if (!World.Templates.Exists(path))
+        {
+            World.Log.Warn($"the hero's model '{path}' is missing; nothing is shown");
+            return null;
+        }
+        var obj = World.Templates.Instantiate(path, null, null, point.Owner);
+        if (obj is null) return null;
+        if (name is not null) obj.Name = name;
+        obj.Transform.LocalPosition = Vector3.Zero;
+        obj.Transform.LocalRotation = Quaternion.Identity;
+        obj.Transform.LocalScale = Vector3.One;
+        return obj;
     }
 
     /// <summary>Completes a reserved weapon change: through the game manager when it can, else by loading the weapon here.</summary>

@@ -56,6 +56,7 @@ public static class HeroHud
         Joystick(canvas);
         Vitals(canvas);
         Buttons(canvas);
+        HeroDiePanel.Build(canvas);
     }
 
     private static UiImage Decor(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, string? sprite)

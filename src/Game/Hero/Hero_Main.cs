@@ -10,7 +10,7 @@ using Nethercrawl.Platform.Physics;
 namespace Nethercrawl.Game.Heroes;
 
 /// <summary>The concrete hero: it makes the 25 states, binds the skill slots per weapon class, owns the hit volumes and answers the requests of the game.</summary>
-public sealed class Hero_Main : Hero
+public sealed partial class Hero_Main : Hero
 {
     public AudioSource? WeaponSound;
     public SceneObject? coll_Whirlwind, coll_JumpAttack, Coll_NormalAttack, Coll_NormalAttack_2Hand, Coll_Magnet, Coll_Charging, Coll_SpecialCharging;
@@ -149,30 +149,28 @@ public sealed class Hero_Main : Hero
         NextState = state_Idle;
     }
 
-    public override void DisableAllWeaponColl()
-    {
-        foreach (var volume in new[] { coll_Whirlwind, coll_JumpAttack, Coll_NormalAttack, Coll_NormalAttack_2Hand, Coll_Magnet })
-            if (volume.Exists()) volume.SetActive(false);
-        foreach (var volume in Coll_Nansa)
-            if (volume.Exists()) volume.SetActive(false);
-    }
-
-    /// <summary>Binds the slots to the equipped weapon of the class in use and sets the targeting reach; nothing without one.</summary>
+    /// <summary>Loads the weapon of the class in use, then binds the slots to it, finds the guns' muzzles and the blade's sound, and sets the targeting reach.</summary>
+    /// <remarks>With no weapon of the class the hands stay empty and the binding, icons, locks and muzzles stay as they were.</remarks>
     public override void LoadEquipWeaponNShield()
     {
         base.LoadEquipWeaponNShield();
-        if (currentWeapon is not { } weapon)
+        if (loadedWeapon is not { } weapon)
         {
             World.Log.Warn("critical error : LoadEquipWeaponNShield");
             return;
         }
+        if (weapon.weaponType is eWeaponType.eWeaponType_Pistol or eWeaponType.eWeaponType_HeavyGun)
+        {
+            // The right hand's gun fires the left muzzle, as the model is seen from the front.
+            if (FirstChild(Dummy_RightHand) is { } right) leftGunPosition = right.Find("Dummy")?.Transform;
+            if (FirstChild(Dummy_LeftHand) is { } left) rightGunPosition = left.Find("Dummy")?.Transform;
+        }
         InitHitRimShader();
-        // The animator plays the clip set of the weapon type ("cha_a" for 1 … "cha_c2" for 6).
-        if (AnimatorControl.Exists() && AnimatorControl.HasParameter("WeaponType")) AnimatorControl.SetInteger("WeaponType", (int)weapon.weaponType - 1);
         switch (weapon.weaponType)
         {
             case eWeaponType.eWeaponType_DoubleHand or eWeaponType.eWeaponType_TwoHand:
                 Bind(state_Melee_NormalAttack, state_Avoid, state_PillarFire, state_Whirlwind, state_Earthquake, state_OmniSlash);
+                if (FirstChild(Dummy_LeftHand)?.GetComponent<AudioSource>() is { } swing) WeaponSound = swing;
                 break;
             case eWeaponType.eWeaponType_Pistol or eWeaponType.eWeaponType_HeavyGun:
                 Bind(state_Gunner_NormalAttack, state_Sliding, state_Grenade, state_Nansa, state_JumpAttack, state_Turret);
@@ -186,6 +184,17 @@ public sealed class Hero_Main : Hero
         SetUISkillIcon();
         LockSkillIcon();
         ResetSlotFills();
+    }
+
+    private static SceneObject? FirstChild(Transform? point) => point.Exists() && point.Owner.Children.Count > 0 ? point.Owner.Children[0] : null;
+
+    /// <summary>Replaces the wing: "none" takes it off.</summary>
+    public override void ChangeWing(string path)
+    {
+        if (Dummy_Wing.Exists() && Dummy_Wing.Owner.Find(HeroPreview.WingName) is { } old) World.DestroyNow(old);
+        if (path == "none") return;
+        Attach(path, Dummy_Wing, HeroPreview.WingName);
+        InitHitRimShader();
     }
 
     private void Bind(IHeroState normal, IHeroState s1, IHeroState s2, IHeroState s3, IHeroState s4, IHeroState s5) =>

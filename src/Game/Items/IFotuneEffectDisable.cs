@@ -11,4 +11,7 @@ public interface IFotuneEffectDisable
     bool bRuby { get; set; }
 
     void Drop();
+
+    /// <summary>Enlarges the piece: 0, 1 and anything else make it 1.3, 1.8 and 2.3 times its size.</summary>
+    void BigSize(int nSize) { }
 }

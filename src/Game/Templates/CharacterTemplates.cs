@@ -4,6 +4,7 @@ using Nethercrawl.Game.Core;
 using Nethercrawl.Game.Flow;
 using Nethercrawl.Game.Items;
 using Nethercrawl.Platform;
+using Nethercrawl.Platform.Audio;
 using Nethercrawl.Platform.Rendering;
 using Nethercrawl.Platform.Rendering.Models;
 
@@ -44,7 +45,7 @@ public static class CharacterTemplates
                 case eItemType.eItemType_Weapon:
                     var kind = WeaponModelOf(row.weaponType);
                     var look = weapons[WeaponGrade(row)];
-                    world.Templates.Register(HeroPreview.WeaponFolder + row.prefabPath, w => GearKit.Weapon(w, null, kind, look.Metal, look.Accent));
+                    world.Templates.Register(HeroPreview.WeaponFolder + row.prefabPath, w => WithSwing(w, GearKit.Weapon(w, null, kind, look.Metal, look.Accent), kind));
                     break;
             }
         }
@@ -70,6 +71,14 @@ public static class CharacterTemplates
     }
 
     /// <summary>The kit's model for a weapon class: twin swords, a great axe, pistols, a heavy gun, a wand or a staff.</summary>
+    /// <summary>A blade carries the sound of its swing, which the hero's combo plays as the blow lands.</summary>
+    private static SceneObject WithSwing(World world, SceneObject weapon, WeaponModel kind)
+    {
+        string? swing = kind switch { WeaponModel.Sword => "Swing_Sword", WeaponModel.GreatAxe => "Swing_Axe", _ => null };
+        if (swing is not null) weapon.AddComponent<AudioSource>().Clip = world.System<AudioSystem>().Library.Get(swing);
+        return weapon;
+    }
+
     public static WeaponModel WeaponModelOf(eWeaponType type) => type switch
     {
         eWeaponType.eWeaponType_TwoHand => WeaponModel.GreatAxe,

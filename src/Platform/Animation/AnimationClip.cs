@@ -34,6 +34,10 @@ public sealed class AnimationClip
     /// <summary>Gait cycles (a step of each foot) in one loop of the clip.</summary>
     public int Cycles { get; init; } = 1;
 
+    /// <summary>Where in its gait cycle the clip starts (0 to 1): at 0 the left foot touches down as the clip begins, at 0.5 the right.</summary>
+    /// <remarks>Lets a run put its landings where its footstep events are.</remarks>
+    public float Phase { get; init; }
+
     /// <summary>The events, ordered by time (events at one time keep the order they were added in).</summary>
     public IReadOnlyList<AnimationEvent> Events => _events;
 

@@ -27,4 +27,6 @@ public enum ClipMotion
     Spawn,
     /// <summary>The main hand reaches over the shoulder and brings a weapon to the guard (a weapon change).</summary>
     Draw,
+    /// <summary>Coming down from a leap: at once the body drops into a crouch and both arms drive down to the ground, then it rises.</summary>
+    Land,
 }

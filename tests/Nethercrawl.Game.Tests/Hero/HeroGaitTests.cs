@@ -61,4 +61,40 @@ public class HeroGaitTests
         Assert.InRange(lowest, -0.03f, 0.02f);
         Assert.True(highest > 0.2f, $"the swinging foot rose only {highest:F2}");
     }
+
+    [Fact]
+    public void The_footsteps_sound_as_a_foot_lands_on_the_run()
+    {
+        using var g = new HeroGame();
+        var sound = new SoundStandIn();
+        g.Context.Sound = sound;
+        var model = g.Hero.Owner.Find("Model")!;
+        float leg = model.GetComponent<ModelRig>()!.LegLength;
+        var shins = new[] { model.FindDeep("ShinL")!, model.FindDeep("ShinR")! };
+        var way = g.OpenDirection();
+        int frames = (int)((g.FreeRun(way) - 3f) / (9.9f / 60f) - 18f);
+        using var held = g.Host.HoldJoystick(g.StickFor(way));
+        g.Host.RunFor(0.3f);
+
+        // The frames a foot touched down, and the frames a footstep sounded.
+        var landings = new HashSet<int>[] { new(), new() };
+        var steps = new List<int>();
+        var wasDown = new bool[2];
+        for (int frame = 0; frame < frames; frame++)
+        {
+            int before = sound.Played.Count;
+            g.Host.Step();
+            if (sound.Played.Skip(before).Any(p => p.name == "FootStep_HeavyStone" && p.throttle)) steps.Add(frame);
+            for (int i = 0; i < 2; i++)
+            {
+                bool down = Sole(shins[i], leg).Y - g.Position.Y < 0.03f;
+                if (down && !wasDown[i]) landings[i].Add(frame);
+                wasDown[i] = down;
+            }
+        }
+        Assert.True(steps.Count >= 2, $"{steps.Count} footsteps in {frames} frames");
+        // Each falls on the left foot's landing (within a frame: the event and the pose come in one frame).
+        foreach (int step in steps)
+            Assert.True(landings[0].Overlaps([step - 1, step, step + 1]), $"the footstep of frame {step} is not on a landing ({string.Join(",", landings[0])})");
+    }
 }

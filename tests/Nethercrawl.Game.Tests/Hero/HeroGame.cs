@@ -30,7 +30,8 @@ internal sealed class HeroGame : IDisposable
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "nethercrawl-tests", Guid.NewGuid().ToString("N"));
 
-    public HeroGame(float frameDelta = 1f / 60f, int seed = 7)
+    /// <param name="withBag">False plays without the bag stand-in: the game then answers the equipment from the record.</param>
+    public HeroGame(float frameDelta = 1f / 60f, int seed = 7, bool withBag = true)
     {
         Host = new HeadlessHost(_folder, frameDelta, seed);
         GameSetup.Configure(Host.World, new HostOptions());
@@ -41,7 +42,7 @@ internal sealed class HeroGame : IDisposable
         foreach (var skill in record.MySkillList) skill.bBuySkill = true;
         record.nMaxFloor = record.nCurrentFloor = 2;
         Context.MyInfo.currentCharInfo = record;
-        Context.Inventory = Bag;
+        if (withBag) Context.Inventory = Bag;
         Context.Title = new TitleStandIn(World);
         // The between-floors video would cover the loading screen for seconds; here it answers at once.
         World.App.Settings.Set(LocalVideoAds.SecondsSetting, "0");

@@ -155,4 +155,26 @@ public class ModelKitTests
         Assert.All(model.GetComponentsInChildren<Transform>(), t =>
             Assert.True(float.IsFinite(t.Rotation.X + t.Rotation.Y + t.Rotation.Z + t.Rotation.W), t.Owner.Name));
     }
+
+    [Fact]
+    public void A_landing_strikes_the_ground_in_its_first_tenth_a_held_spin_keeps_its_arms_out_and_a_run_starts_its_gait_where_its_phase_says()
+    {
+        // The crouch and the arms' drive are deepest at a tenth of the clip and gone by its end.
+        float Depth(float u) => -Poses.Evaluate(BodyPlan.Humanoid, ClipMotion.Land, u, false).RootOffset.Y;
+        var deepest = Enumerable.Range(0, 101).Select(i => i / 100f).MaxBy(Depth);
+        Assert.InRange(deepest, 0.08f, 0.12f);
+        Assert.True(Depth(1f) < 0.01f);
+
+        // A looping spin keeps its arms out across the loop's seam; a single one brings them in at its end.
+        Assert.Equal(Poses.Evaluate(BodyPlan.Humanoid, ClipMotion.Spin, 0.5f, true)[Joint.ArmR].Z,
+            Poses.Evaluate(BodyPlan.Humanoid, ClipMotion.Spin, 0.999f, true)[Joint.ArmR].Z, 1);
+        Assert.True(Poses.Evaluate(BodyPlan.Humanoid, ClipMotion.Spin, 1f, false)[Joint.ArmR].Z < 20f);
+
+        // A phase of a half puts the right foot where a phase of 0 has the left.
+        var gait = new Gait(1.6f, 0.9f);
+        var left = Poses.Evaluate(BodyPlan.Humanoid, ClipMotion.Run, 0.1f, true, gait: gait);
+        var right = Poses.Evaluate(BodyPlan.Humanoid, ClipMotion.Run, 0.1f, true, gait: gait with { Phase = 0.5f });
+        Assert.Equal(left[Joint.LegL].X, right[Joint.LegR].X, 2);
+        Assert.Equal(left[Joint.ShinL].X, right[Joint.ShinR].X, 2);
+    }
 }

@@ -80,7 +80,7 @@ public sealed class ModelPoser : Behaviour
         float scale = Transform.LossyScale.Y;
         if (!(scale > 1e-4f)) return default;
         int cycles = Math.Max(1, clip.Cycles);
-        return new Gait(clip.Distance / cycles / scale, _rig.LegLength, cycles);
+        return new Gait(clip.Distance / cycles / scale, _rig.LegLength, cycles, clip.Phase);
     }
 
     internal override void ResetAfterClone()

@@ -7,7 +7,8 @@ namespace Nethercrawl.Platform.Rendering.Models;
 /// <param name="Stride">Distance the body moves in one cycle (a step of each foot), in the model's own units.</param>
 /// <param name="LegLength">Height of the hip joints over the soles at rest, in the same units.</param>
 /// <param name="Cycles">Gait cycles in one loop of the clip.</param>
-public readonly record struct Gait(float Stride, float LegLength, int Cycles = 1)
+/// <param name="Phase">The gait phase at the clip's start (0: the left foot touches down).</param>
+public readonly record struct Gait(float Stride, float LegLength, int Cycles = 1, float Phase = 0f)
 {
     public bool Plants => Stride > 0f && LegLength > 0f && float.IsFinite(Stride) && float.IsFinite(LegLength);
 }
@@ -36,7 +37,7 @@ public static class Poses
             case BodyPlan.Blob: Blob(ref p, motion, u); break;
             default:
                 if (motion is ClipMotion.Walk or ClipMotion.Run && gait.Plants) PlantedGait(ref p, motion == ClipMotion.Run, u, gait, armed);
-                else Humanoid(ref p, motion, u, armed, plan == BodyPlan.Giant);
+                else Humanoid(ref p, motion, u, armed, plan == BodyPlan.Giant, loop);
                 break;
         }
         return p;
@@ -50,7 +51,7 @@ public static class Poses
     private static void PlantedGait(ref ModelPose p, bool run, float u, Gait g, bool armed)
     {
         float leg = g.LegLength;
-        float phase = u * Math.Max(1, g.Cycles);
+        float phase = u * Math.Max(1, g.Cycles) + (float.IsFinite(g.Phase) ? g.Phase : 0f);
         phase -= MathF.Floor(phase);
         // Share of a cycle each foot is on the ground: a run has flights between its steps, a walk both feet down at times.
         float duty = run ? 0.34f : 0.62f;
@@ -142,7 +143,7 @@ public static class Poses
     private static float Pulse(float u, float start, float peak, float end) =>
         u < peak ? Smooth(start, peak, u) : 1f - Smooth(peak, end, u);
 
-    private static void Humanoid(ref ModelPose p, ClipMotion m, float u, bool armed, bool heavy)
+    private static void Humanoid(ref ModelPose p, ClipMotion m, float u, bool armed, bool heavy, bool loop = false)
     {
         float tau = MathF.Tau;
         // Everyone breathes; the arms hang a little away from the body.
@@ -215,7 +216,8 @@ public static class Poses
             }
             case ClipMotion.Spin:
             {
-                float open = Smooth(0f, 0.15f, u) * (1f - Smooth(0.85f, 1f, u));
+                // A looping spin (a whirlwind held on) keeps its arms out from turn to turn.
+                float open = loop ? 1f : Smooth(0f, 0.15f, u) * (1f - Smooth(0.85f, 1f, u));
                 p.Add(Joint.ArmL, -10 * open, 0, -75 * open);
                 p.Add(Joint.ArmR, -10 * open, 0, 75 * open);
                 p.Add(Joint.Root, 0, 720 * u);
@@ -282,6 +284,23 @@ public static class Poses
                 p.Add(Joint.ShinL, 60 * down);
                 p.Add(Joint.ShinR, 60 * down);
                 p.RootOffset.Y = 0.12f * up - 0.18f * down;
+                break;
+            }
+            case ClipMotion.Land:
+            {
+                // The blow is in the first tenth: the clip's hit falls where the arms meet the ground.
+                float impact = Pulse(u, 0f, 0.1f, 0.85f);
+                p.Add(Joint.ArmL, -95 * impact, 0, 15 * impact);
+                p.Add(Joint.ArmR, -95 * impact, 0, -15 * impact);
+                p.Add(Joint.ForearmL, -10 * impact);
+                p.Add(Joint.ForearmR, -10 * impact);
+                p.Add(Joint.Spine, 42 * impact);
+                p.Add(Joint.Head, -15 * impact);
+                p.Add(Joint.LegL, -50 * impact);
+                p.Add(Joint.LegR, -35 * impact);
+                p.Add(Joint.ShinL, 75 * impact);
+                p.Add(Joint.ShinR, 85 * impact);
+                p.RootOffset.Y = -0.25f * impact;
                 break;
             }
             case ClipMotion.Roar:
@@ -370,7 +389,7 @@ public static class Poses
     }
 
     private static bool IsAttack(ClipMotion m) => m is ClipMotion.Swing or ClipMotion.HeavySwing or ClipMotion.Thrust
-        or ClipMotion.Shoot or ClipMotion.HeavyShoot or ClipMotion.Slam or ClipMotion.Spin;
+        or ClipMotion.Shoot or ClipMotion.HeavyShoot or ClipMotion.Slam or ClipMotion.Spin or ClipMotion.Land;
 
     private static void Quadruped(ref ModelPose p, ClipMotion m, float u)
     {
