@@ -18,7 +18,10 @@ public static class GameSetup
         new(FloorOption, "N", "start the game on floor N and continue past the loading screen by itself (smoke runs, with --bench-frames the floor's bench)"),
         new(WalkOption, "SECONDS", "with --floor: the hero walks from the start room toward the end room for SECONDS once the floor shows (smoke runs)"),
         new(LootOption, "N", "with --floor: N items of every rarity and a few coins and gems drop around the hero once the floor shows (smoke runs)"),
+        new(OpenBagOption, "bag|item", "with --floor: open the menu's bag once the floor shows; item also opens an item's detail panel (smoke runs)"),
     ];
+
+    public const string OpenBagOption = "--open-bag";
 
     public const string LootOption = "--loot";
 
@@ -104,6 +107,11 @@ public static class GameSetup
                 if (int.TryParse(loot, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int count) && count > 0)
                     manager.Owner.AddComponent<SmokeLoot>().Count = Math.Min(count, 40);
                 else world.Log.Warn($"--loot needs a number of items above 0, not '{loot}'; nothing is dropped");
+            }
+            if (options.Extra.TryGetValue(OpenBagOption[2..], out var bag))
+            {
+                if (bag is "bag" or "item") manager.Owner.AddComponent<SmokeBag>().OpenDetail = bag == "item";
+                else world.Log.Warn($"--open-bag needs bag or item, not '{bag}'; the bag stays shut");
             }
             if (!options.Extra.TryGetValue(WalkOption[2..], out var walk)) return;
             if (float.TryParse(walk, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float seconds) && seconds > 0)

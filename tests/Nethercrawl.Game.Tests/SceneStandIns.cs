@@ -63,6 +63,14 @@ internal sealed class BagStandIn : IInventory
     }
 
     public void ShowScrollItem(ItemBase item) => Announced.Add(item);
+
+    public int GetRemainingNumNoramlSlot() => FreeSlots;
+
+    public int RevivalStones;
+
+    public int GetNumRevivalStone() => RevivalStones;
+
+    public bool UseRevivalStone() => RevivalStones > 0 && RevivalStones-- > 0;
 }
 
 internal sealed class BoostsStandIn : IBoostManager

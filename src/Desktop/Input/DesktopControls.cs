@@ -3,7 +3,7 @@ using Nethercrawl.Platform.Input;
 
 namespace Nethercrawl.Desktop.Input;
 
-/// <summary>The desktop's keys and gamepad buttons for the HUD's skill buttons (the Controls table of the README).</summary>
+/// <summary>The desktop's keys and gamepad buttons for the HUD's skill buttons and menu button (the Controls table of the README).</summary>
 internal static class DesktopControls
 {
     private const string Buttons = "Canvas(Overlay)/SkillButtons/";
@@ -18,5 +18,7 @@ internal static class DesktopControls
         s.Bind(Buttons + "SkillButton04/icon/Button", [Key.Alpha4, Key.F], GamepadButton.LeftBumper);
         s.Bind(Buttons + "SkillButton05/icon/Button", [Key.Alpha5, Key.G], GamepadButton.RightTrigger);
         s.Bind(Buttons + "HealingPotion/Button", [Key.P, Key.Alpha6], GamepadButton.LeftTrigger);
+        // The menu with the bag; inside it the bag's own keys take over (Game.Items.BagCursor) and close it again.
+        s.Bind(Game.Items.BagWindow.MenuButtonPath, [Key.I, Key.Tab], GamepadButton.Start);
     }
 }

@@ -21,6 +21,9 @@ public interface ITutorials
 
     void Start_Tuto_Menu();
 
+    /// <summary>The weapon-slot tutorial, once weapons of two classes are worn (the menu window starts it when it closes).</summary>
+    void Start_Tuto_WeaponSlot();
+
     // The first-time tutorials the title sequence waits for; each stops play until it is dismissed.
 
     IEnumerator _Start_Tuto_Movement();
@@ -48,6 +51,8 @@ public interface IDroneBase
     bool IsActive { get; }
 
     void Summon();
+
+    void UnSummon();
 }
 
 /// <summary>The pools of the magician's (and the fire pillar's) skill objects.</summary>

@@ -106,6 +106,8 @@ public static class GameScene
         // The currency counters under the vitals, the running boosts under them, the big chests' dialogs.
         Items.Loot.LootHud.BuildHud(canvas, boosts);
         Items.Loot.LootHud.BuildChestDialogs(canvas, canvas.GetComponent<Localizer>());
+        // The menu window with the bag, its HUD button, the pop-up notices and the dialog object.
+        Items.BagWindow.Build(world, gm);
 
         var loading = UiFactory.Stretched(canvas, "LoadingRoot").Owner;
         var back = loading.AddComponent<UiImage>();

@@ -87,7 +87,8 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
     public UI_GoldbyAds? UI_goldBox;
     public UiOpenCloseTween? Lv5Open, Lv10Open, Lv15Open, Lv20Open;
     public SceneObject? scrollStatUp;
-    public List<SceneObject> scroll_StatUps = new();
+    /// <summary>The stat-ups waiting for the stat-up notice, the head showing.</summary>
+    public List<StatUpElement> scroll_StatUps = new();
     public bool bShowScrollStatUp;
     public bool bClickBuyBoostPack;
     public NavMeshAgent? DummyAgent;
@@ -132,6 +133,9 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
     protected override void Awake()
     {
         Context.Gamemanager = this;
+        // A test's stand-in, set first, keeps its seam.
+        Context.MenuWindow ??= this;
+        Context.WeaponChange ??= this;
         _eventSystem = UiSystem.Of(World);
         WayGen = Context.Waypoints;
         heroAndDKSpawner = GetComponent<HeroAndDKSpawn>();
@@ -161,30 +165,33 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
 
     protected override void Start()
     {
-        // Entered without character selection (a smoke run, a bot): the saved character, else a new one for this run.
-        if (Record is null && !Context.MyInfo.Load_CharacterInfo())
+        // Entered without character selection (a smoke run, a bot): the saved character, else a new one for this run,
+        // played in its own language as selection would have set it.
+        if (Record is null)
         {
-            World.Log.Warn("the game scene has no character: a new man is made for this run (not saved)");
-            var record = new _CharacterInfo { nSex = 1 };
-            NewCharacter.InitCharacterStat(Context, record, World.App.DeviceLanguage);
-            NewCharacter.CreateSkillData(Context, record);
-            Context.MyInfo.currentCharInfo = record;
+            if (!Context.MyInfo.Load_CharacterInfo())
+            {
+                World.Log.Warn("the game scene has no character: a new man is made for this run (not saved)");
+                var record = new _CharacterInfo { nSex = 1 };
+                // The new record comes with its skill table.
+                NewCharacter.InitCharacterStat(Context, record, World.App.DeviceLanguage);
+                Context.MyInfo.currentCharInfo = record;
+            }
+            Context.Localization.SetLanguage(LocalizationText.LanguageCodeOf(Record!.nLanguage));
         }
         // Bound at creation when the pools were there; a scene entered first makes them only once it has loaded.
         var pools = ObjectPool.Of(World);
         if (pools is not null && pools.CombatTextPool is null) pools.SetObjectsInGame();
 
         Localizer.Of(World)?.Localize_AllTexts();
-        // Until the bag comes, the hero holds what the record has equipped.
-        Context.Inventory ??= _recordEquipment = new RecordEquipment(Context);
         CreateHero();
         CreatePorter(Record!.nPorterType, false);
         if (Context.Bag is { } bag) bag.Init();
-        // Without the bag nothing has summed the equipment yet, and a maximum of 0 would empty the vitals.
+        // Without the bag (a test's stand-in in its place) nothing has summed the equipment yet, and a maximum of 0
+        // would empty the vitals; nor has the weapon of the class in use been taken up.
         else
         {
             Context.MyInfo.UpdateStat();
-            // The bag's start-up equip would load the weapon of the class in use; without one the hero does it.
             (Hero as Heroes.Hero)?.LoadEquipWeaponNShield();
         }
         Context.Mercenaries?.Init();
@@ -217,20 +224,20 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
     protected override void Update()
     {
         // The hero opens the quit dialog (while playing); without one the back key leaves the game.
-        if (!InputSystem.Of(World).BackPressed || Context.QuitDialog is not null || Hero is Heroes.Hero { QuitGame: not null }) return;
+        // While the menu is open the back key is the menu's (it closes its panels, then itself).
+        if (IsMenuOpen || !InputSystem.Of(World).BackPressed || Context.QuitDialog is not null || Hero is Heroes.Hero { QuitGame: not null }) return;
         ReturnToSelection();
     }
 
     protected override void OnDestroy()
     {
         // The stand-in goes with the scene, so the next game scene's bag can take the seam.
-        if (_recordEquipment is not null && ReferenceEquals(Context.Inventory, _recordEquipment)) Context.Inventory = null;
         if (MeshDataInstance.IsValid) World.System<NavMeshSystem>().RemoveData(MeshDataInstance);
         MeshDataInstance = default;
         if (ReferenceEquals(Context.Gamemanager, this)) Context.Gamemanager = null;
+        if (ReferenceEquals(Context.MenuWindow, this)) Context.MenuWindow = null;
+        if (ReferenceEquals(Context.WeaponChange, this)) Context.WeaponChange = null;
     }
-
-    private RecordEquipment? _recordEquipment;
 
     private IFloorHero? Hero => Context.FloorHero;
 

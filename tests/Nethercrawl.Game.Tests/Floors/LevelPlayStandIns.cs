@@ -79,6 +79,8 @@ internal sealed class TutorialsStandIn : ITutorials
 
     public void Start_Tuto_Menu() { }
 
+    public void Start_Tuto_WeaponSlot() => Shown.Add("WeaponSlot");
+
     public IEnumerator _Start_Tuto_Movement() => Show("Movement");
 
     public IEnumerator _Start_Tuto_LevelSelect() => Show("LevelSelect");

@@ -23,9 +23,15 @@ public class MenuModelTests
 
         public void WeaponTabEnabled(bool enabled) { }
 
-        public bool AddItem(ItemBase item, bool bRegister) => true;
+        public bool AddItem(ItemBase item, bool bRegisterMyInfo) => false;
 
         public void ShowScrollItem(ItemBase item) { }
+
+        public int GetRemainingNumNoramlSlot() => 0;
+
+        public int GetNumRevivalStone() => 0;
+
+        public bool UseRevivalStone() => false;
     }
 
     [Fact]

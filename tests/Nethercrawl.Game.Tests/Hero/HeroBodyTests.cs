@@ -124,25 +124,20 @@ public class HeroBodyTests
     }
 
     [Fact]
-    public void Without_the_bag_the_hero_holds_the_starting_weapon_the_record_has_equipped()
+    public void With_the_games_own_bag_the_hero_holds_the_starting_weapon_the_record_has_equipped()
     {
         using var g = new HeroGame(withBag: false);
         var hero = g.Hero;
-        var equipment = Assert.IsType<RecordEquipment>(g.Context.Inventory);
+        var bag = Assert.IsType<Inventory>(g.Context.Inventory);
         var sword = HeroPreview.GetEquipItem(g.Record, eEquipType.eEquipType_LHand, eWeaponType.eWeaponType_DoubleHand);
         Assert.NotNull(sword);
+        Assert.Same(sword, bag.GetEquipItem(eEquipType.eEquipType_LHand, eWeaponType.eWeaponType_DoubleHand));
         Assert.Same(sword, hero.currentWeapon);
+        // Taken up before the floor shows: no change animation waits for play to start.
+        Assert.Equal(0, hero.ReserveWeaponChange);
         Assert.NotNull(Assert.Single(Held(hero.Dummy_LeftHand)).Find("Pommel"));
         Assert.Single(Held(hero.Dummy_RightHand));
         Assert.Same(hero.state_Melee_NormalAttack, hero.NormalSlot);
-
-        // Currency picked up goes into the purse; anything else needs the bag.
-        int gold = g.Record.nMoney, gems = g.Record.nSP;
-        Assert.True(equipment.AddItem(new Item_Gold(25), false));
-        Assert.True(equipment.AddItem(new Item_Gem(3, false), false));
-        Assert.False(equipment.AddItem(HeroGame.Weapon(eWeaponType.eWeaponType_Wand), false));
-        Assert.Equal((gold + 25, gems + 3), (g.Record.nMoney, g.Record.nSP));
-        Assert.False(equipment.UseHealingPosion());
 
         // It leaves with the scene, so the next game scene's bag can take the seam.
         g.Host.LoadScene(CharacterSelectScene.Name);

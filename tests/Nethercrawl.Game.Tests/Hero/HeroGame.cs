@@ -30,7 +30,7 @@ internal sealed class HeroGame : IDisposable
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "nethercrawl-tests", Guid.NewGuid().ToString("N"));
 
-    /// <param name="withBag">False plays without the bag stand-in: the game then answers the equipment from the record.</param>
+    /// <param name="withBag">False plays without the bag stand-in: with the game's own bag.</param>
     public HeroGame(float frameDelta = 1f / 60f, int seed = 7, bool withBag = true)
     {
         Host = new HeadlessHost(_folder, frameDelta, seed);

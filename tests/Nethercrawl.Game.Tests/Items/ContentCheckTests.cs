@@ -136,3 +136,19 @@ public class ContentCheckTests
     public void Box_and_potion_prices_start_at_the_first_floors_price(int id, int gold) =>
         Assert.Equal(gold, Shop.GetShopDataByID(id)!.nGoldPrice);
 }
+
+/// <summary>Every item the database describes has a drawn icon and, where the bag names its kind, a text.</summary>
+public class ItemIconTests
+{
+    [Fact]
+    public void Every_templates_icon_is_drawn_and_every_kind_the_panel_names_has_its_text()
+    {
+        using var host = new Platform.Hosting.HeadlessHost(Path.Combine(Path.GetTempPath(), "nethercrawl-tests", Guid.NewGuid().ToString("N")));
+        var drawn = Game.Art.ItemIcons.Names(host.World).ToHashSet();
+        var db = GameDefinitions.Standard.Asset<ItemDataBase>();
+        Assert.All(db.database, r => Assert.Contains(r.Icon_sprite, drawn));
+        var text = Game.Core.GameContext.Of(host.World).Localization;
+        foreach (var kind in Enum.GetValues<eItemType>())
+            if (uGUITooltip.KindKey(kind) is { } key) Assert.DoesNotContain("No Text", text.GetText(key), StringComparison.Ordinal);
+    }
+}
