@@ -14,7 +14,8 @@ namespace Nethercrawl.Bench;
 
 /// <summary>
 /// A frame of floor 1 with 30 skeletons around the hero, who walks a small circle among them (thinking, chasing along the
-/// navigation mesh, swinging and being struck), and a frame of the same floor with the 30 asleep in its far room while the hero stands.
+/// navigation mesh, swinging and being struck), the same with 30 monsters of every regular kind in turn (shots, bombs,
+/// missiles, stances and all), and a frame of the same floor with the 30 skeletons asleep in its far room while the hero stands.
 /// </summary>
 /// <remarks>
 /// The hero's HP is kept far above what the skeletons take, so the fight goes on. An enemy allocates only when it changes state (the new
@@ -26,21 +27,23 @@ public class EnemyCrowdBenchmark
 {
     private const int Count = 30;
 
-    private (HeadlessHost host, Hero hero, InputSystem input) _fight, _asleep;
+    private (HeadlessHost host, Hero hero, InputSystem input) _fight, _mixed, _asleep;
     private int _frame;
 
     [GlobalSetup]
     public void Setup()
     {
-        _fight = Floor(nearHero: true);
-        _asleep = Floor(nearHero: false);
+        _fight = Floor(nearHero: true, everyKind: false);
+        _mixed = Floor(nearHero: true, everyKind: true);
+        _asleep = Floor(nearHero: false, everyKind: false);
         // Past the start: everyone has woken, chosen and met the hero (or fallen asleep).
         for (int i = 0; i < 600; i++)
         {
             FrameOfAFight();
+            FrameOfAFightOfEveryKind();
             FrameOfSleepers();
         }
-        foreach (var (name, floor) in new[] { ("fight", _fight), ("asleep", _asleep) })
+        foreach (var (name, floor) in new[] { ("fight", _fight), ("every kind", _mixed), ("asleep", _asleep) })
         {
             var states = floor.host.World.FindAll<EnemyBase>().GroupBy(e => e.state).Select(g => $"{g.Count()} {g.Key}");
             Console.WriteLine($"// {name}: {string.Join(", ", states)}; the hero {(floor.hero.bDie ? "dead" : "alive")}");
@@ -51,11 +54,15 @@ public class EnemyCrowdBenchmark
     public void Cleanup()
     {
         _fight.host.Dispose();
+        _mixed.host.Dispose();
         _asleep.host.Dispose();
     }
 
     [Benchmark]
     public void FrameOfAFight() => Frame(_fight, walk: true);
+
+    [Benchmark]
+    public void FrameOfAFightOfEveryKind() => Frame(_mixed, walk: true);
 
     [Benchmark]
     public void FrameOfSleepers() => Frame(_asleep, walk: false);
@@ -72,7 +79,7 @@ public class EnemyCrowdBenchmark
         floor.host.Step();
     }
 
-    private static (HeadlessHost, Hero, InputSystem) Floor(bool nearHero)
+    private static (HeadlessHost, Hero, InputSystem) Floor(bool nearHero, bool everyKind)
     {
         var (host, hero) = FloorOne.Enter();
         var w = host.World;
@@ -82,19 +89,20 @@ public class EnemyCrowdBenchmark
         var nav = w.System<NavMeshSystem>();
         var spawn = w.FindFirst<HeroAndDKSpawn>()!;
         var centre = nearHero ? hero.Transform.Position : spawn.endPosition;
-        var template = context.Definitions.Table<EnemyKind>()[EnemyTemplates.Skeleton01].Template;
+        var kinds = everyKind ? EnemyTemplates.KindNames.ToArray() : [EnemyTemplates.Skeleton01];
+        var table = context.Definitions.Table<EnemyKind>();
         var path = new NavMeshPath();
         int made = 0;
         for (int i = 0; made < Count && i < 400; i++)
         {
             var p = centre + Vector3.Transform(new Vector3(0f, 0f, 4f + i % 9), MathEx.Yaw(i * 37f));
             if (!nav.SamplePosition(p, out var hit, 1f) || !nav.CalculatePath(centre, hit.Position, path) || path.Status != NavMeshPathStatus.PathComplete) continue;
-            var e = w.Instantiate(template, hit.Position, Quaternion.Identity, w.Find("Enemies"))!;
+            var e = w.Instantiate(table[kinds[made % kinds.Length]].Template, hit.Position, Quaternion.Identity, w.Find("Enemies"))!;
             e.SetActive(false);
             e.SetActive(true);
             made++;
         }
-        if (made < Count) throw new InvalidOperationException($"room for only {made} skeletons");
+        if (made < Count) throw new InvalidOperationException($"room for only {made} monsters");
         host.Step();
         return (host, hero, InputSystem.Of(w));
     }

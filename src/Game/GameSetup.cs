@@ -16,16 +16,21 @@ public static class GameSetup
         new(NewCharacterOption, "man|woman", "when character selection finds no save, create that character at once (smoke runs)"),
         new("--" + GameDefinitions.ContentDirOption, "DIR", "read the table files DIR holds from there instead of the game's own (to try an edit without a build)"),
         new(FloorOption, "N", "start the game on floor N and continue past the loading screen by itself (smoke runs, with --bench-frames the floor's bench)"),
+        new(KeeperOption, "NAME", "with --floor: the dungeon keeper NAME (Demon_Necromancer, Demon_Wolf …) stands before the hero once the floor shows and wakes (smoke runs)"),
         new(WalkOption, "SECONDS", "with --floor: the hero walks from the start room toward the end room for SECONDS once the floor shows (smoke runs)"),
         new(LootOption, "N", "with --floor: N items of every rarity and a few coins and gems drop around the hero once the floor shows (smoke runs)"),
         new(OpenBagOption, "bag|item", "with --floor: open the menu's bag once the floor shows; item also opens an item's detail panel (smoke runs)"),
+        new(KindsOption, "KIND,KIND,...", "with --floor: these monster kinds (Enemy_Cow, Enemy_Lich, ...) stand round the hero once the floor shows (smoke runs)"),
     ];
 
     public const string OpenBagOption = "--open-bag";
 
     public const string LootOption = "--loot";
 
+    public const string KindsOption = "--kinds";
+
     public const string WalkOption = "--walk";
+    public const string KeeperOption = "--keeper";
 
     private const string NewCharacterOption = "--new-character";
 
@@ -42,6 +47,10 @@ public static class GameSetup
         ApplyLanguageOption(world, options.Language);
         CharacterTemplates.Register(world);
         EnemyTemplates.Register(world);
+        Enemies.ProjectileTemplates.Register(world);
+        Enemies.EnemySkillTemplates.Register(world);
+        Enemies.UniqueTemplates.Register(world);
+        Enemies.BossTemplates.Register(world);
         LogoScene.Register(world);
         CharacterSelectScene.Register(world);
         GameScene.Register(world);
@@ -108,11 +117,14 @@ public static class GameSetup
                     manager.Owner.AddComponent<SmokeLoot>().Count = Math.Min(count, 40);
                 else world.Log.Warn($"--loot needs a number of items above 0, not '{loot}'; nothing is dropped");
             }
+            if (options.Extra.TryGetValue(KeeperOption[2..], out var keeper) && keeper is not null) manager.Owner.AddComponent<SmokeKeeper>().Keeper = keeper;
             if (options.Extra.TryGetValue(OpenBagOption[2..], out var bag))
             {
                 if (bag is "bag" or "item") manager.Owner.AddComponent<SmokeBag>().OpenDetail = bag == "item";
                 else world.Log.Warn($"--open-bag needs bag or item, not '{bag}'; the bag stays shut");
             }
+            if (options.Extra.TryGetValue(KindsOption[2..], out var kinds))
+                manager.Owner.AddComponent<SmokeKinds>().Kinds = (kinds ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             if (!options.Extra.TryGetValue(WalkOption[2..], out var walk)) return;
             if (float.TryParse(walk, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float seconds) && seconds > 0)
                 manager.Owner.AddComponent<SmokeWalk>().Seconds = seconds;

@@ -113,6 +113,10 @@ internal sealed class GamemanagerStandIn : IGamemanager
     public List<FriendStandIn> Friends { get; } = new();
 
     public IReadOnlyList<IFriendBase> listFriend => Friends;
+
+    public List<Game.Items.ItemBase> HeldRelics { get; } = new();
+
+    public void HoldBackRelic(Game.Items.ItemBase item, Vector3 position) => HeldRelics.Add(item);
 }
 
 internal sealed class HeroStandIn : IHero

@@ -7,42 +7,33 @@ namespace Nethercrawl.Game.Art;
 /// <summary>The monsters' animator controllers: their clips chosen by the integer "state" the enemy controller sets.</summary>
 /// <remarks>
 /// "state" 0 is the idle clip, 10 the walk, 20 + k the attacks (tagged "Attack": an attack ends when its clip has
-/// played), 100 + k the hits (tagged "Hit"), 1000 + k the deaths. Each state is entered from any state on its value.
-/// The events that switch the hit volumes are the clips' own data, at the swing's strike.
+/// played), 30 + k skill attacks, 40 the range attack, 50 the first special, 100 + k the hits (tagged "Hit"),
+/// 1000 + k the deaths. Each state is entered from any state on its value. The clips, their lengths and the events
+/// that switch the hit volumes and fire the shots are the kind's entry of EnemyKinds.json; the lengths are chosen so
+/// the pose's strike falls on the event that opens the volume.
 /// </remarks>
 public static class EnemyAnimations
 {
-    public const string Skeleton01Controller = "Enemy/Skeleton01";
+    /// <summary>The controller of a kind, made once per world (its clips and their events are shared by every monster of the kind).</summary>
+    public static AnimatorController For(World world, EnemyKind kind) =>
+        world.System<AnimatorSystem>().Controller(ControllerName(kind), () => Build(kind));
 
-    /// <summary>The skeleton's sword swing: its arm comes down on the target 0.85 s in, when the hit volume opens for a tenth of a second.</summary>
-    public const float Skeleton01StrikeStart = 0.85f, Skeleton01StrikeEnd = 0.95f;
+    public static string ControllerName(EnemyKind kind) => "Enemy/" + kind.Id;
 
-    /// <summary>The skeleton's controller, made once per world (its clips and their events are shared by every skeleton).</summary>
-    public static AnimatorController Skeleton01(World world) => world.System<AnimatorSystem>().Controller(Skeleton01Controller, () =>
+    private static AnimatorController Build(EnemyKind kind)
     {
-        // The swing's strike peaks at 45 % of the clip: 1.9 s puts it on the event that opens the hit volume.
-        var attack = new AnimationClip("Attack", 1.9f, false, ClipMotion.Swing);
-        attack.AddEvent(new AnimationEvent(0.5f, "Attack_Sound"));
-        attack.AddEvent(new AnimationEvent(Skeleton01StrikeStart, "Enable_Coll_NormalAttack"));
-        attack.AddEvent(new AnimationEvent(Skeleton01StrikeEnd, "Disable_Coll_NormalAttack"));
-        return Build(Skeleton01Controller,
-        [
-            (0, new AnimationClip("Idle", 1.8f, true, ClipMotion.Idle), "", 0.15f),
-            (10, new AnimationClip("Walk", 0.9f, true, ClipMotion.Walk), "", 0.12f),
-            (20, attack, EnemyBase.AttackTag, 0.1f),
-            (100, new AnimationClip("Hit", 0.5f, false, ClipMotion.Hit), EnemyBase.HitTag, 0.05f),
-            (1000, new AnimationClip("Die", 1.3f, false, ClipMotion.Die), "Die", 0.1f),
-        ]);
-    });
-
-    private static AnimatorController Build(string name, (int value, AnimationClip clip, string tag, float blend)[] states)
-    {
-        var c = new AnimatorController(name).AddParameter("state", AnimatorParameterType.Int);
-        foreach (var (value, clip, tag, blend) in states)
+        var c = new AnimatorController(ControllerName(kind)).AddParameter(EnemyBase.StateParameter, AnimatorParameterType.Int);
+        foreach (var entry in kind.Animations)
         {
-            var s = c.AddState(clip.Name, clip, tag);
-            if (value == 0) c.BaseLayer.DefaultState = s;
-            c.BaseLayer.AddAnyStateTransition(s).WhenInt("state", value).Over(blend);
+            // A walk covers the kind's walking speed in a loop, so the poser plants its feet where it can.
+            var clip = new AnimationClip(entry.Name, entry.Length, entry.Loop, entry.Motion)
+            {
+                Distance = entry.Motion is ClipMotion.Walk or ClipMotion.Run ? kind.Move.Speed * entry.Length : 0f,
+            };
+            foreach (var e in entry.Events) clip.AddEvent(e.Argument is { } n ? AnimationEvent.WithInt(e.Time, e.Call, n) : new AnimationEvent(e.Time, e.Call));
+            var s = c.AddState(clip.Name, clip, entry.Tag);
+            if (entry.State == 0) c.BaseLayer.DefaultState = s;
+            c.BaseLayer.AddAnyStateTransition(s).WhenInt(EnemyBase.StateParameter, entry.State).Over(entry.Blend);
         }
         return c;
     }

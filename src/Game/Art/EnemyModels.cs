@@ -12,12 +12,16 @@ namespace Nethercrawl.Game.Art;
 /// Each body uses the joints of its plan, so <see cref="Poses"/> animates it as it does the kit's own; the look's
 /// main colour is the body, its accent the cloth, its eye colour the glow.
 /// </remarks>
-public static class EnemyModels
+public static partial class EnemyModels
 {
     private static readonly Color Hollow = new(0.07f, 0.05f, 0.06f);
 
     /// <summary>A walking skeleton with a plain iron sword in its right hand and a buckler in its left: bare bones, hollow ribs, glowing eye sockets, rags.</summary>
-    public static SceneObject Skeleton(World world, SceneObject? parent, MonsterLook look, string name = "Model")
+    public static SceneObject Skeleton(World world, SceneObject? parent, MonsterLook look, string name = "Model") =>
+        Skeleton(world, parent, look, SkeletonGear.SwordAndBuckler, name);
+
+    /// <summary>The skeleton's bones with the gear of its kind.</summary>
+    private static SceneObject Skeleton(World world, SceneObject? parent, MonsterLook look, SkeletonGear gear, string name = "Model")
     {
         var k = new ModelParts(world);
         var model = parent is null ? world.CreateObject(name) : world.CreateObject(name, parent);
@@ -94,17 +98,39 @@ public static class EnemyModels
         }
 
         var grade = GameContext.Of(world).Definitions.Table<WeaponLook>()[WeaponLook.Basic];
-        GearKit.Weapon(world, model.FindDeep(ModelRig.LeftHandNode), WeaponModel.Sword, grade.Metal, grade.Accent);
-        var shieldHand = model.FindDeep(ModelRig.RightHandNode)!;
-        k.Part(shieldHand, "Buckler", PrimitiveShape.Cylinder, new Vector3(-0.05f, 0.02f, 0.02f), new Vector3(0.34f, 0.035f, 0.34f), ModelParts.Shade(rag, 0.9f), k.Metal,
-            new Vector3(0, 0, 90));
-        k.Part(shieldHand, "Boss", PrimitiveShape.Sphere, new Vector3(-0.075f, 0.02f, 0.02f), new Vector3(0.08f), grade.Metal, k.Metal);
+        var hand = model.FindDeep(ModelRig.LeftHandNode);
+        switch (gear)
+        {
+            case SkeletonGear.SwordAndBuckler:
+            {
+                GearKit.Weapon(world, hand, WeaponModel.Sword, grade.Metal, grade.Accent);
+                var shieldHand = model.FindDeep(ModelRig.RightHandNode)!;
+                k.Part(shieldHand, "Buckler", PrimitiveShape.Cylinder, new Vector3(-0.05f, 0.02f, 0.02f), new Vector3(0.34f, 0.035f, 0.34f), ModelParts.Shade(rag, 0.9f), k.Metal,
+                    new Vector3(0, 0, 90));
+                k.Part(shieldHand, "Boss", PrimitiveShape.Sphere, new Vector3(-0.075f, 0.02f, 0.02f), new Vector3(0.08f), grade.Metal, k.Metal);
+                break;
+            }
+            case SkeletonGear.GreatAxe:
+                GearKit.Weapon(world, hand, WeaponModel.GreatAxe, grade.Metal, grade.Accent);
+                break;
+            case SkeletonGear.Staff:
+                GearKit.Weapon(world, hand, WeaponModel.Staff, rag, look.Eyes);
+                break;
+        }
 
         Shadow(k, model, 0.42f);
         model.Transform.LocalScale = new Vector3(look.Size);
         model.AddComponent<ModelPoser>().Armed = true;
         rig.ApplyRest();
         return model;
+    }
+
+    /// <summary>What a skeleton carries.</summary>
+    private enum SkeletonGear
+    {
+        SwordAndBuckler,
+        GreatAxe,
+        Staff,
     }
 
     /// <summary>The soft dark disc under a body, named "shadow" as the kit's are (the death hides it, the hit flash skips it).</summary>

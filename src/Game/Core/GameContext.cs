@@ -85,9 +85,6 @@ public sealed class GameContext : WorldSystem
 
     public IKeeperAndGuardian? Keeper { get; set; }
 
-    /// <summary>Champion conversion (the enemy-damage subsystem); until then a champion stays a regular enemy.</summary>
-    public Enemies.IChampionConversion? Champions { get; set; }
-
     public IBagWindow? Bag { get; set; }
 
     public IBoostClock? BoostClock { get; set; }

@@ -38,6 +38,8 @@ public static class GameLayers
 
     /// <summary>What thrown loot collides with: the floor, the walls, the stairs and plain scenery.</summary>
     public static readonly int[] LootMeets = [PhysicsLayers.Default, Ground, Wall, Stair];
+    /// <summary>What the monsters' weapon layer passes through.</summary>
+    public static readonly int[] EnemyWeaponPasses = [CollEnemy, CollEnemyWeapon, CollPlayerWeapon, Ragdoll, DropItem, Fotune];
 
     private static readonly (int Layer, string Name)[] Names =
     [
@@ -66,5 +68,12 @@ public static class GameLayers
         foreach (int loot in new[] { DropItem, Fotune })
             for (int layer = 0; layer < 32; layer++)
                 if (layer != PlayerOnly) physics.IgnoreLayerCollision(loot, layer, !LootMeets.Contains(layer));
+        // Monsters' hit volumes and shots leave their own kind alone: a bomb in a bomber's hand, an arrow leaving the
+        // archer or a hazard under a monster must not go off on it, on its fellows, on another shot, on the hero's
+        // targeting sphere or on loot; they meet the hero, his allies, the ground, the walls and breakables.
+        foreach (int layer in EnemyWeaponPasses) physics.IgnoreLayerCollision(CollEnemyWeapon, layer, true);
+        // A hero's swing meets the enemy's body, never the enemy's own swing (which hangs below the same body and would
+        // take the hit a second time).
+        physics.IgnoreLayerCollision(CollPlayerWeapon, CollEnemyWeapon);
     }
 }

@@ -19,4 +19,7 @@ public interface IGamemanager
 
     /// <summary>The result window's button to the next level; the hero's death switches it off.</summary>
     SceneObject? NextLevelButton { get; }
+
+    /// <summary>A relic won on this level: held back while a release is still to come (a challenge floor's keeper, a wave's clear), else dropped at once there.</summary>
+    void HoldBackRelic(Items.ItemBase item, System.Numerics.Vector3 position);
 }

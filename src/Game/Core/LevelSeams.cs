@@ -139,7 +139,8 @@ public interface IExperience
 {
     void UpdateFotuneText();
 
-    void AddXP(int xp);
+    /// <summary>The experience of one kill, by the enemy's experience ratio (0 draws the bar).</summary>
+    void AddXP(float fRatio);
 }
 
 /// <summary>The joystick option of the record (fixed or floating stick).</summary>

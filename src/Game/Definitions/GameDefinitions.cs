@@ -54,7 +54,13 @@ public static class GameDefinitions
         c.Table<SkillDefinition>(SkillDefinition.FileName).Requires(Enum.GetNames<eSkillTpye>(), "a new character's skill list");
         c.Table<LevelBandTable>(LevelBandTable.FileName).Requires([LevelBandTable.UniqueItemAddLevel], nameof(ItemManager));
         c.Table<Enemies.EnemyRules>(Enemies.EnemyRules.FileName).Requires([Enemies.EnemyRules.RulesId], "the enemies");
-        c.Table<Enemies.EnemyKind>(Enemies.EnemyKind.FileName).Requires(EnemyTemplates.KindNames, nameof(EnemyTemplates));
+        c.Table<Enemies.EnemyKind>(Enemies.EnemyKind.FileName).Requires(EnemyTemplates.KindNames, nameof(EnemyTemplates)).Requires(Enemies.UniqueTemplates.KindNames, nameof(Enemies.UniqueTemplates));
+        c.Table<Enemies.UniqueMonster>(Enemies.UniqueMonster.FileName).Requires(Enemies.UniqueTemplates.KindNames, nameof(Enemies.UniqueTemplates));
+        c.Table<Enemies.ProjectileLook>(Enemies.ProjectileLook.FileName).Requires(Enemies.ProjectileTemplates.RequiredLooks, nameof(Enemies.ProjectileTemplates));
+        c.Table<Enemies.HazardLook>(Enemies.HazardLook.FileName).Requires(Enemies.EnemySkillTemplates.PoolNames, nameof(Enemies.EnemySkillTemplates));
+        c.Table<Enemies.BossKind>(Enemies.BossKind.FileName).Requires(Enemies.BossTemplates.Keepers, nameof(Enemies.BossTemplates));
+        c.Table<Enemies.BossShot>(Enemies.BossShot.FileName).Requires(Enemies.BossTemplates.PoolNames, nameof(Enemies.BossTemplates));
+        c.Table<Enemies.BossRules>(Enemies.BossRules.FileName).Requires([Enemies.BossRules.StandardId], "the dungeon keepers");
         c.Table<MonsterLookDefinition>(MonsterLookDefinition.FileName).Requires(DemoModels.Monsters, "the demo's cast and the benches");
         c.Table<GearLook>(GearLook.FileName).Requires(GearKit.ColourNames.Keys, nameof(GearKit));
         c.Table<ParticleDefinition>(ParticleDefinition.FileName).Requires(ParticlePresets.Names, nameof(ParticlePresets));

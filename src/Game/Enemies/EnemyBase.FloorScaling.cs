@@ -5,7 +5,8 @@ public partial class EnemyBase
     /// <summary>From this stored floor (floor 100) on, the attack curve no longer applies.</summary>
     public const int AttackCurveEnd = 200;
 
-    partial void ScaleStatByFloor(int nLevel)
+    /// <summary>The floor scaling every enemy gets at creation; dungeon keepers and unique monsters build on it.</summary>
+    protected void ScaleStatByFloor(int nLevel)
     {
         var curve = Context.Curves.ChangeMonAttByLevelCurve;
         (stat.nAttackPower, stat.nMaxHP) = FloorScaled(stat.nAttackPower, nLevel, curve.Evaluate);

@@ -21,125 +21,137 @@ public partial class EnemyBase
     // ---- sleep ----
 
     /// <summary>The sleeping enemy's wake test, at intervals that grow with the distance to its target.</summary>
-    protected IEnumerator Process_NONE()
+    protected IEnumerator Process_NONE() => Rerun(Body.SleepProcess);
+
+    private IEnumerator SleepLoop()
     {
-        while (state == eEnemyState.State_NONE)
+        while (true)
         {
-            if (fFindTime != 0f)
-                for (double until = Clock.Time + fFindTime; Clock.Time < until;) yield return null;
-            if (!Target.Exists()) SetTargetByAggro();
-            float d2 = TargetDistanceSquared();
-            if (d2 < Rules.WakeDistance)
+            while (state == eEnemyState.State_NONE)
             {
-                LookAtTarget();
-                state = eEnemyState.State_Idle;
-                yield break;
+                if (fFindTime != 0f)
+                    for (double until = Clock.Time + fFindTime; Clock.Time < until;) yield return null;
+                if (!Target.Exists()) SetTargetByAggro();
+                float d2 = TargetDistanceSquared();
+                if (d2 < Rules.WakeDistance)
+                {
+                    LookAtTarget();
+                    state = eEnemyState.State_Idle;
+                    break;
+                }
+                fFindTime = ThinkInterval(d2);
+                yield return null;
             }
-            fFindTime = ThinkInterval(d2);
-            yield return null;
+            yield return ReusableRoutine.RunEnds;
         }
     }
 
     // ---- the think loop ----
 
     /// <summary>Thinks after a wait that grows with the distance: attack, shoot, chase, patrol, or leave combat.</summary>
-    protected virtual IEnumerator Process_Idle()
-    {
-        var rules = Rules;
-        while (state == eEnemyState.State_Idle)
-        {
-            if (fFindTime != 0f)
-            {
-                // The clocks are moved by the whole wait before it.
-                fRetryAccumTime += fFindTime;
-                fThinkTime += fFindTime;
-                fBeginPatrolAccumTime += fFindTime;
-                for (double until = Clock.Time + fFindTime; Clock.Time < until;) yield return null;
-            }
-            float dt = Clock.DeltaTime;
-            fThinkTime += dt;
-            fRetryAccumTime += dt;
-            if (HeroHolds)
-            {
-                yield return null;
-                continue;
-            }
-            if (!Target.Exists()) SetTargetByAggro();
-            float d2 = TargetDistanceSquared();
-            fFindTime = ThinkInterval(d2);
-            if (d2 > rules.SleepFactor * fFindRange)
-            {
-                state = eEnemyState.State_NONE;
-                fChaseDeltaTime = 0f;
-                yield break;
-            }
-            fBeginPatrolAccumTime += dt;
-            bool sight = CanAttak();
+    protected virtual IEnumerator Process_Idle() => Rerun(Body.ThinkProcess);
 
-            // First match wins; after a pause only a death is looked at, so a stagger meanwhile is overwritten.
-            if (d2 < fAttackRange && sight)
+    private IEnumerator ThinkLoop()
+    {
+        while (true)
+        {
+            var rules = Rules;
+            while (state == eEnemyState.State_Idle)
             {
-                float pause = Random.Range(0f, fAttackDelay);
-                if (pause > 0f)
-                    for (double until = Clock.Time + pause; Clock.Time < until;) yield return null;
-                if (state != eEnemyState.State_Die)
+                if (fFindTime != 0f)
                 {
-                    state = eEnemyState.State_Attack;
-                    fChaseDeltaTime = RepathNow;
-                    yield break;
+                    // The clocks are moved by the whole wait before it.
+                    fRetryAccumTime += fFindTime;
+                    fThinkTime += fFindTime;
+                    fBeginPatrolAccumTime += fFindTime;
+                    for (double until = Clock.Time + fFindTime; Clock.Time < until;) yield return null;
                 }
-            }
-            else if (RangeAttackAllowed(d2, sight))
-            {
-                if (Random.Value > fRangeAttackProb)
+                float dt = Clock.DeltaTime;
+                fThinkTime += dt;
+                fRetryAccumTime += dt;
+                if (HeroHolds)
                 {
-                    // A failed roll starts no chase this cycle.
-                    fRetryAccumTime = 0f;
+                    yield return null;
+                    continue;
                 }
-                else
+                if (!Target.Exists()) SetTargetByAggro();
+                float d2 = TargetDistanceSquared();
+                fFindTime = ThinkInterval(d2);
+                if (d2 > rules.SleepFactor * fFindRange)
                 {
-                    float pause = Random.Range(0f, fRangeAttackDelay);
+                    state = eEnemyState.State_NONE;
+                    fChaseDeltaTime = 0f;
+                    break;
+                }
+                fBeginPatrolAccumTime += dt;
+                bool sight = CanAttak();
+
+                // First match wins; after a pause only a death is looked at, so a stagger meanwhile is overwritten.
+                if (d2 < fAttackRange && sight)
+                {
+                    float pause = Random.Range(0f, fAttackDelay);
                     if (pause > 0f)
                         for (double until = Clock.Time + pause; Clock.Time < until;) yield return null;
                     if (state != eEnemyState.State_Die)
                     {
-                        state = eEnemyState.State_RangeAttack;
-                        fRetryAccumTime = 0f;
-                        fChaseDeltaTime = 0f;
-                        yield break;
+                        state = eEnemyState.State_Attack;
+                        fChaseDeltaTime = RepathNow;
+                        break;
                     }
                 }
-            }
-            else if (d2 < fFindRange || fThinkTime < rules.ChaseWindow)
-            {
-                float pause = Random.Range(0f, rules.ChasePause);
-                for (double until = Clock.Time + pause; Clock.Time < until;) yield return null;
-                if (state != eEnemyState.State_Die)
+                else if (RangeAttackAllowed(d2, sight))
                 {
-                    SetObstacle(false);
-                    state = eEnemyState.State_Chase;
-                    fChaseDeltaTime = RepathNow;
-                    yield break;
+                    if (Random.Value > fRangeAttackProb)
+                    {
+                        // A failed roll starts no chase this cycle.
+                        fRetryAccumTime = 0f;
+                    }
+                    else
+                    {
+                        float pause = Random.Range(0f, fRangeAttackDelay);
+                        if (pause > 0f)
+                            for (double until = Clock.Time + pause; Clock.Time < until;) yield return null;
+                        if (state != eEnemyState.State_Die)
+                        {
+                            state = eEnemyState.State_RangeAttack;
+                            fRetryAccumTime = 0f;
+                            fChaseDeltaTime = 0f;
+                            break;
+                        }
+                    }
                 }
-            }
-            else if (d2 > rules.PatrolFarFactor * fFindRange && fBeginPatrolAccumTime > rules.PatrolClock)
-            {
-                fBeginPatrolAccumTime = Random.Range(rules.PatrolClockRestartMin, rules.PatrolClockRestartMax);
-                if (Random.Range(0, 2) == 0)
+                else if (d2 < fFindRange || fThinkTime < rules.ChaseWindow)
                 {
-                    state = eEnemyState.State_Patrol;
-                    yield break;
+                    float pause = Random.Range(0f, rules.ChasePause);
+                    for (double until = Clock.Time + pause; Clock.Time < until;) yield return null;
+                    if (state != eEnemyState.State_Die)
+                    {
+                        SetObstacle(false);
+                        state = eEnemyState.State_Chase;
+                        fChaseDeltaTime = RepathNow;
+                        break;
+                    }
                 }
-            }
+                else if (d2 > rules.PatrolFarFactor * fFindRange && fBeginPatrolAccumTime > rules.PatrolClock)
+                {
+                    fBeginPatrolAccumTime = Random.Range(rules.PatrolClockRestartMin, rules.PatrolClockRestartMax);
+                    if (Random.Range(0, 2) == 0)
+                    {
+                        state = eEnemyState.State_Patrol;
+                        break;
+                    }
+                }
 
-            // Leave combat: the table is cleared, so the next cycle targets the hero again.
-            if (bCombating && state == eEnemyState.State_Idle)
-            {
-                aggroTable.Clear();
-                Target = null;
-                LeaveCombat();
+                // Leave combat: the table is cleared, so the next cycle targets the hero again.
+                if (bCombating && state == eEnemyState.State_Idle)
+                {
+                    aggroTable.Clear();
+                    Target = null;
+                    LeaveCombat();
+                }
+                yield return null;
             }
-            yield return null;
+            yield return ReusableRoutine.RunEnds;
         }
     }
 
@@ -273,13 +285,19 @@ public partial class EnemyBase
         LeaveCombat();
     }
 
-    protected virtual IEnumerator Process_Rest()
+    protected virtual IEnumerator Process_Rest() => Rerun(Body.RestProcess);
+
+    private IEnumerator RestProcessLoop()
     {
-        while (state == eEnemyState.State_Rest)
+        while (true)
         {
-            fRestAccumTime += Clock.DeltaTime;
-            if (fRestAccumTime > fRestTime) state = eEnemyState.State_Idle;
-            yield return null;
+            while (state == eEnemyState.State_Rest)
+            {
+                fRestAccumTime += Clock.DeltaTime;
+                if (fRestAccumTime > fRestTime) state = eEnemyState.State_Idle;
+                yield return null;
+            }
+            yield return ReusableRoutine.RunEnds;
         }
     }
 

@@ -7,32 +7,111 @@ namespace Nethercrawl.Game.Enemies;
 // The state machine: one routine per state, named as the state, made of a begin step, a wait of one frame, the
 // switches of the agent and the obstacle, a process (each frame, or a child routine waited for) and an end step.
 // A state is left by changing `state`; the running routine notices at its next resumption and, as its last act,
-// starts the routine of the new state, so one state routine runs at a time.
+// hands over to the routine of the new state, so one state routine runs at a time.
+//
+// All of an enemy's state routines run inside one routine, its chain, for its life: each state's routine and its
+// process are bodies made once and run again at every visit, so a fight, with its many changes of state, makes
+// nothing. A kind that overrides a process with an iterator of its own runs it the same way.
 public partial class EnemyBase
 {
-    /// <summary>Starts the routine of the current state.</summary>
+    /// <summary>The name of the routine the state machine runs in.</summary>
+    public const string StateMachineRoutine = "StateMachine";
+
+    private RoutineChain? _chain;
+    private Routine? _chainRoutine;
+    private ReusableRoutine[]? _runs;
+
+    // The bodies kept for the enemy's life: a state's routine, or a process.
+    private enum Body
+    {
+        NONE, Idle, Patrol, Chase, Attack, Rest, preHit, Hit, HitNHit, Stun, Special1, Special2, Special3, Special4, Special5, RangeAttack,
+        SleepProcess, ThinkProcess, AttackProcess, RangeAttackProcess, RestProcess,
+        SpecialProcess1, SpecialProcess2, SpecialProcess3, SpecialProcess4, SpecialProcess5,
+    }
+
+    private IEnumerator Rerun(Body body)
+    {
+        _runs ??= MakeBodies();
+        return _runs[(int)body].Run();
+    }
+
+    private ReusableRoutine[] MakeBodies() =>
+    [
+        new(NoneLoop), new(IdleLoop), new(PatrolLoop), new(ChaseLoop), new(AttackLoop), new(RestLoop), new(PreHitLoop),
+        new(() => StaggerLoop(eEnemyState.State_Hit)), new(() => StaggerLoop(eEnemyState.State_HitNHit)), new(StunLoop),
+        new(() => SpecialLoop(1)), new(() => SpecialLoop(2)), new(() => SpecialLoop(3)), new(() => SpecialLoop(4)), new(() => SpecialLoop(5)),
+        new(RangeAttackLoop),
+        new(SleepLoop), new(ThinkLoop), new(AttackProcessLoop), new(RangeAttackProcessLoop), new(RestProcessLoop),
+        new(() => SpecialProcessLoop(eEnemyState.State_SpecialAttack01)), new(() => SpecialProcessLoop(eEnemyState.State_SpecialAttack02)),
+        new(() => SpecialProcessLoop(eEnemyState.State_SpecialAttack03)), new(() => SpecialProcessLoop(eEnemyState.State_SpecialAttack04)),
+        new(() => SpecialProcessLoop(eEnemyState.State_SpecialAttack05)),
+    ];
+
+    /// <summary>Starts the routine of the current state: at once when the state machine is idle, else as the running one's successor.</summary>
     public void NextState()
     {
-        int s = (int)state;
-        if (s < 0 || s >= RoutineNames.Length)
+        if (StateRoutine() is not { } body) return;
+        if (_chainRoutine is { IsRunning: true } && _chain is not null)
         {
-            World.Log.Error($"{Owner.Name}: no routine for state {s}; the enemy stands still");
+            _chain.Queue(body);
             return;
         }
-        StartRoutine(RoutineNames[s]);
+        _chain = new RoutineChain { Next = StateRoutine, Failed = e => World.ReportException(e, $"a state process of '{Owner.Name}'") };
+        _chain.Queue(body);
+        _chainRoutine = StartRoutine(_chain, StateMachineRoutine);
+    }
+
+    /// <summary>Stops the state machine (a dying keeper stops its fighting and keeps its other sequences).</summary>
+    protected void StopStateMachine()
+    {
+        StopRoutine(_chainRoutine);
+        _chainRoutine = null;
+    }
+
+    /// <summary>The routine of the current state; none (logged) for a value outside the states.</summary>
+    private IEnumerator? StateRoutine()
+    {
+        switch (state)
+        {
+            case eEnemyState.State_NONE: return State_NONE();
+            case eEnemyState.State_Init: return State_Init();
+            case eEnemyState.State_Idle: return State_Idle();
+            case eEnemyState.State_Patrol: return State_Patrol();
+            case eEnemyState.State_Chase: return State_Chase();
+            case eEnemyState.State_Attack: return State_Attack();
+            case eEnemyState.State_Rest: return State_Rest();
+            case eEnemyState.State_preHit: return State_preHit();
+            case eEnemyState.State_Hit: return State_Hit();
+            case eEnemyState.State_Die: return State_Die();
+            case eEnemyState.State_Stun: return State_Stun();
+            case eEnemyState.State_SpecialAttack01: return State_SpecialAttack01();
+            case eEnemyState.State_SpecialAttack02: return State_SpecialAttack02();
+            case eEnemyState.State_SpecialAttack03: return State_SpecialAttack03();
+            case eEnemyState.State_SpecialAttack04: return State_SpecialAttack04();
+            case eEnemyState.State_SpecialAttack05: return State_SpecialAttack05();
+            case eEnemyState.State_RangeAttack: return State_RangeAttack();
+            case eEnemyState.State_HitNHit: return State_HitNHit();
+        }
+        World.Log.Error($"{Owner.Name}: no routine for state {(int)state}; the enemy stands still");
+        return null;
     }
 
     // ---- the state routines ----
 
-    protected IEnumerator State_NONE()
+    protected IEnumerator State_NONE() => Rerun(Body.NONE);
+
+    private IEnumerator NoneLoop()
     {
-        Begin_NONE();
-        yield return null;
-        SetObstacle(false);
-        SetAgent(false);
-        yield return StartRoutine(Process_NONE(), nameof(Process_NONE));
-        End_NONE();
-        NextState();
+        while (true)
+        {
+            Begin_NONE();
+            yield return null;
+            SetObstacle(false);
+            SetAgent(false);
+            yield return Process_NONE();
+            End_NONE();
+            yield return ReusableRoutine.RunEnds;
+        }
     }
 
     /// <summary>The init routine of a floor enemy: a fresh life, then sleep.</summary>
@@ -44,176 +123,220 @@ public partial class EnemyBase
         yield return null;
         state = eEnemyState.State_NONE;
         yield return null;
-        NextState();
     }
 
-    protected IEnumerator State_Idle()
-    {
-        Begin_Idle();
-        yield return null;
-        SetAgent(false);
-        SetObstacle(true);
-        yield return StartRoutine(Process_Idle(), nameof(Process_Idle));
-        NextState();
-    }
+    protected IEnumerator State_Idle() => Rerun(Body.Idle);
 
-    protected IEnumerator State_Patrol()
+    private IEnumerator IdleLoop()
     {
-        Begin_Patrol();
-        yield return null;
-        if (state == eEnemyState.State_Patrol)
+        while (true)
         {
+            Begin_Idle();
+            yield return null;
+            SetAgent(false);
+            SetObstacle(true);
+            yield return Process_Idle();
+            yield return ReusableRoutine.RunEnds;
+        }
+    }
+
+    protected IEnumerator State_Patrol() => Rerun(Body.Patrol);
+
+    private IEnumerator PatrolLoop()
+    {
+        while (true)
+        {
+            Begin_Patrol();
+            yield return null;
+            if (state == eEnemyState.State_Patrol)
+            {
+                SetObstacle(false);
+                SetAgent(true);
+                SetAnimState(10);
+                agent?.SetDestination(patrolPostion);
+                yield return null;
+            }
+            while (state == eEnemyState.State_Patrol)
+            {
+                Process_Patrol();
+                yield return null;
+            }
+            yield return ReusableRoutine.RunEnds;
+        }
+    }
+
+    protected IEnumerator State_Chase() => Rerun(Body.Chase);
+
+    private IEnumerator ChaseLoop()
+    {
+        while (true)
+        {
+            Begin_Chase();
+            yield return null;
             SetObstacle(false);
             SetAgent(true);
-            SetAnimState(10);
-            agent?.SetDestination(patrolPostion);
-            yield return null;
+            while (state == eEnemyState.State_Chase)
+            {
+                Process_Chase();
+                yield return null;
+            }
+            yield return ReusableRoutine.RunEnds;
         }
-        while (state == eEnemyState.State_Patrol)
+    }
+
+    protected IEnumerator State_Attack() => Rerun(Body.Attack);
+
+    private IEnumerator AttackLoop()
+    {
+        while (true)
         {
-            Process_Patrol();
+            Begin_Attack();
             yield return null;
+            SetAgent(false);
+            SetObstacle(true);
+            yield return Process_Attack();
+            yield return ReusableRoutine.RunEnds;
         }
-        NextState();
     }
 
-    protected IEnumerator State_Chase()
+    protected IEnumerator State_Rest() => Rerun(Body.Rest);
+
+    private IEnumerator RestLoop()
     {
-        Begin_Chase();
-        yield return null;
-        SetObstacle(false);
-        SetAgent(true);
-        while (state == eEnemyState.State_Chase)
+        while (true)
         {
-            Process_Chase();
+            Begin_Rest();
             yield return null;
+            SetObstacle(false);
+            SetAgent(false);
+            yield return Process_Rest();
+            yield return ReusableRoutine.RunEnds;
         }
-        NextState();
-    }
-
-    protected IEnumerator State_Attack()
-    {
-        Begin_Attack();
-        yield return null;
-        SetAgent(false);
-        SetObstacle(true);
-        yield return StartRoutine(Process_Attack(), nameof(Process_Attack));
-        NextState();
-    }
-
-    protected IEnumerator State_Rest()
-    {
-        Begin_Rest();
-        yield return null;
-        SetObstacle(false);
-        SetAgent(false);
-        yield return StartRoutine(Process_Rest(), nameof(Process_Rest));
-        NextState();
     }
 
     /// <summary>Defined by the design; nothing enters it.</summary>
-    protected IEnumerator State_preHit()
+    protected IEnumerator State_preHit() => Rerun(Body.preHit);
+
+    private IEnumerator PreHitLoop()
     {
-        SetAnimState(0);
-        yield return null;
-        state = eEnemyState.State_Hit;
-        NextState();
+        while (true)
+        {
+            SetAnimState(0);
+            yield return null;
+            state = eEnemyState.State_Hit;
+            yield return ReusableRoutine.RunEnds;
+        }
     }
 
-    protected IEnumerator State_Hit() => Staggered(eEnemyState.State_Hit);
+    protected IEnumerator State_Hit() => Rerun(Body.Hit);
 
-    protected IEnumerator State_HitNHit() => Staggered(eEnemyState.State_HitNHit);
+    protected IEnumerator State_HitNHit() => Rerun(Body.HitNHit);
 
     // A stagger and a second stagger during it differ only in their (virtual) steps.
-    private IEnumerator Staggered(eEnemyState which)
+    private IEnumerator StaggerLoop(eEnemyState which)
     {
         bool again = which == eEnemyState.State_HitNHit;
-        if (again) Begin_HitNHit();
-        else Begin_Hit();
-        yield return null;
-        SetAgent(false);
-        SetObstacle(true);
-        while (state == which)
+        while (true)
         {
-            ProcessStagger();
+            if (again) Begin_HitNHit();
+            else Begin_Hit();
             yield return null;
+            SetAgent(false);
+            SetObstacle(true);
+            while (state == which)
+            {
+                ProcessStagger();
+                yield return null;
+            }
+            if (again) End_HitNHit();
+            else End_Hit();
+            yield return null;
+            yield return ReusableRoutine.RunEnds;
         }
-        if (again) End_HitNHit();
-        else End_Hit();
-        yield return null;
-        NextState();
     }
 
+    /// <summary>The dying state: the death step, then the body's removal (once a life, so it is made afresh).</summary>
     protected IEnumerator State_Die()
     {
         Begin_Die();
         yield return null;
         SetObstacle(false);
         SetAgent(false);
-        yield return StartRoutine(Process_Die(), nameof(Process_Die));
-        NextState();
+        yield return Process_Die();
     }
 
-    protected IEnumerator State_Stun()
+    protected IEnumerator State_Stun() => Rerun(Body.Stun);
+
+    private IEnumerator StunLoop()
     {
-        Begin_Stun();
-        yield return null;
-        SetAgent(false);
-        SetObstacle(true);
-        while (state == eEnemyState.State_Stun)
+        while (true)
         {
-            Process_Stun();
+            Begin_Stun();
             yield return null;
+            SetAgent(false);
+            SetObstacle(true);
+            while (state == eEnemyState.State_Stun)
+            {
+                Process_Stun();
+                yield return null;
+            }
+            End_Stun();
+            yield return ReusableRoutine.RunEnds;
         }
-        End_Stun();
-        NextState();
     }
 
-    protected IEnumerator State_SpecialAttack01() => SpecialAttack(1);
+    protected IEnumerator State_SpecialAttack01() => Rerun(Body.Special1);
 
-    protected IEnumerator State_SpecialAttack02() => SpecialAttack(2);
+    protected IEnumerator State_SpecialAttack02() => Rerun(Body.Special2);
 
-    protected IEnumerator State_SpecialAttack03() => SpecialAttack(3);
+    protected IEnumerator State_SpecialAttack03() => Rerun(Body.Special3);
 
-    protected IEnumerator State_SpecialAttack04() => SpecialAttack(4);
+    protected IEnumerator State_SpecialAttack04() => Rerun(Body.Special4);
 
-    protected IEnumerator State_SpecialAttack05() => SpecialAttack(5);
+    protected IEnumerator State_SpecialAttack05() => Rerun(Body.Special5);
 
-    private IEnumerator SpecialAttack(int k)
+    private IEnumerator SpecialLoop(int k)
     {
-        switch (k)
+        while (true)
         {
-            case 1: Begin_SpecialAttack01(); break;
-            case 2: Begin_SpecialAttack02(); break;
-            case 3: Begin_SpecialAttack03(); break;
-            case 4: Begin_SpecialAttack04(); break;
-            default: Begin_SpecialAttack05(); break;
+            switch (k)
+            {
+                case 1: Begin_SpecialAttack01(); break;
+                case 2: Begin_SpecialAttack02(); break;
+                case 3: Begin_SpecialAttack03(); break;
+                case 4: Begin_SpecialAttack04(); break;
+                default: Begin_SpecialAttack05(); break;
+            }
+            yield return null;
+            SetAgent(false);
+            SetObstacle(true);
+            yield return k switch
+            {
+                1 => Process_SpecialAttack01(),
+                2 => Process_SpecialAttack02(),
+                3 => Process_SpecialAttack03(),
+                4 => Process_SpecialAttack04(),
+                _ => Process_SpecialAttack05(),
+            };
+            if (k == 1) End_SpecialAttack01();
+            else bLookAtAttacking = false;
+            yield return ReusableRoutine.RunEnds;
         }
-        yield return null;
-        SetAgent(false);
-        SetObstacle(true);
-        var process = k switch
-        {
-            1 => Process_SpecialAttack01(),
-            2 => Process_SpecialAttack02(),
-            3 => Process_SpecialAttack03(),
-            4 => Process_SpecialAttack04(),
-            _ => Process_SpecialAttack05(),
-        };
-        yield return StartRoutine(process, RoutineNames[(int)eEnemyState.State_SpecialAttack01 + k - 1]);
-        if (k == 1) End_SpecialAttack01();
-        else bLookAtAttacking = false;
-        NextState();
     }
 
-    protected IEnumerator State_RangeAttack()
+    protected IEnumerator State_RangeAttack() => Rerun(Body.RangeAttack);
+
+    private IEnumerator RangeAttackLoop()
     {
-        Begin_RangeAttack();
-        yield return null;
-        SetAgent(false);
-        SetObstacle(true);
-        yield return StartRoutine(Process_RangeAttack(), nameof(Process_RangeAttack));
-        NextState();
+        while (true)
+        {
+            Begin_RangeAttack();
+            yield return null;
+            SetAgent(false);
+            SetObstacle(true);
+            yield return Process_RangeAttack();
+            yield return ReusableRoutine.RunEnds;
+        }
     }
 
     // ---- begin steps ----
@@ -285,54 +408,62 @@ public partial class EnemyBase
 
     protected virtual void Begin_HitNHit() => SetAnimState(100 + Random.Range(0, Math.Max(1, NumAnimation_Hit)));
 
-    /// <summary>The death step: its volumes close and a death clip plays.</summary>
-    /// <remarks>Drops, experience, the splat and the body's removal come with the enemies' death.</remarks>
-    protected virtual void Begin_Die()
-    {
-        Disable_Coll();
-        if (NumAnimation_Die != 0) SetAnimState(1000 + Random.Range(0, NumAnimation_Die));
-    }
-
     // ---- process steps ----
 
     /// <summary>Until an attack clip has played to its end outside a transition (the range-attack clock runs on meanwhile).</summary>
-    protected virtual IEnumerator Process_Attack()
+    protected virtual IEnumerator Process_Attack() => Rerun(Body.AttackProcess);
+
+    private IEnumerator AttackProcessLoop()
     {
-        while (state == eEnemyState.State_Attack)
+        while (true)
         {
-            fRetryAccumTime += Clock.DeltaTime;
-            if (AnimatorControl is { } anim && !anim.IsInTransition(0) && ClipEnded(AttackTag) && state != eEnemyState.State_Die)
-                state = eEnemyState.State_Idle;
-            yield return null;
+            while (state == eEnemyState.State_Attack)
+            {
+                fRetryAccumTime += Clock.DeltaTime;
+                if (AnimatorControl is { } anim && !anim.IsInTransition(0) && ClipEnded(AttackTag) && state != eEnemyState.State_Die)
+                    state = eEnemyState.State_Idle;
+                yield return null;
+            }
+            yield return ReusableRoutine.RunEnds;
         }
     }
 
-    protected virtual IEnumerator Process_RangeAttack()
+    protected virtual IEnumerator Process_RangeAttack() => Rerun(Body.RangeAttackProcess);
+
+    private IEnumerator RangeAttackProcessLoop()
     {
-        while (state == eEnemyState.State_RangeAttack)
+        while (true)
         {
-            if (ClipEnded(AttackTag) && state != eEnemyState.State_Die) state = eEnemyState.State_Idle;
-            yield return null;
+            while (state == eEnemyState.State_RangeAttack)
+            {
+                if (ClipEnded(AttackTag) && state != eEnemyState.State_Die) state = eEnemyState.State_Idle;
+                yield return null;
+            }
+            yield return ReusableRoutine.RunEnds;
         }
     }
 
-    protected virtual IEnumerator Process_SpecialAttack01() => ProcessSpecial(eEnemyState.State_SpecialAttack01);
+    protected virtual IEnumerator Process_SpecialAttack01() => Rerun(Body.SpecialProcess1);
 
-    protected virtual IEnumerator Process_SpecialAttack02() => ProcessSpecial(eEnemyState.State_SpecialAttack02);
+    protected virtual IEnumerator Process_SpecialAttack02() => Rerun(Body.SpecialProcess2);
 
-    protected virtual IEnumerator Process_SpecialAttack03() => ProcessSpecial(eEnemyState.State_SpecialAttack03);
+    protected virtual IEnumerator Process_SpecialAttack03() => Rerun(Body.SpecialProcess3);
 
-    protected virtual IEnumerator Process_SpecialAttack04() => ProcessSpecial(eEnemyState.State_SpecialAttack04);
+    protected virtual IEnumerator Process_SpecialAttack04() => Rerun(Body.SpecialProcess4);
 
-    protected virtual IEnumerator Process_SpecialAttack05() => ProcessSpecial(eEnemyState.State_SpecialAttack05);
+    protected virtual IEnumerator Process_SpecialAttack05() => Rerun(Body.SpecialProcess5);
 
-    private IEnumerator ProcessSpecial(eEnemyState which)
+    private IEnumerator SpecialProcessLoop(eEnemyState which)
     {
-        while (state == which)
+        while (true)
         {
-            if (bLookAtAttacking) LookAtTarget();
-            if (ClipEnded(AttackTag) && state != eEnemyState.State_Die) state = eEnemyState.State_Idle;
-            yield return null;
+            while (state == which)
+            {
+                if (bLookAtAttacking) LookAtTarget();
+                if (ClipEnded(AttackTag) && state != eEnemyState.State_Die) state = eEnemyState.State_Idle;
+                yield return null;
+            }
+            yield return ReusableRoutine.RunEnds;
         }
     }
 
@@ -349,12 +480,6 @@ public partial class EnemyBase
         if (ClipEnded(HitTag)) SetAnimState(0);
         fAccumTime_Stun += Clock.DeltaTime;
         if (fAccumTime_Stun > fStunTime) state = eEnemyState.State_Idle;
-    }
-
-    /// <summary>The dying body holds here until the death's own sequence removes it.</summary>
-    protected virtual IEnumerator Process_Die()
-    {
-        while (state == eEnemyState.State_Die) yield return null;
     }
 
     // ---- end steps ----

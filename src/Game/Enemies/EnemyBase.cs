@@ -15,10 +15,10 @@ namespace Nethercrawl.Game.Enemies;
 /// <remarks>
 /// Split by concern: this file holds the record, creation, start and the small helpers; <c>.States.cs</c> the state
 /// routines with their begin, process and end steps; <c>.Senses.cs</c> sleep, the think loop, chase, patrol, rest and
-/// sight; <c>.Aggro.cs</c> the aggro table, the hero's combat list and the champion skill loop. Kinds derive from it and
-/// override the virtual steps. The floor scaling, the shader map and the health bar come with the enemies' damage and
-/// stats and reach this class through <see cref="ChangeStatByLevel"/>, <see cref="SetOrgShaers"/> and
-/// <see cref="IEnemyHealthBar"/>; until then they do nothing.
+/// sight; <c>.Aggro.cs</c> the aggro table, the hero's combat list and the champion skill loop; <c>.Damage.cs</c> the
+/// hits it takes, its debuffs, flashes and shader map; <c>.FloorScaling.cs</c> and <c>.Elites.cs</c> its stats by floor and
+/// the champion, junior and unique-monster conversions; <c>.Death.cs</c> its death, experience and drops. Kinds derive
+/// from it and override the virtual steps.
 /// </remarks>
 public partial class EnemyBase : Behaviour, IEnemy
 {
@@ -65,9 +65,6 @@ public partial class EnemyBase : Behaviour, IEnemy
 
     /// <summary>The animator parameter every enemy state sets.</summary>
     public const string StateParameter = "state";
-
-    // The routine of each state bears the state's name.
-    private static readonly string[] RoutineNames = Enum.GetNames<eEnemyState>();
 
     // ---- the record, in the design's order ----
     public Animator? AnimatorControl;
@@ -229,11 +226,11 @@ public partial class EnemyBase : Behaviour, IEnemy
             InitVariable();
             SetAnimator(true);
             state = eEnemyState.State_Idle;
-            StartRoutine(RoutineNames[(int)eEnemyState.State_Idle]);
+            NextState();
             return;
         }
         state = eEnemyState.State_Init;
-        StartRoutine(RoutineNames[(int)eEnemyState.State_Init]);
+        NextState();
     }
 
     /// <summary>Resets what each life starts with: HP, the find range's own roll, the body's collider, the target.</summary>
@@ -253,16 +250,10 @@ public partial class EnemyBase : Behaviour, IEnemy
     /// <summary>The floor scaling of attack and HP, by the stored floor (twice the floor number).</summary>
     public virtual void ChangeStatByLevel(int nLevel) => ScaleStatByFloor(nLevel);
 
-    /// <summary>Floor scaling; comes with the enemies' stats by floor.</summary>
-    partial void ScaleStatByFloor(int nLevel);
-
-    /// <summary>Rebuilds the material-to-shader map the hit flash restores from; comes with the enemies' damage.</summary>
-    partial void SetOrgShaers();
-
     private void CreateHealthBar()
     {
         if (string.IsNullOrEmpty(HealthBarPrefab)) return;
-        var parent = World.Find("Canvas(HealthBar)/HealthBar");
+        var parent = World.Find(EnemyHealthBar.ParentPath);
         var bar = World.Instantiate(HealthBarPrefab, parent);
         HealthBar = bar?.GetComponent<IEnemyHealthBar>();
         if (HealthBar is null)
@@ -273,6 +264,7 @@ public partial class EnemyBase : Behaviour, IEnemy
         }
         HealthBar.Owner.SetActive(false);
         HealthBar.SetNoramlBar();
+        HealthBar.SetHPRatio(1f);
         HealthBar.SetSize(HealthBarSize);
     }
 

@@ -1,6 +1,8 @@
 using System.Collections.Immutable;
+using System.Numerics;
 using Nethercrawl.Game.Definitions;
 using Nethercrawl.Game.Items;
+using Nethercrawl.Platform;
 
 namespace Nethercrawl.Game.Enemies;
 
@@ -23,6 +25,55 @@ public sealed record EnemyStartStats
     public required decimal MaxHP { get; init; }
 
     public required float XpRatio { get; init; }
+}
+
+/// <summary>What an elite conversion does to a freshly scaled enemy: its size, stats, drops, range and bar.</summary>
+/// <remarks>Factors of 1 (and a divisor of 1) leave a value as it was; a missing hit resistance or speed leaves those.</remarks>
+public sealed record EliteVariant
+{
+    /// <summary>Local scale of the body (1: unchanged).</summary>
+    public required float Scale { get; init; }
+
+    public required float Attack { get; init; }
+
+    public required float HP { get; init; }
+
+    /// <summary>The new hit resistance; none keeps the enemy's.</summary>
+    public float? HitResist { get; init; }
+
+    public required float XpRatio { get; init; }
+
+    public required int NumTCPick { get; init; }
+
+    /// <summary>Factor on the find range.</summary>
+    public required float FindRange { get; init; }
+
+    /// <summary>Walk-speed factor (<see cref="EnemyBase.SetSpeed"/>); none keeps it.</summary>
+    public float? Speed { get; init; }
+
+    /// <summary>Factor on the weapon, armour, accessory and relic weights.</summary>
+    public required int DropFactor { get; init; }
+
+    /// <summary>Factor on the enchant weight and the epic, unique and set rarity weights.</summary>
+    public required int RarityFactor { get; init; }
+
+    /// <summary>The nothing weight is divided by this (integer division).</summary>
+    public required int NoDropDivisor { get; init; }
+
+    public void Check(EntryCheck check, string field)
+    {
+        check.Range($"{field}.{nameof(Scale)}", Scale, 0.1f, 10f);
+        check.Range($"{field}.{nameof(Attack)}", Attack, 0f, 1000f);
+        check.Range($"{field}.{nameof(HP)}", HP, 0.01f, 1000f);
+        if (HitResist is { } r) check.Range($"{field}.{nameof(HitResist)}", r, 0f, 1f);
+        check.Range($"{field}.{nameof(XpRatio)}", XpRatio, 0f, 1000f);
+        check.Range($"{field}.{nameof(NumTCPick)}", NumTCPick, 0, 100);
+        check.Range($"{field}.{nameof(FindRange)}", FindRange, 0.01f, 100f);
+        if (Speed is { } v) check.Range($"{field}.{nameof(Speed)}", v, 0.01f, 10f);
+        check.Range($"{field}.{nameof(DropFactor)}", DropFactor, 0, 1000);
+        check.Range($"{field}.{nameof(RarityFactor)}", RarityFactor, 0, 1000);
+        check.Range($"{field}.{nameof(NoDropDivisor)}", NoDropDivisor, 1, 1000);
+    }
 }
 
 /// <summary>The weights of a treasure class: drop kinds, then rarities.</summary>
@@ -138,6 +189,31 @@ public sealed record EnemyRules : Definition
     /// <summary>How fast the top bar's back bar follows its front bar, in fill per second.</summary>
     public required float TopBarDrain { get; init; }
 
+    public required EliteVariant Champion { get; init; }
+
+    public required EliteVariant Junior { get; init; }
+
+    /// <summary>What a unique monster's own scaling adds to the floor's.</summary>
+    public required EliteVariant Unique { get; init; }
+
+    /// <summary>A champion brings trunc(its junior number × this) juniors.</summary>
+    public required float JuniorCountFactor { get; init; }
+
+    /// <summary>Where a leader's juniors stand, in metres from it, in the order they are made.</summary>
+    public required ImmutableArray<Vector3> JuniorGrid { get; init; }
+
+    /// <summary>The rim look of elites: its power, the champions' and their juniors' colour, a unique monster's juniors' colour.</summary>
+    public required float RimPower { get; init; }
+
+    public required Color ChampionRim { get; init; }
+
+    public required Color UniqueJuniorRim { get; init; }
+
+    /// <summary>A champion's bar is this much higher over it, and this much wider.</summary>
+    public required float ChampionBarHeight { get; init; }
+
+    public required float ChampionBarWidth { get; init; }
+
     public override void Check(EntryCheck check)
     {
         check.Range($"{nameof(Stats)}.{nameof(Stats.AttackPower)}", (float)Stats.AttackPower, 0f, 1e12f);
@@ -174,5 +250,16 @@ public sealed record EnemyRules : Definition
         check.That(SpawnGrid.Length > 0, nameof(SpawnGrid), "holds no offset: there would be no spawn or patrol point");
         for (int i = 0; i < SpawnGrid.Length; i++) check.Range($"{nameof(SpawnGrid)}[{i}]", SpawnGrid[i], -100f, 100f);
         check.Range(nameof(TopBarDrain), TopBarDrain, 0.01f, 100f);
+        Champion.Check(check, nameof(Champion));
+        Junior.Check(check, nameof(Junior));
+        Unique.Check(check, nameof(Unique));
+        check.Range(nameof(JuniorCountFactor), JuniorCountFactor, 0f, 10f);
+        check.That(JuniorGrid.Length > 0, nameof(JuniorGrid), "holds no offset: no leader could bring a junior");
+        for (int i = 0; i < JuniorGrid.Length; i++) check.Range($"{nameof(JuniorGrid)}[{i}]", JuniorGrid[i], -50f, 50f);
+        check.Range(nameof(RimPower), RimPower, 0f, 100f);
+        check.Range(nameof(ChampionRim), ChampionRim);
+        check.Range(nameof(UniqueJuniorRim), UniqueJuniorRim);
+        check.Range(nameof(ChampionBarHeight), ChampionBarHeight, 0.1f, 10f);
+        check.Range(nameof(ChampionBarWidth), ChampionBarWidth, 0.1f, 10f);
     }
 }

@@ -84,7 +84,7 @@ public sealed partial class EnemySpawner
                 var kind = Template(SpwanInfo[World.Random.Range(0, SpwanInfo.Length)]);
                 Place(way, kind, at + leader, "몬스터 젠 안됨(네비메쉬 오버- 챔프)", obj =>
                 {
-                    if (obj.GetComponent<EnemyBase>() is { } enemy) Context.Champions?.ChangeChampionMonster(enemy, kind, way, GetNumSpawnMonsterByLevel(n));
+                    obj.GetComponent<EnemyBase>()?.ChangeChampionMonster(kind, way, GetNumSpawnMonsterByLevel(n));
                 });
                 continue;
             }
@@ -159,12 +159,6 @@ public sealed partial class EnemySpawner
 public interface IJuniorSpawner
 {
     void CreateSpawnJunior(Vector3 position);
-}
-
-/// <summary>Turns a freshly made enemy into a champion and registers its juniors on its waypoint (the enemy-damage subsystem brings it).</summary>
-public interface IChampionConversion
-{
-    void ChangeChampionMonster(EnemyBase enemy, string juniorTemplate, Waypoint way, int nNumJunior);
 }
 
 /// <summary>Fills the population seam: runs the floor template's spawner and hands the template's keepers to <see cref="HeroAndDKSpawn"/>.</summary>

@@ -34,8 +34,8 @@ public sealed record FloorSpawnTable : Definition
         // Without rows the floor gets no keeper and no bar, and could not be won.
         check.That(SpwanInfo.Length > 0, nameof(SpwanInfo), "has no rows: the floor would have no monsters and no keeper");
         for (int i = 0; i < SpwanInfo.Length; i++) check.Ref<EnemyKind>($"{nameof(SpwanInfo)}[{i}].{nameof(SpawnEnemyInfo.Prefab)}", SpwanInfo[i].Prefab);
-        for (int i = 0; i < UniqueMonList.Length; i++) check.NotEmpty($"{nameof(UniqueMonList)}[{i}]", UniqueMonList[i]);
-        for (int i = 0; i < DKNameList.Length; i++) check.NotEmpty($"{nameof(DKNameList)}[{i}]", DKNameList[i]);
+        for (int i = 0; i < UniqueMonList.Length; i++) check.Ref<UniqueMonster>($"{nameof(UniqueMonList)}[{i}]", UniqueMonList[i]);
+        for (int i = 0; i < DKNameList.Length; i++) check.Ref<BossKind>($"{nameof(DKNameList)}[{i}]", DKNameList[i]);
     }
 }
 

@@ -74,7 +74,8 @@ public sealed partial class Gamemanager
             DKAppearText?.OpenClose();
             PlayBossSound();
         }
-        if (Context.Keeper?.DKEnemy is { } keeper && keeper.Exists()) (miniMap ?? Context.MiniMap)?.TrackKeeper(keeper);
+        var keeper = Context.Keeper?.DKEnemy ?? (heroAndDKSpawner?.DKEnemy as SceneObject)?.Transform;
+        if (keeper.Exists()) (miniMap ?? Context.MiniMap)?.TrackKeeper(keeper);
         minimapEnemy?.SetActive(true);
         if (!floor) yield break;
         yield return new WaitSeconds(Play.AnnounceSeconds);

@@ -297,6 +297,7 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
     {
         Context.Bag?.ClearPendingPopups();
         delayDropItems.Clear();
+        bRelicsReleased = false;
         EndPlay();
         KillBar?.SetShown(false);
         if (dungeon.Exists()) dungeon.DestroyDungeon();

@@ -42,6 +42,14 @@ public sealed partial class ItemManager
         _ => null,
     };
 
+    /// <summary>The pool a dropped item lands from: coins, gems, rubies or floor items; none for the kinds never dropped.</summary>
+    public static string? PoolOf(ItemBase item) => item switch
+    {
+        Item_Gold => CoinPool,
+        Item_Gem gem => gem.bRuby ? RubyPool : GemPool,
+        _ => IsFloorItem(item) ? ItemPool : null,
+    };
+
     private static bool IsFloorItem(ItemBase item) => item.ItemType is eItemType.eItemType_Weapon
         or (>= eItemType.eItemType_Armor and <= eItemType.eItemType_ManaPosion)
         or eItemType.eItemType_Relic or eItemType.eItemType_WeaponEnchant or eItemType.eItemType_ArmorEnchant;

@@ -6,6 +6,7 @@ using Nethercrawl.Platform;
 using Nethercrawl.Platform.Animation;
 using Nethercrawl.Platform.Navigation;
 using Nethercrawl.Platform.Physics;
+using Nethercrawl.Platform.Rendering;
 using Nethercrawl.Platform.Rendering.Models;
 
 namespace Nethercrawl.Game.Templates;
@@ -19,10 +20,39 @@ public static class EnemyTemplates
 {
     public const string Skeleton01 = "Enemy_Skeleton01";
 
-    /// <summary>The kinds built here: the model, the controller and the behaviour of each.</summary>
-    private static readonly (string Kind, Func<World, SceneObject, MonsterLook, SceneObject> Model, Func<World, AnimatorController> Controller, Func<SceneObject, EnemyBase> Attach)[] Kinds =
+    public delegate SceneObject ModelBuilder(World world, SceneObject parent, MonsterLook look);
+
+    private static (string Kind, ModelBuilder Model, Func<SceneObject, EnemyBase> Attach) K<T>(ModelBuilder model) where T : EnemyBase, IRegularKind, new() =>
+        (typeof(T).Name, model, o => o.AddComponent<T>());
+
+    /// <summary>The kinds built here: the model and the behaviour of each (their values and clips are EnemyKinds.json).</summary>
+    private static readonly (string Kind, ModelBuilder Model, Func<SceneObject, EnemyBase> Attach)[] Kinds =
     [
-        (Skeleton01, (w, parent, look) => EnemyModels.Skeleton(w, parent, look), EnemyAnimations.Skeleton01, o => o.AddComponent<Enemy_Skeleton01>()),
+        K<Enemy_Skeleton01>((w, p, l) => EnemyModels.Skeleton(w, p, l)),
+        K<Enemy_Cow>(EnemyModels.Cow),
+        K<Enemy_FlyingGolem>(EnemyModels.FlyingGolem),
+        K<Enemy_Gargoyle>(EnemyModels.Gargoyle),
+        K<Enemy_Golem>(EnemyModels.Golem),
+        K<Enemy_HellHound>(EnemyModels.HellHound),
+        K<Enemy_MaskedOrc>(EnemyModels.MaskedOrc),
+        K<Enemy_MatPig>(EnemyModels.MatPig),
+        K<Enemy_Minotaur01>(EnemyModels.Minotaur),
+        K<Enemy_Spider>(EnemyModels.Spider),
+        K<Enemy_TreeMonster>(EnemyModels.TreeMonster),
+        K<Enemy_TreeScorpion>(EnemyModels.TreeScorpion),
+        K<Enemy_UndeadWarrior>(EnemyModels.UndeadWarrior),
+        K<Enemy_Vulcan>(EnemyModels.Vulcan),
+        K<Enemy_Werwolf>(EnemyModels.Werwolf),
+        K<Enemy_Wolf>(EnemyModels.Wolf),
+        K<Enemy_Yeti>(EnemyModels.Yeti),
+        K<Enemy_Champ_Gargoyle>(EnemyModels.ChampGargoyle),
+        K<Enemy_GoblinWizard>(EnemyModels.GoblinWizard),
+        K<Enemy_Lich>(EnemyModels.Lich),
+        K<Enemy_Queen>(EnemyModels.Queen),
+        K<Enemy_RedBat>(EnemyModels.RedBat),
+        K<Enemy_BraveArcher>(EnemyModels.BraveArcher),
+        K<Enemy_FallenGuardian>(EnemyModels.FallenGuardian),
+        K<Enemy_Bomber>(EnemyModels.Bomber),
     ];
 
     /// <summary>The kinds the code builds, which EnemyKinds.json must define.</summary>
@@ -30,16 +60,23 @@ public static class EnemyTemplates
 
     public static void Register(World world)
     {
+        world.Templates.Register(EnemyHealthBar.Template, EnemyHealthBar.Create);
         var table = GameContext.Of(world).Definitions.Table<EnemyKind>();
-        foreach (var (kind, model, controller, attach) in Kinds)
+        foreach (var (kind, model, attach) in Kinds)
         {
             var entry = table[kind];
-            world.Templates.Register(entry.Template, w => Create(w, entry, model, controller, attach));
+            world.Templates.Register(entry.Template, w => Create(w, entry, model, attach));
         }
     }
 
-    private static SceneObject Create(World world, EnemyKind kind, Func<World, SceneObject, MonsterLook, SceneObject> model,
-        Func<World, AnimatorController> controller, Func<SceneObject, EnemyBase> attach)
+    /// <summary>Registers a kind built on the same body whose controller is not a regular one (the unique monsters).</summary>
+    public static void RegisterKind(World world, string kindId, ModelBuilder model, Func<SceneObject, EnemyKind, EnemyBase> attach)
+    {
+        var entry = GameContext.Of(world).Definitions.Table<EnemyKind>()[kindId];
+        world.Templates.Register(entry.Template, w => Create(w, entry, model, o => attach(o, entry)));
+    }
+
+    private static SceneObject Create(World world, EnemyKind kind, ModelBuilder model, Func<SceneObject, EnemyBase> attach)
     {
         var look = GameContext.Of(world).Definitions.Table<MonsterLookDefinition>()[kind.Look].ToLook();
         var enemy = world.CreateObject(kind.Id);
@@ -69,8 +106,11 @@ public static class EnemyTemplates
         obstacle.Center = capsule.Center;
         obstacle.Enabled = false;
 
-        enemy.AddComponent<Animator>().Controller = controller(world);
-        model(world, enemy, look);
+        enemy.AddComponent<Animator>().Controller = EnemyAnimations.For(world, kind);
+        var shape = model(world, enemy, look);
+        foreach (var point in kind.Points)
+            world.CreateObject(point.Name, enemy).Transform.LocalPosition = point.Position * look.Size;
+        if (kind.Death.Style == EnemyDeathStyle.Shatter) Fragments(world, enemy, kind, look);
 
         foreach (var v in kind.Volumes) Volume(world, enemy, v, look.Size);
         var hit = world.CreateObject("HitPostion", enemy);
@@ -79,6 +119,8 @@ public static class EnemyTemplates
         status.Transform.LocalPosition = kind.StatusPosition * look.Size;
 
         var e = attach(enemy);
+        if (e is IRegularKind regular) regular.Kind = kind;
+        if (e is EnemyLeaderBase leader && kind.Juniors is { } juniors) Lead(world, leader, juniors, shape);
         e.fFindRange = kind.FindRange;
         (e.fChaseMinTime, e.fChaseMaxTime) = (kind.ChaseMinTime, kind.ChaseMaxTime);
         (e.fAttackMinRange, e.fAttackMaxRange, e.fAttackDelay) = (kind.AttackMinRange, kind.AttackMaxRange, kind.AttackDelay);
@@ -93,7 +135,65 @@ public static class EnemyTemplates
         e.nNumTCPick = kind.NumTCPick;
         e.TC.nAddLevel = kind.AddLevel;
         (e.HitPostion, e.StatusPostion) = (hit.Transform, status.Transform);
+        e.crushType = kind.CrushType;
+        if (kind.Dissolve)
+        {
+            var dissolve = enemy.AddComponent<Dissolve>();
+            // (Inside the template's build nothing is switched on yet: the renderers are looked up inactive too.)
+            dissolve.MeshRenderer = enemy.GetComponentsInChildren<Renderer>(includeInactive: true)
+                .Where(r => r is not ParticleSystem && r.Owner.Name != "shadow" && r.Owner.Parent?.Name != EnemyRegular.FragmentsNode).ToArray();
+        }
         return enemy;
+    }
+
+    /// <summary>
+    /// A leader's juniors and the champions' rim on its body's first material, which the juniors take from it when they
+    /// are made with it.
+    /// </summary>
+    private static void Lead(World world, EnemyLeaderBase leader, EnemyJuniors juniors, SceneObject body)
+    {
+        leader.juniorSoldier = juniors.Templates.ToArray();
+        (leader.nMinJuniorSpawn, leader.nMaxJuniorSpawn) = (juniors.Min, juniors.Max);
+        var rules = EnemySpawner.EnemyRulesOf(world);
+        var skins = body.GetComponentsInChildren<Renderer>(includeInactive: true).Where(r => r.SharedMaterials.Length > 0 && r.SharedMaterials[0].Name == "Body").ToArray();
+        if (skins.Length == 0 || GameShaders.Find(GameShaders.RimLight) is not { } rim) return;
+        // The body's parts and the kind's own additions each have a "Body" material: all take the rim.
+        foreach (var material in skins.Select(r => r.SharedMaterials[0]).Distinct())
+        {
+            material.Shader = rim;
+            material.SetColor(EnemyBase.RimColorProperty, rules.ChampionRim);
+            material.SetFloat("_RimPower", rules.RimPower);
+        }
+        leader.rimMaterialRend = [skins[0]];
+    }
+
+    /// <summary>
+    /// The fragments of a shatter death: chunks in the monster's colours spread through its body, off until the death
+    /// throws them; they fly on "GSW", which meets the floor but no one's hits.
+    /// </summary>
+    private static void Fragments(World world, SceneObject enemy, EnemyKind kind, MonsterLook look)
+    {
+        var root = world.CreateObject(EnemyRegular.FragmentsNode, enemy);
+        float height = kind.Body.Height * look.Size, radius = kind.Body.Radius * look.Size, edge = kind.Death.ShardSize * look.Size;
+        var material = new Material(Shader.Find(Shader.LitFade), "Shard");
+        for (int i = 0; i < kind.Death.Shards; i++)
+        {
+            // Spread up the body on a spiral, so the chunks burst from all of it.
+            float t = (i + 0.5f) / kind.Death.Shards;
+            float a = i * 2.4f;
+            var shard = world.CreateObject("Shard", root);
+            shard.Layer = GameLayers.GSW;
+            shard.Transform.LocalPosition = new Vector3(MathF.Cos(a) * radius * 0.6f, height * (0.15f + 0.75f * t), MathF.Sin(a) * radius * 0.6f);
+            shard.Transform.LocalRotation = MathEx.Euler(new Vector3(a * 40f, a * 25f, a * 60f));
+            shard.Transform.LocalScale = new Vector3(edge * (0.7f + 0.6f * (i % 3) / 2f));
+            var r = shard.AddComponent<PrimitiveRenderer>();
+            r.Shape = i % 4 == 3 ? PrimitiveShape.Sphere : PrimitiveShape.Box;
+            r.SharedMaterial = material;
+            r.Color = i % 3 == 2 ? look.Accent : look.Main;
+            shard.AddComponent<BoxCollider>();
+            shard.AddComponent<Rigidbody>();
+        }
+        root.AddComponent<Fragmenet>();
     }
 
     /// <summary>A hit volume: a switched-off trigger box on the enemies' weapon layer with the weapon record its victim reads.</summary>

@@ -43,6 +43,9 @@ public static class FloatingTextTemplates
         combat.Transform.LocalScale = new Vector3(0.1f);
         combat.Attach(new ScenePool { PoolName = CombatTextPool, Template = CombatText, Count = combatTexts ?? sizes[CombatTextPool].Count, CanGrow = sizes[CombatTextPool].CanGrow });
 
+        // The enemies' and mercenaries' floating bars, below the texts so a number is never hidden by a bar.
+        world.CreateObject("HealthBar", canvas).SetSiblingIndex(0);
+
         var anim = world.CreateObject("AnimText", canvas);
         anim.Attach(new ScenePool { PoolName = AnimTextPool, Template = AnimText, Count = animTexts ?? sizes[AnimTextPool].Count, CanGrow = sizes[AnimTextPool].CanGrow });
         Items.Loot.LootTemplates.CreatePlatePool(canvas);

@@ -156,6 +156,8 @@ public sealed class Animator : Behaviour
         run.Next = null;
         if (leftNext is not null) Exit(leftNext, layer);
         Exit(left, layer);
+        Drop(leftNext, run);
+        Drop(left, run);
         if (Holds(run, layer, playback, null)) Enter(playback, layer);
         return true;
     }
@@ -184,6 +186,11 @@ public sealed class Animator : Behaviour
     /// <summary>Advances by the frame time of the animator's clock; the system calls it each frame.</summary>
     internal void Step()
     {
+        if (_dropped.Count > 0)
+        {
+            _spare.AddRange(_dropped);
+            _dropped.Clear();
+        }
         float dt = UpdateMode == AnimatorUpdateMode.UnscaledTime ? Clock.UnscaledDeltaTime : Clock.DeltaTime;
         Advance(dt);
     }
@@ -212,6 +219,8 @@ public sealed class Animator : Behaviour
     {
         base.ResetAfterClone();
         _layers = Array.Empty<LayerRun>();
+        _spare = new();
+        _dropped = new();
     }
 
     protected override void OnCloned()
@@ -252,20 +261,29 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>One state being played: its clip and the seconds played (not wrapped, so loops count up).</summary>
+    /// <remarks>Played ones are kept for reuse (see <see cref="Drop"/>), so entering a state makes nothing.</remarks>
     private sealed class Playback
     {
         public static readonly Playback Empty = new(null, null, 0f);
 
-        public Playback(AnimatorState? state, AnimationClip? clip, float time)
+        public Playback(AnimatorState? state, AnimationClip? clip, float time) => Set(state, clip, time);
+
+        public void Set(AnimatorState? state, AnimationClip? clip, float time)
         {
             State = state;
             Clip = clip;
             Time = time;
+            Fresh = true;
+            Entered = false;
+            Dropped = false;
         }
 
-        public AnimatorState? State { get; }
-        public AnimationClip? Clip { get; }
+        public AnimatorState? State { get; private set; }
+        public AnimationClip? Clip { get; private set; }
         public float Time;
+
+        /// <summary>Left and waiting to be reused.</summary>
+        public bool Dropped;
 
         /// <summary>Events at the very start still fire on the first step that moves the state's time.</summary>
         public bool Fresh = true;
@@ -282,10 +300,27 @@ public sealed class Animator : Behaviour
             : new AnimatorStateInfo(State.Name, State.Tag, Clip.Length, Loop, Normalized, a.StateSpeed(State));
     }
 
+    // Left playbacks wait a whole step before they are reused: a caller further up the step (a hook, an event handler)
+    // may still hold one and compare it with what the layer plays now.
+    private List<Playback> _spare = new(), _dropped = new();
+
     private Playback Begin(AnimatorState state, float normalizedTime)
     {
         var clip = _controller!.ClipFor(state);
-        return new Playback(state, clip, float.IsFinite(normalizedTime) ? normalizedTime * clip.Length : 0f);
+        float time = float.IsFinite(normalizedTime) ? normalizedTime * clip.Length : 0f;
+        if (_spare.Count == 0) return new Playback(state, clip, time);
+        var p = _spare[^1];
+        _spare.RemoveAt(_spare.Count - 1);
+        p.Set(state, clip, time);
+        return p;
+    }
+
+    /// <summary>A playback a layer has left, to be reused from the next step on (never one still played).</summary>
+    private void Drop(Playback? p, LayerRun run)
+    {
+        if (p is null || ReferenceEquals(p, Playback.Empty) || p.Dropped || p == run.Current || p == run.Next) return;
+        p.Dropped = true;
+        _dropped.Add(p);
     }
 
     private float StateSpeed(AnimatorState s)
@@ -344,6 +379,7 @@ public sealed class Animator : Behaviour
             run.Current = pending;
             run.Next = null;
             Exit(interrupted, layer);
+            Drop(interrupted, run);
             if (!Holds(run, layer, pending, null)) return; // the exit hook played a state of its own
         }
         var next = Begin(destination, offset);
@@ -352,6 +388,7 @@ public sealed class Animator : Behaviour
             var left = run.Current;
             run.Current = next;
             Exit(left, layer);
+            Drop(left, run);
             if (Holds(run, layer, next, null)) Enter(next, layer);
             return;
         }
@@ -374,6 +411,7 @@ public sealed class Animator : Behaviour
         run.Current = next;
         run.Next = null;
         Exit(left, layer);
+        Drop(left, run);
     }
 
     /// <summary>Whether the layer still plays what a step or switch set up before it called out to game code.</summary>

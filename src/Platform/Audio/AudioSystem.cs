@@ -3,9 +3,13 @@ using System.Numerics;
 namespace Nethercrawl.Platform.Audio;
 
 /// <summary>A clip being played: by a source or as a one-shot. The desktop turns voices into sound.</summary>
+/// <remarks>Ended voices are made again for later sounds (with a new <see cref="Id"/>) from the next frame on: hold the id, not the voice.</remarks>
 public sealed class Voice
 {
-    internal Voice(long id, AudioClip clip, AudioSource? source, MixerGroup group, float volume, float pitch, bool loop, double start, Vector3 position)
+    internal Voice(long id, AudioClip clip, AudioSource? source, MixerGroup group, float volume, float pitch, bool loop, double start, Vector3 position) =>
+        Set(id, clip, source, group, volume, pitch, loop, start, position);
+
+    internal void Set(long id, AudioClip clip, AudioSource? source, MixerGroup group, float volume, float pitch, bool loop, double start, Vector3 position)
     {
         Id = id;
         Clip = clip;
@@ -17,12 +21,13 @@ public sealed class Voice
         Loop = loop;
         StartTime = start;
         Position = position;
+        Stopped = false;
     }
 
-    public long Id { get; }
-    public AudioClip Clip { get; }
-    public AudioSource? Source { get; }
-    public MixerGroup Group { get; }
+    public long Id { get; private set; }
+    public AudioClip Clip { get; private set; } = null!;
+    public AudioSource? Source { get; private set; }
+    public MixerGroup Group { get; private set; }
 
     /// <summary>The source's volume for source voices (followed while playing), else the one-shot's own; always 0 to 1.</summary>
     public float Volume => Audible(Source.Exists() ? Source.Volume : _volume);
@@ -31,20 +36,20 @@ public sealed class Voice
     public const float MaxPitch = 4f;
 
     /// <summary>The source's pitch, within <see cref="MinPitch"/> … <see cref="MaxPitch"/> (NaN plays at 1).</summary>
-    public float Pitch { get; }
-    public bool Loop { get; }
+    public float Pitch { get; private set; }
+    public bool Loop { get; private set; }
 
     /// <summary>Real seconds since start-up at which it began.</summary>
-    public double StartTime { get; }
+    public double StartTime { get; private set; }
 
-    public Vector3 Position { get; }
+    public Vector3 Position { get; private set; }
 
     public bool Stopped { get; internal set; }
 
     /// <summary>Whether it still sounds at a real time: loops until stopped, others until the clip ends at their pitch.</summary>
     internal bool SoundsAt(double now) => Loop || now < StartTime + Clip.Length / Pitch - 1e-6;
 
-    private readonly float _volume;
+    private float _volume;
 
     // A volume worked out by game code (a fade, a distance) can overshoot or be NaN; a device is never handed either.
     private static float Audible(float volume) => volume > 0f ? MathF.Min(volume, 1f) : 0f;
@@ -58,6 +63,8 @@ public sealed class Voice
 public sealed class AudioSystem : WorldSystem
 {
     private readonly List<Voice> _voices = new();
+    // Voices that ended wait a frame before they are made again, so whoever was handed one this frame still reads it.
+    private readonly List<Voice> _spare = new(), _ended = new();
     private long _nextId;
 
     public AudioMixer Mixer { get; } = new();
@@ -72,12 +79,15 @@ public sealed class AudioSystem : WorldSystem
 
     public override void PreUpdate(World world)
     {
+        _spare.AddRange(_ended);
+        _ended.Clear();
         double now = world.Clock.RealTimeSinceStartup;
         for (int i = _voices.Count - 1; i >= 0; i--)
         {
             var v = _voices[i];
             if (v.SoundsAt(now)) continue;
             _voices.RemoveAt(i);
+            _ended.Add(v);
         }
     }
 
@@ -98,11 +108,20 @@ public sealed class AudioSystem : WorldSystem
     internal void Start(AudioSource s, AudioClip clip, bool loop)
     {
         StopSource(s);
-        _voices.Add(new Voice(++_nextId, clip, s, s.Group, s.Volume, s.Pitch, loop, Now(s.World), s.Transform.Position));
+        _voices.Add(Make(clip, s, s.Group, s.Volume, s.Pitch, loop, Now(s.World), s.Transform.Position));
     }
 
     internal void OneShot(World world, AudioClip clip, MixerGroup group, float volume, Vector3 position) =>
-        _voices.Add(new Voice(++_nextId, clip, null, group, volume, 1f, false, Now(world), position));
+        _voices.Add(Make(clip, null, group, volume, 1f, false, Now(world), position));
+
+    private Voice Make(AudioClip clip, AudioSource? source, MixerGroup group, float volume, float pitch, bool loop, double start, Vector3 position)
+    {
+        if (_spare.Count == 0) return new Voice(++_nextId, clip, source, group, volume, pitch, loop, start, position);
+        var v = _spare[^1];
+        _spare.RemoveAt(_spare.Count - 1);
+        v.Set(++_nextId, clip, source, group, volume, pitch, loop, start, position);
+        return v;
+    }
 
     internal void StopSource(AudioSource s)
     {
@@ -113,6 +132,7 @@ public sealed class AudioSystem : WorldSystem
             v.Stopped = true;
             _voices.RemoveAt(i);
             VoiceStopped?.Invoke(v);
+            _ended.Add(v);
         }
     }
 

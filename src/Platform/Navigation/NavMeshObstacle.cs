@@ -16,6 +16,7 @@ public sealed class NavMeshObstacle : Behaviour
     private const float MoveThreshold = 0.1f;
 
     private List<(NavMeshData data, List<int> nodes)> _carved = new();
+    private Stack<List<int>> _spareLists = new();
     private NavMeshSystem? _system;
     private Vector3 _carvedAt;
     private Quaternion _carvedRotation;
@@ -71,6 +72,7 @@ public sealed class NavMeshObstacle : Behaviour
         _carvedVersion = -1;
         // A copy of the list would hold the original's cells, and uncarving them would open the original's ground.
         _carved = new();
+        _spareLists = new();
     }
 
     internal bool MovedSinceCarve()
@@ -89,7 +91,8 @@ public sealed class NavMeshObstacle : Behaviour
         _carvedRotation = Transform.Rotation;
         _carvedVersion = Transform.Version;
 
-        var list = new List<int>();
+        // Lists of carved cells are kept for the next carve: an obstacle switched on and off all fight long makes nothing.
+        var list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<int>();
         var scale = Vector3.Abs(Transform.LossyScale);
         var centre = Transform.TransformPoint(_center);
         var rot = Transform.Rotation;
@@ -105,11 +108,7 @@ public sealed class NavMeshObstacle : Behaviour
             bottom = centre.Y - ext.Y;
             top = centre.Y + ext.Y;
             half = new Vector3(half.X + grow, half.Y, half.Z + grow);
-            Carve(data, list, centre, ext.X + grow, ext.Z + grow, bottom, top, p =>
-            {
-                var l = Vector3.Transform(p - centre, inv);
-                return MathF.Abs(l.X) <= half.X && MathF.Abs(l.Z) <= half.Z;
-            });
+            Carve(data, list, centre, ext.X + grow, ext.Z + grow, bottom, top, new Footprint(centre, inv, half, 0f));
         }
         else
         {
@@ -117,12 +116,23 @@ public sealed class NavMeshObstacle : Behaviour
             float h = _height * scale.Y * 0.5f;
             bottom = centre.Y - h;
             top = centre.Y + h;
-            Carve(data, list, centre, r, r, bottom, top, p => new Vector2(p.X - centre.X, p.Z - centre.Z).LengthSquared() <= r * r);
+            Carve(data, list, centre, r, r, bottom, top, new Footprint(centre, Quaternion.Identity, Vector3.Zero, r));
         }
         _carved.Add((data, list));
     }
 
-    private static void Carve(NavMeshData data, List<int> list, Vector3 centre, float ex, float ez, float bottom, float top, Func<Vector3, bool> inside)
+    /// <summary>The ground an obstacle covers: a turned box's half size, or a circle's radius (when above 0).</summary>
+    private readonly record struct Footprint(Vector3 Centre, Quaternion Inverse, Vector3 Half, float Radius)
+    {
+        public bool Contains(Vector3 p)
+        {
+            if (Radius > 0f) return new Vector2(p.X - Centre.X, p.Z - Centre.Z).LengthSquared() <= Radius * Radius;
+            var l = Vector3.Transform(p - Centre, Inverse);
+            return MathF.Abs(l.X) <= Half.X && MathF.Abs(l.Z) <= Half.Z;
+        }
+    }
+
+    private static void Carve(NavMeshData data, List<int> list, Vector3 centre, float ex, float ez, float bottom, float top, in Footprint inside)
     {
         data.ColumnAt(centre.X - ex, centre.Z - ez, out int x0, out int z0);
         data.ColumnAt(centre.X + ex, centre.Z + ez, out int x1, out int z1);
@@ -134,7 +144,7 @@ public sealed class NavMeshObstacle : Behaviour
                 for (int n = from; n < to; n++)
                 {
                     var p = data.NodePosition(n);
-                    if (p.Y < bottom - climb || p.Y > top + 0.1f || !inside(p)) continue;
+                    if (p.Y < bottom - climb || p.Y > top + 0.1f || !inside.Contains(p)) continue;
                     data.Block(n, +1);
                     list.Add(n);
                 }
@@ -144,7 +154,11 @@ public sealed class NavMeshObstacle : Behaviour
     internal void Uncarve()
     {
         foreach (var (data, nodes) in _carved)
+        {
             foreach (int n in nodes) data.Block(n, -1);
+            nodes.Clear();
+            _spareLists.Push(nodes);
+        }
         _carved.Clear();
     }
 

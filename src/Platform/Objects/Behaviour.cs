@@ -94,6 +94,9 @@ public abstract partial class Behaviour : Component
 
     public void StopAllRoutines() => World.Routines.StopAll(this);
 
+    /// <summary>How many routines run on this behaviour, leaving out those of one name (one waiting for another counts both).</summary>
+    public int RunningRoutineCount(string? except = null) => World.Routines.CountOf(this, except);
+
     // ---- delayed calls ----
 
     /// <summary>Calls the named method of this behaviour after delay scaled seconds.</summary>

@@ -312,5 +312,20 @@ public sealed class SceneObject
         System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
     }
 
+    /// <summary>A copy of the child list, rented as <see cref="RentComponents"/> is (a volume switched on and off every swing makes nothing).</summary>
+    internal SceneObject[] RentChildren(out int count)
+    {
+        count = _children.Count;
+        var snapshot = System.Buffers.ArrayPool<SceneObject>.Shared.Rent(count);
+        _children.CopyTo(snapshot);
+        return snapshot;
+    }
+
+    internal static void ReturnChildren(SceneObject[] snapshot, int count)
+    {
+        Array.Clear(snapshot, 0, count);
+        System.Buffers.ArrayPool<SceneObject>.Shared.Return(snapshot);
+    }
+
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
 }

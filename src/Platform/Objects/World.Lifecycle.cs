@@ -110,10 +110,26 @@ public sealed partial class World
     {
         if (!obj.ActiveSelf || obj.Suspended || obj.IsDestroyed || obj.Destroying || obj.ActiveInHierarchy) return;
         obj.ActiveInHierarchy = true;
-        foreach (var c in obj.ComponentList.ToArray())
-            if (c is Behaviour b && !b.IsDestroyedSelf && obj.ActiveInHierarchy) Activate(b);
-        foreach (var child in obj.ChildList.ToArray())
-            if (obj.ActiveInHierarchy) ActivateTree(child);
+        var components = obj.RentComponents(out int nc);
+        try
+        {
+            for (int i = 0; i < nc; i++)
+                if (components[i] is Behaviour b && !b.IsDestroyedSelf && obj.ActiveInHierarchy) Activate(b);
+        }
+        finally
+        {
+            SceneObject.ReturnComponents(components, nc);
+        }
+        var children = obj.RentChildren(out int nk);
+        try
+        {
+            for (int i = 0; i < nk; i++)
+                if (obj.ActiveInHierarchy) ActivateTree(children[i]);
+        }
+        finally
+        {
+            SceneObject.ReturnChildren(children, nk);
+        }
     }
 
     private void Activate(Behaviour b)
@@ -151,17 +167,33 @@ public sealed partial class World
         obj.ActiveInHierarchy = false;
         // Switching the host object off ends its routines.
         Routines.StopAllOn(obj);
-        foreach (var child in obj.ChildList.ToArray())
+        var children = obj.RentChildren(out int nk);
+        try
         {
-            // A disable handler switched the object on again: what is not yet switched off stays on.
-            if (obj.ActiveInHierarchy) return;
-            Deactivate(child);
+            for (int i = 0; i < nk; i++)
+            {
+                // A disable handler switched the object on again: what is not yet switched off stays on.
+                if (obj.ActiveInHierarchy) return;
+                Deactivate(children[i]);
+            }
         }
-        foreach (var c in obj.ComponentList.ToArray())
+        finally
         {
-            if (obj.ActiveInHierarchy) return;
-            if (c is not Behaviour b || b.IsDestroyedSelf) continue;
-            if (b.EnableCalled) CallDisable(b);
+            SceneObject.ReturnChildren(children, nk);
+        }
+        var components = obj.RentComponents(out int nc);
+        try
+        {
+            for (int i = 0; i < nc; i++)
+            {
+                if (obj.ActiveInHierarchy) return;
+                if (components[i] is not Behaviour b || b.IsDestroyedSelf) continue;
+                if (b.EnableCalled) CallDisable(b);
+            }
+        }
+        finally
+        {
+            SceneObject.ReturnComponents(components, nc);
         }
     }
 

@@ -57,8 +57,13 @@ public sealed class Camera : Behaviour
     /// <summary>The first enabled main camera that draws to the screen, or null.</summary>
     public static Camera? Main(World world)
     {
-        foreach (var c in world.System<RenderSystem>().Cameras)
+        // By index: a list read through its interface would make an enumerator at every call, and this is asked every frame.
+        var cameras = world.System<RenderSystem>().Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
             if (c.IsMain && c.TargetTexture is null && c.Exists()) return c;
+        }
         return null;
     }
 

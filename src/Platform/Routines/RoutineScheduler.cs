@@ -20,6 +20,15 @@ internal sealed class RoutineScheduler
 
     public int Count => _routines.Count(static r => !r.IsDone);
 
+    /// <summary>How many routines run on one behaviour, leaving out those started under a name (a routine waiting for a child counts with its child, which bears its name).</summary>
+    public int CountOf(Behaviour owner, string? except)
+    {
+        int n = 0;
+        foreach (var r in _routines)
+            if (!r.IsDone && r.Owner == owner && (except is null || r.Name != except)) n++;
+        return n;
+    }
+
     public Routine Start(Behaviour owner, IEnumerator body, string? name)
     {
         if (owner.IsDestroyed || !owner.Owner.ActiveInHierarchy)

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Nethercrawl.Game.Core;
 using Nethercrawl.Game.Enemies;
+using Nethercrawl.Game.Heroes;
 using Nethercrawl.Game.Items;
+using Nethercrawl.Game.Services;
 using Nethercrawl.Game.Templates;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Hosting;
@@ -31,6 +33,8 @@ internal sealed class EnemyFloor : IDisposable
         World.Scenes.Register(SceneName, w => Build(w, at));
         Host.LoadScene(SceneName);
         Host.Step();
+        // The combat texts and the floating bars, as the game scene has them.
+        ObjectPool.Of(World)?.SetObjectsInGame();
     }
 
     public HeadlessHost Host { get; }
@@ -58,6 +62,7 @@ internal sealed class EnemyFloor : IDisposable
         var data = NavMeshBuilder.Build(NavMeshBuildSettings.Default, sources, NavMeshBounds.FromMinMax(new Vector3(-22f, -2f, -22f), new Vector3(22f, 8f, 22f)));
         world.System<NavMeshSystem>().AddData(data);
 
+        FloatingTextTemplates.CreateHealthBarCanvas(world);
         var hero = world.CreateObject("Hero", heroAt, Quaternion.Identity);
         hero.Layer = GameLayers.Player;
         hero.AddComponent<Rigidbody>().IsKinematic = true;
@@ -67,23 +72,58 @@ internal sealed class EnemyFloor : IDisposable
     }
 
     /// <summary>A skeleton made from its template and switched off, as the floor builder leaves it on its waypoint.</summary>
-    public Enemy_Skeleton01 Place(Vector3 at)
+    public Enemy_Skeleton01 Place(Vector3 at) => Place<Enemy_Skeleton01>(EnemyTemplates.Skeleton01, at);
+
+    /// <summary>A monster of a kind made from its template and switched off, as the floor builder leaves it on its waypoint.</summary>
+    public T Place<T>(string kindId, Vector3 at) where T : EnemyBase
     {
-        var kind = Context.Definitions.Table<EnemyKind>()[EnemyTemplates.Skeleton01];
-        var obj = World.Instantiate(kind.Template, at, Quaternion.Identity) ?? throw new InvalidOperationException("no skeleton template");
+        var kind = Context.Definitions.Table<EnemyKind>()[kindId];
+        var obj = World.Instantiate(kind.Template, at, Quaternion.Identity) ?? throw new InvalidOperationException($"no template for {kindId}");
         obj.SetActive(false);
-        return obj.GetComponent<Enemy_Skeleton01>()!;
+        return obj.GetComponent<T>() ?? throw new InvalidOperationException($"{kindId} carries no {typeof(T).Name}");
     }
 
     /// <summary>Places a skeleton and switches it on, as its waypoint does when the hero comes in; runs that frame.</summary>
     /// <param name="before">Sets what the skeleton starts its life with, while it is still off (its creation step has run).</param>
-    public Enemy_Skeleton01 Wake(Vector3 at, Action<Enemy_Skeleton01>? before = null)
+    public Enemy_Skeleton01 Wake(Vector3 at, Action<Enemy_Skeleton01>? before = null) => Wake(EnemyTemplates.Skeleton01, at, before);
+
+    /// <summary>Places a monster of a kind and switches it on, as its waypoint does when the hero comes in; runs that frame.</summary>
+    public T Wake<T>(string kindId, Vector3 at, Action<T>? before = null) where T : EnemyBase
     {
-        var e = Place(at);
+        var e = Place<T>(kindId, at);
         before?.Invoke(e);
         Host.Post(() => e.Owner.SetActive(true));
         Host.Step();
         return e;
+    }
+
+    /// <summary>A hit volume of the hero's side over a point: a switched-off trigger box on the hero's weapon layer with its record, credited to the hero.</summary>
+    public HeroWeaponInfo HeroVolume(Vector3 at, float size = 1.5f)
+    {
+        var o = World.CreateObject("Coll_NormalAttack", at, Quaternion.Identity);
+        o.Layer = GameLayers.CollPlayerWeapon;
+        var box = o.AddComponent<BoxCollider>();
+        (box.Size, box.IsTrigger) = (new Vector3(size), true);
+        var w = o.AddComponent<HeroWeaponInfo>();
+        w.Attacker = Hero.Transform;
+        o.SetActive(false);
+        return w;
+    }
+
+    /// <summary>Opens a hero volume for one hit: on for a few physics steps, then off again.</summary>
+    public void Swing(HeroWeaponInfo w)
+    {
+        Host.Post(() => w.Owner.SetActive(true));
+        Host.Step(3);
+        Host.Post(() => w.Owner.SetActive(false));
+        Host.Step();
+    }
+
+    /// <summary>One hit on the game thread, as a contact would run it.</summary>
+    public void Hit(EnemyBase e, HeroWeaponInfo w)
+    {
+        Host.Post(() => e.SetDamage(w));
+        Host.Step();
     }
 
     /// <summary>Moves the hero at once.</summary>
@@ -115,6 +155,40 @@ internal sealed class HeroStandInBody : Behaviour, IHero
     public bool Barred { get; set; }
 
     public SceneObject? Aim { get; set; }
+
+    /// <summary>The damage and critical flag the next hit of the hero's side computes to.</summary>
+    public decimal NextDamage { get; set; } = 10m;
+
+    public bool NextCrit { get; set; }
+
+    public bool Berserk { get; set; }
+
+    /// <summary>The objects the hero aims at, as its targeting sphere lists them (maybe twice).</summary>
+    public List<SceneObject> Aimable { get; } = new();
+
+    public int HitGains;
+
+    public void nCalcAttackDamage(HeroWeaponInfo weaponInfo, float nEnemyPDefRatio, bool bMaxHP) =>
+        (weaponInfo.nDamage, weaponInfo.bCritDamage) = (NextDamage, NextCrit);
+
+    public void nCalcFriendAttackDamage(HeroWeaponInfo weaponInfo, float nEnemyPDefRatio, bool bMaxHP)
+    {
+        if (weaponInfo.Attacker is not null) (weaponInfo.nDamage, weaponInfo.bCritDamage) = (NextDamage, NextCrit);
+    }
+
+    public void ApplyHitHPAndMANA() => HitGains++;
+
+    public bool bBersekShader => Berserk;
+
+    public uint HeavyGunShot { get; set; }
+
+    public uint nIndex_HeavyGun => HeavyGunShot;
+
+    public void ForgetTarget(SceneObject enemy)
+    {
+        Aimable.RemoveAll(o => o == enemy);
+        if (Aim == enemy) Aim = null;
+    }
 
     public List<IEnemy> Fights { get; } = new();
 

@@ -63,7 +63,11 @@ public class PopulationTests
         var start = model.Cells.Single(c => Vector3.DistanceSquared(HeroAndDKSpawn.CellPosition(c, model.Config), spawn.startPosition) < 1e-6f);
         var nav = world.System<NavMeshSystem>();
 
-        var enemies = world.Find("Enemies")!.Children.Where(c => c.GetComponent<EnemyBase>() is not null).ToList();
+        // The keeper waits in the end room off the waypoints, out of the bar's count.
+        var enemies = world.Find("Enemies")!.Children.Where(c => c.GetComponent<EnemyBase>() is not null and not DemonBase).ToList();
+        var keeper = Assert.Single(world.Find("Enemies")!.Children, c => c.GetComponent<DemonBase>() is not null);
+        Assert.False(keeper.ActiveSelf);
+        Assert.Same(keeper, spawn.DKEnemy);
         Assert.True(spawner.AllEnemyCount >= 10, $"floor 1 has {spawner.AllEnemyCount} enemies");
         Assert.Equal(spawner.AllEnemyCount, enemies.Count);
         var registered = world.FindAll<Waypoint>(includeInactive: true).SelectMany(w => w.EnemyList).ToList();
@@ -88,39 +92,28 @@ public class PopulationTests
         });
         var bar = (StepBar)g.Manager.stepBar!;
         Assert.Equal(g.Manager.KeeperSteps(spawner.AllEnemyCount), bar.nNumStepCount);
-        // No keeper kind is authored yet: the build said so and went on.
-        Assert.Contains(g.Log, l => l.Contains("names no keeper"));
+        Assert.DoesNotContain(g.Log, l => l.Contains("names no keeper"));
         Assert.Contains(g.Log, l => l.Contains($"no guardian template '{HeroAndDKSpawn.GuardianTemplate}'"));
-    }
-
-    private sealed class ChampionStandIn : IChampionConversion
-    {
-        public int Champions, Juniors;
-
-        public void ChangeChampionMonster(EnemyBase enemy, string juniorTemplate, Waypoint way, int nNumJunior)
-        {
-            Champions++;
-            for (int i = 0; i < nNumJunior; i++)
-            {
-                var junior = enemy.World.Instantiate(juniorTemplate, enemy.Transform.Position, Quaternion.Identity, enemy.World.Find("Enemies"))!;
-                junior.SetActive(false);
-                way.AddEnemy(junior);
-                Juniors++;
-            }
-        }
     }
 
     [Fact]
     public void Champions_juniors_are_registered_on_the_champions_waypoint_but_not_counted()
     {
-        var champions = new ChampionStandIn();
         // Floor 2 (stored 4) has one champion.
-        using var g = new FloorGame(maxFloor: 2, beforeStart: c => c.Champions = champions).Enter().UntilReady();
+        using var g = new FloorGame(maxFloor: 2).Enter().UntilReady();
         var spawner = g.World.FindFirst<EnemySpawner>()!;
-        Assert.Equal(1, champions.Champions);
-        Assert.InRange(champions.Juniors, 2, 4);
+        var enemies = g.World.FindAll<EnemyBase>(includeInactive: true);
+        var champion = Assert.Single(enemies, e => e.stat.fXpRatio == 10f);
+        Assert.Equal(1.6f, champion.Transform.LocalScale.X);
+        // Its group number is 2 to 4 on this floor, so 2 to 5 juniors (trunc of × 1.4), less any whose slot missed the mesh.
+        Assert.InRange(champion.juniorList.Count, 1, 5);
+        Assert.All(champion.juniorList, j =>
+        {
+            Assert.False(j.ActiveSelf);
+            Assert.Equal(2f, j.GetComponent<EnemyBase>()!.stat.fXpRatio);
+        });
         var registered = g.World.FindAll<Waypoint>(includeInactive: true).Sum(w => w.GetEnemyCount());
-        Assert.Equal(spawner.AllEnemyCount + champions.Juniors, registered);
+        Assert.Equal(spawner.AllEnemyCount + champion.juniorList.Count, registered);
         Assert.Equal(g.Manager.KeeperSteps(spawner.AllEnemyCount), ((StepBar)g.Manager.stepBar!).nNumStepCount);
     }
 

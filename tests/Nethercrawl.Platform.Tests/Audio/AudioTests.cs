@@ -102,6 +102,24 @@ public class AudioTests
     }
 
     [Fact]
+    public void A_later_sound_plays_on_an_ended_voice_made_again_with_a_new_id_and_its_own_values()
+    {
+        using var host = new HeadlessHost(frameDelta: 1f / 64f);
+        var audio = host.World.System<AudioSystem>();
+        audio.PlayOneShot(host.World, "Hit_Fire", volume: 0.5f);
+        var first = Assert.Single(audio.Voices);
+        long firstId = first.Id;
+        host.RunFor(1f);
+        Assert.Empty(audio.Voices);
+        host.Step();
+        audio.PlayOneShot(host.World, "UI_Click", MixerGroup.UIEffect);
+        var again = Assert.Single(audio.Voices);
+        Assert.Same(first, again);
+        Assert.NotEqual(firstId, again.Id);
+        Assert.Equal((audio.Library.Get("UI_Click"), MixerGroup.UIEffect, 1f, false), (again.Clip, again.Group, again.Volume, again.Stopped));
+    }
+
+    [Fact]
     public void The_library_makes_a_clip_for_a_new_name_the_way_it_is_told_and_keeps_it()
     {
         var library = new AudioLibrary();

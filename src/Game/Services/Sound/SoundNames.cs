@@ -21,13 +21,15 @@ public static class SoundNames
         if (Has("Chest") || Has("Unique")) return SoundKind.LevelUp;
         if (name.StartsWith("Item_", StringComparison.OrdinalIgnoreCase)) return SoundKind.Pickup;
         if (Has("FootStep") || Has("Step")) return SoundKind.Footstep;
+        // A body crumbling at its death, whatever it is made of (before "Ice" reads it as a spell).
+        if (Has("Crush")) return SoundKind.Hit;
         if (Has("Coin") || Has("Gem") || Has("Eat_") || Has("Gold")) return SoundKind.Coin;
         if (Has("LevelUp") || Has("Learn") || Has("Clear") || Has("Success")) return SoundKind.LevelUp;
         if (Has("Boss") || Has("Roar") || Has("Die") || Has("Apear")) return SoundKind.BossCry;
         if (Has("Click") || Has("Select") || Has("Button") || Has("Menu") || Has("UI_") || Has("Open") || Has("Close")) return SoundKind.Click;
         if (Has("Shot") || Has("Gun") || Has("Pistol") || Has("Bullet") || Has("Cannon") || Has("Explo")) return SoundKind.Shot;
         if (Has("Fire") || Has("Cold") || Has("Ice") || Has("Lightning") || Has("Magic") || Has("Charg") || Has("Heal") || Has("Buff") || Has("Sliding")) return SoundKind.Magic;
-        if (Has("Swing") || Has("Whoosh") || Has("Slash") || Has("Attack")) return SoundKind.Swing;
+        if (Has("Swing") || Has("Whoosh") || Has("Slash") || Has("Attack") || Has("_Att")) return SoundKind.Swing;
         if (Has("Hit")) return SoundKind.Hit;
         if (Has("Item") || Has("Buy") || Has("Potion") || Has("Pick") || Has("Drop") || Has("Relic")) return SoundKind.Pickup;
         return SoundKind.Click;

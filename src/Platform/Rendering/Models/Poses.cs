@@ -139,6 +139,28 @@ public static class Poses
 
     private static float Smooth(float a, float b, float x) => x <= a ? 0f : x >= b ? 1f : (x - a) / (b - a) * ((x - a) / (b - a)) * (3f - 2f * (x - a) / (b - a));
 
+    /// <summary>
+    /// Where in its clip (0 to 1) a strike of the motion lands on a body plan — the peak of the swing, bite, dive or
+    /// release — so a clip's hit can be timed to the frame the pose reaches it; none for motions that strike all along
+    /// (a spin) or never.
+    /// </summary>
+    public static float? StrikeAt(BodyPlan plan, ClipMotion motion) => plan switch
+    {
+        BodyPlan.Quadruped => motion == ClipMotion.Shoot ? 0.26f : IsAttack(motion) ? 0.45f : null,
+        BodyPlan.Winged => IsAttack(motion) || motion == ClipMotion.Cast ? 0.45f : null,
+        BodyPlan.Blob => IsAttack(motion) || motion is ClipMotion.Cast or ClipMotion.Roar ? 0.45f : null,
+        _ => motion switch
+        {
+            ClipMotion.Swing => 0.45f,
+            ClipMotion.HeavySwing or ClipMotion.Slam => 0.55f,
+            ClipMotion.Thrust => 0.42f,
+            ClipMotion.Shoot => 0.26f,
+            ClipMotion.HeavyShoot => 0.36f,
+            ClipMotion.Cast => 0.5f,
+            _ => null,
+        },
+    };
+
     /// <summary>Rises to 1 by peak, then falls back to 0 by end (an impulse over the clip).</summary>
     private static float Pulse(float u, float start, float peak, float end) =>
         u < peak ? Smooth(start, peak, u) : 1f - Smooth(peak, end, u);
@@ -448,6 +470,30 @@ public static class Poses
                 foreach (var leg in new[] { Joint.LegL, Joint.LegR }) p.Add(leg, -40 * MathF.Sin(MathF.PI * u));
                 foreach (var leg in new[] { Joint.LegBL, Joint.LegBR }) p.Add(leg, 40 * MathF.Sin(MathF.PI * u));
                 break;
+            case ClipMotion.Dodge:
+            {
+                // Hunkered down: the body sinks between its legs, the head tucked low.
+                float d = Smooth(0f, 0.6f, u);
+                p.RootOffset.Y = -0.16f * d;
+                p.Add(Joint.Head, 22 * d);
+                p.Add(Joint.Spine, 6 * d);
+                p.Add(Joint.LegL, 0, 0, -18 * d);
+                p.Add(Joint.LegR, 0, 0, 18 * d);
+                p.Add(Joint.LegBL, 0, 0, -18 * d);
+                p.Add(Joint.LegBR, 0, 0, 18 * d);
+                break;
+            }
+            case ClipMotion.Shoot:
+            {
+                // Two snaps of the jaws, at the same beats as a two-handed volley's kicks.
+                float bite = Pulse(u, 0.14f, 0.26f, 0.42f) + Pulse(u, 0.48f, 0.61f, 0.8f);
+                p.Add(Joint.Head, 28 * bite);
+                p.Add(Joint.Spine, 8 * bite);
+                p.Add(Joint.LegL, -18 * bite);
+                p.Add(Joint.LegR, -18 * bite);
+                p.RootOffset.Z = 0.28f * bite;
+                break;
+            }
             default:
                 if (IsAttack(m))
                 {
