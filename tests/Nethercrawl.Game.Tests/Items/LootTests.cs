@@ -59,16 +59,28 @@ public class LootTests
     {
         using var g = new HeroGame();
         var world = g.World;
-        // Where a monster of the floor stands, its death hands two rare items to the world drop.
+        // A monster of the floor, killed by the hero's sword: its death rolls two items from its treasure class.
+        g.Equip(eWeaponType.eWeaponType_DoubleHand);
         var enemy = world.FindAll<EnemyBase>(includeInactive: true).OrderBy(e => Vector3.Distance(e.Transform.Position, g.Hero.Transform.Position)).First();
         var at = enemy.Transform.Position;
-        g.Do(() =>
+        g.Do(() => enemy.Owner.SetActive(true));
+        // Armour of rare rarity only; a roll that makes a basic piece gives nothing, so it rolls a few times.
+        enemy.TC = new TreasureClass { Armor = 1, nRare = 1 };
+        enemy.nNumTCPick = 6;
+        var sword = world.CreateObject("Coll_NormalAttack", at, Quaternion.Identity);
+        sword.Layer = GameLayers.CollPlayerWeapon;
+        var blow = sword.AddComponent<Heroes.HeroWeaponInfo>();
+        blow.Attacker = g.Hero.Transform;
+        for (int i = 0; i < 200 && enemy.state != EnemyBase.eEnemyState.State_Die; i++)
         {
-            ItemManager.Of(world).Drop(Gear(eItemType.eItemType_Armor, eRarity.eRarity_Rare), at, 1f);
-            ItemManager.Of(world).Drop(Gear(eItemType.eItemType_Boots, eRarity.eRarity_Rare, "ItemName_Boots_01"), at, 1f);
-        });
-        g.Host.RunUntil(() => world.FindAll<DropItemDisable>().Count(d => d.Item is not null) == 2, 3f, "the two drops of the kill");
+            enemy.currentHP = 1m;
+            g.Do(() => enemy.SetDamage(blow));
+        }
+        Assert.Equal(EnemyBase.eEnemyState.State_Die, enemy.state);
+        // Its draws come 0.15 s apart.
+        g.Host.RunFor(1.5f);
         var drops = world.FindAll<DropItemDisable>().Where(d => d.Item is not null).ToList();
+        Assert.InRange(drops.Count, 2, 6);
         var nav = world.System<NavMeshSystem>();
         // Thrown from 1.5 up: they rise, fall, and lie still.
         float peak = 0f;
@@ -89,12 +101,15 @@ public class LootTests
             Assert.True(plate.Background!.Enabled);
         }
 
-        // Walking onto them makes the nearer the loot focus; each press of the attack button picks the focused one up.
+        // Walking onto them makes the nearest the loot focus; each press of the attack button picks the focused one up.
         WalkTo(g, Vector3.Lerp(drops[0].Transform.Position, drops[1].Transform.Position, 0.5f));
+        var taken = new List<DropItemDisable>();
         for (int n = 1; n <= 2; n++)
         {
             g.Host.RunUntil(() => g.Hero.FocusDropItem is DropItemDisable { bDropEnd: true }, 2f, "a rare item to take the focus");
             var focused = (DropItemDisable)g.Hero.FocusDropItem!;
+            Assert.Contains(focused, drops);
+            taken.Add(focused);
             g.Host.RunFor(0.2f);
             Assert.Equal(DropItemDisable.PlateMaxScale, focused.TooltipOBJ!.Transform.LocalScale.X, 3);
             var item = focused.Item!;
@@ -106,7 +121,7 @@ public class LootTests
             Assert.Null(focused.TooltipOBJ);
             Assert.Equal(n, g.Bag.Added.Count);
         }
-        Assert.DoesNotContain(g.Manager.DropItems, d => drops.Contains(d));
+        Assert.DoesNotContain(g.Manager.DropItems, d => taken.Contains(d));
     }
 
     [Fact]

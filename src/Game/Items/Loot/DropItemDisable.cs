@@ -201,8 +201,13 @@ public sealed class DropItemDisable : Behaviour, IDropItemDisable
         // Upright where it fell, so its look and its ground glow sit on the floor.
         var facing = Vector3.Transform(Vector3.UnitZ, Transform.Rotation);
         Transform.Rotation = MathEx.Yaw(MathF.Atan2(facing.X, facing.Z) / MathEx.Deg2Rad);
-        // A touch on a corner lands it tilted: set upright, it sits down onto the floor below.
+        // Come to rest where the hero cannot walk (on a low wall's top, in a corner behind clutter), it is put on the
+        // walkable floor nearest to it.
         var p = Transform.Position;
+        var nav = World.System<NavMeshSystem>();
+        if (!(nav.SamplePosition(p, out var on, 0.8f) && MathF.Abs(on.Position.Y - p.Y) < 0.4f) && nav.SamplePosition(p, out var near, 4f))
+            p = Transform.Position = near.Position + new Vector3(0f, 0.2f, 0f);
+        // A touch on a corner lands it tilted: set upright, it sits down onto the floor below.
         if (World.System<PhysicsSystem>().Raycast(p + Vector3.UnitY, -Vector3.UnitY, out var hit, 1.6f, FloorMask))
             Transform.Position = p with { Y = hit.Point.Y };
         Owner.Layer = GameLayers.PlayerOnly;
