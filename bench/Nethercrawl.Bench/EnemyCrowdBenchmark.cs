@@ -9,17 +9,22 @@ using Nethercrawl.Platform;
 using Nethercrawl.Platform.Hosting;
 using Nethercrawl.Platform.Input;
 using Nethercrawl.Platform.Navigation;
+using Nethercrawl.Platform.Physics;
 
 namespace Nethercrawl.Bench;
 
 /// <summary>
 /// A frame of floor 1 with 30 skeletons around the hero, who walks a small circle among them (thinking, chasing along the
-/// navigation mesh, swinging and being struck), the same with 30 monsters of every regular kind in turn (shots, bombs,
-/// missiles, stances and all), and a frame of the same floor with the 30 skeletons asleep in its far room while the hero stands.
+/// navigation mesh, swinging and being struck); the same fight with the swings passing through the hero (the enemies' own
+/// part of it); the same with 30 monsters of every regular kind in turn (shots, bombs, missiles, stances and all); and a
+/// frame of the same floor with the 30 skeletons asleep in its far room while the hero stands.
 /// </summary>
 /// <remarks>
-/// The hero's HP is kept far above what the skeletons take, so the fight goes on. An enemy allocates only when it changes state (the new
-/// state's routine); thinking, chasing, sight and sleep make nothing of their own.
+/// The hero's HP is kept far above what the skeletons take, so the fight goes on. An enemy's states run in one routine
+/// for its life on bodies made once, so its changes of state make nothing; nor do its obstacle's carving, its volumes
+/// switched on and off, its clips entered and its sounds; nor the struck hero's flash and the numbers up to 1,000 it shows.
+/// Measured (default job, this shared 4-core machine, skeletons only): a fight frame about 1.7 ms and 0 B (it was 175 B:
+/// the new state's routine at every change), the same fight unstruck 1.5 ms and 0 B, asleep 0.2 ms and 0 B.
 /// </remarks>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -27,23 +32,27 @@ public class EnemyCrowdBenchmark
 {
     private const int Count = 30;
 
-    private (HeadlessHost host, Hero hero, InputSystem input) _fight, _mixed, _asleep;
+    private (HeadlessHost host, Hero hero, InputSystem input) _fight, _unstruck, _mixed, _asleep;
     private int _frame;
 
     [GlobalSetup]
     public void Setup()
     {
         _fight = Floor(nearHero: true, everyKind: false);
+        _unstruck = Floor(nearHero: true, everyKind: false);
+        // The skeletons swing as before, but their volumes pass through the hero: what is left is the enemies' own frame.
+        _unstruck.host.World.System<PhysicsSystem>().IgnoreLayerCollision(GameLayers.CollEnemyWeapon, GameLayers.Player);
         _mixed = Floor(nearHero: true, everyKind: true);
         _asleep = Floor(nearHero: false, everyKind: false);
         // Past the start: everyone has woken, chosen and met the hero (or fallen asleep).
         for (int i = 0; i < 600; i++)
         {
             FrameOfAFight();
+            FrameOfAnUnstruckFight();
             FrameOfAFightOfEveryKind();
             FrameOfSleepers();
         }
-        foreach (var (name, floor) in new[] { ("fight", _fight), ("every kind", _mixed), ("asleep", _asleep) })
+        foreach (var (name, floor) in new[] { ("fight", _fight), ("unstruck", _unstruck), ("every kind", _mixed), ("asleep", _asleep) })
         {
             var states = floor.host.World.FindAll<EnemyBase>().GroupBy(e => e.state).Select(g => $"{g.Count()} {g.Key}");
             Console.WriteLine($"// {name}: {string.Join(", ", states)}; the hero {(floor.hero.bDie ? "dead" : "alive")}");
@@ -54,12 +63,16 @@ public class EnemyCrowdBenchmark
     public void Cleanup()
     {
         _fight.host.Dispose();
+        _unstruck.host.Dispose();
         _mixed.host.Dispose();
         _asleep.host.Dispose();
     }
 
     [Benchmark]
     public void FrameOfAFight() => Frame(_fight, walk: true);
+
+    [Benchmark]
+    public void FrameOfAnUnstruckFight() => Frame(_unstruck, walk: true);
 
     [Benchmark]
     public void FrameOfAFightOfEveryKind() => Frame(_mixed, walk: true);

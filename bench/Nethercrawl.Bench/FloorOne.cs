@@ -29,4 +29,11 @@ internal static class FloorOne
         host.RunFor(1.5f);
         return (host, Hero.Instance(w)!);
     }
+
+    /// <summary>Turns the stick a little each frame, so the hero walks (or is steered) in a circle and its pose and contacts change.</summary>
+    public static void SteerInCircle(Platform.Input.InputSystem input, int frame)
+    {
+        float a = frame * 0.02f;
+        input.SetLeftStick(new System.Numerics.Vector2(MathF.Cos(a), MathF.Sin(a)));
+    }
 }

@@ -34,8 +34,7 @@ public class HeroFrameBenchmark
     public void Frame()
     {
         _frame++;
-        float a = _frame * 0.02f;
-        _input.SetLeftStick(new System.Numerics.Vector2(MathF.Cos(a), MathF.Sin(a)));
+        FloorOne.SteerInCircle(_input, _frame);
         if (_frame % 180 == 1)
         {
             var slot = _hero.SkillSlot03;

@@ -98,6 +98,23 @@ internal sealed class FriendStandIn : Behaviour, IFriendBase
     public void Stop() { }
 
     public void Warp(Vector3 position) { }
+
+    /// <summary>The factor of the berserk that reached it, 1 when none runs.</summary>
+    public float BerserkFactor { get; private set; } = 1f;
+
+    public bool bBersekShader { get; private set; }
+
+    public void StartBersekShader(float faddSpeed)
+    {
+        BerserkFactor = faddSpeed;
+        bBersekShader = true;
+    }
+
+    public void EndBersekShader()
+    {
+        BerserkFactor = 1f;
+        bBersekShader = false;
+    }
 }
 
 internal sealed class GamemanagerStandIn : IGamemanager

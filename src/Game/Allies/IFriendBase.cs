@@ -24,4 +24,13 @@ public interface IFriendBase
 
     /// <summary>Places the mercenary at a point of the new level.</summary>
     void Warp(Vector3 position);
+
+    /// <summary>The mercenary's berserk look is on.</summary>
+    bool bBersekShader { get; }
+
+    /// <summary>The hero's berserk reaches the mercenary: its attack speed times <paramref name="faddSpeed"/> and its berserk look.</summary>
+    void StartBersekShader(float faddSpeed);
+
+    /// <summary>Gives back the attack speed and look it had before its berserk.</summary>
+    void EndBersekShader();
 }

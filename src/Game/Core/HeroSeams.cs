@@ -1,4 +1,5 @@
 using System.Collections;
+using Nethercrawl.Platform;
 namespace Nethercrawl.Game.Core;
 
 // What the hero calls in subsystems that come later. Each is a seam on GameContext (or an authored field of the
@@ -60,6 +61,9 @@ public interface IMagicianObjectPool
 {
     /// <summary>Switches every object of every pool off.</summary>
     void AllDisablePoolObject();
+
+    /// <summary>Takes the next object of a pool, placed and switched on; none when the pool is exhausted or does not exist yet.</summary>
+    SceneObject? Spawn(string pool, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation);
 }
 
 /// <summary>The in-game manager's side of the death and time-out panel: the two revivals, going on without the clock, another floor.</summary>

@@ -45,7 +45,8 @@ public static class GameDefinitions
         c.Table<PoolDefinition>(PoolDefinition.FileName)
             .Requires(ObjectPool.PersistentPoolNames, nameof(ObjectPool))
             .Requires(EffectTemplates.RequiredHits, "the hit-effect pool")
-            .Requires([FloatingTextTemplates.CombatTextPool, FloatingTextTemplates.AnimTextPool], "the floating texts");
+            .Requires([FloatingTextTemplates.CombatTextPool, FloatingTextTemplates.AnimTextPool], "the floating texts")
+            .Requires(Heroes.MagicianObjectPool.PoolNames, nameof(Heroes.MagicianObjectPool));
         c.Table<EffectLook>(EffectLook.FileName).Requires(EffectTemplates.RequiredHits, "the hit-effect pool");
         c.Table<CostumeLook>(CostumeLook.FileName).Requires(HeroPreview.PlainBodies, "the plain bodies");
         c.Table<WingLook>(WingLook.FileName);
@@ -65,7 +66,9 @@ public static class GameDefinitions
         c.Table<GearLook>(GearLook.FileName).Requires(GearKit.ColourNames.Keys, nameof(GearKit));
         c.Table<ParticleDefinition>(ParticleDefinition.FileName).Requires(ParticlePresets.Names, nameof(ParticlePresets));
         c.Table<Heroes.HeroTuning>(Heroes.HeroTuning.FileName).Requires([Heroes.HeroTuning.HeroId], "the hero");
-        c.Table<SoundDefinition>(SoundDefinition.FileName).Requires(ItemManager.Sounds, nameof(ItemManager));
+        c.Table<Heroes.MeleeTuning>(Heroes.MeleeTuning.FileName).Requires([Heroes.MeleeTuning.MeleeId], "the melee class");
+        c.Table<SoundDefinition>(SoundDefinition.FileName).Requires(ItemManager.Sounds, nameof(ItemManager))
+            .Requires(Heroes.MeleeSounds.All, "the melee skills");
         c.Table<FloorLight>(FloorLight.FileName).Requires(FloorPieces.LightKinds, "the floor kit's lights and flames");
         c.Table<FloorTemplate>(FloorTemplate.FileName);
         c.Table<BreakableRules>(BreakableRules.FileName).Requires([BreakableRules.StandardId], nameof(BreakableObject));

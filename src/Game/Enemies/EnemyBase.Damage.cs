@@ -157,6 +157,8 @@ public partial class EnemyBase
         currentHP = 0m;
         StopSequencesAtDeath();
         StopStateMachine();
+        // A flash stopped half-way would leave its mark set for good, and the body waits for flashes before it burns away.
+        isFlashing = false;
         state = eEnemyState.State_Die;
         NextState();
         if (HealthBar is { } bar && bar.Owner.Exists())

@@ -119,9 +119,16 @@ public partial class EnemyBase
         }
     }
 
+    private bool _enabledBefore;
+
     // Juniors come with their leader: a unique monster's by design, a champion's as well, since otherwise nothing
-    // would ever switch on the juniors of a champion made without a waypoint.
-    protected override void OnEnable() => SpawnJuniors();
+    // would ever switch on the juniors of a champion made without a waypoint. Not at the enable that follows the
+    // creation step: a leader that makes its juniors there leaves them waiting until it is switched on for play.
+    protected override void OnEnable()
+    {
+        if (_enabledBefore) SpawnJuniors();
+        _enabledBefore = true;
+    }
 
     /// <summary>The stats, drops, range, size and speed of a variant.</summary>
     protected void ApplyVariant(EliteVariant v)

@@ -37,10 +37,11 @@ public partial class EnemyBase
 
     private ReusableRoutine[] MakeBodies() =>
     [
-        new(NoneLoop), new(IdleLoop), new(PatrolLoop), new(ChaseLoop), new(AttackLoop), new(RestLoop), new(PreHitLoop),
+        new(NoneLoop), new(() => ChildStateLoop(eEnemyState.State_Idle)), new(PatrolLoop), new(ChaseLoop),
+        new(() => ChildStateLoop(eEnemyState.State_Attack)), new(() => ChildStateLoop(eEnemyState.State_Rest)), new(PreHitLoop),
         new(() => StaggerLoop(eEnemyState.State_Hit)), new(() => StaggerLoop(eEnemyState.State_HitNHit)), new(StunLoop),
         new(() => SpecialLoop(1)), new(() => SpecialLoop(2)), new(() => SpecialLoop(3)), new(() => SpecialLoop(4)), new(() => SpecialLoop(5)),
-        new(RangeAttackLoop),
+        new(() => ChildStateLoop(eEnemyState.State_RangeAttack)),
         new(SleepLoop), new(ThinkLoop), new(AttackProcessLoop), new(RangeAttackProcessLoop), new(RestProcessLoop),
         new(() => SpecialProcessLoop(eEnemyState.State_SpecialAttack01)), new(() => SpecialProcessLoop(eEnemyState.State_SpecialAttack02)),
         new(() => SpecialProcessLoop(eEnemyState.State_SpecialAttack03)), new(() => SpecialProcessLoop(eEnemyState.State_SpecialAttack04)),
@@ -127,15 +128,36 @@ public partial class EnemyBase
 
     protected IEnumerator State_Idle() => Rerun(Body.Idle);
 
-    private IEnumerator IdleLoop()
+    // Idle, attack, rest and range attack: the begin step, a frame, the switches, the process as a child body.
+    private IEnumerator ChildStateLoop(eEnemyState which)
     {
         while (true)
         {
-            Begin_Idle();
+            switch (which)
+            {
+                case eEnemyState.State_Idle: Begin_Idle(); break;
+                case eEnemyState.State_Attack: Begin_Attack(); break;
+                case eEnemyState.State_Rest: Begin_Rest(); break;
+                default: Begin_RangeAttack(); break;
+            }
             yield return null;
-            SetAgent(false);
-            SetObstacle(true);
-            yield return Process_Idle();
+            if (which == eEnemyState.State_Rest)
+            {
+                SetObstacle(false);
+                SetAgent(false);
+            }
+            else
+            {
+                SetAgent(false);
+                SetObstacle(true);
+            }
+            yield return which switch
+            {
+                eEnemyState.State_Idle => Process_Idle(),
+                eEnemyState.State_Attack => Process_Attack(),
+                eEnemyState.State_Rest => Process_Rest(),
+                _ => Process_RangeAttack(),
+            };
             yield return ReusableRoutine.RunEnds;
         }
     }
@@ -186,33 +208,7 @@ public partial class EnemyBase
 
     protected IEnumerator State_Attack() => Rerun(Body.Attack);
 
-    private IEnumerator AttackLoop()
-    {
-        while (true)
-        {
-            Begin_Attack();
-            yield return null;
-            SetAgent(false);
-            SetObstacle(true);
-            yield return Process_Attack();
-            yield return ReusableRoutine.RunEnds;
-        }
-    }
-
     protected IEnumerator State_Rest() => Rerun(Body.Rest);
-
-    private IEnumerator RestLoop()
-    {
-        while (true)
-        {
-            Begin_Rest();
-            yield return null;
-            SetObstacle(false);
-            SetAgent(false);
-            yield return Process_Rest();
-            yield return ReusableRoutine.RunEnds;
-        }
-    }
 
     /// <summary>Defined by the design; nothing enters it.</summary>
     protected IEnumerator State_preHit() => Rerun(Body.preHit);
@@ -325,19 +321,6 @@ public partial class EnemyBase
     }
 
     protected IEnumerator State_RangeAttack() => Rerun(Body.RangeAttack);
-
-    private IEnumerator RangeAttackLoop()
-    {
-        while (true)
-        {
-            Begin_RangeAttack();
-            yield return null;
-            SetAgent(false);
-            SetObstacle(true);
-            yield return Process_RangeAttack();
-            yield return ReusableRoutine.RunEnds;
-        }
-    }
 
     // ---- begin steps ----
 

@@ -196,7 +196,7 @@ public partial class EnemyBase : Behaviour, IEnemy
         ColdShader = GameShaders.Find(GameShaders.Cold);
         nRagdollLayer = GameLayers.Ragdoll;
         nEnemyLayer = GameLayers.CollEnemy;
-        renderers = Owner.GetComponentsInChildren<Renderer>().ToArray();
+        renderers = SwitchedOnRenderers(Owner);
         SetOrgShaers();
 
         var rules = Rules;
@@ -266,6 +266,22 @@ public partial class EnemyBase : Behaviour, IEnemy
         HealthBar.SetNoramlBar();
         HealthBar.SetHPRatio(1f);
         HealthBar.SetSize(HealthBarSize);
+    }
+
+    /// <summary>The renderers of an object and of its switched-on sub-objects (kept-off parts such as shards left out), whether or
+    /// not the object itself is on yet: a junior made inside its leader's creation step has its own while switched off.</summary>
+    public static Renderer?[] SwitchedOnRenderers(SceneObject root)
+    {
+        var found = new List<Renderer?>();
+        Walk(root);
+        return found.ToArray();
+
+        void Walk(SceneObject o)
+        {
+            foreach (var r in o.GetComponents<Renderer>()) found.Add(r);
+            foreach (var child in o.Children)
+                if (child.ActiveSelf) Walk(child);
+        }
     }
 
     protected override void OnDestroy()

@@ -38,20 +38,16 @@ public abstract class EnemyLeaderBase : EnemyBase
     protected Material? RimSource() =>
         rimMaterialRend.Length > 0 && rimMaterialRend[0] is { } r && r.Exists() && r.SharedMaterials.Length > 0 ? r.SharedMaterials[0] : null;
 
-    /// <summary>Copies the rim of the leader's material onto a junior's kept renderers (their first material, or every one).</summary>
+    /// <summary>Copies the rim of the leader's material onto a junior's renderers (their first material, or every one).</summary>
+    /// <remarks>The junior's model is walked itself: a junior made inside its leader's creation step has its own creation
+    /// step (which lists its renderers and records these shaders as its own) only afterwards.</remarks>
     protected static void CopyRim(EnemyBase junior, Material source, Color? colour, float? power, bool everyMaterial)
     {
         var rim = colour ?? source.GetColor(RimColorProperty);
         float rimPower = power ?? source.GetFloat("_RimPower");
-        for (int i = 0; i < junior.renderers.Length; i++)
+        foreach (var r in junior.Owner.GetComponentsInChildren<Renderer>(includeInactive: true))
         {
-            var r = junior.renderers[i];
-            if (!r.Exists() || r.Owner.Parent?.Name == FragmentsName) continue;
-            if (r.Owner.Name == "shadow" || r is ParticleSystem)
-            {
-                junior.renderers[i] = null;
-                continue;
-            }
+            if (r.Owner.Parent?.Name == FragmentsName || r.Owner.Name == "shadow" || r is ParticleSystem) continue;
             var materials = r.SharedMaterials;
             for (int k = 0; k < (everyMaterial ? materials.Length : Math.Min(1, materials.Length)); k++)
             {
@@ -85,6 +81,8 @@ public class EnemyChampBase : EnemyLeaderBase
             junior.Owner.SetActive(false);
             juniorList.Add(junior.Owner);
         }
+        // In a wave battle nothing switches the champion on again: its juniors fight at once.
+        if (IsWaveBattle) SpawnJuniors();
     }
 }
 

@@ -51,16 +51,27 @@ public abstract partial class Hero
         if (bBersekShader) SetShader(rimShader);
     }
 
+    // The flash runs at every hit taken: these two walk the renderers by index rather than through an iterator.
     private void SetShader(Shader? shader)
     {
         if (shader is null) return;
-        foreach (var m in Materials()) m.Shader = shader;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Exists()) continue;
+            foreach (var m in r.SharedMaterials) m.Shader = shader;
+        }
     }
 
     private void RestoreShaders()
     {
-        foreach (var m in Materials())
-            if (orgShaders.TryGetValue(m.Name, out var own)) m.Shader = own;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Exists()) continue;
+            foreach (var m in r.SharedMaterials)
+                if (orgShaders.TryGetValue(m.Name, out var own)) m.Shader = own;
+        }
     }
 
     private void RestoreTextures()
@@ -69,16 +80,30 @@ public abstract partial class Hero
             if (orgTextures.TryGetValue(m.Name, out var own)) m.MainTexture = own;
     }
 
-    /// <summary>Starts the hit flash.</summary>
-    public void ApplyFlash() => StartRoutine(AnimFlash());
+    private Routine? _flashWatch;
+    private double _flashEnds = -1;
 
-    /// <summary>The model flashes for a moment, then shows its berserk rim or its own shaders again.</summary>
-    public IEnumerator AnimFlash()
+    /// <summary>The model flashes for a moment, then shows its berserk rim or its own shaders again; a hit during a flash lengthens it.</summary>
+    /// <remarks>One routine watches the flash's end for the hero's life, so the hits of a fight make nothing.</remarks>
+    public void ApplyFlash()
     {
         SetShader(flashShader);
-        yield return new WaitSeconds(Tuning.FlashSeconds);
-        if (bBersekShader) SetShader(rimShader);
-        else RestoreShaders();
+        _flashEnds = Clock.Time + Tuning.FlashSeconds;
+        if (_flashWatch is not { IsRunning: true }) _flashWatch = StartRoutine(FlashWatch(), nameof(FlashWatch));
+    }
+
+    private IEnumerator FlashWatch()
+    {
+        while (true)
+        {
+            if (_flashEnds >= 0 && Clock.Time >= _flashEnds)
+            {
+                _flashEnds = -1;
+                if (bBersekShader) SetShader(rimShader);
+                else RestoreShaders();
+            }
+            yield return null;
+        }
     }
 
     private void StartFrost() => _frost = StartRoutine(Frost(), nameof(Frost));

@@ -471,15 +471,21 @@ public abstract partial class Hero : Behaviour, IHero, IFloorHero
 
     SceneObject? IHero.Target => Target;
 
+    /// <summary>Sets a float of the animator; "ComboSpeed" is kept as the unboosted attack speed and shown with the berserk's factor over it.</summary>
     public void SetAnimatorFloat(string name, float value)
     {
-        if (AnimatorControl.Exists() && AnimatorControl.HasParameter(name)) AnimatorControl.SetFloat(name, value);
+        if (name == ComboSpeed)
+        {
+            fComboSpeedBase = value;
+            value *= fBerserkAttack;
+        }
+        SetAnimatorValue(name, value);
     }
 
-    /// <summary>The move-speed factor from the equipment's move-speed percent, also as the animator's "MoveSpeed".</summary>
+    /// <summary>The move-speed factor from the equipment's move-speed percent, also as the animator's "MoveSpeed" (the berserk's factors over both).</summary>
     public void SetMoveSpeed(float move)
     {
-        fMoveSpeed = Tuning.BaseMoveFactor + move / 100f;
-        SetAnimatorFloat("MoveSpeed", fMoveSpeed);
+        fMoveSpeedBase = Tuning.BaseMoveFactor + move / 100f;
+        ApplyMoveSpeed();
     }
 }

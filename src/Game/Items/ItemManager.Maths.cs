@@ -186,6 +186,9 @@ public sealed partial class ItemManager
     }
 
     /// <summary>Large numbers with a suffix per thousand: up to 1000 written whole, above truncated to two decimals ("1.23M").</summary>
+    // The texts of the whole numbers up to 1,000, made once: a fight shows them at every hit.
+    private static readonly string[] SmallCounts = Enumerable.Range(0, 1001).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+
     public static string GetCountAlphbat(decimal value)
     {
         int n = 0;
@@ -194,7 +197,11 @@ public sealed partial class ItemManager
             value /= 1000m;
             n++;
         }
-        if (n == 0) return decimal.Truncate(value).ToString(CultureInfo.InvariantCulture);
+        if (n == 0)
+        {
+            var whole = decimal.Truncate(value);
+            return whole >= 0m ? SmallCounts[(int)whole] : whole.ToString(CultureInfo.InvariantCulture);
+        }
 
         // Through float and its seven-digit text, as the shown numbers always were: 1.50 reads 1.5, 2.00 reads 2.
         float v = (float)decimal.Truncate(value * 100m) / 100f;

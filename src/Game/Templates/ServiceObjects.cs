@@ -9,7 +9,9 @@ public static class ServiceObjects
     public static void Create(World world)
     {
         SoundTemplates.CreateSoundManager(world);
-        world.CreateObject("ObjectPool").AddComponent<ObjectPool>();
+        var pools = world.CreateObject("ObjectPool");
+        pools.AddComponent<ObjectPool>();
+        world.CreateObject("MagicianObjectPool", pools).AddComponent<Heroes.MagicianObjectPool>();
         world.CreateObject("PayAndAdUtils").AddComponent<PayAndAdUtils>();
         world.CreateObject("AdMob").AddComponent<AdMob>();
         world.CreateObject("VideoAdsHelper").AddComponent<VideoAdsHelper>();

@@ -298,33 +298,27 @@ public sealed class SceneObject
 
     /// <summary>A copy of the component list for walks whose handlers may add or remove components.</summary>
     /// <remarks>Rented, so a walk every frame or step allocates nothing; give it back with <see cref="ReturnComponents"/>.</remarks>
-    internal Component[] RentComponents(out int count)
-    {
-        count = _components.Count;
-        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
-        _components.CopyTo(snapshot);
-        return snapshot;
-    }
+    internal Component[] RentComponents(out int count) => Rent(_components, out count);
 
-    internal static void ReturnComponents(Component[] snapshot, int count)
-    {
-        Array.Clear(snapshot, 0, count);
-        System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
-    }
+    internal static void ReturnComponents(Component[] snapshot, int count) => GiveBack(snapshot, count);
 
     /// <summary>A copy of the child list, rented as <see cref="RentComponents"/> is (a volume switched on and off every swing makes nothing).</summary>
-    internal SceneObject[] RentChildren(out int count)
+    internal SceneObject[] RentChildren(out int count) => Rent(_children, out count);
+
+    internal static void ReturnChildren(SceneObject[] snapshot, int count) => GiveBack(snapshot, count);
+
+    private static T[] Rent<T>(List<T> list, out int count)
     {
-        count = _children.Count;
-        var snapshot = System.Buffers.ArrayPool<SceneObject>.Shared.Rent(count);
-        _children.CopyTo(snapshot);
+        count = list.Count;
+        var snapshot = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(snapshot);
         return snapshot;
     }
 
-    internal static void ReturnChildren(SceneObject[] snapshot, int count)
+    private static void GiveBack<T>(T[] snapshot, int count)
     {
         Array.Clear(snapshot, 0, count);
-        System.Buffers.ArrayPool<SceneObject>.Shared.Return(snapshot);
+        System.Buffers.ArrayPool<T>.Shared.Return(snapshot);
     }
 
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;

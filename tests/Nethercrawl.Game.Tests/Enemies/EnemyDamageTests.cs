@@ -110,6 +110,49 @@ public class EnemyDamageTests
     }
 
     [Fact]
+    public void The_set_one_berserk_stuns_now_and_then_and_gives_the_volume_its_own_debuff_back()
+    {
+        var (f, e) = Fight();
+        using var _ = f;
+        f.Context.MyInfo.currentCharInfo!.MySetList.AddRange(Enumerable.Repeat(Game.Items.eItemSetType.eItemSetType_SET01, 4));
+        f.Hero.Berserk = true;
+        f.Hero.NextDamage = 0.01m;
+        var w = f.HeroVolume(At);
+        (w.debuffType, w.fStunTime) = (DeBuffType.DeBuffType_NONE, 0.5f);
+        int stuns = 0;
+        for (int i = 0; i < 80; i++)
+        {
+            f.Host.Post(() =>
+            {
+                e.SetDamage(w);
+                if (e.state == State.State_Stun && e.fStunTime == 2f) stuns++;
+                e.state = State.State_Idle;
+            });
+            f.Host.Step();
+            Assert.Equal((DeBuffType.DeBuffType_NONE, 0.5f), (w.debuffType, w.fStunTime));
+        }
+        // A very fast weapon (none in hand reads so) stuns on 10 draws of 100.
+        Assert.InRange(stuns, 2, 20);
+    }
+
+    [Fact]
+    public void A_magnet_pulls_the_enemy_toward_the_volume_and_staggers_it()
+    {
+        var (f, e) = Fight();
+        using var _ = f;
+        var w = f.HeroVolume(At + new Vector3(5f, 0f, 0f));
+        (w.debuffType, w.fNuckBackForce) = (DeBuffType.DeBuffType_Magnet, 400f);
+        var start = e.Transform.Position;
+        f.Hit(e, w);
+        Assert.Equal(GameLayers.Ragdoll, e.Owner.Layer);
+        Assert.True(e.state is State.State_Hit or State.State_HitNHit);
+        f.Host.Step(6);
+        Assert.True(e.Transform.Position.X > start.X + 0.2f, $"from {start} to {e.Transform.Position}");
+        // The stagger's end stands it on the enemies' layer again.
+        f.Host.RunUntil(() => e.Owner.Layer == GameLayers.CollEnemy && e.rg!.IsKinematic, 5f, "the pull to end");
+    }
+
+    [Fact]
     public void A_critical_hit_staggers_and_a_second_one_gives_the_second_stagger_a_third_the_first_again()
     {
         var (f, e) = Fight();

@@ -124,12 +124,33 @@ public class EnemyDeathTests
 
         // The killing flash ends first, then the body burns away for 4 s and goes.
         var dissolve = e.GetComponent<Dissolve>()!;
+        Assert.NotEmpty(dissolve.MeshRenderer);
         f.Host.RunUntil(() => dissolve.bDissolve, 1f, "the dissolve");
         Assert.False(e.isFlashing);
         f.Host.RunFor(3.8f);
         Assert.True(e.Owner.ActiveSelf);
         f.Host.RunUntil(() => !e.Owner.ActiveSelf, 0.5f, "the body to go");
         Assert.Single(xp.Kills);
+    }
+
+    [Fact]
+    public void A_flash_cut_short_by_the_death_does_not_hold_the_body()
+    {
+        var (f, e, _) = Fight();
+        using var _ = f;
+        var w = f.HeroVolume(At);
+        f.Host.Post(() =>
+        {
+            e.SetDamage(w);
+            e.StartRoutine(e.ApplyFlash());
+        });
+        f.Host.Step();
+        Assert.True(e.isFlashing);
+        // A killing hit without a flash of its own (a shot's), while the first flash runs.
+        f.Hero.NextDamage = e.currentHP;
+        f.Hit(e, w);
+        Assert.False(e.isFlashing);
+        f.Host.RunUntil(() => !e.Owner.ActiveSelf, 5f, "the body to go");
     }
 
     [Fact]

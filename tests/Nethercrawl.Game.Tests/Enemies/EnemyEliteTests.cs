@@ -99,6 +99,73 @@ public class EnemyEliteTests
         Assert.Contains(f.World.Log.Recent, l => l.Contains("28 juniors asked for"));
     }
 
+    /// <summary>A champion of the champion base: a plain body with a rim swatch, three skeleton juniors.</summary>
+    private sealed class TestChamp : EnemyChampBase
+    {
+    }
+
+    private const string TestChampTemplate = "Enemy/TestChamp";
+
+    private static readonly Color Green = new(0f, 1f, 0f, 1f);
+
+    private static void RegisterTestChamp(EnemyFloor f)
+    {
+        string skeleton = SkeletonTemplate(f);
+        f.World.Templates.Register(TestChampTemplate, w =>
+        {
+            var o = w.CreateObject("TestChamp");
+            o.Layer = GameLayers.CollEnemy;
+            var body = o.AddComponent<Platform.Physics.Rigidbody>();
+            (body.IsKinematic, body.UseGravity) = (true, false);
+            o.AddComponent<Platform.Physics.CapsuleCollider>();
+            var swatch = w.CreateObject("RimSwatch", o).AddComponent<Platform.Rendering.PrimitiveRenderer>();
+            var rim = new Platform.Rendering.Material(GameShaders.Find(GameShaders.RimLight), "Rim");
+            rim.SetColor(EnemyBase.RimColorProperty, Green);
+            rim.SetFloat("_RimPower", 2f);
+            swatch.SharedMaterials = [rim];
+            var c = o.AddComponent<TestChamp>();
+            (c.juniorSoldier, c.nMinJuniorSpawn, c.nMaxJuniorSpawn, c.rimMaterialRend) = ([skeleton], 3, 3, [swatch]);
+            return o;
+        });
+    }
+
+    [Fact]
+    public void The_champion_bases_juniors_wear_its_rim_and_wait_until_it_is_switched_on_for_play()
+    {
+        using var f = Floor();
+        RegisterTestChamp(f);
+        TestChamp? champ = null;
+        f.Host.Post(() =>
+        {
+            var o = f.World.Instantiate(TestChampTemplate, Leader, System.Numerics.Quaternion.Identity)!;
+            champ = o.GetComponent<TestChamp>();
+        });
+        f.Host.Step();
+        Assert.Equal(3, champ!.juniorList.Count);
+        Assert.All(champ.juniorList, j => Assert.False(j.ActiveSelf));
+
+        // The floor switches the champion off with its waypoint; the waypoint switches it on: out come the juniors.
+        f.Host.Post(() => champ.Owner.SetActive(false));
+        f.Host.Step();
+        Assert.All(champ.juniorList, j => Assert.False(j.ActiveSelf));
+        f.Host.Post(() => champ.Owner.SetActive(true));
+        f.Host.Step();
+        Assert.All(champ.juniorList, j =>
+        {
+            Assert.True(j.ActiveSelf);
+            var junior = j.GetComponent<EnemyBase>()!;
+            Assert.True(junior.useRimShader);
+            // The first material of each kept renderer took the swatch's rim, and the junior restores to it.
+            var first = junior.renderers.Where(r => r is not null && r.Owner.Parent?.Name != EnemyBase.FragmentsName).Select(r => r!.SharedMaterials[0]).ToList();
+            Assert.True(first.Count > 0, $"renderers {junior.renderers.Length}, null {junior.renderers.Count(r => r is null)}, in model {j.GetComponentsInChildren<Platform.Rendering.Renderer>(true).Count}");
+            Assert.All(first, m =>
+            {
+                Assert.Equal(Green, m.GetColor(EnemyBase.RimColorProperty));
+                Assert.Equal(GameShaders.Find(GameShaders.RimLight), junior.orgShaders[m.Name]);
+            });
+        });
+    }
+
     private sealed class Vec3Near(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;

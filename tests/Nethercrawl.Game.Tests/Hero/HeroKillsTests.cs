@@ -15,8 +15,8 @@ namespace Nethercrawl.Game.Tests.Hero;
 
 public class HeroKillsTests
 {
-    // The hero's own swing comes with the melee states; until then its sword volume is placed here as they will make it:
-    // a trigger on the hero's weapon layer, ahead of it, carrying the hero's weapon record.
+    // A sword volume of the hero's placed ahead of it: a trigger on the hero's weapon layer carrying the hero's weapon
+    // record (the keeper's fight swings it; the skeleton's below uses the hero's own).
     internal static HeroWeaponInfo Sword(HeroGame g)
     {
         var o = g.World.CreateObject("Coll_NormalAttack", g.Hero.Owner);
@@ -39,7 +39,7 @@ public class HeroKillsTests
         g.Equip(eWeaponType.eWeaponType_DoubleHand);
         g.Stat.fCritProb = 0f;
         g.Stat.fMaxHP = g.Stat.fCurHP = g.Stat.fDestHP = 1e6f;
-        var sword = Sword(g);
+        Assert.NotNull(g.Hero.Coll_NormalAttack);
 
         // A skeleton woken beside the hero, as its waypoint would wake it.
         var template = g.Context.Definitions.Table<EnemyKind>()[EnemyTemplates.Skeleton01].Template;
@@ -58,14 +58,15 @@ public class HeroKillsTests
         decimal full = e!.currentHP;
         Assert.Equal(51.771m, e.stat.nMaxHP);
 
-        // Swing after swing, each a fresh contact, until it falls.
+        // Swing after swing, each a fresh contact, until it falls: the hero's own sword volume opens and closes as the
+        // combo's clip events make it.
         var hp = new List<decimal>();
         for (int i = 0; i < 30 && e.state != State.State_Die; i++)
         {
             g.Hero.Transform.Position = e.Transform.Position - g.Hero.Transform.Forward * 1.2f;
-            g.Do(() => sword.Owner.SetActive(true));
+            g.Do(() => g.Hero.Enable_Coll_NormalAttack(1));
             g.Host.Step(2);
-            g.Do(() => sword.Owner.SetActive(false));
+            g.Do(() => g.Hero.Disable_Coll_NormalAttack(1));
             hp.Add(e.currentHP);
             g.Host.Step(20);
         }
