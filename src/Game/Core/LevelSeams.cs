@@ -128,11 +128,9 @@ public interface IBoostClock
     void OpenBoostShop();
 }
 
-/// <summary>The porter pet.</summary>
+/// <summary>The porter pet: the behaviour of the object the manager makes from "Friend/Porter_Basic" or "Friend/Porter_Adv01".</summary>
 public interface IPorter
 {
-    void CreatePorter(int porterType, bool spawn);
-
     void Warp(Vector3 position);
 }
 
