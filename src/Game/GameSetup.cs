@@ -18,6 +18,7 @@ public static class GameSetup
         new(FloorOption, "N", "start the game on floor N and continue past the loading screen by itself (smoke runs, with --bench-frames the floor's bench)"),
         new(KeeperOption, "NAME", "with --floor: the dungeon keeper NAME (Demon_Necromancer, Demon_Wolf …) stands before the hero once the floor shows and wakes (smoke runs)"),
         new(WalkOption, "SECONDS", "with --floor: the hero walks from the start room toward the end room for SECONDS once the floor shows (smoke runs)"),
+        new(LootOption, "N", "with --floor: N items of every rarity and a few coins and gems drop around the hero once the floor shows (smoke runs)"),
         new(SkillOption, "SLOT", "with --floor: the hero keeps the attack button (0) or skill button SLOT (1 to 5) held once the floor shows (smoke runs)"),
         new(OpenBagOption, "bag|item", "with --floor: open the menu's bag once the floor shows; item also opens an item's detail panel (smoke runs)"),
         new(KindsOption, "KIND,KIND,...", "with --floor: these monster kinds (Enemy_Cow, Enemy_Lich, ...) stand round the hero once the floor shows (smoke runs)"),
@@ -26,6 +27,8 @@ public static class GameSetup
     public const string SkillOption = "--skill";
 
     public const string OpenBagOption = "--open-bag";
+
+    public const string LootOption = "--loot";
 
     public const string KindsOption = "--kinds";
 
@@ -58,6 +61,7 @@ public static class GameSetup
         DemoScene.Register(world);
         EffectTemplates.Register(world);
         HeroTemplates.Register(world);
+        Items.Loot.LootTemplates.Register(world);
         HeroMeleeTemplates.Register(world);
         // The long-lived services (sound, pools, ads, analytics) come with whichever scene is entered first and
         // then live across every load.
@@ -111,6 +115,12 @@ public static class GameSetup
             if (scene.Name != GameScene.Name || world.FindFirst<Gamemanager>() is not { } manager) return;
             manager.ApplyStartFloor = record => record.nCurrentFloor = floor * 2;
             manager.AutoContinue = true;
+            if (options.Extra.TryGetValue(LootOption[2..], out var loot))
+            {
+                if (int.TryParse(loot, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int count) && count > 0)
+                    manager.Owner.AddComponent<SmokeLoot>().Count = Math.Min(count, 40);
+                else world.Log.Warn($"--loot needs a number of items above 0, not '{loot}'; nothing is dropped");
+            }
             if (options.Extra.TryGetValue(SkillOption[2..], out var skill))
             {
                 if (int.TryParse(skill, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int slot) && slot is >= 0 and <= 5)

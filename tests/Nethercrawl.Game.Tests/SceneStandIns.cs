@@ -33,18 +33,38 @@ internal sealed class BagStandIn : IInventory
 
     public void WeaponTabEnabled(bool enabled) => TabsEnabled = enabled;
 
-    /// <summary>Items handed to the bag, which takes every one.</summary>
-    public readonly List<ItemBase> Added = new();
+    /// <summary>Free item slots; currency and relics never need one.</summary>
+    public int FreeSlots = int.MaxValue;
 
-    public bool AddItem(ItemBase item, bool bRegisterMyInfo)
+    /// <summary>The record currency goes into, as the real bag adds it.</summary>
+    public _CharacterInfo? Purse { get; set; }
+
+    public readonly List<(ItemBase item, bool register)> Added = new();
+    public readonly List<ItemBase> Announced = new();
+
+    public bool AddItem(ItemBase item, bool bRegister)
     {
-        Added.Add(item);
+        switch (item)
+        {
+            case Item_Gold gold:
+                if (Purse is not null) Purse.nMoney += gold.Gold;
+                break;
+            case Item_Gem gem when Purse is not null:
+                if (gem.bRuby) Purse.nRuby += gem.GemCount;
+                else Purse.nSP += gem.GemCount;
+                break;
+            default:
+                if (item.ItemType != eItemType.eItemType_Relic && FreeSlots <= 0) return false;
+                if (item.ItemType != eItemType.eItemType_Relic) FreeSlots--;
+                break;
+        }
+        Added.Add((item, bRegister));
         return true;
     }
 
-    public void ShowScrollItem(ItemBase item) { }
+    public void ShowScrollItem(ItemBase item) => Announced.Add(item);
 
-    public int GetRemainingNumNoramlSlot() => int.MaxValue;
+    public int GetRemainingNumNoramlSlot() => FreeSlots;
 
     public int RevivalStones;
 

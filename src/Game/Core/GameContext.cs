@@ -104,9 +104,6 @@ public sealed class GameContext : WorldSystem
     /// <summary>The wave squad's maker (the mercenaries' side); none until the mercenaries exist: the normal squad fights the wave.</summary>
     public IWaveSquad? WaveSquad { get; set; }
 
-    /// <summary>Gives the arena's chest the wave chest's kind; none until the chests exist.</summary>
-    public IWaveChest? WaveChest { get; set; }
-
     public ITitleSequence? Title { get; set; }
 
     public IQuitDialog? QuitDialog { get; set; }

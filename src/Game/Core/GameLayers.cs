@@ -36,6 +36,8 @@ public static class GameLayers
     /// <remarks>Not GSW: a broken jar's shards fly on it, and they must not wake a waypoint.</remarks>
     public static readonly int[] HeroLayers = [Player, GWE];
 
+    /// <summary>What thrown loot collides with: the floor, the walls, the stairs and plain scenery.</summary>
+    public static readonly int[] LootMeets = [PhysicsLayers.Default, Ground, Wall, Stair];
     /// <summary>What the monsters' weapon layer passes through.</summary>
     public static readonly int[] EnemyWeaponPasses = [CollEnemy, CollEnemyWeapon, CollPlayerWeapon, Ragdoll, DropItem, Fotune];
 
@@ -62,6 +64,10 @@ public static class GameLayers
         foreach (int layer in new[] { CollEnemy, Ragdoll }) physics.IgnoreLayerCollision(GWE, layer, true);
         for (int layer = 0; layer < 32; layer++)
             physics.IgnoreLayerCollision(PlayerOnly, layer, !HeroLayers.Contains(layer));
+        // Tossed loot bounces off the floor and the walls only: it never shoves the hero or the monsters, nor piles on itself.
+        foreach (int loot in new[] { DropItem, Fotune })
+            for (int layer = 0; layer < 32; layer++)
+                if (layer != PlayerOnly) physics.IgnoreLayerCollision(loot, layer, !LootMeets.Contains(layer));
         // Monsters' hit volumes and shots leave their own kind alone: a bomb in a bomber's hand, an arrow leaving the
         // archer or a hazard under a monster must not go off on it, on its fellows, on another shot, on the hero's
         // targeting sphere or on loot; they meet the hero, his allies, the ground, the walls and breakables.

@@ -128,11 +128,9 @@ public interface IBoostClock
     void OpenBoostShop();
 }
 
-/// <summary>The porter pet.</summary>
+/// <summary>The porter pet: the behaviour of the object the manager makes from "Friend/Porter_Basic" or "Friend/Porter_Adv01".</summary>
 public interface IPorter
 {
-    void CreatePorter(int porterType, bool spawn);
-
     void Warp(Vector3 position);
 }
 
@@ -190,12 +188,6 @@ public interface IWaveSquad
 {
     /// <summary>Makes at most <paramref name="most"/> mercenaries of the wave squad under <paramref name="parent"/>, in squad order, each given its formation index.</summary>
     IReadOnlyList<Allies.IFriendBase> CreateWaveSquad(SceneObject parent, int most);
-}
-
-/// <summary>The chests' side of a wave battle: the arena's chest takes the wave chest's kind.</summary>
-public interface IWaveChest
-{
-    void SetWaveChest(SceneObject chest);
 }
 
 /// <summary>The title sequence that starts play after the continue tap.</summary>

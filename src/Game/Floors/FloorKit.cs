@@ -107,6 +107,11 @@ public static class FloorKit
         {
             var p = piece;
             Mesh?[]? meshes = null;
+            if (FloorPieces.ChestKinds.TryGetValue(p.Name, out var chest))
+            {
+                world.Templates.Register(PathOf(p.Name), w => Items.Loot.LootTemplates.Chest(w, chest));
+                continue;
+            }
             if (p.Layer == Core.GameLayers.BreakableObj)
             {
                 world.Templates.Register(PathOf(p.Name), w => BreakableObject.Make(w, p));

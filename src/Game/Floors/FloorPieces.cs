@@ -38,7 +38,27 @@ internal static class FloorPieces
         Centres(list);
         Clutter(list);
         Debris(list);
+        Chests(list);
         return list;
+    }
+
+    /// <summary>The chests a theme places: small and medium ones in a corner of a room (off its centre marker, facing the middle), the large one at a treasure room's centre.</summary>
+    /// <remarks>Their templates are the loot's (<see cref="Items.Loot.LootTemplates.Chest"/>); the kit only names and places them.</remarks>
+    public static readonly IReadOnlyDictionary<string, Items.Loot.TreasureBox.eBoxType> ChestKinds = new Dictionary<string, Items.Loot.TreasureBox.eBoxType>
+    {
+        ["Chest_Small"] = Items.Loot.TreasureBox.eBoxType.Box_Small,
+        ["Chest_Medium"] = Items.Loot.TreasureBox.eBoxType.Box_Medium,
+        ["Chest_Large"] = Items.Loot.TreasureBox.eBoxType.Box_Large,
+    };
+
+    private static void Chests(List<KitPiece> list)
+    {
+        // Off the centre toward a corner, turned to face the middle of the room.
+        Matrix4x4 Corner(float x, float z) =>
+            Matrix4x4.CreateFromQuaternion(Platform.MathEx.Yaw(MathF.Atan2(-x, -z) * 180f / MathF.PI)) * Matrix4x4.CreateTranslation(V(x, 0, z));
+        list.Add(new KitPiece { Name = "Chest_Small", Layer = GameLayers.PlayerOnly, Socket = Corner(3.2f, 3.2f) });
+        list.Add(new KitPiece { Name = "Chest_Medium", Layer = GameLayers.PlayerOnly, Socket = Corner(-3.2f, 3.2f) });
+        list.Add(new KitPiece { Name = "Chest_Large", Layer = GameLayers.PlayerOnly, Socket = Matrix4x4.Identity });
     }
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);

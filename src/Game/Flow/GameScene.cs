@@ -67,6 +67,7 @@ public static class GameScene
             world.CreateObject(name, ui).AddComponent<AudioSource>().Clip = world.System<AudioSystem>().Library.Get(name);
         world.CreateObject("Boss_Die", ui).AddComponent<AudioSource>().Clip = world.System<AudioSystem>().Library.Get("Boss_Die");
         world.CreateObject("MeshBatchController", managers).AddComponent<MeshBatchController>();
+        var boosts = world.CreateObject("BoostManager", managers).AddComponent<Items.Boosts.BoostManager>();
         var managerObject = world.CreateObject("Gamemanager", managers);
         managerObject.AddComponent<HeroAndDKSpawn>();
         managerObject.AddComponent<WaypointGenerator>();
@@ -80,10 +81,10 @@ public static class GameScene
             WaveSceneNames = tables.WaveSceneNames.ToArray(),
         };
         managerObject.Attach(manager);
-        Canvases(world, manager);
+        Canvases(world, manager, boosts);
     }
 
-    private static void Canvases(World world, Gamemanager gm)
+    private static void Canvases(World world, Gamemanager gm, Items.Boosts.BoostManager boosts)
     {
         FloatingTextTemplates.CreateHealthBarCanvas(world);
         gm.Canvas_World = world.Find(FloatingTextTemplates.HealthBarCanvas);
@@ -110,6 +111,9 @@ public static class GameScene
         FloatingTextTemplates.CreateMessagePanel(canvas);
         // The bar of the enemy the hero aims at, top centre.
         Enemies.EnemyTopBar.Build(canvas);
+        // The currency counters under the vitals, the running boosts under them, the big chests' dialogs.
+        Items.Loot.LootHud.BuildHud(canvas, boosts);
+        Items.Loot.LootHud.BuildChestDialogs(canvas, canvas.GetComponent<Localizer>());
         // The menu window with the bag, its HUD button, the pop-up notices and the dialog object.
         Items.BagWindow.Build(world, gm);
 
@@ -136,6 +140,8 @@ public static class GameScene
         tap.AddComponent<UiButton>().OnClick.Add(gm.LoadEndAndContinue);
         tap.SetActive(false);
         gm.LoadingContinueBtn = tap;
+        // Over the continue tap, so the boost buttons take their own presses.
+        Items.Loot.LootHud.BuildLoadingPanel(loading, boosts, gm, canvas.GetComponent<Localizer>());
 
         var root = world.CreateObject("RootModeButton", canvas);
         gm.RootModeButton = root;

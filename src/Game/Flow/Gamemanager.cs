@@ -46,11 +46,11 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
     public NavMeshDataHandle MeshDataInstance;
     public IMiniMap? miniMap;
     public List<VertexColor_PointLight> pointlight = new();
-    public List<SceneObject> ColliDropedItem = new();
+    public List<Items.Loot.DropItemDisable> ColliDropedItem = new();
     public bool SortTooltipCoroutine;
-    public List<SceneObject> RemovingToolTip = new();
+    public List<Items.Loot.DropItemDisable> RemovingToolTip = new();
     public List<SceneObject> DropFotunes = new();
-    public List<SceneObject> DropItems = new();
+    public List<Items.Loot.DropItemDisable> DropItems = new();
     public List<Collider> TempColliders = new();
     public List<IFriendBase> listFriend = new();
     public IPorter? porter;
@@ -185,7 +185,7 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
 
         Localizer.Of(World)?.Localize_AllTexts();
         CreateHero();
-        (porter = Context.Porter)?.CreatePorter(Record!.nPorterType, false);
+        CreatePorter(Record!.nPorterType, false);
         if (Context.Bag is { } bag) bag.Init();
         // Without the bag (a test's stand-in in its place) nothing has summed the equipment yet, and a maximum of 0
         // would empty the vitals; nor has the weapon of the class in use been taken up.

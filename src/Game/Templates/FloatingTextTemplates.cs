@@ -48,6 +48,7 @@ public static class FloatingTextTemplates
 
         var anim = world.CreateObject("AnimText", canvas);
         anim.Attach(new ScenePool { PoolName = AnimTextPool, Template = AnimText, Count = animTexts ?? sizes[AnimTextPool].Count, CanGrow = sizes[AnimTextPool].CanGrow });
+        Items.Loot.LootTemplates.CreatePlatePool(canvas);
         return canvas;
     }
 

@@ -44,6 +44,9 @@ public class EnemyDeathTests
                 o.AddComponent<CoinStandIn>();
                 return o;
             }, 4, canGrow: true);
+        // Without them the game's own floor-item and coin pools stand in: taken away, a kind has no floor object.
+        if (!pools)
+            foreach (var pool in new[] { ItemManager.ItemPool, ItemManager.CoinPool, ItemManager.GemPool }) f.World.Pools.Remove(pool);
         var e = f.Wake(At, before);
         f.Host.Step(3);
         return (f, e, xp);

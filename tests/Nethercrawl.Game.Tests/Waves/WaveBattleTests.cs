@@ -4,6 +4,7 @@ using Nethercrawl.Game.Core;
 using Nethercrawl.Game.Enemies;
 using Nethercrawl.Game.Flow;
 using Nethercrawl.Game.Flow.Waves;
+using Nethercrawl.Game.Items.Loot;
 using Nethercrawl.Game.MiniMap;
 using Nethercrawl.Game.Tests.Floors;
 using Nethercrawl.Platform;
@@ -139,15 +140,23 @@ public sealed class WaveBattleTests
         var waves = Waves(game);
         var timer = (DungeonTimer)game.Manager.dungeonTimer!;
         Assert.True(timer.IsRunning);
+        var chest = game.World.Find("DungeonItems/" + WaveManager.ChestName);
+        Assert.NotNull(chest);
+        Assert.False(chest!.ActiveSelf);
+        Assert.Equal(TreasureBox.eBoxType.Box_Wave, chest.GetComponent<TreasureBox>()!.boxType);
         // Phase 5 running with nothing left of it: the next tick is its clear.
         waves.currentPhase = WaveRules.PhaseCount;
         game.Host.RunUntil(() => waves.Cleared, 2f, "the clear");
         Assert.False(timer.IsRunning);
+        Assert.True(chest.ActiveSelf);
+        Assert.Equal(TreasureBox.eBoxType.Box_Wave, chest.GetComponent<TreasureBox>()!.boxType);
         var exit = game.World.Find(ExitPortal.ObjectName);
         Assert.NotNull(exit);
         Assert.Equal(waves.dummy_exitportal!.Position, exit!.Transform.Position);
         game.Host.RunUntil(() => game.Manager.WaveExitPortalMinimap is { ActiveSelf: true }, 1f, "the exit's minimap marker");
         Assert.Equal(waves.dummy_exitportal.Position, game.Manager.WaveExitPortalMinimap!.Transform.LocalPosition);
+        // Switched on, the chest takes the wave chest's settings: 8 + stored floor / 10 draws.
+        Assert.Equal(9, chest.GetComponent<TreasureBox>()!.nNumTCPick);
         int ticks = waves.currentTimeSec;
         game.Host.RunFor(3f);
         Assert.Equal(ticks, waves.currentTimeSec);
@@ -176,7 +185,7 @@ public sealed class WaveBattleTests
         game.Host.RunUntil(() => game.Manager.delayDropItems.Count == 0, 3f, "the held drops");
         Assert.True(waves.Cleared);
         Assert.Equal(10, GameContext.Of(game.World).SaveFile.Read()!.nMaxFloor);
-        Assert.True(held is null || !held.ActiveSelf);
+        Assert.False(held!.ActiveSelf);
         var landed = Assert.Single(dropped, d => d.Item == relic);
         Assert.Equal(waves.dummy_exitportal!.Position + new Vector3(0, 1.5f, 0), landed.StartPosition);
     }
@@ -230,6 +239,7 @@ public sealed class WaveBattleTests
         Assert.Null(w.Find(WaveManager.ItemsParent));
         Assert.Equal(0, w.Find(WaveManager.EnemyDotsPath)!.GetComponent<Nethercrawl.Game.Services.ScenePool>()!.Pool!.ActiveCount);
         Assert.Empty(w.Find("Enemies")!.Children);
+        Assert.Null(w.Find("DungeonItems/" + WaveManager.ChestName));
         game.UntilReady();
         Assert.Equal(GameMode.GameMode_Floor, game.Manager.currentGameMode);
     }

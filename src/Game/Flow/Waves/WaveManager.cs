@@ -5,6 +5,7 @@ using Nethercrawl.Game.Core;
 using Nethercrawl.Game.Enemies;
 using Nethercrawl.Game.Floors;
 using Nethercrawl.Game.Items;
+using Nethercrawl.Game.Items.Loot;
 using Nethercrawl.Game.Services;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Audio;
@@ -41,8 +42,8 @@ public sealed class WaveManager : Behaviour, IWaveManager
     public const string FriendsParent = "WaveFriends";
     public const string EnemyDotsPath = "MiniMap/WaveMode/Enemies";
     public const string PortalDotsPath = "MiniMap/WaveMode/EnemyPortals";
-    public const string ChestTemplate = "Item/chest_Epic";
-    public const string ChestName = "EpicBox";
+    public const string ChestTemplate = LootTemplates.EpicChest;
+    public const string ChestName = TreasureBox.EpicName;
     public const int SquadSize = 5;
 
     public readonly List<_WavePhaseInfo> phaseInfo = new();
@@ -139,7 +140,7 @@ public sealed class WaveManager : Behaviour, IWaveManager
         if (chest is null) return;
         chest.Name = ChestName;
         chest.Transform.LocalScale = new Vector3(0.7f, 0.6f, 0.6f);
-        Context.WaveChest?.SetWaveChest(chest);
+        if (chest.GetComponent<TreasureBox>() is { } box) box.boxType = TreasureBox.eBoxType.Box_Wave;
         chest.SetActive(false);
         BomulBox = chest;
     }

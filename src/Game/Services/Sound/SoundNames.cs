@@ -17,6 +17,8 @@ public static class SoundNames
     {
         bool Has(string s) => name.Contains(s, StringComparison.OrdinalIgnoreCase);
         if (name.StartsWith("BGM", StringComparison.OrdinalIgnoreCase)) return SoundKind.Music;
+        // A chest's opening and a great find ring out like a level-up.
+        if (Has("Chest") || Has("Unique")) return SoundKind.LevelUp;
         if (name.StartsWith("Item_", StringComparison.OrdinalIgnoreCase)) return SoundKind.Pickup;
         if (Has("FootStep") || Has("Step")) return SoundKind.Footstep;
         // A body crumbling at its death, whatever it is made of (before "Ice" reads it as a spell).
