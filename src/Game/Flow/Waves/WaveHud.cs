@@ -19,7 +19,7 @@ public static class WaveHud
     /// <summary>Builds the bar under the overlay canvas, hidden: phase 1 shows it.</summary>
     public static SceneObject Build(SceneObject canvas)
     {
-        var root = UiFactory.Element(canvas, Name, new Vector2(0.5f, 1f), new Vector2(0, -128), new Vector2(960, 130)).Owner;
+        var root = UiFactory.Element(canvas, Name, new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(960, 130)).Owner;
         // Authored in the bar's own units (915 long); shown a little smaller so it leaves the field in view.
         root.Transform.LocalScale = new Vector3(0.72f, 0.72f, 1f);
         var progress = UiFactory.Element(root, "Progress", UiFactory.Center, Vector2.Zero, new Vector2(960, 130)).Owner;
