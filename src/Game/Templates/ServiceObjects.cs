@@ -12,6 +12,8 @@ public static class ServiceObjects
         var pools = world.CreateObject("ObjectPool");
         pools.AddComponent<ObjectPool>();
         world.CreateObject("MagicianObjectPool", pools).AddComponent<Heroes.MagicianObjectPool>();
+        // Without it every hit would play no spark and search the whole scene for the missing pool.
+        EffectTemplates.CreateHitEffectPool(world).Owner.SetParent(pools, keepWorldPose: false);
         world.CreateObject("PayAndAdUtils").AddComponent<PayAndAdUtils>();
         world.CreateObject("AdMob").AddComponent<AdMob>();
         world.CreateObject("VideoAdsHelper").AddComponent<VideoAdsHelper>();

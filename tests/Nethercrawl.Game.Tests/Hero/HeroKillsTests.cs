@@ -31,6 +31,30 @@ public class HeroKillsTests
     }
 
     [Fact]
+    public void A_sword_hit_on_a_monster_plays_a_spark_from_the_long_lived_hit_effect_pools()
+    {
+        using var g = new HeroGame();
+        g.Equip(eWeaponType.eWeaponType_DoubleHand);
+        var template = g.Context.Definitions.Table<EnemyKind>()[EnemyTemplates.Skeleton01].Template;
+        var at = g.Position + g.Hero.Transform.Forward * 1.5f;
+        EnemyBase? e = null;
+        g.Do(() => e = g.World.Instantiate(template, at, Quaternion.Identity, g.World.Find("Enemies"))!.GetComponent<EnemyBase>());
+        g.Host.RunUntil(() => e!.state != State.State_Init && e.state != State.State_NONE, 3f, "the skeleton to wake");
+
+        var sparks = HitEffectPool.Of(g.World);
+        Assert.NotNull(sparks);
+        Assert.Same(g.World.Find("ObjectPool"), sparks!.Owner.Parent);
+        // A sword's normal hit shows as the fire spark.
+        int Lit() => sparks.FireEffect.Sum(p => p.ActiveCount);
+        Assert.Equal(0, Lit());
+        decimal before = e!.currentHP;
+        g.Do(() => g.Hero.Enable_Coll_NormalAttack(1));
+        g.Host.Step(2);
+        Assert.True(e.currentHP < before);
+        Assert.Equal(1, Lit());
+    }
+
+    [Fact]
     public void A_melee_hero_kills_a_placed_enemy_on_a_floor()
     {
         using var g = new HeroGame();
