@@ -101,6 +101,9 @@ public sealed class GameContext : WorldSystem
 
     public IWaveManager? Waves { get; set; }
 
+    /// <summary>The wave squad's maker (the mercenaries' side); none until the mercenaries exist: the normal squad fights the wave.</summary>
+    public IWaveSquad? WaveSquad { get; set; }
+
     public ITitleSequence? Title { get; set; }
 
     public IQuitDialog? QuitDialog { get; set; }

@@ -183,6 +183,13 @@ public interface IWaveManager
     void PauseWave(bool pause) { }
 }
 
+/// <summary>The mercenaries' side of a wave battle: the wave squad (the record's mercenaries carrying the wave flag).</summary>
+public interface IWaveSquad
+{
+    /// <summary>Makes at most <paramref name="most"/> mercenaries of the wave squad under <paramref name="parent"/>, in squad order, each given its formation index.</summary>
+    IReadOnlyList<Allies.IFriendBase> CreateWaveSquad(SceneObject parent, int most);
+}
+
 /// <summary>The title sequence that starts play after the continue tap.</summary>
 public interface ITitleSequence
 {

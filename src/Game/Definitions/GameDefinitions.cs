@@ -80,6 +80,8 @@ public static class GameDefinitions
         c.Table<Items.Loot.LootLook>(Items.Loot.LootLook.FileName).Requires([Items.Loot.LootLook.StandardId], "the floor items and currency pieces");
         c.Table<Items.Loot.ChestKind>(Items.Loot.ChestKind.FileName).Requires(Enum.GetNames<Items.Loot.TreasureBox.eBoxType>(), nameof(Items.Loot.TreasureBox));
         c.Table<BagTuning>(BagTuning.FileName).Requires([BagTuning.StandardId], nameof(Inventory));
+        c.Table<Flow.Waves.WaveRules>(Flow.Waves.WaveRules.FileName).Requires([Flow.Waves.WaveRules.StandardId], nameof(Flow.Waves.WaveManager));
+        c.Table<Flow.Waves.WaveArena>(Flow.Waves.WaveArena.FileName).Requires(Flow.Waves.WaveArenas.Names, nameof(Flow.Waves.WaveArenas));
         return c;
     }
 }

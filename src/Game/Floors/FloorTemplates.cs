@@ -56,13 +56,17 @@ public sealed class FloorTemplates : WorldSystem
         foreach (var entry in Templates)
         {
             var e = entry;
-            Dictionary<KitSlot, Material>? materials = null;
-            world.Templates.Register(Folder + e.Id, w =>
-            {
-                materials ??= MaterialsOf(e);
-                return Create(w, e, materials);
-            });
+            world.Templates.Register(Folder + e.Id, w => Create(w, e, MaterialsFor(e.Id)));
         }
+    }
+
+    private readonly Dictionary<string, Dictionary<KitSlot, Material>> _materials = new(StringComparer.Ordinal);
+
+    /// <summary>A template's own materials by kit slot, made once (the wave arenas dress their pieces with them too).</summary>
+    public IReadOnlyDictionary<KitSlot, Material> MaterialsFor(string id)
+    {
+        if (!_materials.TryGetValue(id, out var m)) _materials[id] = m = MaterialsOf(Templates[id]);
+        return m;
     }
 
     private static Dictionary<KitSlot, Material> MaterialsOf(FloorTemplate entry)
@@ -82,7 +86,7 @@ public sealed class FloorTemplates : WorldSystem
         return result;
     }
 
-    private static SceneObject Create(World world, FloorTemplate entry, Dictionary<KitSlot, Material> materials)
+    private static SceneObject Create(World world, FloorTemplate entry, IReadOnlyDictionary<KitSlot, Material> materials)
     {
         var root = world.CreateObject(entry.Id);
         var g = entry.Generator;

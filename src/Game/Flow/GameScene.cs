@@ -25,6 +25,7 @@ public static class GameScene
         world.Scenes.Register(Name, Build);
         ExitPortal.Register(world);
         Waypoint.Register(world);
+        Waves.WaveArenas.Register(world);
     }
 
     private static void Build(World world)
@@ -48,7 +49,9 @@ public static class GameScene
 
         foreach (var name in new[] { "DungeonItems", "TerrainMesh", "Enemies", WaypointGenerator.ParentName }) world.CreateObject(name);
         var minimap = world.CreateObject("MiniMap", new Vector3(0, MiniMapGenerator.Height, 0), Quaternion.Identity);
-        world.CreateObject("WaveMode", minimap).SetActive(false);
+        var waveMode = world.CreateObject("WaveMode", minimap);
+        Waves.WaveArenas.BuildMiniMapPools(waveMode, Waves.WaveRules.Of(Core.GameContext.Of(world).Definitions));
+        waveMode.SetActive(false);
         MiniMapScene.Build(minimap);
         var agent = world.CreateObject("DummyAgent");
         agent.AddComponent<NavMeshAgent>();
@@ -98,8 +101,10 @@ public static class GameScene
         gm.minimapPlayerMask = world.Find(MiniMapScene.MarkerPath);
         gm.minimapPlayerMask?.SetActive(false);
         gm.minimapEnemy = world.Find(MiniMapScene.KeeperDotPath);
+        gm.WaveExitPortalMinimap = world.Find(MiniMapScene.WaveExitDotPath);
 
         GameHud.Build(world, canvas, gm);
+        Waves.WaveHud.Build(canvas);
         // The hero's HUD (its vitals fill the "HealthBar" above) and the message lines, under the loading screen.
         Heroes.HeroHud.Build(canvas);
         gm.joystick = canvas.Find(Heroes.HeroHud.JoystickPath)?.GetComponent<Platform.Input.OnScreenJoystick>();

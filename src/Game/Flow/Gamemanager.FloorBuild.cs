@@ -241,8 +241,6 @@ public sealed partial class Gamemanager
     /// <summary>The arena of a wave floor: <c>WaveSceneNames[(n / 5) mod 3]</c>.</summary>
     public string WaveSceneOf(int floor) => WaveSceneNames.Length == 0 ? "" : WaveSceneNames[floor / 5 % WaveSceneNames.Length];
 
-    private bool WaveArenaReady(int floor) => WaveSceneOf(floor) is { Length: > 0 } name && World.Scenes.IsRegistered(name);
-
     /// <summary>Picks the template when none is remembered: floor 1 has index 0; any other floor draws from the rest, seeded by its number.</summary>
     public void ChooseTemplate(int n)
     {

@@ -263,15 +263,8 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
         if (n - n / 5 * 5 == 0)
         {
             currentGameMode = GameMode.GameMode_Wave;
-            if (WaveArenaReady(n))
-            {
-                _level = StartRoutine(LoadWaveLevel());
-                return;
-            }
-            // Wave battles come with their own arenas; until those exist the path steps over the wave floor.
-            World.Log.Warn($"floor {n} is a wave battle, whose arena '{WaveSceneOf(n)}' is not in the game yet: going on to floor {n + 1}");
-            Record!.nCurrentFloor += 2;
-            n = Floor;
+            _level = StartRoutine(LoadWaveLevel());
+            return;
         }
         currentGameMode = GameMode.GameMode_Floor;
         _level = StartRoutine(RebuildDungeonLevel());

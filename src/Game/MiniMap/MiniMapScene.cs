@@ -21,6 +21,7 @@ public static class MiniMapScene
     public const string MapTexture = "MiniMap";
     public const string FogTexture = "MiniMapFog";
     public const string KeeperDotPath = "MiniMap/KeeperDot";
+    public const string WaveExitDotPath = "MiniMap/WaveExitDot";
     public const string MarkerPath = "MiniMap/Tracker/Marker";
 
     /// <summary>The map is turned as the game camera looks, so up on the map is ahead on the screen.</summary>
@@ -76,6 +77,10 @@ public static class MiniMapScene
 
         var keeper = world.Instantiate(EnemyDotTemplate, minimap)!;
         keeper.Name = "KeeperDot";
+        // The cleared wave battle's exit: a bigger gold ring, so it never reads as a monster.
+        var exit = world.CreateObject("WaveExitDot", minimap);
+        Dot(exit, "Dot", new Color(1f, 0.82f, 0.3f), look.DotSize * 1.8f, 2.6f, PrimitiveShape.Cylinder);
+        exit.SetActive(false);
 
         var fogTexture = new RenderTexture(FogTexture, look.TextureSize, look.TextureSize);
         var quad = world.CreateObject("FOWQuad", minimap);

@@ -366,16 +366,6 @@ public class FloorBuildTests
     }
 
     [Fact]
-    public void A_wave_floor_without_its_arena_steps_over_to_the_next_floor_and_says_so()
-    {
-        using var game = new FloorGame(maxFloor: 5).Enter().UntilReady();
-        Assert.Equal(6, game.Manager.Floor);
-        Assert.Equal(12, game.Record.nCurrentFloor);
-        Assert.Equal(GameMode.GameMode_Floor, game.Manager.currentGameMode);
-        Assert.Contains(game.Log, l => l.Contains("floor 5 is a wave battle") && l.Contains("going on to floor 6"));
-    }
-
-    [Fact]
     public void A_wave_floor_loads_its_arena_beside_the_game_and_the_next_build_ends_the_wave_mode_and_unloads_it()
     {
         using var game = new FloorGame(maxFloor: 5);
