@@ -66,19 +66,33 @@ public class EnemyRegular : EnemyBase, IRegularKind
     }
 
     /// <summary>A caster leaves its attack once the attack clip has played its share, even in mid-transition; the range-attack clock stands.</summary>
-    // Not an iterator itself, so a melee kind's attack costs the one routine the controller's own loop costs.
-    protected override IEnumerator Process_Attack() => Kind?.Casting is { } casting ? CastingAttack(casting) : base.Process_Attack();
-
-    private IEnumerator CastingAttack(EnemyCasting casting)
+    // Not an iterator itself, so a melee kind's attack runs the controller's own body; a caster's body is made once and
+    // run again at every attack, as the controller's are.
+    protected override IEnumerator Process_Attack()
     {
-        while (state == eEnemyState.State_Attack)
+        if (Kind?.Casting is not { } casting) return base.Process_Attack();
+        _casting = casting;
+        return (_castingAttack ??= new ReusableRoutine(CastingAttackLoop)).Run();
+    }
+
+    private EnemyCasting? _casting;
+    private ReusableRoutine? _castingAttack;
+
+    private IEnumerator CastingAttackLoop()
+    {
+        while (true)
         {
-            if (AnimatorControl is { } anim)
+            var casting = _casting!;
+            while (state == eEnemyState.State_Attack)
             {
-                var info = anim.GetCurrentStateInfo(0);
-                if (info.IsTag(AttackTag) && info.NormalizedTime >= casting.LeaveAt && state != eEnemyState.State_Die) state = eEnemyState.State_Idle;
+                if (AnimatorControl is { } anim)
+                {
+                    var info = anim.GetCurrentStateInfo(0);
+                    if (info.IsTag(AttackTag) && info.NormalizedTime >= casting.LeaveAt && state != eEnemyState.State_Die) state = eEnemyState.State_Idle;
+                }
+                yield return null;
             }
-            yield return null;
+            yield return ReusableRoutine.RunEnds;
         }
     }
 

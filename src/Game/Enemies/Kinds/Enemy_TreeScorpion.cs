@@ -1,4 +1,5 @@
 using System.Collections;
+using Nethercrawl.Platform;
 
 namespace Nethercrawl.Game.Enemies;
 
@@ -44,13 +45,22 @@ public sealed class Enemy_TreeScorpion : EnemyRegular
         stat.nPhixDefRtioByFloor = fIncreaseDefense * fOrgDefense;
     }
 
-    protected override IEnumerator Process_SpecialAttack01()
+    // Made once and run again at every stance, so the stances of a fight make nothing.
+    private ReusableRoutine? _stance;
+
+    protected override IEnumerator Process_SpecialAttack01() => (_stance ??= new ReusableRoutine(StanceLoop)).Run();
+
+    private IEnumerator StanceLoop()
     {
-        while (state == eEnemyState.State_SpecialAttack01)
+        while (true)
         {
-            fAccumDefenseTime += Clock.DeltaTime;
-            if (fAccumDefenseTime > fDefenseTime && state != eEnemyState.State_Die) state = eEnemyState.State_Idle;
-            yield return null;
+            while (state == eEnemyState.State_SpecialAttack01)
+            {
+                fAccumDefenseTime += Clock.DeltaTime;
+                if (fAccumDefenseTime > fDefenseTime && state != eEnemyState.State_Die) state = eEnemyState.State_Idle;
+                yield return null;
+            }
+            yield return ReusableRoutine.RunEnds;
         }
     }
 
