@@ -21,6 +21,7 @@ public static class GameSetup
         new(LootOption, "N", "with --floor: N items of every rarity and a few coins and gems drop around the hero once the floor shows (smoke runs)"),
         new(SkillOption, "SLOT", "with --floor: the hero keeps the attack button (0) or skill button SLOT (1 to 5) held once the floor shows (smoke runs)"),
         new(OpenBagOption, "bag|item", "with --floor: open the menu's bag once the floor shows; item also opens an item's detail panel (smoke runs)"),
+        new(DieOption, "death|timeout", "with --floor: the hero dies (or the floor's time runs out) once the floor shows, and the death panel offers what is left (smoke runs)"),
         new(KindsOption, "KIND,KIND,...", "with --floor: these monster kinds (Enemy_Cow, Enemy_Lich, ...) stand round the hero once the floor shows (smoke runs)"),
     ];
 
@@ -31,6 +32,8 @@ public static class GameSetup
     public const string LootOption = "--loot";
 
     public const string KindsOption = "--kinds";
+
+    public const string DieOption = "--die";
 
     public const string WalkOption = "--walk";
     public const string KeeperOption = "--keeper";
@@ -132,6 +135,11 @@ public static class GameSetup
             {
                 if (bag is "bag" or "item") manager.Owner.AddComponent<SmokeBag>().OpenDetail = bag == "item";
                 else world.Log.Warn($"--open-bag needs bag or item, not '{bag}'; the bag stays shut");
+            }
+            if (options.Extra.TryGetValue(DieOption[2..], out var die))
+            {
+                if (die is "death" or "timeout") manager.Owner.AddComponent<Flow.Offers.SmokeDeath>().TimeOut = die == "timeout";
+                else world.Log.Warn($"--die needs death or timeout, not '{die}'; the hero lives");
             }
             if (options.Extra.TryGetValue(KindsOption[2..], out var kinds))
                 manager.Owner.AddComponent<SmokeKinds>().Kinds = (kinds ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

@@ -136,6 +136,9 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
         // A test's stand-in, set first, keeps its seam.
         Context.MenuWindow ??= this;
         Context.WeaponChange ??= this;
+        Context.Experience ??= this;
+        Context.DeathPanel ??= this;
+        Context.MercenaryRecovery ??= this;
         _eventSystem = UiSystem.Of(World);
         WayGen = Context.Waypoints;
         heroAndDKSpawner = GetComponent<HeroAndDKSpawn>();
@@ -179,6 +182,8 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
             }
             Context.Localization.SetLanguage(LocalizationText.LanguageCodeOf(Record!.nLanguage));
         }
+        // A run that starts here has its character only now: the bar is drawn for it.
+        Context.Experience?.AddXP(0);
         // Bound at creation when the pools were there; a scene entered first makes them only once it has loaded.
         var pools = ObjectPool.Of(World);
         if (pools is not null && pools.CombatTextPool is null) pools.SetObjectsInGame();
@@ -237,6 +242,9 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
         if (ReferenceEquals(Context.Gamemanager, this)) Context.Gamemanager = null;
         if (ReferenceEquals(Context.MenuWindow, this)) Context.MenuWindow = null;
         if (ReferenceEquals(Context.WeaponChange, this)) Context.WeaponChange = null;
+        if (ReferenceEquals(Context.Experience, this)) Context.Experience = null;
+        if (ReferenceEquals(Context.DeathPanel, this)) Context.DeathPanel = null;
+        if (ReferenceEquals(Context.MercenaryRecovery, this)) Context.MercenaryRecovery = null;
     }
 
     private IFloorHero? Hero => Context.FloorHero;
@@ -252,6 +260,7 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
     {
         World.Log.Info("void Build()");
         bStartGame = false;
+        BeginLevelOffers();
         Hero?.ResetData();
         nGoldInDungeon = nSPInDungeon = 0;
         if (World.Find("Enemies") is { } enemies)
