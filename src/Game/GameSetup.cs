@@ -22,6 +22,7 @@ public static class GameSetup
         new(SkillOption, "SLOT", "with --floor: the hero keeps the attack button (0) or skill button SLOT (1 to 5) held once the floor shows (smoke runs)"),
         new(OpenBagOption, "bag|item", "with --floor: open the menu's bag once the floor shows; item also opens an item's detail panel (smoke runs)"),
         new(DieOption, "death|timeout", "with --floor: the hero dies (or the floor's time runs out) once the floor shows, and the death panel offers what is left (smoke runs)"),
+        new(LevelUpOption, "LEVEL", "with --floor: the hero reaches LEVEL (2 or more) by a level-up once the floor shows, with its notices and unlock banners (smoke runs)"),
         new(KindsOption, "KIND,KIND,...", "with --floor: these monster kinds (Enemy_Cow, Enemy_Lich, ...) stand round the hero once the floor shows (smoke runs)"),
     ];
 
@@ -34,6 +35,8 @@ public static class GameSetup
     public const string KindsOption = "--kinds";
 
     public const string DieOption = "--die";
+
+    public const string LevelUpOption = "--level-up";
 
     public const string WalkOption = "--walk";
     public const string KeeperOption = "--keeper";
@@ -140,6 +143,12 @@ public static class GameSetup
             {
                 if (die is "death" or "timeout") manager.Owner.AddComponent<Flow.Offers.SmokeDeath>().TimeOut = die == "timeout";
                 else world.Log.Warn($"--die needs death or timeout, not '{die}'; the hero lives");
+            }
+            if (options.Extra.TryGetValue(LevelUpOption[2..], out var up))
+            {
+                if (int.TryParse(up, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int level) && level >= 2)
+                    manager.Owner.AddComponent<Flow.Offers.SmokeLevelUp>().Level = level;
+                else world.Log.Warn($"--level-up needs a level of 2 or more, not '{up}'; the hero keeps its level");
             }
             if (options.Extra.TryGetValue(KindsOption[2..], out var kinds))
                 manager.Owner.AddComponent<SmokeKinds>().Kinds = (kinds ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

@@ -138,8 +138,11 @@ public sealed partial class Gamemanager : IExperience
         if (banner.Owner.Find("Level")?.GetComponent<UiText>() is { } level)
             level.Text = "Lv. " + unlock.Level.ToString(CultureInfo.InvariantCulture);
         for (int i = 0; i < unlock.Names.Length; i++)
-            if (banner.Owner.Find("Skill" + i.ToString(CultureInfo.InvariantCulture))?.GetComponent<UiText>() is { } name)
-                name.Text = Context.Text.GetText(unlock.Names[i]);
+        {
+            string n = i.ToString(CultureInfo.InvariantCulture);
+            if (banner.Owner.Find("Skill" + n)?.GetComponent<UiText>() is { } name) name.Text = Context.Text.GetText(unlock.Names[i]);
+            if (banner.Owner.Find("Icon" + n)?.GetComponent<UiImage>() is { } icon) icon.Sprite = SkillIcon(unlock.Skills[i]);
+        }
     }
 
     /// <summary>Banks a kill's experience in a worn unique item that can still level up; a full bank buys its next level-up.</summary>

@@ -59,13 +59,35 @@ public sealed partial class Gamemanager
         // The three classes' skills side by side, each in its class's colour.
         Color[] classes = [new(1f, 0.55f, 0.35f), new(0.55f, 0.85f, 1f), new(0.8f, 0.6f, 1f)];
         for (int i = 0; i < classes.Length; i++)
-            ScreenKit.Label(panel.Owner, "Skill" + i, UiFactory.Center, new Vector2(-240f + 240f * i, -45f), new Vector2(230f, 60f), 26f, color: classes[i], bold: true);
+        {
+            var icon = UiFactory.Image(panel.Owner, "Icon" + i, UiFactory.Center, new Vector2(-240f + 240f * i - 92f, -45f), new Vector2(52f, 52f), Color.White, null);
+            icon.RaycastTarget = false;
+            ScreenKit.Label(panel.Owner, "Skill" + i, UiFactory.Center, new Vector2(-240f + 240f * i + 26f, -45f), new Vector2(180f, 60f), 24f, color: classes[i], bold: true);
+        }
         panel.Owner.SetActive(false);
         var tween = panel.Owner.AddComponent<UiOpenCloseTween>();
         // The banner keeps play time, as the level-up that shows it does.
         tween.IgnoreTimeScale = false;
         return tween;
     }
+
+    /// <summary>The skill's button icon, shown on its unlock banner.</summary>
+    public static string SkillIcon(Core.eSkillTpye kind) => kind switch
+    {
+        Core.eSkillTpye.skillType_Fury => Art.HudIcons.Fury,
+        Core.eSkillTpye.skillType_WhirlWind => Art.HudIcons.Whirlwind,
+        Core.eSkillTpye.skillType_Earthquake => Art.HudIcons.Earthquake,
+        Core.eSkillTpye.skillType_OmniMode => Art.HudIcons.OmniSlash,
+        Core.eSkillTpye.skillType_Grenade => Art.HudIcons.Grenade,
+        Core.eSkillTpye.skillType_Nansa => Art.HudIcons.Nansa,
+        Core.eSkillTpye.skillType_FlyingAttack => Art.HudIcons.JumpAttack,
+        Core.eSkillTpye.skillType_Sentry => Art.HudIcons.Sentry,
+        Core.eSkillTpye.skillType_Orb => Art.HudIcons.Orb,
+        Core.eSkillTpye.skillType_FireBird => Art.HudIcons.FireBird,
+        Core.eSkillTpye.skillType_Hydra => Art.HudIcons.Hydra,
+        Core.eSkillTpye.skillType_Meteo => Art.HudIcons.Meteo,
+        _ => Art.HudIcons.Disc,
+    };
 
     /// <summary>The loading screen's free gold for a video, shown while its cool-down allows.</summary>
     public static void BuildFreeGoldOffer(SceneObject loading, Gamemanager gm, Localizer? localizer)

@@ -19,6 +19,24 @@ public sealed class SmokeDeath : Behaviour
             return;
         }
         if (Core.MyInfo.Of(World).currentCharInfo is { } record) record.stat.fCurHP = record.stat.fDestHP = 0f;
+        hero.UpdateHPBar();
         hero.Die();
+    }
+}
+
+/// <summary><c>--level-up LEVEL</c> (smoke runs): once the floor shows, the hero reaches LEVEL by a level-up, with its effect, notices and the unlock banners of the rows it passes.</summary>
+public sealed class SmokeLevelUp : Behaviour
+{
+    public int Level = 2;
+    private bool _done;
+
+    protected override void Update()
+    {
+        if (_done || Gamemanager.Instance(World) is not { } manager || manager.IsBuilding || manager.LoadingRoot is { ActiveSelf: true } || !manager.bStartGame) return;
+        if (Core.MyInfo.Of(World).currentCharInfo is not { } record) return;
+        _done = true;
+        record.nLevel = Level - 1;
+        record.nXp = record.nLevel * ExperienceTable.Of(Core.GameContext.Of(World).Definitions).NeedPerLevel;
+        manager.AddXP(0f);
     }
 }
