@@ -15,7 +15,9 @@ public sealed class SmokeDeath : Behaviour
         _done = true;
         if (TimeOut)
         {
-            hero.TimeFail();
+            // The floor's own countdown runs out a second later, as it would after five minutes.
+            if (World.Find(GameHud.TimerPath)?.GetComponent<DungeonTimer>() is { } timer) timer.TimeLeft_Sec = 1;
+            else hero.TimeFail();
             return;
         }
         if (Core.MyInfo.Of(World).currentCharInfo is { } record) record.stat.fCurHP = record.stat.fDestHP = 0f;
