@@ -93,15 +93,19 @@ public sealed partial class Gamemanager
     public static void BuildFreeGoldOffer(SceneObject loading, Gamemanager gm, Localizer? localizer)
     {
         UiButton? button = null;
-        button = ScreenKit.Button(loading, "FreeGold", UiFactory.TopRight, new Vector2(-190f, -70f), new Vector2(300f, 60f), ScreenKit.PrimaryButton,
-            () => gm.FreeGoldAd_Button(button!.Owner), 22f);
+        button = ScreenKit.Button(loading, "FreeGold", UiFactory.TopRight, new Vector2(-190f, -74f), new Vector2(300f, 84f), ScreenKit.PrimaryButton,
+            () => gm.FreeGoldAd_Button(button!.Owner), 20f);
         localizer?.Bind(LocalizerGroup.LodingScreen, ScreenKit.LabelOf(button), "SR_Video");
-        ScreenKit.LabelOf(button).Owner.Rect().Stretch(60f, 4f, 8f, 4f);
-        var coin = UiFactory.Image(button.Owner, "Coin", new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(40f, 40f), Color.White, LootModels.CoinIcon);
+        ScreenKit.LabelOf(button).Owner.Rect().Stretch(60f, 6f, 8f, 44f);
+        var coin = UiFactory.Image(button.Owner, "Coin", new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(44f, 44f), Color.White, LootModels.CoinIcon);
         coin.RaycastTarget = false;
+        int gold = Offers.ExperienceTable.Of(Core.GameContext.Of(loading.World).Definitions).FreeGold;
+        var amount = ScreenKit.Label(button.Owner, "Amount", UiFactory.Center, new Vector2(26f, 14f), new Vector2(220f, 40f), 30f, color: new Color(1f, 0.92f, 0.55f), bold: true);
+        amount.Text = "+" + UI_EatFotuneEffect.GetThousandCommaText(gold);
+        amount.RaycastTarget = false;
         var window = button.Owner.AddComponent<UI_GoldbyAds>();
         window.button = button;
-        window.textRemainTime = ScreenKit.Label(button.Owner, "RemainTime", UiFactory.Center, new Vector2(0f, -44f), new Vector2(300f, 24f), 17f, color: ScreenKit.DimInk);
+        window.textRemainTime = ScreenKit.Label(button.Owner, "RemainTime", UiFactory.Center, new Vector2(0f, -56f), new Vector2(300f, 24f), 17f, color: ScreenKit.DimInk);
         gm.UI_goldBox = window;
         button.Owner.SetActive(false);
     }

@@ -288,6 +288,32 @@ public class RevivalTests
     }
 
     [Fact]
+    public void The_loading_screens_free_gold_comes_back_each_floor_resting_while_its_cool_down_runs()
+    {
+        using var g = new HeroGame();
+        g.Bag.Purse = g.Record;
+        (g.Record.nMoney, g.Record.bNoAds) = (0, true);
+        var button = g.World.Find(Gamemanager.FreeGoldPath)!;
+        g.Do(g.Manager.reBuildCurrentLevel);
+        g.Host.RunUntil(() => g.World.Find(GameScene.ContinuePath) is { ActiveInHierarchy: true }, 30f, "the rebuilt floor's continue");
+        Assert.True(button.ActiveInHierarchy);
+        Assert.Equal("+4,000", g.TextOf("LoadingRoot/FreeGold/Amount"));
+        g.Press("LoadingRoot/FreeGold");
+        Assert.Equal(4000, g.Record.nMoney);
+        Assert.False(button.ActiveSelf);
+
+        g.Host.Press(GameScene.ContinuePath);
+        g.Host.RunUntil(() => g.Manager.bStartGame, 5f, "play");
+        g.Do(g.Manager.reBuildCurrentLevel);
+        g.Host.RunUntil(() => g.World.Find(GameScene.ContinuePath) is { ActiveInHierarchy: true }, 30f, "the next build's continue");
+        Assert.True(button.ActiveInHierarchy);
+        Assert.False(button.GetComponent<UiButton>()!.Interactable);
+        Assert.Equal(g.TextFor("RemainTime") + ": 5" + g.TextFor("Game_Result_Min"), g.TextOf("LoadingRoot/FreeGold/RemainTime"));
+        g.Press("LoadingRoot/FreeGold");
+        Assert.Equal(4000, g.Record.nMoney);
+    }
+
+    [Fact]
     public void A_free_gold_answer_for_a_button_that_is_gone_adds_nothing()
     {
         using var g = new HeroGame();
