@@ -139,6 +139,8 @@ public static class GameSetup
                 if (bag is "bag" or "item") manager.Owner.AddComponent<SmokeBag>().OpenDetail = bag == "item";
                 else world.Log.Warn($"--open-bag needs bag or item, not '{bag}'; the bag stays shut");
             }
+            if (options.Extra.TryGetValue(KindsOption[2..], out var kinds))
+                manager.Owner.AddComponent<SmokeKinds>().Kinds = (kinds ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             if (options.Extra.TryGetValue(DieOption[2..], out var die))
             {
                 if (die is "death" or "timeout") manager.Owner.AddComponent<Flow.Offers.SmokeDeath>().TimeOut = die == "timeout";
@@ -150,8 +152,6 @@ public static class GameSetup
                     manager.Owner.AddComponent<Flow.Offers.SmokeLevelUp>().Level = level;
                 else world.Log.Warn($"--level-up needs a level of 2 or more, not '{up}'; the hero keeps its level");
             }
-            if (options.Extra.TryGetValue(KindsOption[2..], out var kinds))
-                manager.Owner.AddComponent<SmokeKinds>().Kinds = (kinds ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             if (!options.Extra.TryGetValue(WalkOption[2..], out var walk)) return;
             if (float.TryParse(walk, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float seconds) && seconds > 0)
                 manager.Owner.AddComponent<SmokeWalk>().Seconds = seconds;

@@ -133,12 +133,14 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
     protected override void Awake()
     {
         Context.Gamemanager = this;
-        // A test's stand-in, set first, keeps its seam.
-        Context.MenuWindow ??= this;
-        Context.WeaponChange ??= this;
+        // The manager's own sides of the progress, the death panel and the mercenaries' revival (a test's stand-in, set first, keeps its seam).
         Context.Experience ??= this;
         Context.DeathPanel ??= this;
         Context.MercenaryRecovery ??= this;
+
+        // A test's stand-in, set first, keeps its seam.
+        Context.MenuWindow ??= this;
+        Context.WeaponChange ??= this;
         _eventSystem = UiSystem.Of(World);
         WayGen = Context.Waypoints;
         heroAndDKSpawner = GetComponent<HeroAndDKSpawn>();
@@ -239,12 +241,12 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
         // The stand-in goes with the scene, so the next game scene's bag can take the seam.
         if (MeshDataInstance.IsValid) World.System<NavMeshSystem>().RemoveData(MeshDataInstance);
         MeshDataInstance = default;
-        if (ReferenceEquals(Context.Gamemanager, this)) Context.Gamemanager = null;
-        if (ReferenceEquals(Context.MenuWindow, this)) Context.MenuWindow = null;
-        if (ReferenceEquals(Context.WeaponChange, this)) Context.WeaponChange = null;
         if (ReferenceEquals(Context.Experience, this)) Context.Experience = null;
         if (ReferenceEquals(Context.DeathPanel, this)) Context.DeathPanel = null;
         if (ReferenceEquals(Context.MercenaryRecovery, this)) Context.MercenaryRecovery = null;
+        if (ReferenceEquals(Context.Gamemanager, this)) Context.Gamemanager = null;
+        if (ReferenceEquals(Context.MenuWindow, this)) Context.MenuWindow = null;
+        if (ReferenceEquals(Context.WeaponChange, this)) Context.WeaponChange = null;
     }
 
     private IFloorHero? Hero => Context.FloorHero;
