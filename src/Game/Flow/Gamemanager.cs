@@ -241,11 +241,11 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
         // The stand-in goes with the scene, so the next game scene's bag can take the seam.
         if (MeshDataInstance.IsValid) World.System<NavMeshSystem>().RemoveData(MeshDataInstance);
         MeshDataInstance = default;
+        if (ReferenceEquals(Context.Gamemanager, this)) Context.Gamemanager = null;
+        if (ReferenceEquals(Context.MenuWindow, this)) Context.MenuWindow = null;
         if (ReferenceEquals(Context.Experience, this)) Context.Experience = null;
         if (ReferenceEquals(Context.DeathPanel, this)) Context.DeathPanel = null;
         if (ReferenceEquals(Context.MercenaryRecovery, this)) Context.MercenaryRecovery = null;
-        if (ReferenceEquals(Context.Gamemanager, this)) Context.Gamemanager = null;
-        if (ReferenceEquals(Context.MenuWindow, this)) Context.MenuWindow = null;
         if (ReferenceEquals(Context.WeaponChange, this)) Context.WeaponChange = null;
     }
 
