@@ -17,12 +17,12 @@ public static class GameSetup
         new("--" + GameDefinitions.ContentDirOption, "DIR", "read the table files DIR holds from there instead of the game's own (to try an edit without a build)"),
         new(FloorOption, "N", "start the game on floor N and continue past the loading screen by itself (smoke runs, with --bench-frames the floor's bench)"),
         new(KeeperOption, "NAME", "with --floor: the dungeon keeper NAME (Demon_Necromancer, Demon_Wolf …) stands before the hero once the floor shows and wakes (smoke runs)"),
+        new(DieOption, "death|timeout", "with --floor: the hero dies (or the floor's time runs out) once the floor shows, and the death panel offers what is left (smoke runs)"),
+        new(LevelUpOption, "LEVEL", "with --floor: the hero reaches LEVEL (2 or more) by a level-up once the floor shows, with its notices and unlock banners (smoke runs)"),
         new(WalkOption, "SECONDS", "with --floor: the hero walks from the start room toward the end room for SECONDS once the floor shows (smoke runs)"),
         new(LootOption, "N", "with --floor: N items of every rarity and a few coins and gems drop around the hero once the floor shows (smoke runs)"),
         new(SkillOption, "SLOT", "with --floor: the hero keeps the attack button (0) or skill button SLOT (1 to 5) held once the floor shows (smoke runs)"),
         new(OpenBagOption, "bag|item", "with --floor: open the menu's bag once the floor shows; item also opens an item's detail panel (smoke runs)"),
-        new(DieOption, "death|timeout", "with --floor: the hero dies (or the floor's time runs out) once the floor shows, and the death panel offers what is left (smoke runs)"),
-        new(LevelUpOption, "LEVEL", "with --floor: the hero reaches LEVEL (2 or more) by a level-up once the floor shows, with its notices and unlock banners (smoke runs)"),
         new(KindsOption, "KIND,KIND,...", "with --floor: these monster kinds (Enemy_Cow, Enemy_Lich, ...) stand round the hero once the floor shows (smoke runs)"),
     ];
 

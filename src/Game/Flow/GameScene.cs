@@ -63,10 +63,10 @@ public static class GameScene
         var ui = world.CreateObject("UISound", managers);
         var boss = world.CreateObject("Boss_Apear", ui).AddComponent<AudioSource>();
         boss.Clip = world.System<AudioSystem>().Library.Get("Boss_Apear");
+        world.CreateObject("BuyItem", ui).AddComponent<AudioSource>().Clip = world.System<AudioSystem>().Library.Get("BuyItem");
         foreach (var name in new[] { Heroes.MeleeSounds.Charging, Heroes.MeleeSounds.ChargingExplo })
             world.CreateObject(name, ui).AddComponent<AudioSource>().Clip = world.System<AudioSystem>().Library.Get(name);
         world.CreateObject("Boss_Die", ui).AddComponent<AudioSource>().Clip = world.System<AudioSystem>().Library.Get("Boss_Die");
-        world.CreateObject("BuyItem", ui).AddComponent<AudioSource>().Clip = world.System<AudioSystem>().Library.Get("BuyItem");
         world.CreateObject("MeshBatchController", managers).AddComponent<MeshBatchController>();
         var boosts = world.CreateObject("BoostManager", managers).AddComponent<Items.Boosts.BoostManager>();
         var managerObject = world.CreateObject("Gamemanager", managers);
