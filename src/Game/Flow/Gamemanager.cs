@@ -229,10 +229,13 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
 
     protected override void Update()
     {
-        // The hero opens the quit dialog (while playing); without one the back key leaves the game.
-        // While the menu is open the back key is the menu's (it closes its panels, then itself).
-        if (IsMenuOpen || !InputSystem.Of(World).BackPressed || Context.QuitDialog is not null || Hero is Heroes.Hero { QuitGame: not null }) return;
-        ReturnToSelection();
+        // Once play has started the hero's back key opens the quit dialog; before that (the loading screen, the
+        // title) or without a dialog it leads back to character selection. While the menu is open the back key is
+        // the menu's (it closes its panels, then itself).
+        if (IsMenuOpen || IsGuardianMenuOpen || !InputSystem.Of(World).BackPressed) return;
+        bool dialog = Context.QuitDialog is not null || Hero is Heroes.Hero { QuitGame: not null };
+        if (dialog && bStartGame) return;
+        GoCharacterSelect();
     }
 
     protected override void OnDestroy()
@@ -348,20 +351,6 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
         if (World.Find(name) is { } obj) obj.Transform.LocalScale = System.Numerics.Vector3.One;
     }
 
-    private IEnumerator Leave()
-    {
-        if (FadeImage.Exists()) yield return FadeIn();
-        World.Scenes.Load(CharacterSelectScene.Name);
-    }
-
-    /// <summary>The back key's way out while the game has no quit dialog yet: back to character selection behind the cover.</summary>
-    public void ReturnToSelection()
-    {
-        if (_leaving) return;
-        _leaving = true;
-        if (_level is { IsRunning: true }) StopRoutine(_level);
-        StartRoutine(Leave());
-    }
 
     private void StopSound(string path) => World.Find(path)?.GetComponent<AudioSource>()?.Stop();
 }

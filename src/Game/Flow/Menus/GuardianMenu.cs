@@ -89,7 +89,7 @@ public sealed class GuardianMenu : Behaviour
         }
         var wings = GearKit.Wings(world, look, Robe, Light);
         wings.Transform.LocalPosition = new Vector3(0, 2.1f, -0.25f);
-        wings.Transform.LocalScale = new Vector3(2.2f, 2.2f, 2.2f);
+        wings.Transform.LocalScale = new Vector3(1.7f, 1.7f, 1.7f);
 
         // The idle ring of light on the floor round the pedestal, and the burst of a granted enchant.
         var particle = k.Node("Particle", statue, new Vector3(0, 0.05f, 0));

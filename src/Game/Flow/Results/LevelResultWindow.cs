@@ -36,6 +36,7 @@ public sealed class LevelResultWindow : ResultWindowBase
         var tuning = Tuning;
         nNumStar = ok ? Math.Min(CalcNumStar(total, left), 3) : 0;
         int floor = (Record?.nCurrentFloor ?? 2) / 2;
+        WriteTitle(ok, "Game_Result_Clear");
         SetText(Text_Floor, N(floor) + T("Game_Leader_Floor") + " " + T("Game_Result_Time"));
         WriteClearTime(total, left, ok);
         int gold = Manager?.nGoldInDungeon ?? 0, gems = Manager?.nSPInDungeon ?? 0;

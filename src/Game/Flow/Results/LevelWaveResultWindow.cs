@@ -21,6 +21,7 @@ public sealed class LevelWaveResultWindow : ResultWindowBase
         var (total, left, ok) = ReadLevel();
         nNumStar = 3;
         int wave = Record?.nCurrentWave ?? 1;
+        WriteTitle(ok, "WaveMode");
         SetText(Text_Floor, N(wave) + "L " + T("Game_Result_Time"));
         WriteClearTime(total, left, ok);
         int gold = Manager?.nGoldInDungeon ?? 0, gems = Manager?.nSPInDungeon ?? 0;

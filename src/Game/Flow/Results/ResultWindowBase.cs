@@ -20,6 +20,8 @@ public abstract class ResultWindowBase : Behaviour
     public UiButton? LeaderBoardButton, NextLevelButton, FloorSelectButton, RetryButton;
     public ResultStar[] Star = [];
     public UiText? Text_Floor, Text_ClearTime, Text_Gold, Text_SP;
+    /// <summary>The window's heading: the clear, or the failure after a time-out.</summary>
+    public UiText? Text_Title;
     public int nNumStar;
 
     private Routine? _opening;
@@ -81,6 +83,9 @@ public abstract class ResultWindowBase : Behaviour
         int spent = Math.Max(0, total - left);
         Text_ClearTime.Text = ok ? N(spent / 60) + T("Game_Result_Min") + " " + N(spent % 60) + T("Game_Result_Sec") : T("Game_Fail");
     }
+
+    /// <summary>The heading: this window's clear title, or the failure text after a time-out.</summary>
+    protected void WriteTitle(bool ok, string clearKey) => SetText(Text_Title, T(ok ? clearKey : "Game_Fail"));
 
     /// <summary>A factor times an amount as the game pays it: a single-precision product cut toward zero.</summary>
     protected static int Bonus(float factor, int amount) => (int)(factor * amount);

@@ -95,13 +95,13 @@ public static class ResultWindows
         {
             var back = UiFactory.Image(window, name, UiFactory.Center, new Vector2(0, _y), new Vector2(600, Height - 6), RowColor, ScreenKit.PanelSprite);
             back.RaycastTarget = false;
-            var label = ScreenKit.Label(back.Owner, "Label", new Vector2(0f, 0.5f), new Vector2(170, 0), new Vector2(320, Height - 8), 24, TextAlign.MiddleLeft, ScreenKit.DimInk);
+            var label = ScreenKit.Label(back.Owner, "Label", new Vector2(0f, 0.5f), new Vector2(28, 0), new Vector2(320, Height - 8), 24, TextAlign.MiddleLeft, ScreenKit.DimInk);
             if (key is not null)
             {
                 label.Text = Core.GameContext.Of(window.World).Text.GetText(key);
                 localizer?.Bind(LocalizerGroup.Game, label, key);
             }
-            var amount = ScreenKit.Label(back.Owner, "Amount", new Vector2(1f, 0.5f), new Vector2(-140, 0), new Vector2(260, Height - 8), 28, TextAlign.MiddleRight, amountInk, bold: true);
+            var amount = ScreenKit.Label(back.Owner, "Amount", new Vector2(1f, 0.5f), new Vector2(-24, 0), new Vector2(260, Height - 8), 28, TextAlign.MiddleRight, amountInk, bold: true);
             _y -= Height;
             return amount;
         }
@@ -114,11 +114,8 @@ public static class ResultWindows
         dim.Color = Backdrop;
         var panel = ScreenKit.Panel(parent, "Window", UiFactory.Center, Vector2.Zero, WindowSize, WindowColor);
         var window = panel.Owner;
-        var header = ScreenKit.Label(window, "Header", UiFactory.Center, new Vector2(0, 262), new Vector2(640, 56), 44, color: ScreenKit.Gold, bold: true);
-        header.Text = Core.GameContext.Of(canvas.World).Text.GetText("Game_Result_Clear");
-        localizer?.Bind(LocalizerGroup.Game, header, "Game_Result_Clear");
-
         var w = new T { ParentNode = parent };
+        w.Text_Title = ScreenKit.Label(window, "Header", UiFactory.Center, new Vector2(0, 262), new Vector2(640, 56), 44, color: ScreenKit.Gold, bold: true);
         w.Text_Floor = ScreenKit.Label(window, "Floor", UiFactory.Center, new Vector2(0, 214), new Vector2(600, 40), 30, color: ScreenKit.Ink, bold: true);
         var stars = UiFactory.Element(window, "Stars", UiFactory.Center, new Vector2(0, 120), new Vector2(420, 120)).Owner;
         w.Star = new ResultStar[3];
@@ -128,7 +125,7 @@ public static class ResultWindows
             var slot = UiFactory.Image(stars, "Slot" + (i + 1), UiFactory.Center, at, new Vector2(104, 104), Color.White, StarSlotSprite);
             slot.RaycastTarget = false;
             var holder = UiFactory.Element(stars, "Star" + (i + 1), UiFactory.Center, at, new Vector2(104, 104)).Owner;
-            var glow = UiFactory.Image(holder, "Glow", UiFactory.Center, Vector2.Zero, new Vector2(170, 170), new Color(1f, 0.8f, 0.3f, 0.55f), ScreenKit.GlowSprite);
+            var glow = UiFactory.Image(holder, "Glow", UiFactory.Center, Vector2.Zero, new Vector2(140, 140), new Color(1f, 0.8f, 0.3f, 0.4f), ScreenKit.GlowSprite);
             glow.RaycastTarget = false;
             var image = UiFactory.Image(holder, "Image", UiFactory.Center, Vector2.Zero, new Vector2(104, 104), Color.White, StarSprite);
             image.RaycastTarget = false;
