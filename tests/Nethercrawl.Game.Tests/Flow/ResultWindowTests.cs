@@ -36,6 +36,16 @@ public class ResultWindowTests
     private static void UntilInteractive(FloorGame game, ResultWindowBase window) =>
         game.Host.RunUntil(() => window.IsInteractive, 6f, "the result window's buttons");
 
+    /// <summary>Presses the exit portal's button by its operation and waits until the window takes presses.</summary>
+    private static LevelResultWindow OpenResult(FloorGame game)
+    {
+        game.World.Post(game.Manager.OpenLevelResultWindow);
+        game.Host.Step();
+        var window = Window(game);
+        UntilInteractive(game, window);
+        return window;
+    }
+
     private static string Events(FloorGame game)
     {
         var file = Path.Combine(game.World.App.DataFolder, Nethercrawl.Game.Services.JsonLinesAnalytics.FileName);
@@ -86,10 +96,7 @@ public class ResultWindowTests
         manager.nSPInDungeon = 57;
         int gold = record.nMoney, gems = record.nSP;
 
-        game.World.Post(manager.OpenLevelResultWindow);
-        game.Host.Step();
-        var window = Window(game);
-        UntilInteractive(game, window);
+        var window = OpenResult(game);
         Assert.Equal((493, 22, 3), window.LastBonus);
         Assert.Equal(gold + 493, record.nMoney);
         Assert.Equal(gems + 22 + 3, record.nSP);
@@ -107,9 +114,7 @@ public class ResultWindowTests
         Assert.NotEqual(record.nMoney, game.Game.SavedRecord()!.nMoney);
 
         // The portal's button pressed again on the same floor shows the same sum and pays nothing more.
-        game.World.Post(manager.OpenLevelResultWindow);
-        game.Host.Step();
-        UntilInteractive(game, window);
+        OpenResult(game);
         Assert.Equal((493, 22, 3), window.LastBonus);
         Assert.Equal(gold + 493, record.nMoney);
         Assert.Equal(gems + 25, record.nSP);
@@ -126,10 +131,7 @@ public class ResultWindowTests
         int gold = record.nMoney, gems = record.nSP;
         HeroOf(game).bTimeFail = true;
 
-        game.World.Post(manager.OpenLevelResultWindow);
-        game.Host.Step();
-        var window = Window(game);
-        UntilInteractive(game, window);
+        var window = OpenResult(game);
         Assert.Equal(0, window.nNumStar);
         Assert.Equal((0, 0, 0), window.LastBonus);
         Assert.Equal((gold, gems), (record.nMoney, record.nSP));
@@ -181,9 +183,7 @@ public class ResultWindowTests
 
         hero.bDie = false;
         manager.bChalangeMode = true;
-        game.World.Post(manager.OpenLevelResultWindow);
-        game.Host.Step();
-        UntilInteractive(game, Window(game));
+        OpenResult(game);
         Assert.True(game.Host.IsShown(ResultWindows.NextLevelPath));
         Assert.False(game.Host.IsShown(ResultWindows.RetryPath));
         // The hero is out of the fight behind the window.
@@ -271,16 +271,12 @@ public class ResultWindowTests
     {
         using var game = Playing(3);
         var manager = game.Manager;
-        game.World.Post(manager.OpenLevelResultWindow);
-        game.Host.Step();
-        UntilInteractive(game, Window(game));
+        OpenResult(game);
         Assert.False(game.Host.IsShown(ResultWindows.LeaderBoardPath));
 
         var boards = new BoardsStandIn();
         GameContext.Of(game.World).Leaderboards = boards;
-        game.World.Post(manager.OpenLevelResultWindow);
-        game.Host.Step();
-        UntilInteractive(game, Window(game));
+        OpenResult(game);
         game.Host.Press(ResultWindows.LeaderBoardPath);
         game.Record.nMaxFloor = 10;
         game.Host.Press(ResultWindows.LeaderBoardPath);
