@@ -142,11 +142,11 @@ public class ResultWindowTests
         Assert.False(game.World.App.Prefs.HasKey("4"));
         Assert.DoesNotContain("SuccesLevel", Events(game));
 
-        int serial = manager.LevelSerial;
+        int serial = manager.nLevelSerial;
         game.Host.Press(ResultWindows.FloorSelectPath);
         game.UntilReady();
         Assert.Equal(4, manager.Floor);
-        Assert.True(manager.LevelSerial > serial);
+        Assert.True(manager.nLevelSerial > serial);
         Assert.False(window.IsOpen);
         Assert.False(HeroOf(game).bTimeFail);
     }
