@@ -85,6 +85,23 @@ public class ResultWindowTests
     }
 
     [Fact]
+    public void A_video_revival_on_the_floor_costs_a_star_of_its_result()
+    {
+        using var game = Playing(2);
+        var hero = HeroOf(game);
+        var panel = Heroes.Hero.OverlayCanvas + "/" + HeroDiePanel.PanelName;
+        game.Record.bNoAds = true;
+        game.Record.stat.fCurHP = game.Record.stat.fDestHP = 0f;
+        game.World.Post(hero.Die);
+        game.Host.RunUntil(() => game.World.Find(panel)!.ActiveSelf, 4f, "the death panel");
+        game.Host.Press(panel + "/Video");
+        game.Host.RunUntil(() => !hero.bDie, 5f, "the hero back in play");
+
+        StopClockAt(game, 250);
+        Assert.Equal(2, OpenResult(game).nNumStar);
+    }
+
+    [Fact]
     public void Two_stars_pay_40_percent_of_the_gold_and_gems_found_cut_toward_zero_plus_the_floor_number_in_gems_once_however_often_the_window_opens()
     {
         using var game = Playing(3);
