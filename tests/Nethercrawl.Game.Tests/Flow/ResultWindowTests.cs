@@ -101,6 +101,22 @@ public class ResultWindowTests
         Assert.Equal(2, OpenResult(game).nNumStar);
     }
 
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(1, 200, 20)]
+    [InlineData(2, 400, 40)]
+    [InlineData(3, 600, 60)]
+    public void Each_star_pays_a_fifth_more_of_the_gold_and_gems_found(int stars, int bonusGold, int bonusGems)
+    {
+        using var game = Playing(6);
+        HeroOf(game).nCanNumImmRevival = stars;
+        StopClockAt(game, 300);
+        (game.Manager.nGoldInDungeon, game.Manager.nSPInDungeon) = (1000, 100);
+        var window = OpenResult(game);
+        Assert.Equal(stars, window.nNumStar);
+        Assert.Equal((bonusGold, bonusGems, 6), window.LastBonus);
+    }
+
     [Fact]
     public void Two_stars_pay_40_percent_of_the_gold_and_gems_found_cut_toward_zero_plus_the_floor_number_in_gems_once_however_often_the_window_opens()
     {
