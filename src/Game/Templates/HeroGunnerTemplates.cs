@@ -20,12 +20,18 @@ public static class HeroGunnerTemplates
     public static readonly MeteorLook FireMeteor = new(new Color(0.3f, 0.16f, 0.1f), new Color(1f, 0.5f, 0.12f, 0.8f), new Color(1f, 0.55f, 0.15f, 0.85f),
         new Color(0.12f, 0.04f, 0.02f, 0.85f), HitEffectType.HitType_Fire, HitSoundType.HitSoundType_Fire);
 
+    /// <summary>An ice boulder with a blue burst (the staff's meteor).</summary>
+    public static readonly MeteorLook FrostMeteor = new(new Color(0.55f, 0.75f, 0.95f), new Color(0.5f, 0.8f, 1f, 0.75f), new Color(0.6f, 0.85f, 1f, 0.85f),
+        new Color(0.7f, 0.9f, 1f, 0.6f), HitEffectType.HitType_Cold, HitSoundType.HitSoundType_Cold);
+
     public const string MeteoPool = "Meteo";
+    public const string FrostMeteoPool = "FrostMeteo";
 
     /// <summary>Registers the pool templates under the object-pool registry's prefix.</summary>
     public static void Register(World world)
     {
         world.Templates.Register(ObjectPool.TemplatePrefix + MeteoPool, w => Meteor(w, FireMeteor));
+        world.Templates.Register(ObjectPool.TemplatePrefix + FrostMeteoPool, w => Meteor(w, FrostMeteor));
         world.Templates.Register(ObjectPool.TemplatePrefix + GunnerPools.Grenade, Grenade);
         world.Templates.Register(ObjectPool.TemplatePrefix + GunnerPools.FlyingAttackSpecial, FireField);
         world.Templates.Register(ObjectPool.TemplatePrefix + GunnerPools.Turret, Turret);
