@@ -68,6 +68,7 @@ public static class GameDefinitions
         c.Table<Heroes.HeroTuning>(Heroes.HeroTuning.FileName).Requires([Heroes.HeroTuning.HeroId], "the hero");
         c.Table<Heroes.MeleeTuning>(Heroes.MeleeTuning.FileName).Requires([Heroes.MeleeTuning.MeleeId], "the melee class");
         c.Table<Heroes.GunnerObjectTuning>(Heroes.GunnerObjectTuning.FileName).Requires([Heroes.GunnerObjectTuning.StandardId], "the gunner's skill objects");
+        c.Table<Heroes.GunnerTuning>(Heroes.GunnerTuning.FileName).Requires([Heroes.GunnerTuning.GunnerId], "the gunner class");
         c.Table<SoundDefinition>(SoundDefinition.FileName).Requires(ItemManager.Sounds, nameof(ItemManager))
             .Requires(Heroes.MeleeSounds.All, "the melee skills")
             .Requires(Heroes.GunnerObjectSounds.All, "the gunner's skill objects and the meteor");
