@@ -179,8 +179,11 @@ public static class HeroGunnerTemplates
         return root;
     }
 
+    /// <summary>An explosive shot with a trail of fire (<see cref="ProjectileShotDisable"/>), for a pool that wants one: it stops where its flight runs out.</summary>
+    public static SceneObject Shot(World world, string name) => Missile(world, name, PistolMissile, shot: true);
+
     /// <summary>A finned rocket trailing fire: it bursts at the first monster, wall or floor it meets.</summary>
-    private static SceneObject Missile(World world, string name, MissileLook look)
+    private static SceneObject Missile(World world, string name, MissileLook look, bool shot = false)
     {
         var root = world.CreateObject(name);
         root.Layer = GameLayers.CollPlayerWeapon;
@@ -220,9 +223,17 @@ public static class HeroGunnerTemplates
         flash.Attach(new PooledEffect { Lifetime = 0.35f, StartSize = 0.3f, EndSize = look.BlastRadius * 1.6f });
         blast.SetActive(false);
 
-        var missile = root.AddComponent<ProjectileMissileDisable>();
-        missile.bCameraShake = look.Shake;
-        missile.ProjectileChild = [body];
+        if (shot)
+        {
+            var trails = root.AddComponent<ProjectileShotDisable>();
+            (trails.ProjectileEffect, trails.HideObjects) = ([exhaust], [body]);
+        }
+        else
+        {
+            var missile = root.AddComponent<ProjectileMissileDisable>();
+            missile.bCameraShake = look.Shake;
+            missile.ProjectileChild = [body];
+        }
         root.SetActive(false);
         return root;
     }
