@@ -58,6 +58,13 @@ public sealed record GunnerTuning : Definition
 
     // ---- the states ----
 
+    /// <summary>How fast a push dies away (the ground speed is divided by 1 + this × the step each physics step); the slide's own, held to <see cref="DashMaxSpeed"/>.</summary>
+    public required float PushDrag { get; init; }
+
+    public required float DashDrag { get; init; }
+
+    public required float DashMaxSpeed { get; init; }
+
     public required float SlidingCooldown { get; init; }
 
     public required float SlidingForce { get; init; }
@@ -164,8 +171,31 @@ public sealed record GunnerTuning : Definition
 
     public required float TurretAhead { get; init; }
 
+    // ---- the volumes on the hero ----
+
+    /// <summary>The slide's body-check and the windmill kick that ends it.</summary>
+    public required HeroVolume SlidingVolume { get; init; }
+
+    public required HeroVolume WindmillVolume { get; init; }
+
+    /// <summary>The pistol's landing blast ahead.</summary>
+    public required HeroVolume FinishVolume { get; init; }
+
+    /// <summary>One volume of the pistol's volley, made <see cref="NansaVolumes"/> times round the hero (its forward turned for each).</summary>
+    public required HeroVolume NansaVolume { get; init; }
+
+    public required int NansaVolumes { get; init; }
+
+    /// <summary>The flying attack's targeting sphere: its radius and how far ahead its centre lies.</summary>
+    public required float JumpTargetRadius { get; init; }
+
+    public required float JumpTargetAhead { get; init; }
+
     public override void Check(EntryCheck check)
     {
+        check.Range(nameof(NansaVolumes), NansaVolumes, 1, 32);
+        check.Range(nameof(JumpTargetRadius), JumpTargetRadius, 0.1f, 100f);
+        check.Range(nameof(JumpTargetAhead), JumpTargetAhead, -100f, 100f);
         check.Range(nameof(TargetReachSquared), TargetReachSquared, 0f, 10_000f);
         check.Range(nameof(MeteorMissBelow), MeteorMissBelow, 0, 100);
         check.Range(nameof(MeteorHealPieces), MeteorHealPieces, 0, 10);
@@ -174,7 +204,7 @@ public sealed record GunnerTuning : Definition
         foreach (var (name, value) in new[]
                  {
                      (nameof(MeteorHeight), MeteorHeight), (nameof(MeteorSpread), MeteorSpread), (nameof(MeteorAhead), MeteorAhead), (nameof(MeteorSpeed), MeteorSpeed),
-                     (nameof(SlidingCooldown), SlidingCooldown), (nameof(NansaUpgradeSeconds), NansaUpgradeSeconds), (nameof(GrenadeCooldown), GrenadeCooldown),
+                     (nameof(PushDrag), PushDrag), (nameof(DashDrag), DashDrag), (nameof(DashMaxSpeed), DashMaxSpeed), (nameof(SlidingCooldown), SlidingCooldown), (nameof(NansaUpgradeSeconds), NansaUpgradeSeconds), (nameof(GrenadeCooldown), GrenadeCooldown),
                      (nameof(GrenadeRadius), GrenadeRadius), (nameof(GrenadeDelay), GrenadeDelay), (nameof(GrenadeHeight), GrenadeHeight), (nameof(NansaSeconds), NansaSeconds),
                      (nameof(NansaCooldown), NansaCooldown), (nameof(NansaWalkSpeed), NansaWalkSpeed), (nameof(JumpAttackSeconds), JumpAttackSeconds),
                      (nameof(JumpAttackCooldown), JumpAttackCooldown), (nameof(JumpAttackSetShare), JumpAttackSetShare), (nameof(TurretCooldown), TurretCooldown),
