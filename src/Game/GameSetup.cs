@@ -21,10 +21,13 @@ public static class GameSetup
         new(LootOption, "N", "with --floor: N items of every rarity and a few coins and gems drop around the hero once the floor shows (smoke runs)"),
         new(SkillOption, "SLOT", "with --floor: the hero keeps the attack button (0) or skill button SLOT (1 to 5) held once the floor shows (smoke runs)"),
         new(OpenBagOption, "bag|item", "with --floor: open the menu's bag once the floor shows; item also opens an item's detail panel (smoke runs)"),
+        new(WeaponOption, "TYPE", "with --floor: the hero takes up a plain weapon of that type (Pistol, HeavyGun, Wand, Staff, DoubleHand, TwoHand) once the floor shows (smoke runs)"),
         new(KindsOption, "KIND,KIND,...", "with --floor: these monster kinds (Enemy_Cow, Enemy_Lich, ...) stand round the hero once the floor shows (smoke runs)"),
     ];
 
     public const string SkillOption = "--skill";
+
+    public const string WeaponOption = "--weapon";
 
     public const string OpenBagOption = "--open-bag";
 
@@ -122,6 +125,12 @@ public static class GameSetup
                 if (int.TryParse(loot, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int count) && count > 0)
                     manager.Owner.AddComponent<SmokeLoot>().Count = Math.Min(count, 40);
                 else world.Log.Warn($"--loot needs a number of items above 0, not '{loot}'; nothing is dropped");
+            }
+            if (options.Extra.TryGetValue(WeaponOption[2..], out var type))
+            {
+                if (Enum.TryParse<Items.eWeaponType>("eWeaponType_" + type, ignoreCase: true, out var weapon) && Items.Inventory.ClassOf(weapon) != 0)
+                    manager.Owner.AddComponent<SmokeWeapon>().Type = weapon;
+                else world.Log.Warn($"--weapon needs Pistol, HeavyGun, Wand, Staff, DoubleHand or TwoHand, not '{type}'; the hero keeps its weapon");
             }
             if (options.Extra.TryGetValue(SkillOption[2..], out var skill))
             {
