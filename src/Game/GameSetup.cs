@@ -64,6 +64,7 @@ public static class GameSetup
         Items.Loot.LootTemplates.Register(world);
         HeroMeleeTemplates.Register(world);
         Heroes.GunnerTemplates.Register(world);
+        HeroGunnerTemplates.Register(world);
         // The long-lived services (sound, pools, ads, analytics) come with whichever scene is entered first and
         // then live across every load.
         world.Scenes.SceneLoaded += _ =>

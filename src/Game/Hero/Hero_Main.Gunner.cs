@@ -140,19 +140,7 @@ public sealed partial class Hero_Main
         if (RandomJumpTarget() is { } target) FaceFlat(target.Transform.Position);
     }
 
-    /// <summary>A uniformly drawn flying-attack target that still exists and is switched on.</summary>
-    private SceneObject? RandomJumpTarget()
-    {
-        var list = JumpAttack_PossibleTarget;
-        int live = 0;
-        foreach (var t in list)
-            if (t.Exists() && t.ActiveInHierarchy) live++;
-        if (live == 0) return null;
-        int pick = World.Random.Range(0, live);
-        foreach (var t in list)
-            if (t.Exists() && t.ActiveInHierarchy && pick-- == 0) return t;
-        return null;
-    }
+    private SceneObject? RandomJumpTarget() => SkillTargets.PickLive(JumpAttack_PossibleTarget, World.Random);
 
     /// <summary>A push along the hero's forward, stronger with the attack speed.</summary>
     public void AddOnlyForce(float force)
@@ -279,26 +267,6 @@ public sealed partial class Hero_Main
         foreach (var volume in Coll_Nansa) Switch(volume, false);
     }
 
-    /// <summary>The five seconds after a slide in which a volley takes the upgrade; each slide opens its own, and the first to end closes it.</summary>
-    public IEnumerator _NansaUP()
-    {
-        upgradeNansa = true;
-        yield return new WaitSeconds(Gunner.NansaUpgradeSeconds);
-        upgradeNansa = false;
-    }
-
+    /// <summary>Opens the volley's upgrade window of a slide's end (<see cref="_NansaUP"/>) on the hero.</summary>
     public void NansaUP() => StartRoutine(_NansaUP());
-
-    // ---- the sentry ----
-
-    /// <summary>The sentry's spot: a short ray ahead at ankle height against the walls; one step short of a wall it meets, else a few steps ahead.</summary>
-    public Vector3 TurretSpot(Vector3 forward)
-    {
-        var g = Gunner;
-        var o = Transform.Position + new Vector3(0f, g.TurretRayHeight, 0f);
-        var p = World.System<PhysicsSystem>().Raycast(o, forward, out var hit, g.TurretRayLength, 1 << g.TurretRayLayer)
-            ? hit.Point - forward
-            : o + forward * g.TurretAhead;
-        return p with { Y = p.Y - g.TurretRayHeight };
-    }
 }

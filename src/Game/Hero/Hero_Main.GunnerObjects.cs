@@ -15,12 +15,19 @@ public sealed partial class Hero_Main
         var at = Transform.Position + new Vector3(0f, Gunner.GrenadeHeight, 0f);
         if (Take(Pools?.Grenade, at, Quaternion.Identity) is not { } grenade) return;
         if (grenade.Find("Coll_Grenade")?.GetComponent<HeroWeaponInfo>() is { } record) record.Attacker = Transform;
-        var direction = Vector3.Transform(Transform.Forward, MathEx.Yaw(angle));
+        if (grenade.GetComponent<GrenadeDisable>() is not { } flight) return;
+        flight.SetEffective(radius, effective, stun, damage);
+        flight.Throw(Vector3.Transform(Transform.Forward, MathEx.Yaw(angle)), force);
     }
 
     /// <summary>Arms a missile's blast: a skill hit of the hero's with the given added damage.</summary>
     private void ArmMissile(SceneObject missile, float add)
     {
+        if (missile.GetComponent<ProjectileMissileDisable>()?.ExpolsionEffect?.GetComponent<HeroWeaponInfo>() is not { } record) return;
+        record.bSkillDamage = true;
+        record.fWeaponDmgRatio = 1f;
+        record.Attacker = Transform;
+        record.fAddDmgRatio = add;
     }
 
     /// <summary>The fire field on the finishing volume's spot.</summary>
@@ -28,6 +35,7 @@ public sealed partial class Hero_Main
     {
         var at = Coll_FinishShot.Exists() ? Coll_FinishShot.Transform.Position : Transform.Position + Transform.Forward * Gunner.FinishAhead;
         if (Take(Pools?.FlyingAttackSpecial, at, Quaternion.Identity) is not { } field) return;
+        field.GetComponent<FlyingAttackSpecialDisable>()?.StartSkill(explosion, Gunner.FireFieldScale);
     }
 
     /// <summary>Sets a sentry down ahead; beyond the skill's count the oldest goes. With three pieces of the second set a fan of them instead.</summary>
@@ -38,8 +46,7 @@ public sealed partial class Hero_Main
             SpecialTurret();
             return;
         }
-        var p = TurretSpot(Transform.Forward);
-        int n = Context.MyInfo.GetSkillList(eSkillTpye.skillType_Sentry) is { subSkill.Count: > 0 } skill ? skill.subSkill[0].nCurStat : 0;
+        int n = SentryLevel();
         // Entries a floor change or the teardown switched off are not standing sentries.
         TurretList.RemoveAll(static t => !t.Exists() || !t.ActiveSelf);
         if (TurretList.Count >= n + 1)
@@ -47,8 +54,7 @@ public sealed partial class Hero_Main
             TurretList[0].SetActive(false);
             TurretList.RemoveAt(0);
         }
-        if (Take(Pools?.Turret, p, Quaternion.Identity) is not { } turret) return;
-        TurretList.Add(turret);
+        PlaceTurret(TurretPlace(0f));
     }
 
     /// <summary>Every standing sentry goes, and a fan of new ones is set down a quarter second apart.</summary>
@@ -57,5 +63,6 @@ public sealed partial class Hero_Main
         foreach (var t in TurretList)
             if (t.Exists()) t.SetActive(false);
         TurretList.Clear();
+        StartRoutine(_GenTurret());
     }
 }

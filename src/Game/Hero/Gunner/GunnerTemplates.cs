@@ -55,14 +55,6 @@ public static class GunnerTemplates
         }
         main.Coll_Nansa = nansa;
 
-        // The flying attack's eyes: a trigger ahead that collects what may be shot at (it deals no damage).
-        var eyes = world.CreateObject("Coll_JATargeting", hero);
-        eyes.Layer = GameLayers.CollPlayerWeapon;
-        eyes.AddComponent<Rigidbody>().IsKinematic = true;
-        var sphere = eyes.AddComponent<SphereCollider>();
-        (sphere.IsTrigger, sphere.Radius, sphere.Center) = (true, g.JumpTargetRadius, new Vector3(0f, 1f, g.JumpTargetAhead));
-        eyes.SetActive(false);
-
         var whirl = Effect(world, hero, "WindmilEffect", new Color(1f, 0.8f, 0.4f, 0.5f), PrimitiveShape.Cylinder, new Vector3(1f, 0.05f, 1f), 1f, 4.5f, 0.4f, 0.8f);
         whirl.AddComponent<EffectSpin>().DegreesPerSecond = 900f;
         var special = world.CreateObject("Effect_SpecialNansa", hero);
