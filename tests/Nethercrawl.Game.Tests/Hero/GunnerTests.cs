@@ -165,5 +165,100 @@ public class GunnerTests
         Assert.Equal(4f * factor, g.Hero.state_Sliding.skillInfo.fCoolTime, 4);
     }
 
+    [Fact]
+    public void A_missing_gun_at_the_third_step_counts_as_the_heavy_gun_and_the_combo_starts_over()
+    {
+        using var g = Gunner(eWeaponType.eWeaponType_Pistol);
+        var held = g.Hold(HeroHud.NormalButton);
+        g.Host.RunUntil(() => State(g) == 12, 5f, "the third step");
+        // The gun leaves the hand in the middle of the combo (a sale, a swap in the bag).
+        g.Bag.Weapons.Clear();
+        g.Host.RunUntil(() => State(g) != 12, 5f, "the step after the third");
+        Assert.Equal(10, State(g));
+        Assert.Same(g.Hero.state_Gunner_NormalAttack, g.Hero.currentState);
+        held.Release();
+    }
+
+    [Fact]
+    public void The_combo_meteor_aims_only_at_candidates_still_standing()
+    {
+        using var g = Gunner();
+        // The weapon's template carries the combo meteor: the test gun borrows a staff's row.
+        g.Bag.Weapons.Single().nItemID = 1015;
+        var pool = g.World.Pools.Get(MagicianObjectPool.Meteo)!;
+        var live = StruckProbe.Place(g.World, g.Position + new Vector3(6f, 0f, 0f)).Owner;
+        var gone = StruckProbe.Place(g.World, g.Position + new Vector3(-6f, 0f, 0f)).Owner;
+        var off = StruckProbe.Place(g.World, g.Position + new Vector3(0f, 0f, -6f)).Owner;
+        g.Do(() =>
+        {
+            g.World.DestroyNow(gone);
+            off.SetActive(false);
+            g.Hero.PossibleTarget.AddRange([gone, off, live]);
+        });
+        int fallen = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            g.Do(() =>
+            {
+                int before = pool.ActiveCount;
+                g.Hero.UniqueMeteoOption();
+                if (pool.ActiveCount == before) return;
+                fallen++;
+                var meteor = pool.Items.Where(m => m.ActiveSelf).OrderBy(m => m.Transform.Position.Y).Last();
+                var v = meteor.GetComponent<Platform.Physics.Rigidbody>()!.Velocity;
+                var toLive = Vector3.Normalize(live.Transform.Position - meteor.Transform.Position);
+                Assert.Equal(1f, Vector3.Dot(Vector3.Normalize(v), toLive), 3);
+                Assert.Same(g.Hero.Transform, meteor.Find("MeteorExplosion")!.GetComponent<HeroWeaponInfo>()!.Attacker);
+            });
+            pool.DisableAll();
+        }
+        // About two rolls in three drop one.
+        Assert.InRange(fallen, 18, 36);
+        // The list itself is the targeting's: nothing was taken out of it.
+        Assert.Contains(gone, g.Hero.PossibleTarget);
+        Assert.Contains(off, g.Hero.PossibleTarget);
+    }
+
+    [Fact]
+    public void A_character_whose_save_holds_a_pistol_plays_as_a_gunner_and_shoots_a_placed_monster_dead_from_afar()
+    {
+        using var g = new HeroGame(withBag: false, prepare: (context, record) =>
+        {
+            // The save holds the starter pistol in hand and the gunner as the class in use.
+            var items = context.ItemManager;
+            var pistol = items.GenerateItem(items.GetItemByID(8)!, 1, eRarity.eRarity_Normal, true)!;
+            pistol.bEquip = true;
+            record.MyItemList.Add(pistol);
+            record.WeaponType = eWeaponType.eWeaponType_Pistol;
+        });
+        var hero = g.Hero;
+        Assert.Equal(3, hero.WeaponType);
+        Assert.Same(hero.state_Gunner_NormalAttack, hero.NormalSlot);
+        Assert.Same(hero.state_Sliding, hero.SkillSlot01);
+        Assert.NotNull(hero.rightGunPosition);
+        g.Stat.fMaxHP = g.Stat.fCurHP = g.Stat.fDestHP = 1e6f;
+
+        var forward = g.OpenDirection();
+        Assert.True(g.FreeRun(forward) > 10f, "room to shoot");
+        var e = Place(g, g.Position + forward * 8f);
+        hero.PossibleTarget.Clear();
+        hero.PossibleTarget.Add(e.Owner);
+        hero.Transform.Rotation = MathEx.LookRotation(-forward);
+        decimal full = e.currentHP;
+        float firstHit = -1f;
+        var held = g.Hold(HeroHud.NormalButton);
+        g.Host.RunUntil(() =>
+        {
+            if (firstHit < 0f && e.currentHP < full) firstHit = Vector3.Distance(g.Position, e.Transform.Position);
+            return e.state == EnemyState.State_Die;
+        }, 30f, "the monster shot dead");
+        held.Release();
+        // The first bullet struck it where it stood, far off, and bullets finished it.
+        Assert.InRange(firstHit, 6f, 9f);
+        Assert.NotNull(e.heroWeaponInfo!.GetComponent<BulletDisable>());
+        Assert.Same(hero.Transform, e.heroWeaponInfo.Attacker);
+        Assert.Equal(0m, e.currentHP);
+    }
+
     private static void Relic(HeroGame g, int stacks) => g.Context.MyInfo.GetRelic(eItemRelicPropertyType.eItemRelicPropertyType_SkillDmg)!.nStack = stacks;
 }
