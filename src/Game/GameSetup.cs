@@ -21,6 +21,7 @@ public static class GameSetup
         new(LootOption, "N", "with --floor: N items of every rarity and a few coins and gems drop around the hero once the floor shows (smoke runs)"),
         new(SkillOption, "SLOT", "with --floor: the hero keeps the attack button (0) or skill button SLOT (1 to 5) held once the floor shows (smoke runs)"),
         new(OpenBagOption, "bag|item", "with --floor: open the menu's bag once the floor shows; item also opens an item's detail panel (smoke runs)"),
+        new(WeaponOption, "pistol|heavygun|wand", "with --floor: a weapon of that type drops into the bag, is equipped, and the hero changes to its class once the floor shows (smoke runs)"),
         new(KindsOption, "KIND,KIND,...", "with --floor: these monster kinds (Enemy_Cow, Enemy_Lich, ...) stand round the hero once the floor shows (smoke runs)"),
     ];
 
@@ -31,6 +32,8 @@ public static class GameSetup
     public const string LootOption = "--loot";
 
     public const string KindsOption = "--kinds";
+
+    public const string WeaponOption = "--weapon";
 
     public const string WalkOption = "--walk";
     public const string KeeperOption = "--keeper";
@@ -122,6 +125,12 @@ public static class GameSetup
                 if (int.TryParse(loot, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int count) && count > 0)
                     manager.Owner.AddComponent<SmokeLoot>().Count = Math.Min(count, 40);
                 else world.Log.Warn($"--loot needs a number of items above 0, not '{loot}'; nothing is dropped");
+            }
+            // Before the held button, so the button waits for the class the weapon brings.
+            if (options.Extra.TryGetValue(WeaponOption[2..], out var weapon))
+            {
+                if (weapon is not null && SmokeWeapon.Rows.TryGetValue(weapon, out int row)) manager.Owner.AddComponent<SmokeWeapon>().ItemId = row;
+                else world.Log.Warn($"--weapon needs pistol, heavygun or wand, not '{weapon}'; the hero keeps its class");
             }
             if (options.Extra.TryGetValue(SkillOption[2..], out var skill))
             {

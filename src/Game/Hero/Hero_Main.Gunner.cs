@@ -98,8 +98,9 @@ public sealed partial class Hero_Main
         Context.Sound?.PlaySound(HeavyGunSound, false);
         var at = Muzzle(rightGunPosition);
         Take(pools?.Effect_Muzzle02, at, Transform.Rotation);
-        nIndex_HeavyGun++;
         var pool = special ? pools?.Bullet_HeavyGunSpecial : pools?.Bullet_HeavyGun;
+        nIndex_HeavyGun++;
+
         var rows = nCombo == g.WideFanCombo ? g.WideFan : g.NarrowFan;
         var forward = Transform.Forward;
         foreach (var row in rows)

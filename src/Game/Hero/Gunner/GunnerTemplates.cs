@@ -91,8 +91,8 @@ public static class GunnerTemplates
     private static SceneObject Bullet(World world, string name, Color colour, float radius, bool special)
     {
         var root = Flying(world, name, radius);
-        Model(world, root, colour, new Vector3(0.09f, 0.09f, 0.45f));
-        Trail(root, colour, 0.12f, 0.08f);
+        Model(world, root, colour, new Vector3(0.16f, 0.16f, 0.7f));
+        Trail(root, colour, 0.15f, 0.16f);
         var info = Record(root, HitEffectType.HitType_Bullet, HitSoundType.HitSoundType_Pistol);
         if (special)
         {
@@ -110,8 +110,8 @@ public static class GunnerTemplates
     private static SceneObject HeavyBullet(World world, string name, Color colour, HitEffectType effect)
     {
         var root = Flying(world, name, 0.35f);
-        Model(world, root, colour, new Vector3(0.16f, 0.16f, 0.6f));
-        Trail(root, colour, 0.18f, 0.16f);
+        Model(world, root, colour, new Vector3(0.26f, 0.26f, 0.9f));
+        Trail(root, colour, 0.3f, 0.28f);
         Record(root, effect, HitSoundType.HitSoundType_Pistol);
         root.AddComponent<HeavyGunDisable>().DisableTime = 0.55f;
         root.SetActive(false);
