@@ -260,5 +260,75 @@ public class GunnerTests
         Assert.Equal(0m, e.currentHP);
     }
 
+    /// <summary>What a player sees of each skill while it plays: the slide's evade layer and kick, the grenade in flight, the volley's volumes, the flying attack's missiles and landing blast, the sentry standing.</summary>
+    [Theory]
+    [InlineData(1, eWeaponType.eWeaponType_Pistol)]
+    [InlineData(2, eWeaponType.eWeaponType_Pistol)]
+    [InlineData(3, eWeaponType.eWeaponType_Pistol)]
+    [InlineData(3, eWeaponType.eWeaponType_HeavyGun)]
+    [InlineData(4, eWeaponType.eWeaponType_Pistol)]
+    [InlineData(4, eWeaponType.eWeaponType_HeavyGun)]
+    [InlineData(5, eWeaponType.eWeaponType_Pistol)]
+    [InlineData(5, eWeaponType.eWeaponType_HeavyGun)]
+    public void Each_skill_plays_through_its_clip_shows_its_objects_and_returns_to_idle_with_its_cooldown(int slot, eWeaponType type)
+    {
+        using var g = Gunner(type);
+        var hero = g.Hero;
+        g.Stat.fCurMP = g.Stat.fMaxMP = 1000f;
+        var state = new IHeroState[] { hero.SkillSlot01, hero.SkillSlot02, hero.SkillSlot03, hero.SkillSlot04, hero.SkillSlot05 }[slot - 1];
+        int Active(string pool) => g.World.Pools.Get(pool)?.ActiveCount ?? 0;
+        var seen = new HashSet<string>();
+        g.Press(HeroHud.SkillButtonPath(slot));
+        g.Host.RunUntil(() => ReferenceEquals(hero.currentState, state), 2f, "the skill");
+        g.Host.RunUntil(() =>
+        {
+            if (hero.Owner.Layer == GameLayers.GSW) seen.Add("evade layer");
+            if (hero.Coll_Windmil!.ActiveSelf) seen.Add("kick");
+            if (Active("Grenade") > 0) seen.Add("grenade");
+            if (hero.Coll_Nansa.Any(v => v.ActiveSelf)) seen.Add("volley");
+            if (Active("CannonNansa") > 0) seen.Add("cannon");
+            if (Active("Bullet02") + Active("Bullet03") > 0) seen.Add("missiles");
+            if (hero.Coll_FinishShot!.ActiveSelf) seen.Add("landing");
+            if (hero.TurretList.Count > 0) seen.Add("sentry");
+            return ReferenceEquals(hero.currentState, hero.state_Idle);
+        }, 10f, "idle after the skill");
+        string[] want = (slot, type) switch
+        {
+            (1, _) => ["evade layer", "kick"],
+            (2, _) => ["grenade"],
+            (3, eWeaponType.eWeaponType_Pistol) => ["volley"],
+            (3, _) => ["cannon"],
+            (4, eWeaponType.eWeaponType_Pistol) => ["missiles", "landing"],
+            (4, _) => ["missiles"],
+            _ => ["sentry"],
+        };
+        Assert.All(want, w => Assert.Contains(w, seen));
+        Assert.True(state.isCoolTime);
+        Assert.True(state.fAccumCooltime > 0f);
+        Assert.Equal(GameLayers.Player, hero.Owner.Layer);
+        Assert.Equal(0f, g.Stat.fDefenceBuff);
+        Assert.DoesNotContain(hero.Coll_Nansa, v => v.ActiveSelf);
+        Assert.False(hero.Coll_FinishShot!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_volley_within_five_seconds_of_a_slide_takes_the_upgrade_with_four_pieces_of_the_second_set()
+    {
+        using var g = Gunner();
+        var hero = g.Hero;
+        g.Stat.fCurMP = g.Stat.fMaxMP = 1000f;
+        for (int i = 0; i < 4; i++) g.Record.MySetList.Add(eItemSetType.eItemSetType_SET02);
+        g.Press(HeroHud.SkillButtonPath(1));
+        g.Host.RunUntil(() => ReferenceEquals(hero.currentState, hero.state_Sliding), 2f, "the slide");
+        g.Host.RunUntil(() => ReferenceEquals(hero.currentState, hero.state_Idle), 3f, "the slide's end");
+        Assert.True(hero.upgradeNansa);
+        g.Press(HeroHud.SkillButtonPath(3));
+        g.Host.RunUntil(() => ReferenceEquals(hero.currentState, hero.state_Nansa), 2f, "the volley");
+        Assert.All(hero.Coll_Nansa, v => Assert.Equal(0.5f, v.GetComponent<HeroWeaponInfo>()!.fAddDmgRatio, 4));
+        // The window closes five seconds after the slide's end, whatever runs meanwhile.
+        g.Host.RunFor(5f);
+        Assert.False(hero.upgradeNansa);
+    }
+
     private static void Relic(HeroGame g, int stacks) => g.Context.MyInfo.GetRelic(eItemRelicPropertyType.eItemRelicPropertyType_SkillDmg)!.nStack = stacks;
 }
