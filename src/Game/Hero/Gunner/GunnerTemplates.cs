@@ -45,7 +45,9 @@ public static class GunnerTemplates
         var g = GunnerTuning.Of(world);
         main.Coll_Sliding = HeroTemplates.HitVolume(world, hero, g.SlidingVolume);
         main.Coll_Windmil = HeroTemplates.HitVolume(world, hero, g.WindmillVolume);
-        main.Coll_FinishShot = HeroTemplates.HitVolume(world, hero, g.FinishVolume);
+        // The landing blast's object stands where the blast is, so the fire field of the set laid on it lies there too.
+        var finish = main.Coll_FinishShot = HeroTemplates.HitVolume(world, hero, g.FinishVolume with { Center = new Vector3(0f, g.FinishVolume.Center.Y, 0f) });
+        finish.Transform.LocalPosition = g.FinishVolume.Center with { Y = 0f };
         var nansa = new SceneObject[g.NansaVolumes];
         for (int i = 0; i < nansa.Length; i++)
         {
