@@ -21,19 +21,19 @@ public static class GameSetup
         new(LootOption, "N", "with --floor: N items of every rarity and a few coins and gems drop around the hero once the floor shows (smoke runs)"),
         new(SkillOption, "SLOT", "with --floor: the hero keeps the attack button (0) or skill button SLOT (1 to 5) held once the floor shows (smoke runs)"),
         new(OpenBagOption, "bag|item", "with --floor: open the menu's bag once the floor shows; item also opens an item's detail panel (smoke runs)"),
-        new(WeaponOption, "TYPE", "with --floor: the hero takes up a plain weapon of that type (Pistol, HeavyGun, Wand, Staff, DoubleHand, TwoHand) once the floor shows (smoke runs)"),
+        new(WeaponOption, "pistol|heavygun|wand", "with --floor: a weapon of that type drops into the bag, is equipped, and the hero changes to its class once the floor shows (smoke runs)"),
         new(KindsOption, "KIND,KIND,...", "with --floor: these monster kinds (Enemy_Cow, Enemy_Lich, ...) stand round the hero once the floor shows (smoke runs)"),
     ];
 
     public const string SkillOption = "--skill";
-
-    public const string WeaponOption = "--weapon";
 
     public const string OpenBagOption = "--open-bag";
 
     public const string LootOption = "--loot";
 
     public const string KindsOption = "--kinds";
+
+    public const string WeaponOption = "--weapon";
 
     public const string WalkOption = "--walk";
     public const string KeeperOption = "--keeper";
@@ -66,8 +66,8 @@ public static class GameSetup
         HeroTemplates.Register(world);
         Items.Loot.LootTemplates.Register(world);
         HeroMeleeTemplates.Register(world);
-        HeroGunnerTemplates.Register(world);
         Heroes.GunnerTemplates.Register(world);
+        HeroGunnerTemplates.Register(world);
         // The long-lived services (sound, pools, ads, analytics) come with whichever scene is entered first and
         // then live across every load.
         world.Scenes.SceneLoaded += _ =>
@@ -126,11 +126,11 @@ public static class GameSetup
                     manager.Owner.AddComponent<SmokeLoot>().Count = Math.Min(count, 40);
                 else world.Log.Warn($"--loot needs a number of items above 0, not '{loot}'; nothing is dropped");
             }
-            if (options.Extra.TryGetValue(WeaponOption[2..], out var type))
+            // Before the held button, so the button waits for the class the weapon brings.
+            if (options.Extra.TryGetValue(WeaponOption[2..], out var weapon))
             {
-                if (Enum.TryParse<Items.eWeaponType>("eWeaponType_" + type, ignoreCase: true, out var weapon) && Items.Inventory.ClassOf(weapon) != 0)
-                    manager.Owner.AddComponent<SmokeWeapon>().Type = weapon;
-                else world.Log.Warn($"--weapon needs Pistol, HeavyGun, Wand, Staff, DoubleHand or TwoHand, not '{type}'; the hero keeps its weapon");
+                if (weapon is not null && SmokeWeapon.Rows.TryGetValue(weapon, out int row)) manager.Owner.AddComponent<SmokeWeapon>().ItemId = row;
+                else world.Log.Warn($"--weapon needs pistol, heavygun or wand, not '{weapon}'; the hero keeps its class");
             }
             if (options.Extra.TryGetValue(SkillOption[2..], out var skill))
             {

@@ -71,8 +71,8 @@ public static class GameDefinitions
         c.Table<Heroes.GunnerTuning>(Heroes.GunnerTuning.FileName).Requires([Heroes.GunnerTuning.GunnerId], "the gunner class");
         c.Table<SoundDefinition>(SoundDefinition.FileName).Requires(ItemManager.Sounds, nameof(ItemManager))
             .Requires(Heroes.MeleeSounds.All, "the melee skills")
-            .Requires(Heroes.GunnerObjectSounds.All, "the gunner's skill objects and the meteor")
-            .Requires(Heroes.Hero_Main.GunnerSounds, "the gunner's shots");
+            .Requires(Heroes.Hero_Main.GunnerSounds, "the gunner's shots")
+            .Requires(Heroes.GunnerObjectSounds.All, "the gunner's skill objects and the meteor");
         c.Table<FloorLight>(FloorLight.FileName).Requires(FloorPieces.LightKinds, "the floor kit's lights and flames");
         c.Table<FloorTemplate>(FloorTemplate.FileName);
         c.Table<BreakableRules>(BreakableRules.FileName).Requires([BreakableRules.StandardId], nameof(BreakableObject));

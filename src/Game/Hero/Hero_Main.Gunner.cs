@@ -98,8 +98,9 @@ public sealed partial class Hero_Main
         Context.Sound?.PlaySound(HeavyGunSound, false);
         var at = Muzzle(rightGunPosition);
         Take(pools?.Effect_Muzzle02, at, Transform.Rotation);
-        nIndex_HeavyGun++;
         var pool = special ? pools?.Bullet_HeavyGunSpecial : pools?.Bullet_HeavyGun;
+        nIndex_HeavyGun++;
+
         var rows = nCombo == g.WideFanCombo ? g.WideFan : g.NarrowFan;
         var forward = Transform.Forward;
         foreach (var row in rows)
@@ -140,19 +141,7 @@ public sealed partial class Hero_Main
         if (RandomJumpTarget() is { } target) FaceFlat(target.Transform.Position);
     }
 
-    /// <summary>A uniformly drawn flying-attack target that still exists and is switched on.</summary>
-    private SceneObject? RandomJumpTarget()
-    {
-        var list = JumpAttack_PossibleTarget;
-        int live = 0;
-        foreach (var t in list)
-            if (t.Exists() && t.ActiveInHierarchy) live++;
-        if (live == 0) return null;
-        int pick = World.Random.Range(0, live);
-        foreach (var t in list)
-            if (t.Exists() && t.ActiveInHierarchy && pick-- == 0) return t;
-        return null;
-    }
+    private SceneObject? RandomJumpTarget() => SkillTargets.PickLive(JumpAttack_PossibleTarget, World.Random);
 
     /// <summary>A push along the hero's forward, stronger with the attack speed.</summary>
     public void AddOnlyForce(float force)
@@ -279,26 +268,6 @@ public sealed partial class Hero_Main
         foreach (var volume in Coll_Nansa) Switch(volume, false);
     }
 
-    /// <summary>The five seconds after a slide in which a volley takes the upgrade; each slide opens its own, and the first to end closes it.</summary>
-    public IEnumerator _NansaUP()
-    {
-        upgradeNansa = true;
-        yield return new WaitSeconds(Gunner.NansaUpgradeSeconds);
-        upgradeNansa = false;
-    }
-
+    /// <summary>Opens the volley's upgrade window of a slide's end (<see cref="_NansaUP"/>) on the hero.</summary>
     public void NansaUP() => StartRoutine(_NansaUP());
-
-    // ---- the sentry ----
-
-    /// <summary>The sentry's spot: a short ray along <paramref name="forward"/> at ankle height against the walls; one step short of a wall it meets (back along the hero's facing, also for the fan's side sentries), else a few steps along.</summary>
-    public Vector3 TurretSpot(Vector3 forward)
-    {
-        var g = Gunner;
-        var o = Transform.Position + new Vector3(0f, g.TurretRayHeight, 0f);
-        var p = World.System<PhysicsSystem>().Raycast(o, forward, out var hit, g.TurretRayLength, 1 << g.TurretRayLayer)
-            ? hit.Point - Transform.Forward
-            : o + forward * g.TurretAhead;
-        return p with { Y = p.Y - g.TurretRayHeight };
-    }
 }

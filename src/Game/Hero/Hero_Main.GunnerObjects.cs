@@ -15,17 +15,19 @@ public sealed partial class Hero_Main
         var at = Transform.Position + new Vector3(0f, Gunner.GrenadeHeight, 0f);
         if (Take(Pools?.Grenade, at, Quaternion.Identity) is not { } grenade) return;
         if (grenade.Find("Coll_Grenade")?.GetComponent<HeroWeaponInfo>() is { } record) record.Attacker = Transform;
-        var direction = Vector3.Transform(Transform.Forward, MathEx.Yaw(angle));
-        if (grenade.GetComponent<GrenadeDisable>() is not { } thrown) return;
-        thrown.SetEffective(radius, effective, stun, damage);
-        thrown.Throw(direction, force);
+        if (grenade.GetComponent<GrenadeDisable>() is not { } flight) return;
+        flight.SetEffective(radius, effective, stun, damage);
+        flight.Throw(Vector3.Transform(Transform.Forward, MathEx.Yaw(angle)), force);
     }
 
     /// <summary>Arms a missile's blast: a skill hit of the hero's with the given added damage.</summary>
     private void ArmMissile(SceneObject missile, float add)
     {
-        if (missile.GetComponent<ExplosiveProjectile>()?.ExpolsionEffect?.GetComponent<HeroWeaponInfo>() is not { } record) return;
-        (record.bSkillDamage, record.Attacker, record.fWeaponDmgRatio, record.fAddDmgRatio) = (true, Transform, 1f, add);
+        if (missile.GetComponent<ProjectileMissileDisable>()?.ExpolsionEffect?.GetComponent<HeroWeaponInfo>() is not { } record) return;
+        record.bSkillDamage = true;
+        record.fWeaponDmgRatio = 1f;
+        record.Attacker = Transform;
+        record.fAddDmgRatio = add;
     }
 
     /// <summary>The fire field on the finishing volume's spot.</summary>
@@ -33,7 +35,7 @@ public sealed partial class Hero_Main
     {
         var at = Coll_FinishShot.Exists() ? Coll_FinishShot.Transform.Position : Transform.Position + Transform.Forward * Gunner.FinishAhead;
         if (Take(Pools?.FlyingAttackSpecial, at, Quaternion.Identity) is not { } field) return;
-        field.GetComponent<FlyingAttackSpecialDisable>()?.StartSkill(explosion, GunnerObjectTuning.Of(World).FinishFieldScale);
+        field.GetComponent<FlyingAttackSpecialDisable>()?.StartSkill(explosion, Gunner.FireFieldScale);
     }
 
     /// <summary>Sets a sentry down ahead; beyond the skill's count the oldest goes. With three pieces of the second set a fan of them instead.</summary>
@@ -44,8 +46,7 @@ public sealed partial class Hero_Main
             SpecialTurret();
             return;
         }
-        var p = TurretSpot(Transform.Forward);
-        int n = Context.MyInfo.GetSkillList(eSkillTpye.skillType_Sentry) is { subSkill.Count: > 0 } skill ? skill.subSkill[0].nCurStat : 0;
+        int n = SentryLevel();
         // Entries a floor change or the teardown switched off are not standing sentries.
         TurretList.RemoveAll(static t => !t.Exists() || !t.ActiveSelf);
         if (TurretList.Count >= n + 1)
@@ -53,7 +54,7 @@ public sealed partial class Hero_Main
             TurretList[0].SetActive(false);
             TurretList.RemoveAt(0);
         }
-        PlaceTurret(p);
+        PlaceTurret(TurretPlace(0f));
     }
 
     /// <summary>Every standing sentry goes, and a fan of new ones is set down a quarter second apart.</summary>

@@ -41,6 +41,17 @@ public static class HeroGunnerTemplates
         world.Templates.Register(ObjectPool.TemplatePrefix + GunnerPools.ArmorPiercing, ArmorPiercing);
     }
 
+    /// <summary>Adds the flying attack's targeting trigger to the hero: off until the flying attack switches it on.</summary>
+    public static void AddTo(World world, SceneObject hero)
+    {
+        var targeting = world.CreateObject(JumpAttackPossibleTarget.ChildName, hero);
+        targeting.AddComponent<Rigidbody>().IsKinematic = true;
+        var sphere = targeting.AddComponent<SphereCollider>();
+        (sphere.IsTrigger, sphere.Radius) = (true, GunnerObjectTuning.Of(world).FlyingTargetRadius);
+        targeting.AddComponent<JumpAttackPossibleTarget>();
+        targeting.SetActive(false);
+    }
+
     private static readonly Color Olive = new(0.3f, 0.36f, 0.18f);
     private static readonly Color Iron = new(0.32f, 0.33f, 0.36f);
     private static readonly Color Brass = new(0.8f, 0.62f, 0.25f);

@@ -45,7 +45,9 @@ public static class GunnerTemplates
         var g = GunnerTuning.Of(world);
         main.Coll_Sliding = HeroTemplates.HitVolume(world, hero, g.SlidingVolume);
         main.Coll_Windmil = HeroTemplates.HitVolume(world, hero, g.WindmillVolume);
-        main.Coll_FinishShot = HeroTemplates.HitVolume(world, hero, g.FinishVolume);
+        // The landing blast's object stands where the blast is, so the fire field of the set laid on it lies there too.
+        var finish = main.Coll_FinishShot = HeroTemplates.HitVolume(world, hero, g.FinishVolume with { Center = new Vector3(0f, g.FinishVolume.Center.Y, 0f) });
+        finish.Transform.LocalPosition = g.FinishVolume.Center with { Y = 0f };
         var nansa = new SceneObject[g.NansaVolumes];
         for (int i = 0; i < nansa.Length; i++)
         {
@@ -54,15 +56,6 @@ public static class GunnerTemplates
             nansa[i].Transform.LocalRotation = MathEx.Yaw(360f * i / nansa.Length);
         }
         main.Coll_Nansa = nansa;
-
-        // The flying attack's eyes: a trigger ahead that collects what may be shot at (it deals no damage).
-        // Not on a weapon layer: a weapon's trigger breaks every jar it reaches.
-        var eyes = world.CreateObject(JumpAttackPossibleTarget.ChildName, hero);
-        eyes.AddComponent<Rigidbody>().IsKinematic = true;
-        var sphere = eyes.AddComponent<SphereCollider>();
-        (sphere.IsTrigger, sphere.Radius, sphere.Center) = (true, g.JumpTargetRadius, new Vector3(0f, 1f, g.JumpTargetAhead));
-        eyes.AddComponent<JumpAttackPossibleTarget>();
-        eyes.SetActive(false);
 
         var whirl = Effect(world, hero, "WindmilEffect", new Color(1f, 0.8f, 0.4f, 0.5f), PrimitiveShape.Cylinder, new Vector3(1f, 0.05f, 1f), 1f, 4.5f, 0.4f, 0.8f);
         whirl.AddComponent<EffectSpin>().DegreesPerSecond = 900f;
@@ -100,8 +93,8 @@ public static class GunnerTemplates
     private static SceneObject Bullet(World world, string name, Color colour, float radius, bool special)
     {
         var root = Flying(world, name, radius);
-        Model(world, root, colour, new Vector3(0.09f, 0.09f, 0.45f));
-        Trail(root, colour, 0.12f, 0.08f);
+        Model(world, root, colour, new Vector3(0.16f, 0.16f, 0.7f));
+        Trail(root, colour, 0.15f, 0.16f);
         var info = Record(root, HitEffectType.HitType_Bullet, HitSoundType.HitSoundType_Pistol);
         if (special)
         {
@@ -119,8 +112,8 @@ public static class GunnerTemplates
     private static SceneObject HeavyBullet(World world, string name, Color colour, HitEffectType effect)
     {
         var root = Flying(world, name, 0.35f);
-        Model(world, root, colour, new Vector3(0.16f, 0.16f, 0.6f));
-        Trail(root, colour, 0.18f, 0.16f);
+        Model(world, root, colour, new Vector3(0.26f, 0.26f, 0.9f));
+        Trail(root, colour, 0.3f, 0.28f);
         Record(root, effect, HitSoundType.HitSoundType_Pistol);
         root.AddComponent<HeavyGunDisable>().DisableTime = 0.55f;
         root.SetActive(false);

@@ -72,6 +72,8 @@ public sealed record GunnerObjectTuning : Definition
     /// <summary>The share of the way toward the camera the blast's look is held each frame.</summary>
     public required float PiercingCameraPull { get; init; }
 
+    /// <summary>The flying attack's targeting trigger's reach round the hero.</summary>
+    public required float FlyingTargetRadius { get; init; }
 
     // ---- the volley boost ----
 
@@ -109,11 +111,12 @@ public sealed record GunnerObjectTuning : Definition
 
     public required float FanGap { get; init; }
 
-    /// <summary>The fire field the flying attack's finish leaves.</summary>
-    public required float FinishFieldScale { get; init; }
+    /// <summary>The placement ray: its lift above the hero, its length, and where a sentry stands when it meets nothing.</summary>
+    public required float PlaceLift { get; init; }
 
+    public required float PlaceRay { get; init; }
 
-
+    public required float PlaceOpen { get; init; }
 
     // ---- the meteor ----
 
@@ -140,15 +143,15 @@ public sealed record GunnerObjectTuning : Definition
             check.Range(name, value, 0.01f, 60f);
         foreach (var (name, value) in new[]
                  {
-                     (nameof(GrenadeEffectScale), GrenadeEffectScale), (nameof(FinishFieldScale), FinishFieldScale), (nameof(GrenadeMass), GrenadeMass), (nameof(LavaScale), LavaScale),
+                     (nameof(GrenadeEffectScale), GrenadeEffectScale), (nameof(GrenadeMass), GrenadeMass), (nameof(LavaScale), LavaScale),
                      (nameof(TurretFadeRate), TurretFadeRate), (nameof(TurretBulletSpeed), TurretBulletSpeed), (nameof(TurretRange), TurretRange),
-                      (nameof(MeteorBlastRadius), MeteorBlastRadius),
+                     (nameof(PlaceRay), PlaceRay), (nameof(PlaceOpen), PlaceOpen), (nameof(FlyingTargetRadius), FlyingTargetRadius), (nameof(MeteorBlastRadius), MeteorBlastRadius),
                  })
             check.Range(name, value, 0.01f, 100f);
         foreach (var (name, value) in new[]
                  {
                      (nameof(GrenadeDrag), GrenadeDrag), (nameof(TurretPauseBase), TurretPauseBase), (nameof(TurretPauseRange), TurretPauseRange),
-                     (nameof(TurretRecoil), TurretRecoil), (nameof(TurretBulletRatio), TurretBulletRatio),
+                     (nameof(TurretRecoil), TurretRecoil), (nameof(TurretBulletRatio), TurretBulletRatio), (nameof(PlaceLift), PlaceLift),
                      (nameof(MeteorDamageRatio), MeteorDamageRatio),
                  })
             check.Range(name, value, 0f, 20f);
