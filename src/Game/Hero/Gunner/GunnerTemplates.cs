@@ -57,7 +57,7 @@ public static class GunnerTemplates
         }
         main.Coll_Nansa = nansa;
 
-        var whirl = Effect(world, hero, "WindmilEffect", new Color(1f, 0.8f, 0.4f, 0.5f), PrimitiveShape.Cylinder, new Vector3(1f, 0.05f, 1f), 1f, 4.5f, 0.4f, 0.8f);
+        var whirl = HeroMeleeTemplates.Glow(world, hero, "WindmilEffect", new Color(1f, 0.8f, 0.4f, 0.5f), PrimitiveShape.Cylinder, new Vector3(1f, 0.05f, 1f), 1f, 4.5f, 0.4f, 0.8f);
         whirl.AddComponent<EffectSpin>().DegreesPerSecond = 900f;
         var special = world.CreateObject("Effect_SpecialNansa", hero);
         var ring = world.CreateObject("Ring", special);
@@ -189,25 +189,5 @@ public static class GunnerTemplates
         return info;
     }
 
-    private static SceneObject Effect(World world, SceneObject parent, string name, Color colour, PrimitiveShape shape, Vector3 proportions, float from, float to, float lifetime, float height)
-    {
-        var effect = world.CreateObject(name, parent);
-        var glow = world.CreateObject("Glow", effect);
-        glow.Transform.LocalPosition = new Vector3(0f, height, 0f);
-        Primitive(glow, shape, colour, name + "Glow");
-        var life = effect.AddComponent<PooledEffect>();
-        (life.Lifetime, life.StartSize, life.EndSize, life.Shape) = (lifetime, from, to, proportions);
-        effect.SetActive(false);
-        return effect;
-    }
-
-    private static PrimitiveRenderer Primitive(SceneObject obj, PrimitiveShape shape, Color colour, string material)
-    {
-        var r = obj.AddComponent<PrimitiveRenderer>();
-        r.Shape = shape;
-        r.SharedMaterial = new Material(GameShaders.Find(GameShaders.VertexColorsFade), material);
-        r.Color = colour;
-        r.Unlit = true;
-        return r;
-    }
+    private static PrimitiveRenderer Primitive(SceneObject obj, PrimitiveShape shape, Color colour, string material) => HeroMeleeTemplates.Primitive(obj, shape, colour, material);
 }
