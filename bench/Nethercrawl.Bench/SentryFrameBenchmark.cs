@@ -6,7 +6,7 @@ using Nethercrawl.Platform.Hosting;
 
 namespace Nethercrawl.Bench;
 
-/// <summary>A frame of floor 1 with the gunner's sentries standing and firing, a fire field burning and grenades going off: the goal is 0 B a frame.</summary>
+/// <summary>A frame of floor 1 with the gunner's sentry running its bursts, a fire field burning and grenades going off: the goal is 0 B a frame.</summary>
 /// <remarks>
 /// Nothing stands in their reach, so the frame is the objects' own (the sentries' schedules and fades, the field's
 /// pulses, the grenades' flights and blasts). Each ends by itself and is set again when it has gone, once in
