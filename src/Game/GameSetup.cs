@@ -22,7 +22,10 @@ public static class GameSetup
         new(SkillOption, "SLOT", "with --floor: the hero keeps the attack button (0) or skill button SLOT (1 to 5) held once the floor shows (smoke runs)"),
         new(OpenBagOption, "bag|item", "with --floor: open the menu's bag once the floor shows; item also opens an item's detail panel (smoke runs)"),
         new(KindsOption, "KIND,KIND,...", "with --floor: these monster kinds (Enemy_Cow, Enemy_Lich, ...) stand round the hero once the floor shows (smoke runs)"),
+        new(FightOption, null, "with --floor: the bench's fight, 30 monsters of the floor's kinds round the hero, who keeps swinging and nobody dies (smoke runs; --bench-frames sets it by itself)"),
     ];
+
+    public const string FightOption = "--fight";
 
     public const string SkillOption = "--skill";
 
@@ -133,6 +136,7 @@ public static class GameSetup
                 if (bag is "bag" or "item") manager.Owner.AddComponent<SmokeBag>().OpenDetail = bag == "item";
                 else world.Log.Warn($"--open-bag needs bag or item, not '{bag}'; the bag stays shut");
             }
+            if (options.Extra.ContainsKey(FightOption[2..]) || options.BenchFrames is not null) manager.Owner.AddComponent<BenchFight>();
             if (options.Extra.TryGetValue(KindsOption[2..], out var kinds))
                 manager.Owner.AddComponent<SmokeKinds>().Kinds = (kinds ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             if (!options.Extra.TryGetValue(WalkOption[2..], out var walk)) return;

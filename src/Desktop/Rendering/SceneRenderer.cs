@@ -61,6 +61,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Vertices sent to the GPU last frame (mesh vertices times instances).</summary>
     public int VerticesLastFrame { get; private set; }
 
+    /// <summary>Triangles sent last frame (mesh triangles times instances), before the driver culls back faces.</summary>
+    public int TrianglesLastFrame { get; private set; }
+
     private sealed class Batch
     {
         public RMesh Mesh;
@@ -121,6 +124,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawnLastFrame = 0;
         DrawCallsLastFrame = 0;
         VerticesLastFrame = 0;
+        TrianglesLastFrame = 0;
         var system = world.System<RenderSystem>();
         _textureCameras.Clear();
         foreach (var c in system.Cameras)
@@ -391,6 +395,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.DrawMeshInstanced(b.Mesh, program.RaylibMaterial, _scratch, n);
         if (replace) Rlgl.EnableColorBlend();
         VerticesLastFrame += b.Mesh.VertexCount * n;
+        TrianglesLastFrame += b.Mesh.TriangleCount * n;
         DrawCallsLastFrame++;
         HandOver(b.Mesh.TriangleCount * n);
     }
