@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Nethercrawl.Desktop.Audio;
@@ -123,12 +124,14 @@ internal static class BenchRunner
         double sceneMs = 0, uiMs = 0, swapMs = 0;
         long allocated = 0;
         int collections = 0;
+        double cpuStart = 0;
         for (int f = 0; f < frames + WarmUp && !Raylib.WindowShouldClose(); f++)
         {
             if (f == WarmUp)
             {
                 allocated = GC.GetAllocatedBytesForCurrentThread();
                 collections = GC.CollectionCount(0);
+                cpuStart = ThreadCpuMs();
             }
             watch.Restart();
             Raylib.BeginDrawing();
@@ -149,6 +152,7 @@ internal static class BenchRunner
             return 1;
         }
         int n = times.Count;
+        double cpuMs = (ThreadCpuMs() - cpuStart) / n;
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         collections = GC.CollectionCount(0) - collections;
         double mean = times.Average();
@@ -162,10 +166,10 @@ internal static class BenchRunner
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench: {n} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: median {median:0.00} ms, p95 {p95:0.00} ms " +
             $"({what}, {particles} particles, {scene.DrawnLastFrame} drawn in {scene.DrawCallsLastFrame} draw calls, {scene.VerticesLastFrame} vertices, {scene.TrianglesLastFrame} triangles, " +
-            $"{drawing.Ui.DrawnLastFrame} HUD pieces; {allocated / n} B a frame, {collections} gen-0 collections; mean game {gameMs:0.00} ms, scene {sceneMs / n:0.00} ms, HUD {uiMs / n:0.00} ms, buffer swap {swapMs / n:0.00} ms)"));
+            $"{drawing.Ui.DrawnLastFrame} HUD pieces; {allocated / n} B a frame, {collections} gen-0 collections; main thread busy {cpuMs:0.00} ms a frame; mean game {gameMs:0.00} ms, scene {sceneMs / n:0.00} ms, HUD {uiMs / n:0.00} ms, buffer swap {swapMs / n:0.00} ms)"));
         if (report is null) return 0;
         var result = new BenchResult(n, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Round(median), Round(p95), Round(gameMs), Round(sceneMs / n),
-            Round(uiMs / n), Round(swapMs / n), scene.DrawCallsLastFrame, scene.VerticesLastFrame, scene.TrianglesLastFrame, particles, allocated / n, what);
+            Round(uiMs / n), Round(swapMs / n), Round(cpuMs), scene.DrawCallsLastFrame, scene.VerticesLastFrame, scene.TrianglesLastFrame, particles, allocated / n, what);
         try
         {
             File.WriteAllText(report, JsonSerializer.Serialize(result, BenchResultJson.Default.BenchResult) + "\n");
@@ -179,11 +183,41 @@ internal static class BenchRunner
     }
 
     private static double Round(double ms) => Math.Round(ms, 3);
+
+    /// <summary>
+    /// The CPU time this thread has used, in milliseconds (0 where it cannot be read). On a shared machine the frame's
+    /// wall time depends on what else runs; the main thread's own work (the game, our drawing code and the driver's
+    /// vertex and binning work) much less, so it is what to compare a change by.
+    /// </summary>
+    private static double ThreadCpuMs()
+    {
+        if (!OperatingSystem.IsLinux()) return 0;
+        try
+        {
+            return ClockGetTime(ThreadCpuClock, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
+        }
+    }
+
+    private const int ThreadCpuClock = 3; // CLOCK_THREAD_CPUTIME_ID
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
 }
 
 /// <summary>The figures of one bench run, as <c>--bench-out</c> writes them (times in milliseconds, the parts as means).</summary>
 internal sealed record BenchResult(int Frames, int Width, int Height, double MedianMs, double P95Ms, double GameMs, double SceneMs, double HudMs,
-    double SwapMs, int DrawCalls, int Vertices, int Triangles, int Particles, long BytesPerFrame, string Scene);
+    double SwapMs, double MainThreadCpuMs, int DrawCalls, int Vertices, int Triangles, int Particles, long BytesPerFrame, string Scene);
 
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, WriteIndented = true)]
 [JsonSerializable(typeof(BenchResult))]

@@ -86,7 +86,9 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Below these radii on screen a curved primitive is drawn with its coarse and its tiny mesh.</summary>
-    private const float CoarseBelowPixels = 24f, TinyBelowPixels = 8f;
+    /// <remarks>Eight segments round (both lower levels) keep every facet under a pixel off the true surface up to 13 px, and
+    /// the tiny level's rings are as far apart as its segments, so it looks the same as the coarse one there with half its triangles.</remarks>
+    private const float CoarseBelowPixels = 24f, TinyBelowPixels = 12f;
 
     private readonly List<Camera> _textureCameras = new();
 
