@@ -12,7 +12,7 @@ namespace Nethercrawl.Game.Art;
 /// factor the body's speed is multiplied by. The combo steps play at "ComboSpeed", the evade at "AvoidSpeed". The
 /// lengths are chosen so each swing's strike falls where the clip's events open its hit volume.
 /// </remarks>
-public static class HeroAnimations
+public static partial class HeroAnimations
 {
     public const string ControllerName = "Hero/Controller";
     public const string ChangeClip = "cha_weaponchange";
@@ -83,23 +83,8 @@ public static class HeroAnimations
             new("cha_b2_skill01_01", 30, "Attack", ClipMotion.HeavyShoot, 0.6f, Loop: true),
             new("cha_b2_skill04", 50, "Attack", ClipMotion.Cast, 0.9f),
         ],
-        [
-            new("cha_c_atk01", 10, "Combo1", ClipMotion.Cast, 0.7f, Speed: Combo),
-            new("cha_c_atk02", 11, "Combo2", ClipMotion.Cast, 0.6f, Speed: Combo),
-            new("cha_c_atk03", 12, "Combo3", ClipMotion.Cast, 0.7f, Speed: Combo),
-            new("cha_c_atk04", 13, "Combo4", ClipMotion.Cast, 0.8f, Speed: Combo),
-            new("cha_c_skill01", 20, "Attack", ClipMotion.Cast, 1f),
-            new("cha_c_skill02", 30, "Attack", ClipMotion.Cast, 1f),
-            new("cha_c_skill04", 50, "Attack", ClipMotion.Cast, 0.6f),
-        ],
-        [
-            new("cha_c2_atk01", 10, "Combo1", ClipMotion.Cast, 0.8f, Speed: Combo),
-            new("cha_c2_atk02", 11, "Combo2", ClipMotion.Cast, 0.8f, Speed: Combo),
-            new("cha_c2_atk03", 12, "Combo3", ClipMotion.Cast, 0.8f, Speed: Combo),
-            new("cha_c2_skill01", 20, "Attack", ClipMotion.Cast, 1f),
-            new("cha_c2_skill02", 30, "Attack", ClipMotion.Cast, 1f),
-            new("cha_c2_skill04", 50, "Attack", ClipMotion.Cast, 0.6f),
-        ],
+        MagicianWand,
+        MagicianStaff,
     ];
 
     /// <summary>The world's hero controller, made once; <paramref name="walkSpeed"/> is the body's speed at a move-speed factor of 1.</summary>

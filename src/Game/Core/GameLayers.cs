@@ -30,6 +30,9 @@ public static class GameLayers
     /// <summary>What the fog-of-war camera draws: the hero's brush that clears the fog.</summary>
     public const int MiniMapFog = 24;
 
+    /// <summary>The sight of the skill objects that pick their own targets (the hydras, the meteor shower's catchment): it meets only the monsters' bodies.</summary>
+    public const int SkillSense = 25;
+
     public const int WallMask = 1 << Wall;
 
     /// <summary>The hero's body and its evade layer: all that meets <see cref="PlayerOnly"/> (the waypoints' triggers).</summary>
@@ -46,7 +49,7 @@ public static class GameLayers
         (Player, "Player"), (GSW, "GSW"), (GWE, "GWE"), (CollEnemy, "Coll_Enemy"), (CollEnemyWeapon, "Coll_EnemyWeapon"),
         (CollPlayerWeapon, "Coll_PlayerWeapon"), (Ragdoll, "Ragdoll"), (BreakableObj, "BreakableObj"), (Ground, "Ground"),
         (Wall, "Wall"), (Stair, "Stair"), (Water, "Water"), (DropItem, "DropItem"), (PlayerOnly, "PlayerOnly"),
-        (Fotune, "Fotune"), (MiniMap, "MiniMap"), (MiniMapFog, "MiniMapFog"),
+        (Fotune, "Fotune"), (MiniMap, "MiniMap"), (MiniMapFog, "MiniMapFog"), (SkillSense, "SkillSense"),
     ];
 
     /// <summary>Names the game's layers in a world (at start-up; again is harmless).</summary>
@@ -75,5 +78,7 @@ public static class GameLayers
         // A hero's swing meets the enemy's body, never the enemy's own swing (which hangs below the same body and would
         // take the hit a second time).
         physics.IgnoreLayerCollision(CollPlayerWeapon, CollEnemyWeapon);
+        // A hydra turns to monsters only, never to the hero walking past it, his allies or the spells flying by.
+        for (int layer = 0; layer < 32; layer++) physics.IgnoreLayerCollision(SkillSense, layer, layer != CollEnemy);
     }
 }

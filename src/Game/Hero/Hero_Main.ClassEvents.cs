@@ -1,7 +1,7 @@
 namespace Nethercrawl.Game.Heroes;
 
-// The gunner's and magician's clip events. Their shots, volumes and spells come with those classes; until then an
-// event of their clips reaches its receiver here and does nothing (rather than logging a missing receiver).
+// The gunner's clip events. Its shots and volumes come with that class; until then an event of its clips reaches
+// its receiver here and does nothing (rather than logging a missing receiver). The magician's are Hero_Main.Magician.cs.
 public sealed partial class Hero_Main
 {
     public void RightShot(int nCombo) { }
@@ -37,20 +37,4 @@ public sealed partial class Hero_Main
     public void RotateNansa() { }
 
     public void Turret() { }
-
-    public void FireBall(int nCombo) { }
-
-    public void FrostBall(int nCombo) { }
-
-    public void FrostShot() { }
-
-    public void FireBird() { }
-
-    public void IceBird() { }
-
-    public void Hydra() { }
-
-    public void Orb_Fire() { }
-
-    public void Orb_Ice() { }
 }
