@@ -31,7 +31,7 @@ public static class GameLayers
     public const int MiniMapFog = 24;
 
     /// <summary>The sight of the skill objects that pick their own targets (the hydras, the meteor shower's catchment): it meets only the monsters' bodies.</summary>
-    public const int SkillSense = 25;
+    public const int SkillSense = 26;
 
     public const int WallMask = 1 << Wall;
 

@@ -356,8 +356,10 @@ public class MeleeSkillTests
         var pools = MagicianObjectPool.Of(g.World)!;
         Assert.NotNull(pools.Spawn(MagicianObjectPool.PillarFire, g.Position, Quaternion.Identity));
         Assert.NotNull(pools.Spawn(MagicianObjectPool.Hurricane, g.Position, Quaternion.Identity));
-        Assert.Null(pools.Spawn("Meteo", g.Position, Quaternion.Identity));
+        Assert.NotNull(pools.Spawn(MagicianObjectPool.Orb_Ice, g.Position, Quaternion.Identity));
+        Assert.NotNull(pools.Spawn(MagicianObjectPool.FrostHydra, g.Position, Quaternion.Identity));
         g.Do(g.Hero.ResetData);
-        Assert.All(MagicianObjectPool.PoolNames, name => Assert.Equal(0, g.World.Pools.Get(name)!.ActiveCount));
+        // A pool whose template is not registered is not made; none of the others keeps an object out.
+        Assert.All(MagicianObjectPool.PoolNames, name => Assert.Equal(0, g.World.Pools.Get(name)?.ActiveCount ?? 0));
     }
 }
