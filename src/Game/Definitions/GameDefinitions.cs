@@ -67,6 +67,7 @@ public static class GameDefinitions
         c.Table<ParticleDefinition>(ParticleDefinition.FileName).Requires(ParticlePresets.Names, nameof(ParticlePresets));
         c.Table<Heroes.HeroTuning>(Heroes.HeroTuning.FileName).Requires([Heroes.HeroTuning.HeroId], "the hero");
         c.Table<Heroes.MeleeTuning>(Heroes.MeleeTuning.FileName).Requires([Heroes.MeleeTuning.MeleeId], "the melee class");
+        c.Table<Heroes.GunnerTuning>(Heroes.GunnerTuning.FileName).Requires([Heroes.GunnerTuning.GunnerId], "the gunner class");
         c.Table<Heroes.MagicianTuning>(Heroes.MagicianTuning.FileName).Requires([Heroes.MagicianTuning.MagicianId], "the magician class");
         c.Table<Heroes.SpellLook>(Heroes.SpellLook.FileName).Requires(Templates.HeroMagicianTemplates.Looks, nameof(Templates.HeroMagicianTemplates));
         c.Table<SoundDefinition>(SoundDefinition.FileName).Requires(ItemManager.Sounds, nameof(ItemManager))
