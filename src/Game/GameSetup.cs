@@ -63,6 +63,7 @@ public static class GameSetup
         HeroTemplates.Register(world);
         Items.Loot.LootTemplates.Register(world);
         HeroMeleeTemplates.Register(world);
+        HeroGunnerTemplates.Register(world);
         HeroMagicianTemplates.Register(world);
         // The long-lived services (sound, pools, ads, analytics) come with whichever scene is entered first and
         // then live across every load.

@@ -16,13 +16,6 @@ public sealed partial class Hero_Main
 
     private MagicianTuning Magic => _magic ??= MagicianTuning.Of(World);
 
-    /// <summary>The skill pools: looked up again while the hero has none (the long-lived services may come after the hero).</summary>
-    public IMagicianObjectPool? SkillPools()
-    {
-        if (heroObjectPool is Component c && c.Exists()) return heroObjectPool;
-        return heroObjectPool = MagicianObjectPool.Of(World);
-    }
-
     /// <summary>The equipped magician weapon is a wand (fire), rather than a staff (frost).</summary>
     public bool WieldsWand() => Context.Inventory?.GetEquipItem(eEquipType.eEquipType_LHand, eWeaponType.eWeaponType_Wand)?.weaponType == eWeaponType.eWeaponType_Wand;
 
@@ -31,7 +24,7 @@ public sealed partial class Hero_Main
     {
         record = null;
         var at = MagicDummy.Exists() ? MagicDummy.Position : Transform.Position + Vector3.UnitY;
-        if (SkillPools()?.Spawn(pool, at, Transform.LocalRotation) is not { } spell) return null;
+        if (SkillPool()?.Spawn(pool, at, Transform.LocalRotation) is not { } spell) return null;
         record = onBlast ? spell.Find("Explosion")?.GetComponent<HeroWeaponInfo>() : spell.GetComponent<HeroWeaponInfo>();
         if (record.Exists()) record.Attacker = Transform;
         return spell;
@@ -81,13 +74,13 @@ public sealed partial class Hero_Main
         if (Cast(pool, out var record) is not { } bird) return;
         Launch(bird, Magic.BirdSpeed);
         var info = Context.MyInfo;
-        float scale = 1f + MeleeStateBase.B(info, eSkillTpye.skillType_FireBird, 0) / 100f;
+        float scale = 1f + ClassStateBase.B(info, eSkillTpye.skillType_FireBird, 0) / 100f;
         FireBirdScale = new Vector3(scale);
         bird.Transform.LocalScale = FireBirdScale;
         if (record.Exists())
         {
-            record.fAddDmgRatio = MeleeStateBase.B(info, eSkillTpye.skillType_FireBird, 1) / 100f;
-            record.fAddStunTime = MeleeStateBase.B(info, eSkillTpye.skillType_FireBird, 2);
+            record.fAddDmgRatio = ClassStateBase.B(info, eSkillTpye.skillType_FireBird, 1) / 100f;
+            record.fAddStunTime = ClassStateBase.B(info, eSkillTpye.skillType_FireBird, 2);
             record.fHitRecoveryMP = info.nNumSetItem(eItemSetType.eItemSetType_SET03) >= 2 ? Magic.BirdHitRecoveryMP : 0f;
         }
         CastSound(sound);
@@ -139,7 +132,7 @@ public sealed partial class Hero_Main
     private void PlaceHydra(Vector3 place)
     {
         string pool = WieldsWand() ? MagicianObjectPool.Hydra : MagicianObjectPool.FrostHydra;
-        if (SkillPools()?.Spawn(pool, place - new Vector3(0f, Magic.HydraRayHeight, 0f), Transform.LocalRotation) is not { } hydra) return;
+        if (SkillPool()?.Spawn(pool, place - new Vector3(0f, Magic.HydraRayHeight, 0f), Transform.LocalRotation) is not { } hydra) return;
         hydra.GetComponent<FireHydra>()?.SetHero(this);
         HydraList.Add(hydra);
     }

@@ -29,8 +29,13 @@ public static class HeroMagicianTemplates
         MagicianObjectPool.Hydra, MagicianObjectPool.FrostHydra, HydraBall, FrostHydraBall,
     ];
 
+    /// <summary>A boulder of ice trailing frost, with a pale blue blast and a rime on the ground (the staff's meteor).</summary>
+    public static readonly MeteorLook FrostMeteor = new(new Color(0.55f, 0.75f, 0.9f), new Color(0.5f, 0.85f, 1f, 0.8f), new Color(0.7f, 0.92f, 1f, 0.85f),
+        new Color(0.8f, 0.92f, 1f, 0.6f), HitEffectType.HitType_Cold, HitSoundType.HitSoundType_Cold);
+
     public static void Register(World world)
     {
+        world.Templates.Register(ObjectPool.TemplatePrefix + MagicianObjectPool.FrostMeteo, w => HeroGunnerTemplates.Meteor(w, FrostMeteor));
         var looks = GameContext.Of(world).Definitions.Table<SpellLook>();
         foreach (var name in Looks)
         {

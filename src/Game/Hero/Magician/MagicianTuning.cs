@@ -15,9 +15,6 @@ public sealed record MagicianTuning : Definition
 
     // ---- the combo ----
 
-    /// <summary>Squared metres within which the combo turns to a target (a target exactly there is turned to).</summary>
-    public required float ReachSquared { get; init; }
-
     /// <summary>The fire and frost balls and the frost shot.</summary>
     public required float BallSpeed { get; init; }
 
@@ -39,6 +36,9 @@ public sealed record MagicianTuning : Definition
 
     /// <summary>The push of one physics step along the hero's forward.</summary>
     public required float TeleportForce { get; init; }
+
+    /// <summary>The unseen flight's speed at most: faster, the body would pass a wall between two physics steps.</summary>
+    public required float TeleportMaxSpeed { get; init; }
 
     public required float TeleportManaShare { get; init; }
 
@@ -141,8 +141,8 @@ public sealed record MagicianTuning : Definition
         check.That(HydraFanYaws is not null, nameof(HydraFanYaws), "must be given");
         foreach (var (name, value) in new[]
                  {
-                     (nameof(ReachSquared), ReachSquared), (nameof(BallSpeed), BallSpeed), (nameof(BigFrostBallScale), BigFrostBallScale), (nameof(WandSpeedBonus), WandSpeedBonus),
-                     (nameof(TeleportCoolTime), TeleportCoolTime), (nameof(TeleportStepSeconds), TeleportStepSeconds), (nameof(TeleportFlightSeconds), TeleportFlightSeconds),
+                     (nameof(BallSpeed), BallSpeed), (nameof(BigFrostBallScale), BigFrostBallScale), (nameof(WandSpeedBonus), WandSpeedBonus),
+                     (nameof(TeleportCoolTime), TeleportCoolTime), (nameof(TeleportStepSeconds), TeleportStepSeconds), (nameof(TeleportFlightSeconds), TeleportFlightSeconds), (nameof(TeleportMaxSpeed), TeleportMaxSpeed),
                      (nameof(OrbCoolTime), OrbCoolTime), (nameof(OrbSpeed), OrbSpeed), (nameof(FireBirdCoolTime), FireBirdCoolTime), (nameof(BirdSpeed), BirdSpeed),
                      (nameof(HydraCoolTime), HydraCoolTime), (nameof(MeteoCoolTime), MeteoCoolTime), (nameof(MeteoFirstDelay), MeteoFirstDelay), (nameof(MeteoGapMin), MeteoGapMin),
                      (nameof(MeteoGapMax), MeteoGapMax), (nameof(MeteoHeight), MeteoHeight), (nameof(MeteoSpread), MeteoSpread), (nameof(MeteoSpeed), MeteoSpeed), (nameof(MeteoAhead), MeteoAhead),

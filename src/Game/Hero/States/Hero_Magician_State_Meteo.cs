@@ -84,7 +84,7 @@ public sealed class Hero_Magician_State_Meteo : MagicianStateBase
         float z = random.Range(-Magic.MeteoSpread, Magic.MeteoSpread);
         var start = t.Position + new Vector3(x, Magic.MeteoHeight, z);
         string pool = hero.WieldsWand() ? MagicianObjectPool.Meteo : MagicianObjectPool.FrostMeteo;
-        if (hero.SkillPools()?.Spawn(pool, start, Quaternion.Identity) is not { } meteor) return;
+        if (SkillPool()?.Spawn(pool, start, Quaternion.Identity) is not { } meteor) return;
         if (meteor.Find("MeteorExplosion")?.GetComponent<HeroWeaponInfo>() is { } record)
         {
             record.Attacker = t;

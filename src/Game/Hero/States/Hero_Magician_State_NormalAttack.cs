@@ -70,5 +70,5 @@ public sealed class Hero_Magician_State_NormalAttack : MagicianStateBase
 
     /// <summary>Faces the nearest thing in reach: enemies before breakable objects, of equal distances the earlier entry.</summary>
     /// <returns>Whether a target was faced.</returns>
-    public bool Targeting() => hero.Targeting(Magic.ReachSquared);
+    public bool Targeting() => hero.TurnToNearestTarget();
 }

@@ -38,7 +38,7 @@ public sealed class Hero_Magician_State_Teleport : MagicianStateBase
         }
         MarkBusy();
         float seconds = fInitTeleportCoolTime;
-        if (RelicShortens) seconds *= Melee.RelicCooldownFactor;
+        seconds = hero.RelicCooldown(seconds);
         if (Sets(eItemSetType.eItemSetType_SET06) >= 2) seconds *= Magic.TeleportSetCooldownFactor;
         skillInfo.fCoolTime = seconds;
         hero.SetAnimatorState(200);
@@ -64,7 +64,7 @@ public sealed class Hero_Magician_State_Teleport : MagicianStateBase
         yield return _step;
         PushForward(Magic.TeleportForce);
         // A push that strong would carry the body through a wall between two physics steps: it flies no faster than a dash.
-        if (hero.rg is { } body && body.Velocity.Length() > Melee.DashMaxSpeed) body.Velocity = Vector3.Normalize(body.Velocity) * Melee.DashMaxSpeed;
+        if (hero.rg is { } body && body.Velocity.Length() > Magic.TeleportMaxSpeed) body.Velocity = Vector3.Normalize(body.Velocity) * Magic.TeleportMaxSpeed;
         yield return _flight;
         StopBody();
         Show(TeleportOut, true);

@@ -2,8 +2,8 @@ using Nethercrawl.Game.Core;
 
 namespace Nethercrawl.Game.Heroes;
 
-/// <summary>What the magician's states share beyond the melee's conventions (mana, cooldowns, the animator): their numbers and the level of a sub-skill row.</summary>
-public abstract class MagicianStateBase : MeleeStateBase
+/// <summary>What the magician's states share beyond every class's conventions (mana, cooldowns, the animator): their numbers and a sub-skill row's level and step.</summary>
+public abstract class MagicianStateBase : ClassStateBase
 {
     protected readonly MagicianTuning Magic;
 

@@ -46,7 +46,7 @@ public sealed class FireHydra : Behaviour
         var info = GameContext.Of(World).MyInfo;
         if (info.GetSkillList(eSkillTpye.skillType_Hydra) is null) return;
         Enemies.Clear();
-        float x = 1f + MeleeStateBase.B(info, eSkillTpye.skillType_Hydra, 2) / 100f;
+        float x = 1f + ClassStateBase.B(info, eSkillTpye.skillType_Hydra, 2) / 100f;
         fAttackTime = fInitAttackTime / x;
         if (AnimatorControl.Exists() && AnimatorControl.HasController) AnimatorControl.SetFloat("speed", x);
         fAccumTime = 999f;
@@ -95,7 +95,7 @@ public sealed class FireHydra : Behaviour
             if (record.Exists())
             {
                 record.Attacker = Hero.Instance(World)?.Transform;
-                record.fAddDmgRatio = MeleeStateBase.B(GameContext.Of(World).MyInfo, eSkillTpye.skillType_Hydra, 1) / 100f;
+                record.fAddDmgRatio = ClassStateBase.B(GameContext.Of(World).MyInfo, eSkillTpye.skillType_Hydra, 1) / 100f;
             }
             if (ball.GetComponent<Rigidbody>() is { } body) body.Velocity = Transform.Forward * _tuning.HydraBallSpeed;
             GameContext.Of(World).Sound?.PlaySound(MagicianSounds.Cast(bFireHydra), true);

@@ -59,11 +59,11 @@ public sealed class OrbDisable : Behaviour
     {
         var info = Info;
         if (info.GetSkillList(eSkillTpye.skillType_Orb) is null) return;
-        float a = fInitSize * (1f + MeleeStateBase.B(info, eSkillTpye.skillType_Orb, 0) / 100f);
+        float a = fInitSize * (1f + ClassStateBase.B(info, eSkillTpye.skillType_Orb, 0) / 100f);
         var scale = new Vector3(a, a, 1f);
         if (info.nNumSetItem(eItemSetType.eItemSetType_SET06) >= 3) scale *= _tuning.OrbSetScale;
         Transform.LocalScale = scale;
-        if (_record.Exists()) _record.fAddDmgRatio = MeleeStateBase.B(info, eSkillTpye.skillType_Orb, 1) / 100f;
+        if (_record.Exists()) _record.fAddDmgRatio = ClassStateBase.B(info, eSkillTpye.skillType_Orb, 1) / 100f;
         Launch(vdir, fForce);
     }
 
