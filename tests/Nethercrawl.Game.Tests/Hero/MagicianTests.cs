@@ -1,0 +1,253 @@
+using System.Numerics;
+using Nethercrawl.Game.Core;
+using Nethercrawl.Game.Enemies;
+using Nethercrawl.Game.Heroes;
+using Nethercrawl.Game.Items;
+using Nethercrawl.Game.Tests.Enemies;
+using Nethercrawl.Platform;
+using Nethercrawl.Platform.Physics;
+using EnemyState = Nethercrawl.Game.Enemies.EnemyBase.eEnemyState;
+
+namespace Nethercrawl.Game.Tests.Hero;
+
+/// <summary>The magician in the game scene: its combo and the balls the clips cast, the meteor shower, the hydras, the teleport.</summary>
+public class MagicianTests
+{
+    /// <summary>A magician with a wand or a staff in use, sturdy and never critical, with nothing in its aim yet.</summary>
+    internal static HeroGame Magician(eWeaponType type = eWeaponType.eWeaponType_Wand)
+    {
+        var g = new HeroGame();
+        g.Equip(type);
+        g.Stat.fCritProb = 0f;
+        g.Stat.fMaxHP = g.Stat.fCurHP = g.Stat.fDestHP = 1e6f;
+        g.Stat.fMaxMP = g.Stat.fCurMP = 10_000f;
+        g.Hero.UpdateMPBar();
+        g.Hero.PossibleTarget.Clear();
+        return g;
+    }
+
+    private static Pool PoolOf(HeroGame g, string name) => g.World.Pools.Get(name) ?? throw new InvalidOperationException($"no pool {name}");
+
+    /// <summary>Runs while <paramref name="until"/> is false, noting each copy of the pool the first frame it is seen out, in that order.</summary>
+    private static List<SceneObject> Casts(HeroGame g, string pool, Func<bool> until, float seconds)
+    {
+        var seen = new List<SceneObject>();
+        var p = PoolOf(g, pool);
+        g.Host.RunUntil(() =>
+        {
+            foreach (var o in p.ActiveObjects)
+                if (!seen.Contains(o)) seen.Add(o);
+            return until();
+        }, seconds, $"casts from {pool}");
+        return seen;
+    }
+
+    [Theory]
+    [InlineData(eWeaponType.eWeaponType_Wand, new[] { 10, 11, 12, 13, 10, 11 })]
+    [InlineData(eWeaponType.eWeaponType_Staff, new[] { 10, 11, 12, 10, 11 })]
+    public void Holding_the_attack_button_chains_the_wands_four_casts_and_the_staffs_three(eWeaponType type, int[] chain)
+    {
+        using var g = Magician(type);
+        var held = g.Hold(HeroHud.NormalButton);
+        var seen = new List<int>();
+        g.Host.RunUntil(() =>
+        {
+            int s = g.Hero.AnimatorControl!.GetInteger("state");
+            if (seen.Count == 0 || seen[^1] != s) seen.Add(s);
+            return seen.Count >= chain.Length;
+        }, 20f, "the combo's steps");
+        Assert.Equal(chain, seen);
+        held.Release();
+        g.Host.RunUntil(() => ReferenceEquals(g.Hero.currentState, g.Hero.state_Idle), 5f, "idle after the release");
+    }
+
+    [Fact]
+    public void The_staffs_second_ball_is_twice_the_size_and_a_reused_ball_is_back_at_its_own_size()
+    {
+        using var g = Magician(eWeaponType.eWeaponType_Staff);
+        var pool = PoolOf(g, MagicianObjectPool.FrostBall);
+        var authored = pool.Items[0].Transform.LocalScale;
+        // The combo, as the clips cast it: the first ball small, the second large, the third step the lance.
+        var held = g.Hold(HeroHud.NormalButton);
+        var balls = new List<(SceneObject Ball, Vector3 Scale)>();
+        g.Host.RunUntil(() =>
+        {
+            foreach (var o in pool.ActiveObjects)
+                if (!balls.Exists(b => b.Ball == o)) balls.Add((o, o.Transform.LocalScale));
+            return balls.Count >= 4;
+        }, 20f, "four frost balls");
+        held.Release();
+        Assert.Equal(new[] { authored, new Vector3(2f), authored, new Vector3(2f) }, balls.Select(b => b.Scale));
+
+        // Every copy of the pool enlarged by a second step, then all cast again as first steps: each is small again.
+        g.Host.RunUntil(() => ReferenceEquals(g.Hero.currentState, g.Hero.state_Idle) && pool.ActiveCount == 0, 10f, "the balls gone");
+        int copies = pool.Count;
+        for (int i = 0; i < copies; i++) g.Hero.FrostBall(2);
+        Assert.All(pool.ActiveObjects, o => Assert.Equal(new Vector3(2f), o.Transform.LocalScale));
+        g.Host.RunUntil(() => pool.ActiveCount == 0, 10f, "the big balls gone");
+        for (int i = 0; i < copies; i++) g.Hero.FrostBall(1);
+        Assert.Equal(copies, pool.Count);
+        Assert.All(pool.Items, o => Assert.Equal(authored, o.Transform.LocalScale));
+    }
+
+    [Theory]
+    [InlineData(0, 1.9f, 6)]
+    [InlineData(3, 1.9f, 12)]
+    [InlineData(2, 2.5f, 14)]
+    public void A_shower_drops_six_meteors_and_twice_the_level_times_the_whole_step_more_each_aimed_at_a_standing_target(int level, float step, int count)
+    {
+        using var g = Magician();
+        var row = GunnerObjectGame.Row(g, eSkillTpye.skillType_Meteo, 0);
+        (row.nCurStat, row.fIncDescNumber) = (level, step);
+        var state = g.Hero.state_Meteo;
+        // A monster round the hero, beside one gone and one switched off: every meteor falls on the one that stands.
+        var target = GunnerObjectGame.Skeleton(g, GunnerObjectGame.Ahead(g, 4f));
+        var gone = g.World.CreateObject("Gone");
+        var off = g.World.CreateObject("Off");
+        off.SetActive(false);
+        g.Press(HeroHud.SkillButton(5));
+        g.Host.Step();
+        Assert.Same(state, g.Hero.currentState);
+        Assert.Equal(count, state.nNumMeteo);
+        g.World.DestroyNow(gone);
+        state.Targets!.Targets.InsertRange(0, [gone, off]);
+
+        // Each hand-out of a copy is one meteor (a copy may fall twice in a long shower).
+        var meteors = new List<(SceneObject Meteor, Vector3 Velocity, Vector3 From, Vector3 Target)>();
+        var pool = PoolOf(g, MagicianObjectPool.Meteo);
+        var out_ = new HashSet<SceneObject>();
+        float start = (float)g.World.Clock.Time;
+        g.Host.RunUntil(() =>
+        {
+            foreach (var o in pool.Items)
+            {
+                if (o.ActiveSelf && out_.Add(o)) meteors.Add((o, o.GetComponent<Rigidbody>()!.Velocity, o.Transform.Position, target.Transform.Position));
+                else if (!o.ActiveSelf) out_.Remove(o);
+            }
+            return state.fAccumCooltime > 0f;
+        }, 20f, "the shower to end");
+        float lasted = (float)g.World.Clock.Time - start;
+        Assert.Equal(count, meteors.Count);
+        // 0.566 s to the first, then count − 1 gaps of 0.25 to 0.4 s.
+        Assert.InRange(lasted, 0.566f + (count - 1) * 0.25f - 0.05f, 0.566f + (count - 1) * 0.4f + 0.05f);
+        Assert.All(meteors, m =>
+        {
+            var to = Vector3.Normalize(m.Target - m.From);
+            Assert.True(Vector3.Dot(Vector3.Normalize(m.Velocity), to) > 0.999f, $"a meteor aimed off its target: {m.Velocity}");
+            Assert.Equal(20f, m.Velocity.Length(), 3);
+        });
+        // The catchment shut and emptied; the slot stays busy while the cooldown runs.
+        Assert.False(g.Hero.Owner.Find("Coll_Meteo")!.GetComponent<SphereCollider>()!.Enabled);
+        Assert.Empty(state.Targets.Targets);
+        Assert.True(state.isCoolTime);
+    }
+
+    [Theory]
+    [InlineData(0, 0.8f)]
+    [InlineData(5, 0.8f / 1.5f)]
+    public void A_hydra_spits_at_the_interval_its_speed_row_gives_and_sinks_away_after_fifteen_seconds(int speedLevel, float interval)
+    {
+        using var g = Magician();
+        GunnerObjectGame.Row(g, eSkillTpye.skillType_Hydra, 2).nCurStat = speedLevel;
+        var at = GunnerObjectGame.Ahead(g, 6f);
+        g.Do(g.Hero.Hydra);
+        var hydra = Assert.Single(g.Hero.HydraList);
+        var fire = hydra.GetComponent<FireHydra>()!;
+        Assert.Equal(interval, fire.fAttackTime, 4);
+        Assert.Equal(0.8f / interval, hydra.GetComponent<Platform.Animation.Animator>()!.GetFloat("speed"), 4);
+        var enemy = GunnerObjectGame.Skeleton(g, at);
+
+        var spits = new List<float>();
+        var animator = hydra.GetComponent<Platform.Animation.Animator>()!;
+        float placed = (float)g.World.Clock.Time;
+        int last = 0;
+        g.Host.RunUntil(() =>
+        {
+            int s = animator.GetInteger("state");
+            if (s == 10 && last != 10) spits.Add((float)g.World.Clock.Time);
+            last = s;
+            return (float)g.World.Clock.Time - placed > 14.5f;
+        }, 20f, "most of the hydra's life");
+        Assert.True(hydra.ActiveSelf);
+        Assert.True(spits.Count > 10, $"{spits.Count} spits");
+        var gaps = spits.Zip(spits.Skip(1), (a, b) => b - a).ToList();
+        Assert.All(gaps, d => Assert.InRange(d, interval - 0.001f, interval + 1f / 60f + 0.001f));
+        Assert.True(enemy.currentHP < enemy.stat.nMaxHP);
+
+        g.Host.RunUntil(() => !hydra.ActiveSelf, 3f, "the hydra to sink away");
+        Assert.InRange((float)g.World.Clock.Time - placed, 15f, 17f);
+        Assert.Empty(g.Hero.HydraList);
+    }
+
+    [Fact]
+    public void The_hydra_keeps_its_level_and_one_standing_the_third_cast_retiring_the_oldest_and_the_full_third_set_plants_a_fan()
+    {
+        using var g = Magician(eWeaponType.eWeaponType_Staff);
+        GunnerObjectGame.Row(g, eSkillTpye.skillType_Hydra, 0).nCurStat = 1;
+        GunnerObjectGame.Ahead(g, 6f);
+        g.Do(g.Hero.Hydra);
+        var first = g.Hero.HydraList[0];
+        g.Do(g.Hero.Hydra);
+        g.Do(g.Hero.Hydra);
+        Assert.Equal(2, g.Hero.HydraList.Count);
+        Assert.False(first.ActiveSelf);
+        Assert.DoesNotContain(first, g.Hero.HydraList);
+        // The staff plants frost hydras.
+        Assert.All(g.Hero.HydraList, h => Assert.False(h.GetComponent<FireHydra>()!.bFireHydra));
+
+        // With the option one more; the fan turns 20° right, 20° left, 60° right, a quarter second apart.
+        g.Record.stat.UniquePropertyAllList.Add(eItemUniquePropertyType.eItemUniquePropertyType_AddHydra);
+        GunnerObjectGame.Sets(g, eItemSetType.eItemSetType_SET03, 3);
+        var old = g.Hero.HydraList.ToList();
+        g.Do(g.Hero.Hydra);
+        Assert.All(old, h => Assert.False(h.ActiveSelf));
+        g.Host.RunFor(0.8f);
+        Assert.Equal(3, g.Hero.HydraList.Count);
+        var forward = g.Hero.Transform.Forward;
+        var yaws = g.Hero.HydraList.Select(h =>
+        {
+            var d = h.Transform.Position - g.Position;
+            return MathF.Atan2(Vector3.Cross(forward, d).Y, Vector3.Dot(forward, d)) * 180f / MathF.PI;
+        }).ToList();
+        Assert.Equal(new[] { 20f, -20f, 60f }, yaws.Select(y => MathF.Round(y)));
+    }
+
+    [Fact]
+    public void The_teleport_hides_the_body_carries_it_on_out_of_reach_and_cools_from_its_arrival_half_as_long_with_the_sixth_set()
+    {
+        using var g = Magician();
+        GunnerObjectGame.Sets(g, eItemSetType.eItemSetType_SET06, 2);
+        var d = GunnerObjectGame.Ahead(g, 1f) - g.Position;
+        var from = g.Position;
+        var state = g.Hero.state_Teleport;
+        g.Press(HeroHud.SkillButton(1));
+        g.Host.RunFor(0.3f);
+        Assert.Equal(GameLayers.GSW, g.Hero.Owner.Layer);
+        Assert.All(g.Hero.listMeshObject, m => Assert.False(m.ActiveSelf));
+        Assert.Equal(0f, state.fAccumCooltime);
+        g.Host.RunUntil(() => state.fAccumCooltime > 0f, 2f, "the arrival");
+        Assert.Equal(5f, state.fAccumCooltime, 1);
+        Assert.All(g.Hero.listMeshObject, m => Assert.True(m.ActiveSelf));
+        Assert.True(Vector3.Dot(g.Position - from, Vector3.Normalize(d)) > 2f, "the teleport went nowhere");
+        g.Host.RunUntil(() => ReferenceEquals(g.Hero.currentState, g.Hero.state_Idle), 2f, "idle after the arrival");
+        Assert.Equal(GameLayers.Player, g.Hero.Owner.Layer);
+    }
+
+    [Theory]
+    [InlineData(eWeaponType.eWeaponType_Wand)]
+    [InlineData(eWeaponType.eWeaponType_Staff)]
+    public void A_magician_holding_the_attack_button_kills_a_placed_enemy(eWeaponType type)
+    {
+        using var g = Magician(type);
+        var xp = new ExperienceStandIn();
+        g.Context.Experience = xp;
+        var enemy = GunnerObjectGame.Skeleton(g, GunnerObjectGame.Ahead(g, 6f), sturdy: false);
+        decimal full = enemy.currentHP;
+        var held = g.Hold(HeroHud.NormalButton);
+        g.Host.RunUntil(() => enemy.state == EnemyState.State_Die, 30f, "the skeleton to fall to the spells");
+        held.Release();
+        Assert.Equal(0m, enemy.currentHP);
+        Assert.True(full > 0m);
+        Assert.Equal(new[] { 1f }, xp.Kills);
+    }
+}
