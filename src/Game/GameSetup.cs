@@ -22,9 +22,12 @@ public static class GameSetup
         new(SkillOption, "SLOT", "with --floor: the hero keeps the attack button (0) or skill button SLOT (1 to 5) held once the floor shows (smoke runs)"),
         new(OpenBagOption, "bag|item", "with --floor: open the menu's bag once the floor shows; item also opens an item's detail panel (smoke runs)"),
         new(KindsOption, "KIND,KIND,...", "with --floor: these monster kinds (Enemy_Cow, Enemy_Lich, ...) stand round the hero once the floor shows (smoke runs)"),
+        new(WeaponOption, "TYPE", "with --floor: the hero wears a plain weapon of TYPE (sword, axe, pistol, heavygun, wand, staff) and takes up its class before the floor shows (smoke runs)"),
     ];
 
     public const string SkillOption = "--skill";
+
+    public const string WeaponOption = "--weapon";
 
     public const string OpenBagOption = "--open-bag";
 
@@ -122,6 +125,11 @@ public static class GameSetup
                 if (int.TryParse(loot, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int count) && count > 0)
                     manager.Owner.AddComponent<SmokeLoot>().Count = Math.Min(count, 40);
                 else world.Log.Warn($"--loot needs a number of items above 0, not '{loot}'; nothing is dropped");
+            }
+            if (options.Extra.TryGetValue(WeaponOption[2..], out var weapon))
+            {
+                if (SmokeWeapon.Parse(weapon) is { } type) manager.Owner.AddComponent<SmokeWeapon>().Type = type;
+                else world.Log.Warn($"--weapon needs sword, axe, pistol, heavygun, wand or staff, not '{weapon}'; the hero keeps its weapon");
             }
             if (options.Extra.TryGetValue(SkillOption[2..], out var skill))
             {
