@@ -32,7 +32,9 @@ public sealed class SmokeWeapon : Behaviour
         _done = true;
         var items = context.ItemManager;
         items.LoadDB();
-        var template = items.ItemDB.database.Where(t => t.ItemType == eItemType.eItemType_Weapon && t.weaponType == Type).OrderBy(t => t.nItemID).FirstOrDefault();
+        // A plain one: no unique options (a combo meteor would fall on its own) and no set.
+        var template = items.ItemDB.database.Where(t => t.ItemType == eItemType.eItemType_Weapon && t.weaponType == Type)
+            .OrderBy(t => t.UniquePropertyList.Count > 0 || t.setiTemType != eItemSetType.NONE).ThenBy(t => t.nItemID).FirstOrDefault();
         if (template is null || items.GenerateItem(template, 1, eRarity.eRarity_Normal, true) is not { } weapon)
         {
             World.Log.Warn($"smoke run: the item database has no weapon of type {Type}; the hero keeps its own");
