@@ -31,7 +31,8 @@ internal sealed class HeroGame : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "nethercrawl-tests", Guid.NewGuid().ToString("N"));
 
     /// <param name="withBag">False plays without the bag stand-in: with the game's own bag.</param>
-    public HeroGame(float frameDelta = 1f / 60f, int seed = 7, bool withBag = true)
+    /// <param name="prepare">Changes the new character before the game scene loads it (as a save would hold it).</param>
+    public HeroGame(float frameDelta = 1f / 60f, int seed = 7, bool withBag = true, Action<_CharacterInfo, GameContext>? prepare = null)
     {
         Host = new HeadlessHost(_folder, frameDelta, seed);
         GameSetup.Configure(Host.World, new HostOptions());
@@ -42,6 +43,7 @@ internal sealed class HeroGame : IDisposable
         foreach (var skill in record.MySkillList) skill.bBuySkill = true;
         record.nMaxFloor = record.nCurrentFloor = 2;
         Context.MyInfo.currentCharInfo = record;
+        prepare?.Invoke(record, Context);
         if (withBag) Context.Inventory = Bag;
         Context.Title = new TitleStandIn(World);
         // The between-floors video would cover the loading screen for seconds; here it answers at once.

@@ -28,19 +28,6 @@ public class MagicianTests
 
     private static Pool PoolOf(HeroGame g, string name) => g.World.Pools.Get(name) ?? throw new InvalidOperationException($"no pool {name}");
 
-    /// <summary>Runs while <paramref name="until"/> is false, noting each copy of the pool the first frame it is seen out, in that order.</summary>
-    private static List<SceneObject> Casts(HeroGame g, string pool, Func<bool> until, float seconds)
-    {
-        var seen = new List<SceneObject>();
-        var p = PoolOf(g, pool);
-        g.Host.RunUntil(() =>
-        {
-            foreach (var o in p.ActiveObjects)
-                if (!seen.Contains(o)) seen.Add(o);
-            return until();
-        }, seconds, $"casts from {pool}");
-        return seen;
-    }
 
     [Theory]
     [InlineData(eWeaponType.eWeaponType_Wand, new[] { 10, 11, 12, 13, 10, 11 })]
@@ -249,5 +236,39 @@ public class MagicianTests
         Assert.Equal(0m, enemy.currentHP);
         Assert.True(full > 0m);
         Assert.Equal(new[] { 1f }, xp.Kills);
+    }
+
+    [Fact]
+    public void A_save_holding_a_wand_in_use_starts_the_floor_as_a_magician_whose_held_attack_casts_fire_balls()
+    {
+        using var g = new HeroGame(withBag: false, prepare: (record, context) =>
+        {
+            var items = context.ItemManager;
+            items.LoadDB();
+            var wand = items.GenerateItem(items.GetItemByID(9)!, 1, eRarity.eRarity_Normal, true)!;
+            foreach (var item in record.MyItemList)
+                if (item.ItemType == eItemType.eItemType_Weapon) item.bEquip = false;
+            wand.bEquip = true;
+            record.MyItemList.Add(wand);
+            record.WeaponType = eWeaponType.eWeaponType_Wand;
+        });
+        var hero = g.Hero;
+        Assert.Equal((int)eWeaponType.eWeaponType_Wand, hero.WeaponType);
+        Assert.Same(hero.state_Magician_NormalAttack, hero.NormalSlot);
+        Assert.Same(hero.state_Teleport, hero.SkillSlot01);
+        Assert.Same(hero.state_Meteo, hero.SkillSlot05);
+        Assert.Single(hero.Dummy_LeftHand!.Owner.Children);
+        hero.PossibleTarget.Clear();
+        var held = g.Hold(HeroHud.NormalButton);
+        var pool = PoolOf(g, MagicianObjectPool.FireBall);
+        var speeds = new Dictionary<SceneObject, float>();
+        g.Host.RunUntil(() =>
+        {
+            foreach (var o in pool.ActiveObjects) speeds.TryAdd(o, o.GetComponent<Rigidbody>()!.Velocity.Length());
+            return speeds.Count >= 2;
+        }, 10f, "two fire balls");
+        held.Release();
+        // Each leaves along the hero's facing at the ball's speed.
+        Assert.All(speeds.Values, v => Assert.Equal(15f, v, 2));
     }
 }
