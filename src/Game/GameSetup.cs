@@ -21,8 +21,8 @@ public static class GameSetup
         new(LootOption, "N", "with --floor: N items of every rarity and a few coins and gems drop around the hero once the floor shows (smoke runs)"),
         new(SkillOption, "SLOT", "with --floor: the hero keeps the attack button (0) or skill button SLOT (1 to 5) held once the floor shows (smoke runs)"),
         new(OpenBagOption, "bag|item", "with --floor: open the menu's bag once the floor shows; item also opens an item's detail panel (smoke runs)"),
+        new(WeaponOption, "pistol|heavygun|wand|staff", "with --floor: a weapon of that type drops into the bag, is equipped, and the hero changes to its class once the floor shows (smoke runs)"),
         new(KindsOption, "KIND,KIND,...", "with --floor: these monster kinds (Enemy_Cow, Enemy_Lich, ...) stand round the hero once the floor shows (smoke runs)"),
-        new(WeaponOption, "TYPE", "with --floor: the hero wears a plain weapon of TYPE (sword, axe, pistol, heavygun, wand, staff) and takes up its class before the floor shows (smoke runs)"),
     ];
 
     public const string SkillOption = "--skill";
@@ -66,6 +66,7 @@ public static class GameSetup
         HeroTemplates.Register(world);
         Items.Loot.LootTemplates.Register(world);
         HeroMeleeTemplates.Register(world);
+        Heroes.GunnerTemplates.Register(world);
         HeroGunnerTemplates.Register(world);
         HeroMagicianTemplates.Register(world);
         // The long-lived services (sound, pools, ads, analytics) come with whichever scene is entered first and
@@ -126,10 +127,11 @@ public static class GameSetup
                     manager.Owner.AddComponent<SmokeLoot>().Count = Math.Min(count, 40);
                 else world.Log.Warn($"--loot needs a number of items above 0, not '{loot}'; nothing is dropped");
             }
+            // Before the held button, so the button waits for the class the weapon brings.
             if (options.Extra.TryGetValue(WeaponOption[2..], out var weapon))
             {
-                if (SmokeWeapon.Parse(weapon) is { } type) manager.Owner.AddComponent<SmokeWeapon>().Type = type;
-                else world.Log.Warn($"--weapon needs sword, axe, pistol, heavygun, wand or staff, not '{weapon}'; the hero keeps its weapon");
+                if (weapon is not null && SmokeWeapon.Rows.TryGetValue(weapon, out int row)) manager.Owner.AddComponent<SmokeWeapon>().ItemId = row;
+                else world.Log.Warn($"--weapon needs pistol, heavygun, wand or staff, not '{weapon}'; the hero keeps its class");
             }
             if (options.Extra.TryGetValue(SkillOption[2..], out var skill))
             {

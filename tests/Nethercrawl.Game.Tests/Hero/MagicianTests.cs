@@ -241,7 +241,7 @@ public class MagicianTests
     [Fact]
     public void A_save_holding_a_wand_in_use_starts_the_floor_as_a_magician_whose_held_attack_casts_fire_balls()
     {
-        using var g = new HeroGame(withBag: false, prepare: (record, context) =>
+        using var g = new HeroGame(withBag: false, prepare: (context, record) =>
         {
             var items = context.ItemManager;
             items.LoadDB();

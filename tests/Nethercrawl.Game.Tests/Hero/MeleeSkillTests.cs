@@ -356,6 +356,7 @@ public class MeleeSkillTests
         var pools = MagicianObjectPool.Of(g.World)!;
         Assert.NotNull(pools.Spawn(MagicianObjectPool.PillarFire, g.Position, Quaternion.Identity));
         Assert.NotNull(pools.Spawn(MagicianObjectPool.Hurricane, g.Position, Quaternion.Identity));
+        Assert.NotNull(pools.Spawn(MagicianObjectPool.Meteo, g.Position + new Vector3(0f, 13f, 0f), Quaternion.Identity));
         Assert.NotNull(pools.Spawn(MagicianObjectPool.Orb_Ice, g.Position, Quaternion.Identity));
         Assert.NotNull(pools.Spawn(MagicianObjectPool.FrostHydra, g.Position, Quaternion.Identity));
         g.Do(g.Hero.ResetData);

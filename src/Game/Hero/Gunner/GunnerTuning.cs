@@ -58,6 +58,13 @@ public sealed record GunnerTuning : Definition
 
     // ---- the states ----
 
+    /// <summary>How fast a push dies away (the ground speed is divided by 1 + this × the step each physics step); the slide's own, held to <see cref="DashMaxSpeed"/>.</summary>
+    public required float PushDrag { get; init; }
+
+    public required float DashDrag { get; init; }
+
+    public required float DashMaxSpeed { get; init; }
+
     public required float SlidingCooldown { get; init; }
 
     public required float SlidingForce { get; init; }
@@ -65,8 +72,6 @@ public sealed record GunnerTuning : Definition
     /// <summary>Share of the maximum MP the first set's second piece gives back on a slide.</summary>
     public required float SlidingManaShare { get; init; }
 
-    /// <summary>Seconds after a slide during which a volley may take the upgrade.</summary>
-    public required float NansaUpgradeSeconds { get; init; }
 
     public required float GrenadeCooldown { get; init; }
 
@@ -155,34 +160,45 @@ public sealed record GunnerTuning : Definition
     /// <summary>The heavy gun's volley turns the hero by one of these (never not at all) before each cannon ball.</summary>
     public required ImmutableArray<float> NansaTurns { get; init; }
 
-    /// <summary>The sentry's placement ray: its height above the feet, its length, the layer it tests, where it stands without a hit.</summary>
-    public required float TurretRayHeight { get; init; }
 
-    public required float TurretRayLength { get; init; }
 
-    public required int TurretRayLayer { get; init; }
 
-    public required float TurretAhead { get; init; }
+
+    // ---- the volumes on the hero ----
+
+    /// <summary>The slide's body-check and the windmill kick that ends it.</summary>
+    public required HeroVolume SlidingVolume { get; init; }
+
+    public required HeroVolume WindmillVolume { get; init; }
+
+    /// <summary>The pistol's landing blast ahead.</summary>
+    public required HeroVolume FinishVolume { get; init; }
+
+    /// <summary>One volume of the pistol's volley, made <see cref="NansaVolumes"/> times round the hero (its forward turned for each).</summary>
+    public required HeroVolume NansaVolume { get; init; }
+
+    public required int NansaVolumes { get; init; }
+
+
 
     public override void Check(EntryCheck check)
     {
+        check.Range(nameof(NansaVolumes), NansaVolumes, 1, 32);
         check.Range(nameof(TargetReachSquared), TargetReachSquared, 0f, 10_000f);
         check.Range(nameof(MeteorMissBelow), MeteorMissBelow, 0, 100);
         check.Range(nameof(MeteorHealPieces), MeteorHealPieces, 0, 10);
         check.Range(nameof(WideFanCombo), WideFanCombo, 0, 100);
-        check.Range(nameof(TurretRayLayer), TurretRayLayer, 0, 31);
         foreach (var (name, value) in new[]
                  {
                      (nameof(MeteorHeight), MeteorHeight), (nameof(MeteorSpread), MeteorSpread), (nameof(MeteorAhead), MeteorAhead), (nameof(MeteorSpeed), MeteorSpeed),
-                     (nameof(SlidingCooldown), SlidingCooldown), (nameof(NansaUpgradeSeconds), NansaUpgradeSeconds), (nameof(GrenadeCooldown), GrenadeCooldown),
+                     (nameof(PushDrag), PushDrag), (nameof(DashDrag), DashDrag), (nameof(DashMaxSpeed), DashMaxSpeed), (nameof(SlidingCooldown), SlidingCooldown), (nameof(GrenadeCooldown), GrenadeCooldown),
                      (nameof(GrenadeRadius), GrenadeRadius), (nameof(GrenadeDelay), GrenadeDelay), (nameof(GrenadeHeight), GrenadeHeight), (nameof(NansaSeconds), NansaSeconds),
                      (nameof(NansaCooldown), NansaCooldown), (nameof(NansaWalkSpeed), NansaWalkSpeed), (nameof(JumpAttackSeconds), JumpAttackSeconds),
                      (nameof(JumpAttackCooldown), JumpAttackCooldown), (nameof(JumpAttackSetShare), JumpAttackSetShare), (nameof(TurretCooldown), TurretCooldown),
                      (nameof(BulletSpeed), BulletSpeed), (nameof(DiagonalSpeed), DiagonalSpeed), (nameof(DiagonalHeight), DiagonalHeight), (nameof(DiagonalAhead), DiagonalAhead),
                      (nameof(JumpShotSpeed), JumpShotSpeed), (nameof(JumpShotAhead), JumpShotAhead), (nameof(JumpShotHeight), JumpShotHeight),
                      (nameof(FinishAhead), FinishAhead), (nameof(FinishHeight), FinishHeight), (nameof(FireFieldScale), FireFieldScale), (nameof(CannonSpeed), CannonSpeed),
-                     (nameof(CannonAhead), CannonAhead), (nameof(CannonHeight), CannonHeight), (nameof(TurretRayHeight), TurretRayHeight),
-                     (nameof(TurretRayLength), TurretRayLength), (nameof(TurretAhead), TurretAhead),
+                     (nameof(CannonAhead), CannonAhead), (nameof(CannonHeight), CannonHeight),
                  })
             check.Range(name, value, 0f, 1000f);
         foreach (var (name, value) in new[]

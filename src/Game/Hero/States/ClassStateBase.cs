@@ -83,6 +83,18 @@ public abstract class ClassStateBase : HeroStateBase
         if (hero.rg is { } body) body.Velocity = Vector3.Zero;
     }
 
+    /// <summary>Slows the hero's ground speed each physics step (divided by 1 + drag × the step), held to <paramref name="maxSpeed"/>.</summary>
+    /// <remarks>The pushed states brake this way, so a push of one step carries the hero metres, not for ever (the walk sets its speed each step).</remarks>
+    protected void Brake(float drag, float maxSpeed = float.PositiveInfinity)
+    {
+        if (hero.rg is not { } body) return;
+        var v = body.Velocity;
+        float f = 1f + drag * hero.Clock.DeltaTime;
+        v = new Vector3(v.X / f, v.Y, v.Z / f);
+        if (v.Length() > maxSpeed) v = Vector3.Normalize(v) * maxSpeed;
+        body.Velocity = v;
+    }
+
     /// <summary>Switches one of the hero's effect objects; none of that name is nothing.</summary>
     protected static void Show(SceneObject? effect, bool on)
     {

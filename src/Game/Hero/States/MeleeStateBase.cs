@@ -20,12 +20,8 @@ public abstract class MeleeStateBase : ClassStateBase
     /// </remarks>
     protected void Brake(bool dash = false)
     {
-        if (hero.rg is not { } body) return;
-        var v = body.Velocity;
-        float f = 1f + (dash ? Melee.DashDrag : Melee.PushDrag) * hero.Clock.DeltaTime;
-        v = new System.Numerics.Vector3(v.X / f, v.Y, v.Z / f);
-        if (dash && v.Length() > Melee.DashMaxSpeed) v = System.Numerics.Vector3.Normalize(v) * Melee.DashMaxSpeed;
-        body.Velocity = v;
+        if (dash) Brake(Melee.DashDrag, Melee.DashMaxSpeed);
+        else Brake(Melee.PushDrag);
     }
 
 }

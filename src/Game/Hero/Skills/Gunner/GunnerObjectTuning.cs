@@ -72,6 +72,9 @@ public sealed record GunnerObjectTuning : Definition
     /// <summary>The share of the way toward the camera the blast's look is held each frame.</summary>
     public required float PiercingCameraPull { get; init; }
 
+    /// <summary>The flying attack's targeting trigger's reach round the hero.</summary>
+    public required float FlyingTargetRadius { get; init; }
+
     // ---- the volley boost ----
 
     public required float NansaBoostSeconds { get; init; }
@@ -142,7 +145,7 @@ public sealed record GunnerObjectTuning : Definition
                  {
                      (nameof(GrenadeEffectScale), GrenadeEffectScale), (nameof(GrenadeMass), GrenadeMass), (nameof(LavaScale), LavaScale),
                      (nameof(TurretFadeRate), TurretFadeRate), (nameof(TurretBulletSpeed), TurretBulletSpeed), (nameof(TurretRange), TurretRange),
-                     (nameof(PlaceRay), PlaceRay), (nameof(PlaceOpen), PlaceOpen), (nameof(MeteorBlastRadius), MeteorBlastRadius),
+                     (nameof(PlaceRay), PlaceRay), (nameof(PlaceOpen), PlaceOpen), (nameof(FlyingTargetRadius), FlyingTargetRadius), (nameof(MeteorBlastRadius), MeteorBlastRadius),
                  })
             check.Range(name, value, 0.01f, 100f);
         foreach (var (name, value) in new[]
