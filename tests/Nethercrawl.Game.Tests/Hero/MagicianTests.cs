@@ -271,4 +271,53 @@ public class MagicianTests
         // Each leaves along the hero's facing at the ball's speed.
         Assert.All(speeds.Values, v => Assert.Equal(15f, v, 2));
     }
+
+    [Fact]
+    public void An_orb_crawls_on_from_its_first_monster_striking_it_again_at_every_pulse_and_is_gone_after_its_life()
+    {
+        using var g = Magician();
+        var at = GunnerObjectGame.Ahead(g, 5f);
+        var enemy = GunnerObjectGame.Skeleton(g, at);
+        g.Hero.Transform.Rotation = MathEx.LookRotation(Vector3.Normalize((at - g.Position) with { Y = 0f }));
+        var forward = g.Hero.Transform.Forward;
+        g.Do(g.Hero.Orb_Fire);
+        var orb = Assert.Single(PoolOf(g, MagicianObjectPool.Orb_Fire).ActiveObjects);
+        var body = orb.GetComponent<Rigidbody>()!;
+        Assert.Equal(8f, body.Velocity.Length(), 3);
+        var hp = new List<decimal>();
+        float cast = (float)g.World.Clock.Time;
+        g.Host.RunUntil(() =>
+        {
+            if (hp.Count == 0 || hp[^1] != enemy.currentHP) hp.Add(enemy.currentHP);
+            return !orb.ActiveSelf;
+        }, 6f, "the orb's life");
+        // Its first monster slowed it to a crawl along the same line; it struck it again and again.
+        Assert.True(orb.GetComponent<OrbDisable>()!.bSlowly);
+        Assert.Equal(3f, body.Velocity.Length(), 3);
+        Assert.True(Vector3.Dot(Vector3.Normalize(body.Velocity), forward) > 0.999f);
+        Assert.True(hp.Count >= 4, $"{hp.Count - 1} strikes");
+        Assert.InRange((float)g.World.Clock.Time - cast, 3.5f, 3.6f);
+    }
+
+    [Fact]
+    public void A_bird_counts_the_monsters_it_sweeps_and_with_the_full_third_set_each_later_meteor_strikes_harder_for_them()
+    {
+        using var g = Magician();
+        var at = GunnerObjectGame.Ahead(g, 4f);
+        GunnerObjectGame.Skeleton(g, at);
+        GunnerObjectGame.Skeleton(g, at + g.Hero.Transform.Right * 0.6f);
+        g.Hero.nNumHitEagleStrike = 9;
+        g.Do(g.Hero.FireBird);
+        Assert.Equal(0, g.Hero.nNumHitEagleStrike);
+        g.Host.RunFor(1.7f);
+        int swept = g.Hero.nNumHitEagleStrike;
+        Assert.True(swept >= 2, $"{swept} monsters swept");
+
+        GunnerObjectGame.Sets(g, eItemSetType.eItemSetType_SET03, 5);
+        g.Do(() => g.Hero.state_Meteo.Meteo(null));
+        var meteor = PoolOf(g, MagicianObjectPool.Meteo).ActiveObjects.First();
+        var record = meteor.Find("MeteorExplosion")!.GetComponent<HeroWeaponInfo>()!;
+        float skill = GunnerObjectGame.Row(g, eSkillTpye.skillType_Meteo, 1) is var row ? row.nCurStat * row.fIncDescNumber / 100f : 0f;
+        Assert.Equal(skill + swept * 0.05f, record.fAddDmgRatio, 4);
+    }
 }
