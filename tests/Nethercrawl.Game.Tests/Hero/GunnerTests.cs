@@ -127,6 +127,24 @@ public class GunnerTests
         Assert.True(hurt[0]);
     }
 
+    [Fact]
+    public void A_heavy_bullet_stops_at_a_wall_before_its_flight_time()
+    {
+        using var g = Gunner(eWeaponType.eWeaponType_HeavyGun);
+        // The nearest wall of the sixteen directions round the hero.
+        var toward = Enumerable.Range(0, 16).Select(i => Vector3.Transform(Vector3.UnitZ, MathEx.Yaw(i * 22.5f))).OrderBy(g.FreeRun).First();
+        float distance = g.FreeRun(toward);
+        Assert.InRange(distance, 1f, 12f);
+        g.Hero.Transform.Rotation = MathEx.LookRotation(toward);
+        var pool = g.World.Pools.Get("Bullet_HeavyGun")!;
+        g.Do(() => g.Hero.HeavyGunShot(1));
+        var centre = pool.Items.Single(b => b.ActiveSelf && Vector3.Dot(Vector3.Normalize(b.GetComponent<Platform.Physics.Rigidbody>()!.Velocity), toward) > 0.999f);
+        var life = centre.GetComponent<HeavyGunDisable>()!;
+        g.Host.RunUntil(() => !centre.ActiveSelf, 1f, "the bullet to stop");
+        Assert.True(life.timer < life.DisableTime, $"stopped after {life.timer} s, its flight is {life.DisableTime} s");
+        Assert.True(Vector3.Distance(centre.Transform.Position, g.Position) < distance + 1.5f);
+    }
+
     [Theory]
     [InlineData(0f, 0, false, 12f)]
     [InlineData(50f, 0, false, 6f)]

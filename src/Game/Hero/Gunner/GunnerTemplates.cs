@@ -45,7 +45,9 @@ public static class GunnerTemplates
         var g = GunnerTuning.Of(world);
         main.Coll_Sliding = HeroTemplates.HitVolume(world, hero, g.SlidingVolume);
         main.Coll_Windmil = HeroTemplates.HitVolume(world, hero, g.WindmillVolume);
-        main.Coll_FinishShot = HeroTemplates.HitVolume(world, hero, g.FinishVolume);
+        // The landing blast's object stands where the blast is, so the fire field of the set laid on it lies there too.
+        var finish = main.Coll_FinishShot = HeroTemplates.HitVolume(world, hero, g.FinishVolume with { Center = new Vector3(0f, g.FinishVolume.Center.Y, 0f) });
+        finish.Transform.LocalPosition = g.FinishVolume.Center with { Y = 0f };
         var nansa = new SceneObject[g.NansaVolumes];
         for (int i = 0; i < nansa.Length; i++)
         {
@@ -55,7 +57,7 @@ public static class GunnerTemplates
         }
         main.Coll_Nansa = nansa;
 
-        var whirl = Effect(world, hero, "WindmilEffect", new Color(1f, 0.8f, 0.4f, 0.5f), PrimitiveShape.Cylinder, new Vector3(1f, 0.05f, 1f), 1f, 4.5f, 0.4f, 0.8f);
+        var whirl = HeroMeleeTemplates.Glow(world, hero, "WindmilEffect", new Color(1f, 0.8f, 0.4f, 0.5f), PrimitiveShape.Cylinder, new Vector3(1f, 0.05f, 1f), 1f, 4.5f, 0.4f, 0.8f);
         whirl.AddComponent<EffectSpin>().DegreesPerSecond = 900f;
         var special = world.CreateObject("Effect_SpecialNansa", hero);
         var ring = world.CreateObject("Ring", special);
@@ -187,25 +189,5 @@ public static class GunnerTemplates
         return info;
     }
 
-    private static SceneObject Effect(World world, SceneObject parent, string name, Color colour, PrimitiveShape shape, Vector3 proportions, float from, float to, float lifetime, float height)
-    {
-        var effect = world.CreateObject(name, parent);
-        var glow = world.CreateObject("Glow", effect);
-        glow.Transform.LocalPosition = new Vector3(0f, height, 0f);
-        Primitive(glow, shape, colour, name + "Glow");
-        var life = effect.AddComponent<PooledEffect>();
-        (life.Lifetime, life.StartSize, life.EndSize, life.Shape) = (lifetime, from, to, proportions);
-        effect.SetActive(false);
-        return effect;
-    }
-
-    private static PrimitiveRenderer Primitive(SceneObject obj, PrimitiveShape shape, Color colour, string material)
-    {
-        var r = obj.AddComponent<PrimitiveRenderer>();
-        r.Shape = shape;
-        r.SharedMaterial = new Material(GameShaders.Find(GameShaders.VertexColorsFade), material);
-        r.Color = colour;
-        r.Unlit = true;
-        return r;
-    }
+    private static PrimitiveRenderer Primitive(SceneObject obj, PrimitiveShape shape, Color colour, string material) => HeroMeleeTemplates.Primitive(obj, shape, colour, material);
 }

@@ -65,7 +65,6 @@ public sealed class Hero_Gunner_State_JumpAttack : GunnerStateBase
     {
         Show(hero.Coll_FinishShot, false);
         Show(Coll_JATargeting, false);
-        hero.JumpAttack_PossibleTarget.Clear();
         StartCooldown();
         StopBody();
         Defence(0f);
