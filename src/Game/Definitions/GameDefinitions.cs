@@ -84,11 +84,13 @@ public static class GameDefinitions
         c.Table<FloorBuildTable>(FloorBuildTable.FileName).Requires([FloorBuildTable.StandardId], nameof(Gamemanager));
         c.Table<MiniMap.MiniMapLook>(MiniMap.MiniMapLook.FileName).Requires([MiniMap.MiniMapLook.StandardId], "the minimap");
         c.Table<LevelPlayTable>(LevelPlayTable.FileName).Requires([LevelPlayTable.StandardId], nameof(Gamemanager));
+        c.Table<Flow.Results.ResultTuning>(Flow.Results.ResultTuning.FileName).Requires([Flow.Results.ResultTuning.StandardId], "the result windows");
         c.Table<Items.Loot.LootLook>(Items.Loot.LootLook.FileName).Requires([Items.Loot.LootLook.StandardId], "the floor items and currency pieces");
         c.Table<Items.Loot.ChestKind>(Items.Loot.ChestKind.FileName).Requires(Enum.GetNames<Items.Loot.TreasureBox.eBoxType>(), nameof(Items.Loot.TreasureBox));
         c.Table<BagTuning>(BagTuning.FileName).Requires([BagTuning.StandardId], nameof(Inventory));
         c.Table<Flow.Waves.WaveRules>(Flow.Waves.WaveRules.FileName).Requires([Flow.Waves.WaveRules.StandardId], nameof(Flow.Waves.WaveManager));
         c.Table<Flow.Waves.WaveArena>(Flow.Waves.WaveArena.FileName).Requires(Flow.Waves.WaveArenas.Names, nameof(Flow.Waves.WaveArenas));
+        c.Table<Flow.Offers.ExperienceTable>(Flow.Offers.ExperienceTable.FileName).Requires([Flow.Offers.ExperienceTable.StandardId], "the experience and the level-up");
         return c;
     }
 }
