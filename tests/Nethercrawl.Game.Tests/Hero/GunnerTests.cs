@@ -296,6 +296,7 @@ public class GunnerTests
         var state = new IHeroState[] { hero.SkillSlot01, hero.SkillSlot02, hero.SkillSlot03, hero.SkillSlot04, hero.SkillSlot05 }[slot - 1];
         int Active(string pool) => g.World.Pools.Get(pool)?.ActiveCount ?? 0;
         var seen = new HashSet<string>();
+        int errors = g.World.Log.ErrorCount;
         g.Press(HeroHud.SkillButtonPath(slot));
         g.Host.RunUntil(() => ReferenceEquals(hero.currentState, state), 2f, "the skill");
         g.Host.RunUntil(() =>
@@ -307,6 +308,7 @@ public class GunnerTests
             if (Active("CannonNansa") > 0) seen.Add("cannon");
             if (Active("Bullet02") + Active("Bullet03") > 0) seen.Add("missiles");
             if (hero.Coll_FinishShot!.ActiveSelf) seen.Add("landing");
+            if (hero.state_JumpAttack.Coll_JATargeting is { ActiveSelf: true }) seen.Add("targeting");
             if (hero.TurretList.Count > 0) seen.Add("sentry");
             return ReferenceEquals(hero.currentState, hero.state_Idle);
         }, 10f, "idle after the skill");
@@ -316,17 +318,34 @@ public class GunnerTests
             (2, _) => ["grenade"],
             (3, eWeaponType.eWeaponType_Pistol) => ["volley"],
             (3, _) => ["cannon"],
-            (4, eWeaponType.eWeaponType_Pistol) => ["missiles", "landing"],
-            (4, _) => ["missiles"],
+            (4, eWeaponType.eWeaponType_Pistol) => ["missiles", "landing", "targeting"],
+            (4, _) => ["missiles", "targeting"],
             _ => ["sentry"],
         };
         Assert.All(want, w => Assert.Contains(w, seen));
+        // Every clip event found its receiver, and nothing went wrong on the way.
+        Assert.Equal(errors, g.World.Log.ErrorCount);
+        Assert.DoesNotContain(g.World.Log.Recent, l => l.Contains("no receiver") || l.Contains("is missing"));
         Assert.True(state.isCoolTime);
         Assert.True(state.fAccumCooltime > 0f);
         Assert.Equal(GameLayers.Player, hero.Owner.Layer);
         Assert.Equal(0f, g.Stat.fDefenceBuff);
         Assert.DoesNotContain(hero.Coll_Nansa, v => v.ActiveSelf);
         Assert.False(hero.Coll_FinishShot!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_slide_cut_short_closes_its_volumes_and_leaves_the_evade_layer()
+    {
+        using var g = Gunner();
+        var hero = g.Hero;
+        g.Press(HeroHud.SkillButtonPath(1));
+        g.Host.RunUntil(() => hero.Coll_Sliding!.ActiveSelf, 2f, "the slide's body-check");
+        g.Do(() => hero.NextState = hero.state_Idle);
+        Assert.False(hero.Coll_Sliding!.ActiveSelf);
+        Assert.False(hero.Coll_Windmil!.ActiveSelf);
+        Assert.Equal(GameLayers.Player, hero.Owner.Layer);
+        Assert.True(hero.state_Sliding.fAccumCooltime > 0f);
     }
 
     [Fact]
