@@ -118,8 +118,12 @@ public sealed partial class Gamemanager : IDeathPanel, IMercenaryRecovery
         PlayHero?.SetIdle();
     }
 
-    /// <summary>"anotherFloor": until the floor selector exists the way off is the floor itself again.</summary>
-    public void OpenFloorSelector() => RetryAfterDeath();
+    /// <summary>"anotherFloor": the floor selector; while there is none the way off is the floor itself again.</summary>
+    public void OpenFloorSelector()
+    {
+        if (Context.FloorSelector is { } selector) selector.Open();
+        else RetryAfterDeath();
+    }
 
     /// <summary>One second of every dead mercenary's revival countdown; one that reaches 0 is cured (in a squad) or marked alive.</summary>
     public void RecoveryMercDieHP()

@@ -1,6 +1,9 @@
+using System.Numerics;
 using Nethercrawl.Game.Core;
+using Nethercrawl.Game.Enemies;
 using Nethercrawl.Game.Flow;
 using Nethercrawl.Game.Items;
+using Nethercrawl.Game.Templates;
 using Nethercrawl.Game.Tests.Hero;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.UI;
@@ -54,14 +57,31 @@ public class ExperienceTests
     }
 
     [Fact]
-    public void An_enemys_death_reaches_the_managers_experience()
+    public void A_skeleton_felled_by_the_heros_sword_on_floor_1_gives_100_experience()
     {
         using var g = new HeroGame();
         Assert.Same(g.Manager, g.Context.Experience);
+        g.Equip(eWeaponType.eWeaponType_DoubleHand);
         (g.Record.nLevel, g.Record.nXp) = (10, 0);
-        // The kill's own call, as the enemy's death handler makes it.
-        g.Do(() => g.Context.Experience!.AddXP(2f));
-        Assert.Equal(200, g.Record.nXp);
+        var template = g.Context.Definitions.Table<EnemyKind>()[EnemyTemplates.Skeleton01].Template;
+        EnemyBase? e = null;
+        g.Do(() =>
+        {
+            var obj = g.World.Instantiate(template, g.Position + g.Hero.Transform.Forward * 1.5f, Quaternion.Identity, g.World.Find("Enemies"))!;
+            obj.SetActive(false);
+            e = obj.GetComponent<EnemyBase>();
+            obj.SetActive(true);
+        });
+        g.Host.RunUntil(() => e!.state != EnemyBase.eEnemyState.State_Init && e.state != EnemyBase.eEnemyState.State_NONE, 3f, "the skeleton to wake");
+        Assert.Equal(1f, e!.stat.fXpRatio);
+        // One blow is enough for what is left of it.
+        g.Do(() => e.currentHP = 0.001m);
+        g.Hero.Transform.Position = e.Transform.Position - g.Hero.Transform.Forward * 1.2f;
+        g.Do(() => g.Hero.Enable_Coll_NormalAttack(1));
+        g.Host.Step(2);
+        Assert.Equal(EnemyBase.eEnemyState.State_Die, e.state);
+        Assert.Equal(100, g.Record.nXp);
+        Assert.Equal("xp 1.00 %", Bar(g));
     }
 
     [Fact]

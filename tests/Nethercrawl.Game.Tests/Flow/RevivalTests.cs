@@ -200,6 +200,28 @@ public class RevivalTests
         Assert.Equal(2, g.Hero.nCanNumImmRevival);
     }
 
+    private sealed class SelectorStandIn : Nethercrawl.Game.Core.IFloorSelector
+    {
+        public int Opened;
+
+        public void Open() => Opened++;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Another_floor_opens_the_floor_selector_or_while_there_is_none_retries_the_floor(bool selector)
+    {
+        var (g, _, _) = Dead();
+        using var _ = g;
+        var stand = new SelectorStandIn();
+        if (selector) g.Context.FloorSelector = stand;
+        g.Press(Die + "/anotherFloor");
+        Assert.Equal(selector ? 1 : 0, stand.Opened);
+        Assert.Equal(!selector, g.Manager.IsTransitioning);
+        Assert.Equal(selector, PanelOpen(g));
+    }
+
     [Fact]
     public void Exploring_on_after_a_time_out_hides_the_clock_and_gives_play_back()
     {
