@@ -167,8 +167,14 @@ public static class DesktopHost
             if (debugView.Visible) Raylib.DrawFPS(10, 10);
         };
 
-        while (!Raylib.WindowShouldClose() && !world.App.QuitRequested)
+        while (!world.App.QuitRequested)
         {
+            if (Raylib.WindowShouldClose())
+            {
+                // The window's close button: the game stores what quitting would store.
+                world.App.NotifyClosing();
+                break;
+            }
             frame++;
             bool isLast = lastFrame is { } n && frame >= n;
             world.App.ScreenWidth = Raylib.GetScreenWidth();

@@ -22,7 +22,10 @@ public static class GameSetup
         new(SkillOption, "SLOT", "with --floor: the hero keeps the attack button (0) or skill button SLOT (1 to 5) held once the floor shows (smoke runs)"),
         new(OpenBagOption, "bag|item", "with --floor: open the menu's bag once the floor shows; item also opens an item's detail panel (smoke runs)"),
         new(KindsOption, "KIND,KIND,...", "with --floor: these monster kinds (Enemy_Cow, Enemy_Lich, ...) stand round the hero once the floor shows (smoke runs)"),
+        new(ResultOption, "floor|fail", "with --floor: the floor's result window opens once play is under way, after a clear or after a time-out (smoke runs)"),
     ];
+
+    public const string ResultOption = "--result";
 
     public const string SkillOption = "--skill";
 
@@ -132,6 +135,11 @@ public static class GameSetup
             {
                 if (bag is "bag" or "item") manager.Owner.AddComponent<SmokeBag>().OpenDetail = bag == "item";
                 else world.Log.Warn($"--open-bag needs bag or item, not '{bag}'; the bag stays shut");
+            }
+            if (options.Extra.TryGetValue(ResultOption[2..], out var result))
+            {
+                if (result is "floor" or "fail") manager.Owner.AddComponent<SmokeResult>().TimedOut = result == "fail";
+                else world.Log.Warn($"--result needs floor or fail, not '{result}'; no result window opens");
             }
             if (options.Extra.TryGetValue(KindsOption[2..], out var kinds))
                 manager.Owner.AddComponent<SmokeKinds>().Kinds = (kinds ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

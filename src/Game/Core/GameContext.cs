@@ -123,6 +123,18 @@ public sealed class GameContext : WorldSystem
     /// <summary>The manager's buttons of the death and time-out panel; until they come those buttons do nothing.</summary>
     public IDeathPanel? DeathPanel { get; set; }
 
+    /// <summary>The game services' leaderboards; until they come the result windows' leaderboard buttons stay hidden.</summary>
+    public ILeaderboards? Leaderboards { get; set; }
+
+    /// <summary>The floor selector; until it comes the result window's floor-select button retries the floor.</summary>
+    public IFloorSelector? FloorSelector { get; set; }
+
+    /// <summary>The guardian's set enchanting; until it comes the guardian menu's enchant buttons do nothing.</summary>
+    public IGuardianEnchant? GuardianEnchant { get; set; }
+
+    /// <summary>The skill windows; until they come the menu's skill tab stays greyed.</summary>
+    public ISkillWindows? SkillWindows { get; set; }
+
     /// <summary>Whether a costume is worn (the bag's costume slot holds an item).</summary>
     public bool IsCostumeWorn => Inventory?.GetEquipItem(eEquipType.eEquipType_Avatar, eWeaponType.eWeaponType_NONE) is not null;
 

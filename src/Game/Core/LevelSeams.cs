@@ -219,3 +219,39 @@ public interface IQuitDialog
 {
     void Open();
 }
+
+/// <summary>The game services' boards the result windows report to.</summary>
+public enum Leaderboard
+{
+    Floor,
+    Wave,
+}
+
+/// <summary>The game services' leaderboards: signing in when needed, reporting a score, showing a board; failures are told in a notice.</summary>
+public interface ILeaderboards
+{
+    /// <summary>Reports a score to the board (signing in first when needed) and shows the board once it is in.</summary>
+    void ReportScore(Leaderboard board, long score);
+
+    /// <summary>Shows the board as it stands.</summary>
+    void ShowBoard(Leaderboard board);
+}
+
+/// <summary>The floor selector window: back to any floor reached.</summary>
+public interface IFloorSelector
+{
+    void Open();
+}
+
+/// <summary>The guardian's set enchanting, opened from the guardian menu's two buttons.</summary>
+public interface IGuardianEnchant
+{
+    /// <summary>Starts the enchanting of the set weapons (true) or of the set armour (false).</summary>
+    void StartEnchant(bool bWeapon);
+}
+
+/// <summary>The melee skill window the manager builds into the menu; the skill windows come with the skills.</summary>
+public interface ISkillWindows
+{
+    void CreateSkillWindow();
+}

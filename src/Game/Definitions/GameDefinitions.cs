@@ -77,6 +77,7 @@ public static class GameDefinitions
         c.Table<FloorBuildTable>(FloorBuildTable.FileName).Requires([FloorBuildTable.StandardId], nameof(Gamemanager));
         c.Table<MiniMap.MiniMapLook>(MiniMap.MiniMapLook.FileName).Requires([MiniMap.MiniMapLook.StandardId], "the minimap");
         c.Table<LevelPlayTable>(LevelPlayTable.FileName).Requires([LevelPlayTable.StandardId], nameof(Gamemanager));
+        c.Table<Flow.Results.ResultTuning>(Flow.Results.ResultTuning.FileName).Requires([Flow.Results.ResultTuning.StandardId], "the result windows");
         c.Table<Items.Loot.LootLook>(Items.Loot.LootLook.FileName).Requires([Items.Loot.LootLook.StandardId], "the floor items and currency pieces");
         c.Table<Items.Loot.ChestKind>(Items.Loot.ChestKind.FileName).Requires(Enum.GetNames<Items.Loot.TreasureBox.eBoxType>(), nameof(Items.Loot.TreasureBox));
         c.Table<BagTuning>(BagTuning.FileName).Requires([BagTuning.StandardId], nameof(Inventory));

@@ -24,6 +24,7 @@ public static class GameScene
     {
         world.Scenes.Register(Name, Build);
         ExitPortal.Register(world);
+        Menus.GuardianMenu.Register(world);
         Waypoint.Register(world);
         Waves.WaveArenas.Register(world);
     }
@@ -142,6 +143,10 @@ public static class GameScene
         gm.LoadingContinueBtn = tap;
         // Over the continue tap, so the boost buttons take their own presses.
         Items.Loot.LootHud.BuildLoadingPanel(loading, boosts, gm, canvas.GetComponent<Localizer>());
+
+        // The result windows and the game's dialogs, each on a canvas of its own over the HUD.
+        Results.ResultWindows.Build(world, gm);
+        Menus.GameMenus.Build(world, gm);
 
         var root = world.CreateObject("RootModeButton", canvas);
         gm.RootModeButton = root;

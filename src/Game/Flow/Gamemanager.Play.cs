@@ -157,13 +157,6 @@ public sealed partial class Gamemanager
 
     // ---- transitions ----
 
-    /// <summary>The next-level button: the result window when there is one, else straight on to the next floor.</summary>
-    public void OpenLevelResultWindow()
-    {
-        if (Context.LevelResult is { } window) window.OpenLevelResultWindow();
-        else BuildNextLevel();
-    }
-
     public void BuildNextLevel()
     {
         World.Log.Info("void BuildNextLevel()");
@@ -299,6 +292,7 @@ public sealed partial class Gamemanager
         Hero?.ResetData();
         World.Find("MiniMap/WaveMode")?.SetActive(true);
         if (_level is { IsRunning: true }) StopRoutine(_level);
+        NewLevel(waveMode: true);
         _level = StartRoutine(LoadWaveLevel());
         yield return _level;
     }

@@ -136,6 +136,8 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
         // A test's stand-in, set first, keeps its seam.
         Context.MenuWindow ??= this;
         Context.WeaponChange ??= this;
+        Context.LevelResult ??= this;
+        Context.Joystick ??= this;
         _eventSystem = UiSystem.Of(World);
         WayGen = Context.Waypoints;
         heroAndDKSpawner = GetComponent<HeroAndDKSpawn>();
@@ -153,7 +155,11 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
         ChangeMonAttByLevelCurve = Context.Curves.ChangeMonAttByLevelCurve;
         if (Tables is { } t) FillTables(t);
         RememberWorldCanvas();
+        _saveOnClose = SaveOnClose;
+        World.App.Closing += _saveOnClose;
     }
+
+    private Action? _saveOnClose;
 
     /// <summary>The music and seed tables of the data model, from the floor tables.</summary>
     public void FillTables(FloorBuildTable t)
@@ -223,10 +229,13 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
 
     protected override void Update()
     {
-        // The hero opens the quit dialog (while playing); without one the back key leaves the game.
-        // While the menu is open the back key is the menu's (it closes its panels, then itself).
-        if (IsMenuOpen || !InputSystem.Of(World).BackPressed || Context.QuitDialog is not null || Hero is Heroes.Hero { QuitGame: not null }) return;
-        ReturnToSelection();
+        // Once play has started the hero's back key opens the quit dialog; before that (the loading screen, the
+        // title) or without a dialog it leads back to character selection. While the menu is open the back key is
+        // the menu's (it closes its panels, then itself).
+        if (IsMenuOpen || IsGuardianMenuOpen || !InputSystem.Of(World).BackPressed) return;
+        bool dialog = Context.QuitDialog is not null || Hero is Heroes.Hero { QuitGame: not null };
+        if (dialog && bStartGame) return;
+        GoCharacterSelect();
     }
 
     protected override void OnDestroy()
@@ -234,9 +243,12 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
         // The stand-in goes with the scene, so the next game scene's bag can take the seam.
         if (MeshDataInstance.IsValid) World.System<NavMeshSystem>().RemoveData(MeshDataInstance);
         MeshDataInstance = default;
+        if (_saveOnClose is not null) World.App.Closing -= _saveOnClose;
         if (ReferenceEquals(Context.Gamemanager, this)) Context.Gamemanager = null;
         if (ReferenceEquals(Context.MenuWindow, this)) Context.MenuWindow = null;
         if (ReferenceEquals(Context.WeaponChange, this)) Context.WeaponChange = null;
+        if (ReferenceEquals(Context.LevelResult, this)) Context.LevelResult = null;
+        if (ReferenceEquals(Context.Joystick, this)) Context.Joystick = null;
     }
 
     private IFloorHero? Hero => Context.FloorHero;
@@ -257,6 +269,7 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
         if (World.Find("Enemies") is { } enemies)
             foreach (var child in enemies.Children) child.SetActive(false);
 
+        NewLevel(waveMode: false);
         int n = Floor;
         // One level at a time: a build asked for while another runs replaces it (its own teardown comes first).
         if (_level is { IsRunning: true }) StopRoutine(_level);
@@ -338,20 +351,6 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
         if (World.Find(name) is { } obj) obj.Transform.LocalScale = System.Numerics.Vector3.One;
     }
 
-    private IEnumerator Leave()
-    {
-        if (FadeImage.Exists()) yield return FadeIn();
-        World.Scenes.Load(CharacterSelectScene.Name);
-    }
-
-    /// <summary>The back key's way out while the game has no quit dialog yet: back to character selection behind the cover.</summary>
-    public void ReturnToSelection()
-    {
-        if (_leaving) return;
-        _leaving = true;
-        if (_level is { IsRunning: true }) StopRoutine(_level);
-        StartRoutine(Leave());
-    }
 
     private void StopSound(string path) => World.Find(path)?.GetComponent<AudioSource>()?.Stop();
 }

@@ -85,6 +85,22 @@ public sealed class AppServices
     /// <summary>Asks the host to close after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Heard once when the player closes the window (not after <see cref="Quit"/>): the last moment to store what must outlive the run.</summary>
+    public event Action? Closing;
+
+    /// <summary>The host tells that the window is being closed; each listener runs even when another fails (its failure is reported).</summary>
+    public void NotifyClosing()
+    {
+        var listeners = Closing;
+        Closing = null;
+        if (listeners is null) return;
+        foreach (Action listener in listeners.GetInvocationList())
+        {
+            try { listener(); }
+            catch (Exception e) { Report?.Invoke("a listener of the window's closing failed: " + e.Message); }
+        }
+    }
+
     public string EnsureDataFolder()
     {
         Directory.CreateDirectory(DataFolder);

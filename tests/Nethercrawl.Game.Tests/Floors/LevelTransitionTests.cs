@@ -42,7 +42,7 @@ public class LevelTransitionTests
         canvas.AnchoredPosition3D = new Vector3(0, -500, 0);
         manager.Canvas_Overlay!.SetActive(false);
 
-        w.Post(manager.OpenLevelResultWindow);
+        w.Post(manager.BuildNextLevel);
         game.Host.Step();
         Assert.Equal(16, game.Record.nCurrentFloor);
         Assert.Equal(16, game.Record.nMaxFloor);

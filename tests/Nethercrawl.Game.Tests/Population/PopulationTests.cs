@@ -93,7 +93,11 @@ public class PopulationTests
         var bar = (StepBar)g.Manager.stepBar!;
         Assert.Equal(g.Manager.KeeperSteps(spawner.AllEnemyCount), bar.nNumStepCount);
         Assert.DoesNotContain(g.Log, l => l.Contains("names no keeper"));
-        Assert.Contains(g.Log, l => l.Contains($"no guardian template '{HeroAndDKSpawn.GuardianTemplate}'"));
+        // The guardian stands in the end room, turned about, under the floor's items.
+        var guardian = world.Find("DungeonItems/Guadians");
+        Assert.NotNull(guardian);
+        Assert.True(Vector3.Distance(guardian!.Transform.Position, g.Manager.heroAndDKSpawner!.endPosition) < 0.01f);
+        Assert.DoesNotContain(g.Log, l => l.Contains("no guardian template"));
     }
 
     [Fact]
