@@ -1,5 +1,6 @@
 using Nethercrawl.Game.Core;
 using Nethercrawl.Game.Flow;
+using Nethercrawl.Game.Flow.Results;
 using Nethercrawl.Platform.UI;
 
 namespace Nethercrawl.Game.Tests.Playthrough;
@@ -41,9 +42,15 @@ public class MeleePlaythroughTests
         Assert.Equal(0, run.TimeOuts);
         Assert.Empty(run.Errors);
 
-        // The button saves the next floor with the whole record; coins still flying in afterwards wait for the next save.
-        var before = (run.Record.nMoney, run.Record.nSP);
-        run.Host.Press(GameHud.NextLevelPath);
+        // The portal's button opens the result window, which adds its bonus; its next-level button saves the next
+        // floor with the whole record. Coins still flying in afterwards wait for the next save.
+        run.PressNextFloor();
+        Assert.True(run.Manager.FloorResult is { IsOpen: true }, "the result window opened");
+        Assert.Equal(Gamemanager.FirstClearValue, run.World.App.Prefs.GetString("1"));
+        var window = run.Manager.FloorResult!;
+        run.TapWhenReady(ResultWindows.NextLevelPath, 10f);
+        var (bonusGold, bonusGems, floorPoints) = window.LastBonus;
+        Assert.Equal(1, floorPoints);
         var after = (run.Record.nMoney, run.Record.nSP, items: run.Record.MyItemList.Count, run.Record.nLevel);
         run.ContinueFromLoading();
         run.UntilPlaying();
@@ -52,9 +59,10 @@ public class MeleePlaythroughTests
         var saved = run.Game.SavedRecord()!;
         Assert.Equal(4, saved.nCurrentFloor);
         Assert.Equal(4, saved.nMaxFloor);
-        Assert.InRange(saved.nMoney, before.nMoney, after.nMoney);
-        Assert.InRange(saved.nSP, before.nSP, after.nSP);
-        Assert.True(saved.nMoney > 0, "floor 1's gold was picked up and saved");
+        Assert.True(saved.nMoney > bonusGold && bonusGold > 0, "floor 1's gold and its bonus were saved");
+        Assert.Equal(after.nMoney, saved.nMoney);
+        Assert.Equal(after.nSP, saved.nSP);
+        Assert.True(saved.nSP >= bonusGems + floorPoints);
         Assert.Equal(after.items, saved.MyItemList.Count);
         Assert.Equal(after.nLevel, saved.nLevel);
         Assert.Empty(run.Errors);

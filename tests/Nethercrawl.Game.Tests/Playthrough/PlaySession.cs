@@ -1,6 +1,7 @@
 using System.Collections;
 using Nethercrawl.Game.Core;
 using Nethercrawl.Game.Flow;
+using Nethercrawl.Game.Flow.Results;
 using Nethercrawl.Game.Heroes;
 using Nethercrawl.Game.Items;
 using Nethercrawl.Game.Services;
@@ -166,8 +167,30 @@ internal sealed class PlaySession : IDisposable
     public void PlayToExit(float limit)
     {
         RunPlaying(() => Host.CanPress(GameHud.NextLevelPath, out _), limit, $"the exit portal of floor {Manager.Floor}");
+    }
+
+    /// <summary>The portal's next-floor button, tapped while the other finger keeps the hero walking into the ring.</summary>
+    public void PressNextFloor()
+    {
+        Host.Press(GameHud.NextLevelPath);
         Player.LetGo();
-        Host.Step();
+    }
+
+    /// <summary>
+    /// Leaves a floor from the exit portal as a player does: the next-floor button, the result window's opening
+    /// (its buttons take no tap until it has played), its next-level button; ends when the next build has begun.
+    /// </summary>
+    public void LeaveThroughPortal(float limit = 15f)
+    {
+        PressNextFloor();
+        string? next = null;
+        Host.RunUntil(() =>
+        {
+            next = Host.CanPress(ResultWindows.NextLevelPath, out _) ? ResultWindows.NextLevelPath
+                : Host.CanPress(ResultWindows.WaveNextLevelPath, out _) ? ResultWindows.WaveNextLevelPath : null;
+            return next is not null;
+        }, limit, "the result window's next-level button after its opening");
+        Host.Press(next!);
     }
 
     /// <summary>One frame of play: the death panel answered when it is up, else the player's fingers.</summary>

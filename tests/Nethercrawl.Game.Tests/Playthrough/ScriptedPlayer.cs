@@ -118,7 +118,15 @@ internal sealed class ScriptedPlayer
         {
             _target = null;
             Doing = "walking to the exit portal";
-            WalkTo(at, portal.Transform.Position);
+            var into = portal.Transform.Position - at;
+            into.Y = 0;
+            // Near its ring, straight for the middle (the mesh may end short of it); the button shows on the way in.
+            if (into.Length() < 3f && into.LengthSquared() > 0.01f)
+            {
+                ReleaseAttack();
+                Push(StickFor(Vector3.Normalize(into)));
+            }
+            else WalkTo(at, portal.Transform.Position);
             return;
         }
 
