@@ -17,6 +17,8 @@ public static class GameSetup
         new("--" + GameDefinitions.ContentDirOption, "DIR", "read the table files DIR holds from there instead of the game's own (to try an edit without a build)"),
         new(FloorOption, "N", "start the game on floor N and continue past the loading screen by itself (smoke runs, with --bench-frames the floor's bench)"),
         new(KeeperOption, "NAME", "with --floor: the dungeon keeper NAME (Demon_Necromancer, Demon_Wolf …) stands before the hero once the floor shows and wakes (smoke runs)"),
+        new(DieOption, "death|timeout", "with --floor: the hero dies (or the floor's time runs out) once the floor shows, and the death panel offers what is left (smoke runs)"),
+        new(LevelUpOption, "LEVEL", "with --floor: the hero reaches LEVEL (2 or more) by a level-up once the floor shows, with its notices and unlock banners (smoke runs)"),
         new(WalkOption, "SECONDS", "with --floor: the hero walks from the start room toward the end room for SECONDS once the floor shows (smoke runs)"),
         new(LootOption, "N", "with --floor: N items of every rarity and a few coins and gems drop around the hero once the floor shows (smoke runs)"),
         new(SkillOption, "SLOT", "with --floor: the hero keeps the attack button (0) or skill button SLOT (1 to 5) held once the floor shows (smoke runs)"),
@@ -34,6 +36,10 @@ public static class GameSetup
     public const string LootOption = "--loot";
 
     public const string KindsOption = "--kinds";
+
+    public const string DieOption = "--die";
+
+    public const string LevelUpOption = "--level-up";
 
     public const string WalkOption = "--walk";
     public const string KeeperOption = "--keeper";
@@ -143,6 +149,17 @@ public static class GameSetup
             }
             if (options.Extra.TryGetValue(KindsOption[2..], out var kinds))
                 manager.Owner.AddComponent<SmokeKinds>().Kinds = (kinds ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            if (options.Extra.TryGetValue(DieOption[2..], out var die))
+            {
+                if (die is "death" or "timeout") manager.Owner.AddComponent<Flow.Offers.SmokeDeath>().TimeOut = die == "timeout";
+                else world.Log.Warn($"--die needs death or timeout, not '{die}'; the hero lives");
+            }
+            if (options.Extra.TryGetValue(LevelUpOption[2..], out var up))
+            {
+                if (int.TryParse(up, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int level) && level >= 2)
+                    manager.Owner.AddComponent<Flow.Offers.SmokeLevelUp>().Level = level;
+                else world.Log.Warn($"--level-up needs a level of 2 or more, not '{up}'; the hero keeps its level");
+            }
             if (!options.Extra.TryGetValue(WalkOption[2..], out var walk)) return;
             if (float.TryParse(walk, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float seconds) && seconds > 0)
                 manager.Owner.AddComponent<SmokeWalk>().Seconds = seconds;

@@ -33,4 +33,10 @@ public interface IFriendBase
 
     /// <summary>Gives back the attack speed and look it had before its berserk.</summary>
     void EndBersekShader();
+
+    /// <summary>The mercenary's item in the record (its dead flag and revival countdown); none until the mercenaries come.</summary>
+    Items.ItemBase? Item => null;
+
+    /// <summary>Revives the dead mercenary: its dead flag cleared and saved, its revival played.</summary>
+    void Cure() { }
 }

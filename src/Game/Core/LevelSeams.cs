@@ -164,6 +164,9 @@ public interface IMiniMap
 public interface IMercenaries
 {
     void Init();
+
+    /// <summary>Shows the squad slots the record's squad size allows (a level-up raised it).</summary>
+    void SlotVisable() { }
 }
 
 /// <summary>The manager of a wave battle in a loaded arena scene.</summary>

@@ -83,6 +83,7 @@ public static class GameDefinitions
         c.Table<BagTuning>(BagTuning.FileName).Requires([BagTuning.StandardId], nameof(Inventory));
         c.Table<Flow.Waves.WaveRules>(Flow.Waves.WaveRules.FileName).Requires([Flow.Waves.WaveRules.StandardId], nameof(Flow.Waves.WaveManager));
         c.Table<Flow.Waves.WaveArena>(Flow.Waves.WaveArena.FileName).Requires(Flow.Waves.WaveArenas.Names, nameof(Flow.Waves.WaveArenas));
+        c.Table<Flow.Offers.ExperienceTable>(Flow.Offers.ExperienceTable.FileName).Requires([Flow.Offers.ExperienceTable.StandardId], "the experience and the level-up");
         return c;
     }
 }

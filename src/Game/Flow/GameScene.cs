@@ -64,6 +64,7 @@ public static class GameScene
         var ui = world.CreateObject("UISound", managers);
         var boss = world.CreateObject("Boss_Apear", ui).AddComponent<AudioSource>();
         boss.Clip = world.System<AudioSystem>().Library.Get("Boss_Apear");
+        world.CreateObject("BuyItem", ui).AddComponent<AudioSource>().Clip = world.System<AudioSystem>().Library.Get("BuyItem");
         foreach (var name in new[] { Heroes.MeleeSounds.Charging, Heroes.MeleeSounds.ChargingExplo })
             world.CreateObject(name, ui).AddComponent<AudioSource>().Clip = world.System<AudioSystem>().Library.Get(name);
         world.CreateObject("Boss_Die", ui).AddComponent<AudioSource>().Clip = world.System<AudioSystem>().Library.Get("Boss_Die");
@@ -115,6 +116,8 @@ public static class GameScene
         // The currency counters under the vitals, the running boosts under them, the big chests' dialogs.
         Items.Loot.LootHud.BuildHud(canvas, boosts);
         Items.Loot.LootHud.BuildChestDialogs(canvas, canvas.GetComponent<Localizer>());
+        // The experience bar, the skill-unlock banners and the currency texts the manager writes.
+        Gamemanager.BuildExperienceHud(canvas, gm);
         // The menu window with the bag, its HUD button, the pop-up notices and the dialog object.
         Items.BagWindow.Build(world, gm);
 
@@ -143,6 +146,7 @@ public static class GameScene
         gm.LoadingContinueBtn = tap;
         // Over the continue tap, so the boost buttons take their own presses.
         Items.Loot.LootHud.BuildLoadingPanel(loading, boosts, gm, canvas.GetComponent<Localizer>());
+        Gamemanager.BuildFreeGoldOffer(loading, gm, canvas.GetComponent<Localizer>());
 
         // The result windows and the game's dialogs, each on a canvas of its own over the HUD.
         Results.ResultWindows.Build(world, gm);

@@ -133,6 +133,11 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
     protected override void Awake()
     {
         Context.Gamemanager = this;
+        // The manager's own sides of the progress, the death panel and the mercenaries' revival (a test's stand-in, set first, keeps its seam).
+        Context.Experience ??= this;
+        Context.DeathPanel ??= this;
+        Context.MercenaryRecovery ??= this;
+
         // A test's stand-in, set first, keeps its seam.
         Context.MenuWindow ??= this;
         Context.WeaponChange ??= this;
@@ -185,6 +190,8 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
             }
             Context.Localization.SetLanguage(LocalizationText.LanguageCodeOf(Record!.nLanguage));
         }
+        // A run that starts here has its character only now: the bar is drawn for it.
+        Context.Experience?.AddXP(0);
         // Bound at creation when the pools were there; a scene entered first makes them only once it has loaded.
         var pools = ObjectPool.Of(World);
         if (pools is not null && pools.CombatTextPool is null) pools.SetObjectsInGame();
@@ -246,6 +253,9 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
         if (_saveOnClose is not null) World.App.Closing -= _saveOnClose;
         if (ReferenceEquals(Context.Gamemanager, this)) Context.Gamemanager = null;
         if (ReferenceEquals(Context.MenuWindow, this)) Context.MenuWindow = null;
+        if (ReferenceEquals(Context.Experience, this)) Context.Experience = null;
+        if (ReferenceEquals(Context.DeathPanel, this)) Context.DeathPanel = null;
+        if (ReferenceEquals(Context.MercenaryRecovery, this)) Context.MercenaryRecovery = null;
         if (ReferenceEquals(Context.WeaponChange, this)) Context.WeaponChange = null;
         if (ReferenceEquals(Context.LevelResult, this)) Context.LevelResult = null;
         if (ReferenceEquals(Context.Joystick, this)) Context.Joystick = null;
@@ -264,6 +274,7 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
     {
         World.Log.Info("void Build()");
         bStartGame = false;
+        BeginLevelOffers();
         Hero?.ResetData();
         nGoldInDungeon = nSPInDungeon = 0;
         if (World.Find("Enemies") is { } enemies)

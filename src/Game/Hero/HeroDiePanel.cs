@@ -40,10 +40,15 @@ public static class HeroDiePanel
         ScreenKit.LabelOf(stone).Owner.Rect().Stretch(12, 50, 12, 4);
         var price = UiFactory.Image(stone.Owner, "RStoneIcon", UiFactory.Center, new Vector2(-38, -24), new Vector2(34, 34), ScreenKit.Gold, HudIcons.Disc);
         price.RaycastTarget = false;
-        ScreenKit.Label(price.Owner, "Text", UiFactory.Center, new Vector2(70, 0), new Vector2(110, 36), 28, TextAlign.MiddleLeft, ScreenKit.Gold, bold: true);
+        ScreenKit.Label(price.Owner, "Text", UiFactory.Center, new Vector2(82, 0), new Vector2(110, 36), 28, TextAlign.MiddleLeft, ScreenKit.Gold, bold: true);
 
-        ScreenKit.Button(die, "Video", UiFactory.Center, new Vector2(150, 40), new Vector2(260, 104), ScreenKit.SecondaryButton,
+        var video = ScreenKit.Button(die, "Video", UiFactory.Center, new Vector2(150, 40), new Vector2(260, 104), ScreenKit.SecondaryButton,
             () => Manager(world)?.ShowRivivalAD(), 28f);
+        ScreenKit.LabelOf(video).Owner.Rect().Stretch(12, 50, 12, 4);
+        // What this one costs instead of gold: a video.
+        var free = ScreenKit.Label(video.Owner, "Free", UiFactory.Center, new Vector2(0, -24), new Vector2(240, 34), 20, color: new Color(0.55f, 0.85f, 1f), bold: true);
+        free.RaycastTarget = false;
+        localizer?.Bind(LocalizerGroup.Game, free, "SR_Video");
 
         Leave(die, localizer, "anotherFloor", new Vector2(-150, -100), ScreenKit.SecondaryButton, "Game_Die_AnotherF", () => Manager(world)?.OpenFloorSelector());
         Leave(die, localizer, "Retry", new Vector2(150, -100), ScreenKit.PrimaryButton, "Game_Die_Again", () => Gamemanager.Instance(world)?.RetryAfterDeath());

@@ -61,6 +61,13 @@ public abstract class UI_CoolDownWindow : Behaviour
         if (button is not null) button.Interactable = true;
     }
 
+    /// <summary>Starts a fresh cool-down of this offer (stored in the record, saved with the next save) and shows it.</summary>
+    public void StartCoolDown()
+    {
+        if (MyInfo.Of(World).currentCharInfo is { } info) SetEndTime(info, EndTicksFromNow(World.App.WallClock.Now, CoolDownMinutes, TimeZone));
+        disableButton();
+    }
+
     public void disableButton()
     {
         SetText(CoolDownMinutes);
