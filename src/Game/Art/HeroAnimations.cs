@@ -12,7 +12,7 @@ namespace Nethercrawl.Game.Art;
 /// factor the body's speed is multiplied by. The combo steps play at "ComboSpeed", the evade at "AvoidSpeed". The
 /// lengths are chosen so each swing's strike falls where the clip's events open its hit volume.
 /// </remarks>
-public static class HeroAnimations
+public static partial class HeroAnimations
 {
     public const string ControllerName = "Hero/Controller";
     public const string ChangeClip = "cha_weaponchange";
@@ -29,7 +29,8 @@ public static class HeroAnimations
     public const float RunPhase = 0.25f;
 
     /// <summary>One action clip of a set: the animator "state" that plays it, its tag, motion, length, loop.</summary>
-    private readonly record struct Action(string Clip, int State, string Tag, ClipMotion Motion, float Length, bool Loop = false, string? Speed = null);
+    /// <remarks><paramref name="Plays"/> names the clip of an earlier state this one plays again (its events with it); none: its own clip.</remarks>
+    private readonly record struct Action(string Clip, int State, string Tag, ClipMotion Motion, float Length, bool Loop = false, string? Speed = null, string? Plays = null);
 
     private const string Combo = "ComboSpeed", Avoid = "AvoidSpeed", Chained = "chain";
 
@@ -62,27 +63,8 @@ public static class HeroAnimations
             new("cha_a2_atk_skill05", 50, "Attack", ClipMotion.Slam, 0.9f),
             new("cha_a2_evasion", 200, "Avoid", ClipMotion.Dodge, 1.2f, Speed: Avoid),
         ],
-        [
-            new("cha_b_atk01", 10, "Combo1", ClipMotion.Shoot, 0.5f, Speed: Combo),
-            new("cha_b_atk02", 11, "Combo2", ClipMotion.Shoot, 0.6f, Speed: Combo),
-            new("cha_b_atk03", 12, "Combo3", ClipMotion.Shoot, 0.6f, Speed: Combo),
-            new("cha_b_evasion", 200, "Sliding", ClipMotion.Dodge, 1f),
-            new("cha_b_skill03_Jump", 20, "JumpAttack", ClipMotion.Jump, 0.6f),
-            new("cha_b_skill03_Attack", 21, "Attack", ClipMotion.Shoot, 0.5f),
-            new("cha_b_skill03_Finish", 0, "Finish", ClipMotion.Shoot, 0.5f),
-            new("cha_b_skill01", 30, "Attack", ClipMotion.Shoot, 1.5f),
-            new("cha_b_skill04", 50, "Attack", ClipMotion.Cast, 0.9f),
-        ],
-        [
-            new("cha_b2_atk01", 10, "Combo1", ClipMotion.HeavyShoot, 0.7f, Speed: Combo),
-            new("cha_b2_atk02", 11, "Combo2", ClipMotion.HeavyShoot, 0.8f, Speed: Combo),
-            new("cha_b2_evasion", 200, "Sliding", ClipMotion.Dodge, 1f),
-            new("cha_b2_skill03_Jump", 20, "JumpAttack", ClipMotion.Jump, 0.6f),
-            new("cha_b2_skill03_Attack", 21, "Attack", ClipMotion.HeavyShoot, 0.5f),
-            new("cha_b2_skill03_Finish", 0, "Finish", ClipMotion.HeavyShoot, 0.5f),
-            new("cha_b2_skill01_01", 30, "Attack", ClipMotion.HeavyShoot, 0.6f, Loop: true),
-            new("cha_b2_skill04", 50, "Attack", ClipMotion.Cast, 0.9f),
-        ],
+        Pistol(),
+        HeavyGun(),
         [
             new("cha_c_atk01", 10, "Combo1", ClipMotion.Cast, 0.7f, Speed: Combo),
             new("cha_c_atk02", 11, "Combo2", ClipMotion.Cast, 0.6f, Speed: Combo),
@@ -116,6 +98,7 @@ public static class HeroAnimations
             .AddParameter(Avoid, AnimatorParameterType.Float, 1f)
             .AddParameter(Chained, AnimatorParameterType.Int);
         var layer = c.BaseLayer;
+        var clips = new Dictionary<string, AnimationClip>(StringComparer.Ordinal);
         for (int w = 0; w < Sets.Count; w++)
         {
             var idle = c.AddState(Sets[w] + "_idle", new AnimationClip(Sets[w] + "_idle", 2.2f, true, ClipMotion.Idle));
@@ -135,7 +118,9 @@ public static class HeroAnimations
             AnimatorTransition? entry = null;
             foreach (var a in Actions[w])
             {
-                var state = c.AddState(a.Clip, new AnimationClip(a.Clip, a.Length, a.Loop, a.Motion), a.Tag);
+                var clip = a.Plays is { } shared && clips.TryGetValue(shared, out var made) ? made : new AnimationClip(a.Clip, a.Length, a.Loop, a.Motion);
+                clips[a.Clip] = clip;
+                var state = c.AddState(a.Clip, clip, a.Tag);
                 state.SpeedParameter = a.Speed;
                 if (a.State != 0) entry = layer.AddAnyStateTransition(state).WhenInt("state", a.State).WhenInt("WeaponType", w).Over(0.06f);
                 else if (previous is not null && entry is not null)

@@ -30,6 +30,12 @@ public static class GameLayers
     /// <summary>What the fog-of-war camera draws: the hero's brush that clears the fog.</summary>
     public const int MiniMapFog = 24;
 
+    /// <summary>The hero's thrown and falling bodies (grenades, meteors): they bounce off the floor, walls and monsters, never off the hero.</summary>
+    public const int HeroThrown = 25;
+
+    /// <summary>What a thrown or falling body of the hero meets.</summary>
+    public static readonly int[] HeroThrownMeets = [PhysicsLayers.Default, Ground, Wall, Stair, CollEnemy, Ragdoll, BreakableObj];
+
     public const int WallMask = 1 << Wall;
 
     /// <summary>The hero's body and its evade layer: all that meets <see cref="PlayerOnly"/> (the waypoints' triggers).</summary>
@@ -46,7 +52,7 @@ public static class GameLayers
         (Player, "Player"), (GSW, "GSW"), (GWE, "GWE"), (CollEnemy, "Coll_Enemy"), (CollEnemyWeapon, "Coll_EnemyWeapon"),
         (CollPlayerWeapon, "Coll_PlayerWeapon"), (Ragdoll, "Ragdoll"), (BreakableObj, "BreakableObj"), (Ground, "Ground"),
         (Wall, "Wall"), (Stair, "Stair"), (Water, "Water"), (DropItem, "DropItem"), (PlayerOnly, "PlayerOnly"),
-        (Fotune, "Fotune"), (MiniMap, "MiniMap"), (MiniMapFog, "MiniMapFog"),
+        (Fotune, "Fotune"), (MiniMap, "MiniMap"), (MiniMapFog, "MiniMapFog"), (HeroThrown, "HeroThrown"),
     ];
 
     /// <summary>Names the game's layers in a world (at start-up; again is harmless).</summary>
@@ -75,5 +81,8 @@ public static class GameLayers
         // A hero's swing meets the enemy's body, never the enemy's own swing (which hangs below the same body and would
         // take the hit a second time).
         physics.IgnoreLayerCollision(CollPlayerWeapon, CollEnemyWeapon);
+        // A grenade leaves the hero's hand from inside his body, and a meteor may fall beside him: neither shoves him.
+        for (int layer = 0; layer < 32; layer++)
+            if (layer != PlayerOnly) physics.IgnoreLayerCollision(HeroThrown, layer, !HeroThrownMeets.Contains(layer));
     }
 }

@@ -68,6 +68,7 @@ public static class GameScene
         foreach (var name in new[] { Heroes.MeleeSounds.Charging, Heroes.MeleeSounds.ChargingExplo })
             world.CreateObject(name, ui).AddComponent<AudioSource>().Clip = world.System<AudioSystem>().Library.Get(name);
         world.CreateObject("Boss_Die", ui).AddComponent<AudioSource>().Clip = world.System<AudioSystem>().Library.Get("Boss_Die");
+        world.CreateObject("Sliding", ui).AddComponent<AudioSource>().Clip = world.System<AudioSystem>().Library.Get("Sliding");
         world.CreateObject("MeshBatchController", managers).AddComponent<MeshBatchController>();
         var boosts = world.CreateObject("BoostManager", managers).AddComponent<Items.Boosts.BoostManager>();
         var managerObject = world.CreateObject("Gamemanager", managers);

@@ -16,6 +16,8 @@ public sealed class SmokeSkill : Behaviour
         if (_pressed) return;
         if (Gamemanager.Instance(World) is not { bStartGame: true } manager || manager.IsBuilding || manager.LoadingRoot is { ActiveSelf: true }) return;
         if (Hero.Instance(World) is not { bNonAttacking: false } hero) return;
+        // A class change under way (--weapon) comes first: the button is for the new class.
+        if (hero.ReserveWeaponChange != 0 || ReferenceEquals(hero.currentState, hero.state_ChangeWeapon)) return;
         // Never let go: the held button starts the action again each time the hero is idle.
         _pressed = true;
         World.Log.Info($"smoke run: button {Slot} held from frame {Clock.FrameCount} ({Clock.Time:0.00} s of play)");

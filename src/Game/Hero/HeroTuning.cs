@@ -150,6 +150,11 @@ public sealed record HeroTuning : Definition
     /// <summary>The whirlwind's own cooldown base (not written into its slot).</summary>
     public required float WhirlwindCooldown { get; init; }
 
+    /// <summary>Every class's skill cooldowns are multiplied by this while the skill-damage relic has at least <see cref="RelicStack"/> stacks.</summary>
+    public required float RelicCooldownFactor { get; init; }
+
+    public required int RelicStack { get; init; }
+
     /// <summary>Where followers stand; any other index is the hero's own position.</summary>
     public required ImmutableArray<FormationPoint> Formation { get; init; }
 
@@ -258,6 +263,8 @@ public sealed record HeroTuning : Definition
         foreach (var (name, value) in new[] { (nameof(AvoidCooldown), AvoidCooldown), (nameof(EarthquakeCooldown), EarthquakeCooldown),
                      (nameof(OmniSlashCooldown), OmniSlashCooldown), (nameof(PillarFireCooldown), PillarFireCooldown), (nameof(WhirlwindCooldown), WhirlwindCooldown) })
             check.Range(name, value, 0f, 600f);
+        check.Range(nameof(RelicCooldownFactor), RelicCooldownFactor, 0f, 1f);
+        check.Range(nameof(RelicStack), RelicStack, 0, 1_000_000);
         var seen = new HashSet<int>();
         for (int i = 0; i < Formation.Length; i++)
         {

@@ -138,6 +138,7 @@ public sealed partial class Hero_Main : Hero
         base.ResetData();
         upgradeNansa = false;
         fAddAttackSpeed = 0f;
+        SetAttackSpeed(0f);
         nCanNumImmRevival = Tuning.VideoRevivalsPerFloor;
         nCanNumGoldRevival = Tuning.GoldRevivalsPerFloor;
         foreach (var hydra in HydraList)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Nethercrawl.Game.Art;
 using Nethercrawl.Game.Core;
 using Nethercrawl.Game.Definitions;
@@ -44,7 +45,10 @@ public static class EffectTemplates
         Pool Make(EffectLook look)
         {
             var size = sizes[look.Id];
-            return world.Pools.Create(look.Id, w => EffectTemplates.Make(w, look), copies ?? size.Count, size.CanGrow, container: root);
+            // A kind whose effect does more than glow (the armour-piercing blast) registers its own template under the pools' prefix.
+            string own = ObjectPool.TemplatePrefix + look.Id;
+            Func<World, SceneObject?> make = world.Templates.Exists(own) ? w => w.Instantiate(own, Vector3.Zero, Quaternion.Identity) : w => EffectTemplates.Make(w, look);
+            return world.Pools.Create(look.Id, make, copies ?? size.Count, size.CanGrow, container: root);
         }
         Pool[] Variants(string kind) => hits.Where(l => IsVariant(l.Id, kind)).Select(Make).ToArray();
         Pool Single(string name) => Make(hits.First(l => l.Id == name));

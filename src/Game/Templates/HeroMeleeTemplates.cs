@@ -185,7 +185,7 @@ public static class HeroMeleeTemplates
         return fade;
     }
 
-    private static PrimitiveRenderer Primitive(SceneObject obj, PrimitiveShape shape, Color colour, string material)
+    internal static PrimitiveRenderer Primitive(SceneObject obj, PrimitiveShape shape, Color colour, string material)
     {
         var r = obj.AddComponent<PrimitiveRenderer>();
         r.Shape = shape;
@@ -196,7 +196,7 @@ public static class HeroMeleeTemplates
     }
 
     /// <summary>A switched-off glow that grows and fades over its lifetime, then switches itself off.</summary>
-    private static SceneObject Glow(World world, SceneObject parent, string name, Color colour, PrimitiveShape shape, Vector3 proportions, float from, float to, float lifetime, float height)
+    internal static SceneObject Glow(World world, SceneObject parent, string name, Color colour, PrimitiveShape shape, Vector3 proportions, float from, float to, float lifetime, float height)
     {
         var effect = world.CreateObject(name, parent);
         var glow = world.CreateObject("Glow", effect);

@@ -65,6 +65,8 @@ public static class HeroTemplates
         main.Coll_Charging = hero.Find("Coll_Charging");
         main.Coll_SpecialCharging = hero.Find("Coll_SpecialCharging");
         HeroMeleeTemplates.AddTo(world, hero, main);
+        GunnerTemplates.AddTo(world, hero, main);
+        HeroGunnerTemplates.AddTo(world, hero);
         (main.icon_MeleeNormalAttack, main.icon_Whirlwind, main.icon_Fury, main.icon_Earthquake, main.icon_OmniSlash, main.icon_Avoid) =
             (HudIcons.MeleeNormal, HudIcons.Whirlwind, HudIcons.Fury, HudIcons.Earthquake, HudIcons.OmniSlash, HudIcons.Avoid);
         (main.icon_Gunner_NormalAttack, main.icon_Sentry, main.icon_JumpAttack, main.icon_Nansa, main.icon_Grenade, main.icon_Sliding) =
@@ -76,7 +78,7 @@ public static class HeroTemplates
 
     /// <summary>A switched-off trigger on the hero's weapon layer carrying the record an enemy reads when it is struck.</summary>
     /// <remarks>It rides on a kinematic body of its own, so what it touches never reaches the hero's body handler.</remarks>
-    private static void HitVolume(World world, SceneObject hero, HeroVolume v)
+    internal static SceneObject HitVolume(World world, SceneObject hero, HeroVolume v)
     {
         var obj = world.CreateObject(v.Name, hero);
         obj.Layer = GameLayers.CollPlayerWeapon;
@@ -106,6 +108,7 @@ public static class HeroTemplates
         info.fStunTime = v.StunTime;
         info.fNuckBackForce = v.NuckBackForce;
         obj.SetActive(false);
+        return obj;
     }
 
     /// <summary>The arcs of the combo steps: a flat crescent of light sweeping where the blade goes, gone in a moment.</summary>

@@ -31,7 +31,8 @@ internal sealed class HeroGame : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "nethercrawl-tests", Guid.NewGuid().ToString("N"));
 
     /// <param name="withBag">False plays without the bag stand-in: with the game's own bag.</param>
-    public HeroGame(float frameDelta = 1f / 60f, int seed = 7, bool withBag = true)
+    /// <param name="prepare">Changes the new character's record before the game scene loads it (a save holding other gear).</param>
+    public HeroGame(float frameDelta = 1f / 60f, int seed = 7, bool withBag = true, Action<GameContext, _CharacterInfo>? prepare = null)
     {
         Host = new HeadlessHost(_folder, frameDelta, seed);
         GameSetup.Configure(Host.World, new HostOptions());
@@ -41,6 +42,7 @@ internal sealed class HeroGame : IDisposable
         // Learned, so their buttons are open; the lock test takes them back.
         foreach (var skill in record.MySkillList) skill.bBuySkill = true;
         record.nMaxFloor = record.nCurrentFloor = 2;
+        prepare?.Invoke(Context, record);
         Context.MyInfo.currentCharInfo = record;
         if (withBag) Context.Inventory = Bag;
         Context.Title = new TitleStandIn(World);

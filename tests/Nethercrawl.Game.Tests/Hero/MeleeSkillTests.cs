@@ -356,7 +356,7 @@ public class MeleeSkillTests
         var pools = MagicianObjectPool.Of(g.World)!;
         Assert.NotNull(pools.Spawn(MagicianObjectPool.PillarFire, g.Position, Quaternion.Identity));
         Assert.NotNull(pools.Spawn(MagicianObjectPool.Hurricane, g.Position, Quaternion.Identity));
-        Assert.Null(pools.Spawn("Meteo", g.Position, Quaternion.Identity));
+        Assert.NotNull(pools.Spawn(MagicianObjectPool.Meteo, g.Position + new Vector3(0f, 13f, 0f), Quaternion.Identity));
         g.Do(g.Hero.ResetData);
         Assert.All(MagicianObjectPool.PoolNames, name => Assert.Equal(0, g.World.Pools.Get(name)!.ActiveCount));
     }

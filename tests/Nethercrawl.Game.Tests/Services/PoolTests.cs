@@ -62,7 +62,9 @@ public class PoolTests
         registry.SetObjectsInGame();
         Assert.NotNull(registry.CombatTextPool);
         Assert.NotNull(registry.Splat_Blood);
-        Assert.Null(registry.Bullet01);
+        Assert.NotNull(registry.Bullet01);
+        // A pool whose objects come with a later part has no template yet, so no pool.
+        Assert.Null(registry.Friend_Mage_Orb);
 
         var splat = registry.Splat_Blood!.Spawn(Vector3.Zero, Quaternion.Identity)!;
         var text = registry.CombatTextPool!.Spawn(Vector3.Zero, Quaternion.Identity)!;

@@ -5,7 +5,7 @@ using Nethercrawl.Platform;
 
 namespace Nethercrawl.Game.Heroes;
 
-/// <summary>The pools of the hero's skill objects ("ObjectPool/MagicianObjectPool"): the fire pillar and the hurricane of the melee class so far.</summary>
+/// <summary>The pools of the hero's skill objects ("ObjectPool/MagicianObjectPool"): the fire pillar and the hurricane of the melee class, and the meteor, so far.</summary>
 /// <remarks>
 /// It rides under the long-lived "ObjectPool", so its pools and their copies live across scene loads. At its creation
 /// it makes a pool for every name of <see cref="PoolNames"/> whose template "Pool/" + name is registered, sized by its
@@ -16,9 +16,10 @@ public sealed class MagicianObjectPool : Behaviour, IMagicianObjectPool
     public const string Path = "ObjectPool/MagicianObjectPool";
     public const string PillarFire = nameof(PillarFire);
     public const string Hurricane = nameof(Hurricane);
+    public const string Meteo = nameof(Meteo);
 
     /// <summary>The pools this object holds.</summary>
-    public static readonly IReadOnlyList<string> PoolNames = [PillarFire, Hurricane];
+    public static readonly IReadOnlyList<string> PoolNames = [PillarFire, Hurricane, Meteo];
 
     private readonly HashSet<string> _missingSaid = new(StringComparer.Ordinal);
 

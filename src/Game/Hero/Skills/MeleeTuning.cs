@@ -83,11 +83,6 @@ public sealed record MeleeTuning : Definition
 
     // ---- set, relic and option numbers ----
 
-    /// <summary>A cooldown is multiplied by this while the skill-damage relic has at least <see cref="RelicStack"/> stacks.</summary>
-    public required float RelicCooldownFactor { get; init; }
-
-    public required int RelicStack { get; init; }
-
     /// <summary>Share the first set's second piece takes off the whirlwind's cost and upkeep.</summary>
     public required float WhirlSetDiscount { get; init; }
 
@@ -178,7 +173,6 @@ public sealed record MeleeTuning : Definition
             check.Range(name, value, 0f, 100_000f);
         ChargeShake.Check(check, nameof(ChargeShake));
         LandingShake.Check(check, nameof(LandingShake));
-        check.Range(nameof(RelicStack), RelicStack, 0, 1_000_000);
         check.Range(nameof(HurricaneOdds), HurricaneOdds, 1, 1000);
         foreach (var (name, value) in new[]
                  {
@@ -188,7 +182,7 @@ public sealed record MeleeTuning : Definition
             check.Range(name, value, 0.01f, 100f);
         foreach (var (name, value) in new[]
                  {
-                     (nameof(AvoidManaShare), AvoidManaShare), (nameof(RelicCooldownFactor), RelicCooldownFactor), (nameof(WhirlSetDiscount), WhirlSetDiscount),
+                     (nameof(AvoidManaShare), AvoidManaShare), (nameof(WhirlSetDiscount), WhirlSetDiscount),
                      (nameof(LeapEffectAt), LeapEffectAt), (nameof(RoarEffectAt), RoarEffectAt), (nameof(PillarSetCooldownFactor), PillarSetCooldownFactor),
                      (nameof(PillarSetBurnShare), PillarSetBurnShare), (nameof(WhirlRampStep), WhirlRampStep), (nameof(WhirlRampCap), WhirlRampCap),
                  })

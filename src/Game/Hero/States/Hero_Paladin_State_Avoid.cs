@@ -29,7 +29,7 @@ public sealed class Hero_Paladin_State_Avoid : MeleeStateBase
             stat.fCurMP = MathF.Min(stat.fCurMP + stat.fMaxMP * Melee.AvoidManaShare, stat.fMaxMP);
             hero.UpdateMPBar();
         }
-        if (RelicShortens) skillInfo.fCoolTime = fInitAvoidCoolTime * Melee.RelicCooldownFactor;
+        if (RelicShortens) skillInfo.fCoolTime = fInitAvoidCoolTime * hero.Tuning.RelicCooldownFactor;
         hero.TurnToJoystick();
         hero.Owner.Layer = GameLayers.GSW;
         hero.SetAnimatorState(200);

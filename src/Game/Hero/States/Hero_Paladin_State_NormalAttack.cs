@@ -82,38 +82,8 @@ public sealed class Hero_Paladin_State_NormalAttack : MeleeStateBase
     /// <returns>Whether a target was faced.</returns>
     public bool Targeting()
     {
-        var list = hero.PossibleTarget;
-        if (list.Count == 0) return false;
-        bool enemies = false;
-        foreach (var entry in list)
-            if (entry.Exists() && entry.Layer == GameLayers.CollEnemy)
-            {
-                enemies = true;
-                break;
-            }
-        var from = hero.Transform.Position;
-        SceneObject? kept = null;
-        float best = 999999f;
-        foreach (var entry in list)
-        {
-            // A destroyed entry is passed over before anything of it is read.
-            if (!entry.Exists())
-            {
-                hero.World.Log.Info("타겟이 null");
-                continue;
-            }
-            if (enemies && entry.Layer == GameLayers.BreakableObj) continue;
-            float d = Vector3.DistanceSquared(from, entry.Transform.Position);
-            if (d < best)
-            {
-                best = d;
-                kept = entry;
-            }
-        }
-        if (kept is null) return false;
-        if (best > Melee.ReachSquared) return false;
-        var at = kept.Transform.Position with { Y = from.Y };
-        if (Vector3.DistanceSquared(at, from) > 1e-8f) hero.Transform.Rotation = MathEx.LookRotation(Vector3.Normalize(at - from));
+        if (hero.NearestTarget(out float best) is not { } kept || best > Melee.ReachSquared) return false;
+        hero.FaceFlat(kept.Transform.Position);
         // The enemy top bar shows what the hero aims at.
         if (kept.Layer == GameLayers.CollEnemy) hero.Target = kept;
         if (best > Melee.ChargeNearSquared && best < Melee.ChargeFarSquared)
@@ -124,26 +94,5 @@ public sealed class Hero_Paladin_State_NormalAttack : MeleeStateBase
         return true;
     }
 
-    /// <summary>The combo meteor of the unique weapon option: 65 % of the steps drop one from high above on a random target (or ahead of the hero).</summary>
-    /// <remarks>The meteor comes from the magician's "Meteo" pool; until that pool exists the roll drops nothing.</remarks>
-    private void UniqueMeteoOption()
-    {
-        var weapon = hero.EquippedWeapon();
-        if (weapon is null) return;
-        if (ItemManager.Of(hero.World).GetItemByID(weapon.nItemID) is not { } template
-            || !template.UniquePropertyList.Contains(eItemUniquePropertyType.eItemUniquePropertyType_ComboMeteo)) return;
-        if (hero.World.Random.Range(0, 100) < 35) return;
-        var random = hero.World.Random;
-        var from = hero.Transform.Position + new Vector3(random.Range(-5f, 5f), 13f, random.Range(-5f, 5f));
-        if (SkillPool()?.Spawn("Meteo", from, Quaternion.Identity) is not { } meteor) return;
-        var live = hero.PossibleTarget.FindAll(t => t.Exists());
-        var to = live.Count > 0 ? live[random.Range(0, live.Count)].Transform.Position : hero.Transform.Position + hero.Transform.Forward * 3f;
-        if (meteor.GetComponent<Platform.Physics.Rigidbody>() is { } body && Vector3.DistanceSquared(to, from) > 1e-6f)
-            body.Velocity = Vector3.Normalize(to - from) * 20f;
-        if (meteor.Find("MeteorExplosion")?.GetComponent<HeroWeaponInfo>() is { } record)
-        {
-            record.Attacker = hero.Transform;
-            record.fAddDmgRatio = B(eSkillTpye.skillType_Meteo, 1) / 100f;
-        }
-    }
+    private void UniqueMeteoOption() => hero.UniqueMeteoOption();
 }

@@ -27,7 +27,7 @@ public static class SoundNames
         if (Has("LevelUp") || Has("Learn") || Has("Clear") || Has("Success")) return SoundKind.LevelUp;
         if (Has("Boss") || Has("Roar") || Has("Die") || Has("Apear")) return SoundKind.BossCry;
         if (Has("Click") || Has("Select") || Has("Button") || Has("Menu") || Has("UI_") || Has("Open") || Has("Close")) return SoundKind.Click;
-        if (Has("Shot") || Has("Gun") || Has("Pistol") || Has("Bullet") || Has("Cannon") || Has("Explo")) return SoundKind.Shot;
+        if (Has("Shot") || Has("Gun") || Has("Pistol") || Has("Bullet") || Has("Cannon") || Has("Explo") || Has("APSound")) return SoundKind.Shot;
         if (Has("Fire") || Has("Cold") || Has("Ice") || Has("Lightning") || Has("Magic") || Has("Charg") || Has("Heal") || Has("Buff") || Has("Sliding")) return SoundKind.Magic;
         if (Has("Swing") || Has("Whoosh") || Has("Slash") || Has("Attack") || Has("_Att")) return SoundKind.Swing;
         if (Has("Hit")) return SoundKind.Hit;
