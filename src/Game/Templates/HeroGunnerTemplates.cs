@@ -139,7 +139,7 @@ public static class HeroGunnerTemplates
         return root;
     }
 
-    /// <summary>A sentry gun on a tripod: a squat drum on three legs, a turning head with a twin barrel and a red sight; the head is "Head", its muzzle "Head/Dummy".</summary>
+    /// <summary>A sentry gun on a tripod: a squat drum on three legs, a turning head with a twin barrel, an ammunition box and a red sight; the head is "Head", its muzzle "Head/Dummy".</summary>
     private static SceneObject Turret(World world)
     {
         var tuning = GunnerObjectTuning.Of(world);
@@ -148,39 +148,50 @@ public static class HeroGunnerTemplates
         var range = root.AddComponent<SphereCollider>();
         (range.IsTrigger, range.Radius, range.Center) = (true, tuning.TurretRange, new Vector3(0f, 1f, 0f));
 
+        // Chest-high on the hero, so it reads among the monsters.
+        const float k = 1.45f;
+        var khaki = new Color(0.42f, 0.46f, 0.3f);
+        var steel = new Color(0.55f, 0.57f, 0.6f);
         var renderers = new List<Renderer>();
-        void Add(SceneObject o) => renderers.Add(o.GetComponent<Renderer>()!);
+        SceneObject Add(SceneObject parent, string name, PrimitiveShape shape, Color colour, Vector3 at, Vector3 size, bool unlit = false)
+        {
+            var o = Part(world, parent, name, shape, colour, at * k, size * k, unlit);
+            renderers.Add(o.GetComponent<Renderer>()!);
+            return o;
+        }
         for (int i = 0; i < 3; i++)
         {
-            var leg = Part(world, root, "Leg" + i, PrimitiveShape.Cylinder, Iron, Vector3.Zero, new Vector3(0.08f, 0.42f, 0.08f), unlit: false);
-            var yaw = MathEx.Yaw(i * 120f);
-            leg.Transform.LocalPosition = Vector3.Transform(new Vector3(0f, 0.36f, 0.22f), yaw);
+            var yaw = MathEx.Yaw(i * 120f + 60f);
+            var leg = Add(root, "Leg" + i, PrimitiveShape.Cylinder, steel, Vector3.Transform(new Vector3(0f, 0.36f, 0.22f), yaw), new Vector3(0.08f, 0.42f, 0.08f));
             leg.Transform.LocalRotation = yaw * MathEx.Euler(-28f, 0f, 0f);
-            Add(leg);
+            Add(root, "Foot" + i, PrimitiveShape.Box, Darker(steel), Vector3.Transform(new Vector3(0f, 0.03f, 0.42f), yaw), new Vector3(0.14f, 0.06f, 0.18f)).Transform.LocalRotation = yaw;
         }
-        Add(Part(world, root, "Drum", PrimitiveShape.Cylinder, new Color(0.25f, 0.3f, 0.22f), new Vector3(0f, 0.78f, 0f), new Vector3(0.5f, 0.2f, 0.5f), unlit: false));
+        Add(root, "Drum", PrimitiveShape.Cylinder, khaki, new Vector3(0f, 0.78f, 0f), new Vector3(0.5f, 0.2f, 0.5f));
         var head = world.CreateObject("Head", root);
         var pivot = world.CreateObject("Pivot", head);
-        pivot.Transform.LocalPosition = new Vector3(0f, 1.05f, 0f);
-        Add(Part(world, pivot, "Housing", PrimitiveShape.Box, new Color(0.3f, 0.36f, 0.26f), Vector3.Zero, new Vector3(0.46f, 0.3f, 0.56f), unlit: false));
-        Add(Part(world, pivot, "Ammo", PrimitiveShape.Box, Brass, new Vector3(0.28f, -0.02f, -0.05f), new Vector3(0.12f, 0.2f, 0.3f), unlit: false));
+        pivot.Transform.LocalPosition = new Vector3(0f, 1.05f * k, 0f);
+        Add(pivot, "Housing", PrimitiveShape.Box, khaki, Vector3.Zero, new Vector3(0.46f, 0.3f, 0.56f));
+        Add(pivot, "Shield", PrimitiveShape.Box, Darker(khaki), new Vector3(0f, 0.05f, 0.3f), new Vector3(0.6f, 0.36f, 0.05f));
+        Add(pivot, "Ammo", PrimitiveShape.Box, Brass, new Vector3(0.3f, -0.02f, -0.05f), new Vector3(0.14f, 0.22f, 0.32f));
         foreach (float x in new[] { -0.09f, 0.09f })
         {
-            var barrel = Part(world, pivot, "Barrel", PrimitiveShape.Cylinder, Darker(Iron), new Vector3(x, 0.02f, 0.5f), new Vector3(0.08f, 0.3f, 0.08f), unlit: false);
+            var barrel = Add(pivot, "Barrel", PrimitiveShape.Cylinder, Darker(Iron), new Vector3(x, 0.02f, 0.55f), new Vector3(0.08f, 0.32f, 0.08f));
             barrel.Transform.LocalRotation = MathEx.Euler(90f, 0f, 0f);
-            Add(barrel);
         }
-        Add(Part(world, pivot, "Sight", PrimitiveShape.Sphere, new Color(1f, 0.15f, 0.1f, 0.9f), new Vector3(0f, 0.19f, 0.2f), new Vector3(0.07f, 0.07f, 0.07f)));
+        Add(pivot, "Sight", PrimitiveShape.Sphere, new Color(1f, 0.15f, 0.1f, 0.95f), new Vector3(0f, 0.2f, 0.22f), new Vector3(0.09f, 0.09f, 0.09f), unlit: true);
         var muzzle = world.CreateObject("Dummy", head);
-        muzzle.Transform.LocalPosition = new Vector3(0f, 1.07f, 0.85f);
+        muzzle.Transform.LocalPosition = new Vector3(0f, 1.07f * k, 0.88f * k);
         var turret = root.AddComponent<TurretDisable>();
         turret.rd = renderers.ToArray();
         root.SetActive(false);
         return root;
     }
 
+    /// <summary>An explosive shot with a trail of fire (<see cref="ProjectileShotDisable"/>), for a pool that wants one: it stops where its flight runs out.</summary>
+    public static SceneObject Shot(World world, string name) => Missile(world, name, PistolMissile, shot: true);
+
     /// <summary>A finned rocket trailing fire: it bursts at the first monster, wall or floor it meets.</summary>
-    private static SceneObject Missile(World world, string name, MissileLook look)
+    private static SceneObject Missile(World world, string name, MissileLook look, bool shot = false)
     {
         var root = world.CreateObject(name);
         root.Layer = GameLayers.CollPlayerWeapon;
@@ -220,9 +231,17 @@ public static class HeroGunnerTemplates
         flash.Attach(new PooledEffect { Lifetime = 0.35f, StartSize = 0.3f, EndSize = look.BlastRadius * 1.6f });
         blast.SetActive(false);
 
-        var missile = root.AddComponent<ProjectileMissileDisable>();
-        missile.bCameraShake = look.Shake;
-        missile.ProjectileChild = [body];
+        if (shot)
+        {
+            var trails = root.AddComponent<ProjectileShotDisable>();
+            (trails.ProjectileEffect, trails.HideObjects) = ([exhaust], [body]);
+        }
+        else
+        {
+            var missile = root.AddComponent<ProjectileMissileDisable>();
+            missile.bCameraShake = look.Shake;
+            missile.ProjectileChild = [body];
+        }
         root.SetActive(false);
         return root;
     }

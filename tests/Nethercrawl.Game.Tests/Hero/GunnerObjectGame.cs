@@ -4,7 +4,6 @@ using Nethercrawl.Game.Enemies;
 using Nethercrawl.Game.Heroes;
 using Nethercrawl.Game.Items;
 using Nethercrawl.Platform;
-using State = Nethercrawl.Game.Enemies.EnemyBase.eEnemyState;
 
 namespace Nethercrawl.Game.Tests.Hero;
 
@@ -24,18 +23,9 @@ internal static class GunnerObjectGame
     /// <summary>A skeleton woken at a point, as its waypoint would wake it; its HP raised so no blow kills it.</summary>
     public static EnemyBase Skeleton(HeroGame g, Vector3 at, bool sturdy = true)
     {
-        var template = g.Context.Definitions.Table<EnemyKind>()[Templates.EnemyTemplates.Skeleton01].Template;
-        EnemyBase? e = null;
-        g.Do(() =>
-        {
-            var obj = g.World.Instantiate(template, at, Quaternion.Identity, g.World.Find("Enemies"))!;
-            obj.SetActive(false);
-            e = obj.GetComponent<EnemyBase>();
-            obj.SetActive(true);
-        });
-        g.Host.RunUntil(() => e!.state != State.State_Init && e.state != State.State_NONE, 3f, "the skeleton to wake");
-        if (sturdy) e!.currentHP = e.stat.nMaxHP = 1_000_000m;
-        return e!;
+        var e = GunnerTests.Place(g, at);
+        if (sturdy) e.currentHP = e.stat.nMaxHP = 1_000_000m;
+        return e;
     }
 
     public static subSkillstat Row(HeroGame g, eSkillTpye kind, int row) => g.Context.MyInfo.GetSkillList(kind)!.subSkill[row];

@@ -62,9 +62,9 @@ public class PoolTests
         registry.SetObjectsInGame();
         Assert.NotNull(registry.CombatTextPool);
         Assert.NotNull(registry.Splat_Blood);
+        // A pool whose template no subsystem has registered yet is not made; one whose template is, is.
+        Assert.Null(registry.Friend_Hunter_Arrow);
         Assert.NotNull(registry.Bullet01);
-        // A pool whose objects come with a later part has no template yet, so no pool.
-        Assert.Null(registry.Friend_Mage_Orb);
 
         var splat = registry.Splat_Blood!.Spawn(Vector3.Zero, Quaternion.Identity)!;
         var text = registry.CombatTextPool!.Spawn(Vector3.Zero, Quaternion.Identity)!;

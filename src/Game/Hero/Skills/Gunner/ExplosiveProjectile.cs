@@ -30,6 +30,7 @@ public abstract class ExplosiveProjectile : Behaviour
     private Collider? _own;
     private WaitSeconds? _window;
     private bool _endAtUpdate;
+    private TrailRenderer[] _trails = [];
     private static readonly int Meets = GameLayers.HeroThrownMeets.Aggregate(0, (mask, layer) => mask | PhysicsLayers.MaskOf(layer));
 
     protected override void Awake()
@@ -39,6 +40,7 @@ public abstract class ExplosiveProjectile : Behaviour
         ExpolsionEffect ??= Owner.Find("Explosion");
         ExpolsionCollider ??= ExpolsionEffect?.GetComponent<Collider>();
         _own = GetComponent<Collider>();
+        _trails = Owner.GetComponentsInChildren<TrailRenderer>(includeInactive: true).ToArray();
         _window = new WaitSeconds(Tuning.ExplosionWindow);
     }
 
@@ -55,7 +57,8 @@ public abstract class ExplosiveProjectile : Behaviour
         bTimer = true;
         _endAtUpdate = false;
         rg = GetComponent<Rigidbody>();
-        foreach (var trail in Owner.GetComponentsInChildren<TrailRenderer>(includeInactive: true)) trail.Clear();
+        // A reused shot must not draw a streak from where it last burst.
+        foreach (var trail in _trails) trail.Clear();
     }
 
     /// <summary>The flight ran out: the look dies away (the shot still explodes if it touches something meanwhile).</summary>

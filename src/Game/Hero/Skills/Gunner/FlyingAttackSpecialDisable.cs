@@ -24,6 +24,7 @@ public sealed class FlyingAttackSpecialDisable : Behaviour
     private GunnerObjectTuning _tuning = null!;
     private HeroWeaponInfo? _record;
     private WaitSeconds? _delay, _pulse, _tail;
+    private ColorFader[] _faders = [];
 
     protected override void Awake()
     {
@@ -33,6 +34,7 @@ public sealed class FlyingAttackSpecialDisable : Behaviour
         ExploEffect ??= Owner.Find("ExploEffect");
         Scale ??= Owner.Find("Scale")?.Transform;
         _record = Coll.Exists() ? Coll.Owner.GetComponent<HeroWeaponInfo>() : null;
+        _faders = Owner.GetComponentsInChildren<ColorFader>(includeInactive: true).ToArray();
         _delay = new WaitSeconds(_tuning.FireFieldDelay);
         _pulse = new WaitSeconds(_tuning.FireFieldPulse);
         _tail = new WaitSeconds(_tuning.FireFieldTail);
@@ -62,7 +64,7 @@ public sealed class FlyingAttackSpecialDisable : Behaviour
 
     private IEnumerator Opening()
     {
-        foreach (var fader in Owner.GetComponentsInChildren<ColorFader>(includeInactive: true)) fader.ResetToInitial();
+        foreach (var fader in _faders) fader.ResetToInitial();
         yield return _delay;
         FireParticle?.Play();
         Core.GameContext.Of(World).Sound?.PlaySound(GunnerObjectSounds.FireField, true);

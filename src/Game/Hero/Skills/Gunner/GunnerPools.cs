@@ -17,6 +17,4 @@ public static class GunnerPools
     public const string Muzzle = "Effect_Muzzle01";
     /// <summary>The armour-piercing blast is the hit effect of that kind.</summary>
     public const string ArmorPiercing = "Hit_ArmorPiercing";
-
-    public static readonly IReadOnlyList<string> Made = [Grenade, Turret, FlyingAttackSpecial, Bullet02, Bullet03, Bullet05];
 }
