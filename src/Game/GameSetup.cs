@@ -23,7 +23,7 @@ public static class GameSetup
         new(LootOption, "N", "with --floor: N items of every rarity and a few coins and gems drop around the hero once the floor shows (smoke runs)"),
         new(SkillOption, "SLOT", "with --floor: the hero keeps the attack button (0) or skill button SLOT (1 to 5) held once the floor shows (smoke runs)"),
         new(OpenBagOption, "bag|item", "with --floor: open the menu's bag once the floor shows; item also opens an item's detail panel (smoke runs)"),
-        new(WeaponOption, "pistol|heavygun|wand", "with --floor: a weapon of that type drops into the bag, is equipped, and the hero changes to its class once the floor shows (smoke runs)"),
+        new(WeaponOption, "pistol|heavygun|wand|staff", "with --floor: a weapon of that type drops into the bag, is equipped, and the hero changes to its class once the floor shows (smoke runs)"),
         new(KindsOption, "KIND,KIND,...", "with --floor: these monster kinds (Enemy_Cow, Enemy_Lich, ...) stand round the hero once the floor shows (smoke runs)"),
         new(ResultOption, "floor|fail", "with --floor: the floor's result window opens once play is under way, after a clear or after a time-out (smoke runs)"),
     ];
@@ -31,6 +31,8 @@ public static class GameSetup
     public const string ResultOption = "--result";
 
     public const string SkillOption = "--skill";
+
+    public const string WeaponOption = "--weapon";
 
     public const string OpenBagOption = "--open-bag";
 
@@ -41,7 +43,6 @@ public static class GameSetup
     public const string DieOption = "--die";
 
     public const string LevelUpOption = "--level-up";
-    public const string WeaponOption = "--weapon";
 
     public const string WalkOption = "--walk";
     public const string KeeperOption = "--keeper";
@@ -76,6 +77,7 @@ public static class GameSetup
         HeroMeleeTemplates.Register(world);
         Heroes.GunnerTemplates.Register(world);
         HeroGunnerTemplates.Register(world);
+        HeroMagicianTemplates.Register(world);
         // The long-lived services (sound, pools, ads, analytics) come with whichever scene is entered first and
         // then live across every load.
         world.Scenes.SceneLoaded += _ =>
@@ -138,7 +140,7 @@ public static class GameSetup
             if (options.Extra.TryGetValue(WeaponOption[2..], out var weapon))
             {
                 if (weapon is not null && SmokeWeapon.Rows.TryGetValue(weapon, out int row)) manager.Owner.AddComponent<SmokeWeapon>().ItemId = row;
-                else world.Log.Warn($"--weapon needs pistol, heavygun or wand, not '{weapon}'; the hero keeps its class");
+                else world.Log.Warn($"--weapon needs pistol, heavygun, wand or staff, not '{weapon}'; the hero keeps its class");
             }
             if (options.Extra.TryGetValue(SkillOption[2..], out var skill))
             {

@@ -65,23 +65,8 @@ public static partial class HeroAnimations
         ],
         Pistol(),
         HeavyGun(),
-        [
-            new("cha_c_atk01", 10, "Combo1", ClipMotion.Cast, 0.7f, Speed: Combo),
-            new("cha_c_atk02", 11, "Combo2", ClipMotion.Cast, 0.6f, Speed: Combo),
-            new("cha_c_atk03", 12, "Combo3", ClipMotion.Cast, 0.7f, Speed: Combo),
-            new("cha_c_atk04", 13, "Combo4", ClipMotion.Cast, 0.8f, Speed: Combo),
-            new("cha_c_skill01", 20, "Attack", ClipMotion.Cast, 1f),
-            new("cha_c_skill02", 30, "Attack", ClipMotion.Cast, 1f),
-            new("cha_c_skill04", 50, "Attack", ClipMotion.Cast, 0.6f),
-        ],
-        [
-            new("cha_c2_atk01", 10, "Combo1", ClipMotion.Cast, 0.8f, Speed: Combo),
-            new("cha_c2_atk02", 11, "Combo2", ClipMotion.Cast, 0.8f, Speed: Combo),
-            new("cha_c2_atk03", 12, "Combo3", ClipMotion.Cast, 0.8f, Speed: Combo),
-            new("cha_c2_skill01", 20, "Attack", ClipMotion.Cast, 1f),
-            new("cha_c2_skill02", 30, "Attack", ClipMotion.Cast, 1f),
-            new("cha_c2_skill04", 50, "Attack", ClipMotion.Cast, 0.6f),
-        ],
+        MagicianWand,
+        MagicianStaff,
     ];
 
     /// <summary>The world's hero controller, made once; <paramref name="walkSpeed"/> is the body's speed at a move-speed factor of 1.</summary>

@@ -36,6 +36,9 @@ public static class GameLayers
     /// <summary>What a thrown or falling body of the hero meets.</summary>
     public static readonly int[] HeroThrownMeets = [PhysicsLayers.Default, Ground, Wall, Stair, CollEnemy, Ragdoll, BreakableObj];
 
+    /// <summary>The sight of the skill objects that pick their own targets (the hydras, the meteor shower's catchment): it meets only the monsters' bodies.</summary>
+    public const int SkillSense = 26;
+
     public const int WallMask = 1 << Wall;
 
     /// <summary>The hero's body and its evade layer: all that meets <see cref="PlayerOnly"/> (the waypoints' triggers).</summary>
@@ -52,7 +55,7 @@ public static class GameLayers
         (Player, "Player"), (GSW, "GSW"), (GWE, "GWE"), (CollEnemy, "Coll_Enemy"), (CollEnemyWeapon, "Coll_EnemyWeapon"),
         (CollPlayerWeapon, "Coll_PlayerWeapon"), (Ragdoll, "Ragdoll"), (BreakableObj, "BreakableObj"), (Ground, "Ground"),
         (Wall, "Wall"), (Stair, "Stair"), (Water, "Water"), (DropItem, "DropItem"), (PlayerOnly, "PlayerOnly"),
-        (Fotune, "Fotune"), (MiniMap, "MiniMap"), (MiniMapFog, "MiniMapFog"), (HeroThrown, "HeroThrown"),
+        (Fotune, "Fotune"), (MiniMap, "MiniMap"), (MiniMapFog, "MiniMapFog"), (HeroThrown, "HeroThrown"), (SkillSense, "SkillSense"),
     ];
 
     /// <summary>Names the game's layers in a world (at start-up; again is harmless).</summary>
@@ -84,5 +87,7 @@ public static class GameLayers
         // A grenade leaves the hero's hand from inside his body, and a meteor may fall beside him: neither shoves him.
         for (int layer = 0; layer < 32; layer++)
             if (layer != PlayerOnly) physics.IgnoreLayerCollision(HeroThrown, layer, !HeroThrownMeets.Contains(layer));
+        // A hydra turns to monsters only, never to the hero walking past it, his allies or the spells flying by.
+        for (int layer = 0; layer < 32; layer++) physics.IgnoreLayerCollision(SkillSense, layer, layer != CollEnemy);
     }
 }

@@ -69,10 +69,13 @@ public static class GameDefinitions
         c.Table<Heroes.MeleeTuning>(Heroes.MeleeTuning.FileName).Requires([Heroes.MeleeTuning.MeleeId], "the melee class");
         c.Table<Heroes.GunnerObjectTuning>(Heroes.GunnerObjectTuning.FileName).Requires([Heroes.GunnerObjectTuning.StandardId], "the gunner's skill objects");
         c.Table<Heroes.GunnerTuning>(Heroes.GunnerTuning.FileName).Requires([Heroes.GunnerTuning.GunnerId], "the gunner class");
+        c.Table<Heroes.MagicianTuning>(Heroes.MagicianTuning.FileName).Requires([Heroes.MagicianTuning.MagicianId], "the magician class");
+        c.Table<Heroes.SpellLook>(Heroes.SpellLook.FileName).Requires(Templates.HeroMagicianTemplates.Looks, nameof(Templates.HeroMagicianTemplates));
         c.Table<SoundDefinition>(SoundDefinition.FileName).Requires(ItemManager.Sounds, nameof(ItemManager))
             .Requires(Heroes.MeleeSounds.All, "the melee skills")
             .Requires(Heroes.Hero_Main.GunnerSounds, "the gunner's shots")
-            .Requires(Heroes.GunnerObjectSounds.All, "the gunner's skill objects and the meteor");
+            .Requires(Heroes.GunnerObjectSounds.All, "the gunner's skill objects and the meteor")
+            .Requires(Heroes.MagicianSounds.All, "the magician's spells");
         c.Table<FloorLight>(FloorLight.FileName).Requires(FloorPieces.LightKinds, "the floor kit's lights and flames");
         c.Table<FloorTemplate>(FloorTemplate.FileName);
         c.Table<BreakableRules>(BreakableRules.FileName).Requires([BreakableRules.StandardId], nameof(BreakableObject));

@@ -9,7 +9,7 @@ public sealed class SmokeWeapon : Behaviour
     /// <summary>The item-database rows the option hands out, by the names it takes.</summary>
     public static readonly IReadOnlyDictionary<string, int> Rows = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase)
     {
-        ["pistol"] = 8, ["heavygun"] = 1009, ["wand"] = 9,
+        ["pistol"] = 8, ["heavygun"] = 1009, ["wand"] = 9, ["staff"] = 1016,
     };
 
     public int ItemId;

@@ -131,17 +131,7 @@ public sealed partial class Hero_Main
     }
 
     /// <summary>A uniformly drawn candidate that still exists and is switched on; none when there is none.</summary>
-    private SceneObject? RandomLiveTarget()
-    {
-        int live = 0;
-        foreach (var t in PossibleTarget)
-            if (t.Exists() && t.ActiveInHierarchy) live++;
-        if (live == 0) return null;
-        int pick = World.Random.Range(0, live);
-        foreach (var t in PossibleTarget)
-            if (t.Exists() && t.ActiveInHierarchy && pick-- == 0) return t;
-        return null;
-    }
+    private SceneObject? RandomLiveTarget() => TargetPicks.RandomLive(PossibleTarget, World.Random);
 
     /// <summary>Adds <paramref name="add"/> percent of attack speed (never below 0 in all) and shows the weapon's speed with it as "ComboSpeed".</summary>
     /// <remarks>Without a weapon of the class the animator keeps its value. Users add and later take away the same amount.</remarks>

@@ -67,6 +67,7 @@ public static class HeroTemplates
         HeroMeleeTemplates.AddTo(world, hero, main);
         GunnerTemplates.AddTo(world, hero, main);
         HeroGunnerTemplates.AddTo(world, hero);
+        HeroMagicianTemplates.AddTo(world, hero, main);
         (main.icon_MeleeNormalAttack, main.icon_Whirlwind, main.icon_Fury, main.icon_Earthquake, main.icon_OmniSlash, main.icon_Avoid) =
             (HudIcons.MeleeNormal, HudIcons.Whirlwind, HudIcons.Fury, HudIcons.Earthquake, HudIcons.OmniSlash, HudIcons.Avoid);
         (main.icon_Gunner_NormalAttack, main.icon_Sentry, main.icon_JumpAttack, main.icon_Nansa, main.icon_Grenade, main.icon_Sliding) =

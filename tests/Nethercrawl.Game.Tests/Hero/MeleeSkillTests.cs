@@ -357,7 +357,10 @@ public class MeleeSkillTests
         Assert.NotNull(pools.Spawn(MagicianObjectPool.PillarFire, g.Position, Quaternion.Identity));
         Assert.NotNull(pools.Spawn(MagicianObjectPool.Hurricane, g.Position, Quaternion.Identity));
         Assert.NotNull(pools.Spawn(MagicianObjectPool.Meteo, g.Position + new Vector3(0f, 13f, 0f), Quaternion.Identity));
+        Assert.NotNull(pools.Spawn(MagicianObjectPool.Orb_Ice, g.Position, Quaternion.Identity));
+        Assert.NotNull(pools.Spawn(MagicianObjectPool.FrostHydra, g.Position, Quaternion.Identity));
         g.Do(g.Hero.ResetData);
-        Assert.All(MagicianObjectPool.PoolNames, name => Assert.Equal(0, g.World.Pools.Get(name)!.ActiveCount));
+        // A pool whose template is not registered is not made; none of the others keeps an object out.
+        Assert.All(MagicianObjectPool.PoolNames, name => Assert.Equal(0, g.World.Pools.Get(name)?.ActiveCount ?? 0));
     }
 }

@@ -5,7 +5,7 @@ using Nethercrawl.Platform;
 
 namespace Nethercrawl.Game.Heroes;
 
-/// <summary>The pools of the hero's skill objects ("ObjectPool/MagicianObjectPool"): the fire pillar and the hurricane of the melee class, and the meteor, so far.</summary>
+/// <summary>The pools of the hero's skill objects ("ObjectPool/MagicianObjectPool"): the magician's balls, birds, orbs, hydras and meteors, and the melee class's fire pillar and hurricane.</summary>
 /// <remarks>
 /// It rides under the long-lived "ObjectPool", so its pools and their copies live across scene loads. At its creation
 /// it makes a pool for every name of <see cref="PoolNames"/> whose template "Pool/" + name is registered, sized by its
@@ -16,10 +16,15 @@ public sealed class MagicianObjectPool : Behaviour, IMagicianObjectPool
     public const string Path = "ObjectPool/MagicianObjectPool";
     public const string PillarFire = nameof(PillarFire);
     public const string Hurricane = nameof(Hurricane);
-    public const string Meteo = nameof(Meteo);
+    public const string FireBall = nameof(FireBall), BigFireBall = nameof(BigFireBall), FrostBall = nameof(FrostBall), FrostShot = nameof(FrostShot);
+    public const string FireBird = nameof(FireBird), IceBird = nameof(IceBird), Orb_Fire = nameof(Orb_Fire), Orb_Ice = nameof(Orb_Ice);
+    public const string Hydra = nameof(Hydra), FrostHydra = nameof(FrostHydra), Meteo = nameof(Meteo), FrostMeteo = nameof(FrostMeteo);
 
     /// <summary>The pools this object holds.</summary>
-    public static readonly IReadOnlyList<string> PoolNames = [PillarFire, Hurricane, Meteo];
+    public static readonly IReadOnlyList<string> PoolNames =
+    [
+        FireBall, BigFireBall, FireBird, IceBird, Hydra, Meteo, Orb_Fire, Orb_Ice, FrostBall, FrostShot, FrostMeteo, FrostHydra, PillarFire, Hurricane,
+    ];
 
     private readonly HashSet<string> _missingSaid = new(StringComparer.Ordinal);
 

@@ -75,6 +75,9 @@ public abstract class ClassStateBase : HeroStateBase
         return info.IsTag(tag) && info.NormalizedTime >= 1f;
     }
 
+    /// <summary>Pushes the hero along its forward as a force acting for one physics step would, at once, so the next step's braking sees it.</summary>
+    protected void PushForward(float force) => hero.rg?.AddForce(hero.Transform.Forward * (force * GameClock.FixedDeltaTime), Platform.Physics.ForceMode.Impulse);
+
     protected void StopBody()
     {
         if (hero.rg is { } body) body.Velocity = Vector3.Zero;

@@ -1,9 +1,98 @@
+using System.Collections;
+using System.Numerics;
+using Nethercrawl.Game.Core;
+using Nethercrawl.Game.Items;
+using Nethercrawl.Platform;
+using Nethercrawl.Platform.Physics;
+
 namespace Nethercrawl.Game.Heroes;
 
-/// <summary>The magician's meteor shower (comes with the magician class).</summary>
-public sealed class Hero_Magician_State_Meteo : LaterHeroState
+/// <summary>The magician's meteor shower of skill slot 5: meteors rain from high above on the monsters round the hero, one after another.</summary>
+/// <remarks>
+/// The shower runs on the hero and goes on while the hero walks or attacks; its slot stays busy until the last meteor
+/// has fallen and its cooldown has run. Its count is six and twice the first row's level times its whole step.
+/// </remarks>
+public sealed class Hero_Magician_State_Meteo : MagicianStateBase
 {
+    public MeteoPossibleTarget? Targets;
+    public SphereCollider? Coll_Meteo;
+    /// <summary>Meteors of the current shower.</summary>
+    public int nNumMeteo;
+    public float fInitMeteoCoolTime;
+    public bool bIncAttackSpeed;
+
+    private readonly WaitSeconds _first;
+
     public Hero_Magician_State_Meteo(Hero_Main hero) : base(hero)
     {
+        var child = hero.Owner.Find("Coll_Meteo");
+        Coll_Meteo = child?.GetComponent<SphereCollider>();
+        Targets = child?.GetComponent<MeteoPossibleTarget>();
+        fInitMeteoCoolTime = Magic.MeteoCoolTime;
+        _first = new WaitSeconds(Magic.MeteoFirstDelay);
+    }
+
+    public override void InitState()
+    {
+        PayMana(skillInfo.nNeedMP);
+        MarkBusy();
+        ComputeCooldown(fInitMeteoCoolTime, eSkillTpye.skillType_Meteo, 2);
+        hero.SetAnimatorState(40);
+        bIncAttackSpeed = false;
+        if (Coll_Meteo.Exists()) Coll_Meteo.Enabled = true;
+        nNumMeteo = Count(Level(eSkillTpye.skillType_Meteo, 0), Step(eSkillTpye.skillType_Meteo, 0), Magic.MeteoBaseCount);
+        hero.StartRoutine(UpdateMeteo());
+    }
+
+    /// <summary>The meteors of a shower: the level times the step cut to a whole number, twice, and the base count.</summary>
+    public static int Count(int level, float step, int baseCount) => level * (int)step * 2 + baseCount;
+
+    public override void UpdateState() => IdleWhenEnded("Attack");
+
+    /// <summary>The shower: a moment for the cast, then the meteors a random moment apart, then the catchment shuts and the cooldown starts.</summary>
+    public IEnumerator UpdateMeteo()
+    {
+        bIncAttackSpeed = false;
+        if (Sets(eItemSetType.eItemSetType_SET03) >= 4)
+        {
+            bIncAttackSpeed = true;
+            hero.SetAttackSpeed(Magic.MeteoSetSpeedBonus);
+        }
+        yield return _first;
+        var random = hero.World.Random;
+        for (int i = 0; i < nNumMeteo; i++)
+        {
+            Meteo(GetRandomTarget());
+            if (i < nNumMeteo - 1) yield return new WaitSeconds(random.Range(Magic.MeteoGapMin, Magic.MeteoGapMax));
+        }
+        if (Coll_Meteo.Exists()) Coll_Meteo.Enabled = false;
+        Targets?.ResetContainer();
+        StartCooldown();
+        if (bIncAttackSpeed) hero.SetAttackSpeed(-Magic.MeteoSetSpeedBonus);
+    }
+
+    /// <summary>A random candidate of the catchment that still stands, or none.</summary>
+    public SceneObject? GetRandomTarget() => Targets is null ? null : TargetPicks.RandomLive(Targets.Targets, hero.World.Random);
+
+    /// <summary>Drops one meteor from a random spot high above the hero onto the target, or ahead of the hero without one.</summary>
+    public void Meteo(SceneObject? target)
+    {
+        var t = hero.Transform;
+        var aim = target.Exists() ? target.Transform.Position : t.Position + t.Forward * Magic.MeteoAhead;
+        var random = hero.World.Random;
+        float x = random.Range(-Magic.MeteoSpread, Magic.MeteoSpread);
+        float z = random.Range(-Magic.MeteoSpread, Magic.MeteoSpread);
+        var start = t.Position + new Vector3(x, Magic.MeteoHeight, z);
+        string pool = hero.WieldsWand() ? MagicianObjectPool.Meteo : MagicianObjectPool.FrostMeteo;
+        if (SkillPool()?.Spawn(pool, start, Quaternion.Identity) is not { } meteor) return;
+        if (meteor.Find("MeteorExplosion")?.GetComponent<HeroWeaponInfo>() is { } record)
+        {
+            record.Attacker = t;
+            record.fAddDmgRatio = B(eSkillTpye.skillType_Meteo, 1) / 100f;
+            if (Sets(eItemSetType.eItemSetType_SET03) >= 5) record.fAddDmgRatio += hero.nNumHitEagleStrike * Magic.EagleBonusPerHit;
+            record.fHitRecoveryHP = Sets(eItemSetType.eItemSetType_SET06) >= 4 ? Magic.MeteoHitRecoveryHP : 0f;
+        }
+        var to = aim - start;
+        if (meteor.GetComponent<Rigidbody>() is { } body && to.LengthSquared() > 1e-8f) body.Velocity = Vector3.Normalize(to) * Magic.MeteoSpeed;
     }
 }

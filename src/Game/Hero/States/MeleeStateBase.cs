@@ -24,6 +24,4 @@ public abstract class MeleeStateBase : ClassStateBase
         else Brake(Melee.PushDrag);
     }
 
-    /// <summary>Pushes the hero along its forward as a force acting for one physics step would, at once, so the next step's braking sees it.</summary>
-    protected void PushForward(float force) => hero.rg?.AddForce(hero.Transform.Forward * (force * GameClock.FixedDeltaTime), Platform.Physics.ForceMode.Impulse);
 }
