@@ -143,6 +143,25 @@ internal sealed class PlaySession : IDisposable
         }
     }
 
+    /// <summary>A starter weapon of the item table (8 the pistol, 9 the wand) as the game makes one, worn in the bag beside the melee pair.</summary>
+    public static Action<_CharacterInfo> Holding(World world, int itemId) => record =>
+    {
+        var items = ItemManager.Of(world);
+        var weapon = items.GenerateItem(items.GetItemByID(itemId)!, 1, eRarity.eRarity_Normal, true)!;
+        weapon.bEquip = true;
+        record.MyItemList.Add(weapon);
+        Developed(record);
+    };
+
+    /// <summary>Changes class as a player does: the menu button, the class's tab of the bag's weapon tabs, the menu's close; ends when the change has played.</summary>
+    public void SwitchClass(string tab, int weaponClass)
+    {
+        TapWhenReady(BagWindow.MenuButtonPath, 5f);
+        TapWhenReady(BagWindow.BagPath + "/Equipment/WeaponTab/" + tab, 5f);
+        TapWhenReady(BagWindow.CloseButtonPath, 5f);
+        Host.RunUntil(() => Player.Hero is { } h && h.WeaponType == weaponClass && h.ReserveWeaponChange == 0 && Player.CanPlay, 5f, "the weapon change");
+    }
+
     /// <summary>Steps until the control takes a tap, then taps it.</summary>
     public void TapWhenReady(string path, float limit)
     {

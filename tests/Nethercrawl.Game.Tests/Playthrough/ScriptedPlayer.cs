@@ -35,6 +35,11 @@ internal sealed class ScriptedPlayer
     /// <summary>Closer than this with a straight way there, a swing charges at the monster.</summary>
     public float ChargeRange { get; set; } = 7f;
 
+    /// <summary>The hero fights from afar (a gun or a wand): it stops within <see cref="ShotRange"/> of a monster it sees.</summary>
+    public bool Ranged { get; set; }
+
+    public float ShotRange { get; set; } = 8f;
+
     /// <summary>Nearer than this a swing does not charge.</summary>
     public float ChargeFrom { get; set; } = 5.2f;
 
@@ -143,9 +148,12 @@ internal sealed class ScriptedPlayer
         // Within the blade's reach a swing lands; a few metres further, with nothing between (the path runs nearly
         // straight), a swing charges it. Between the two a swing cuts the air, so the hero walks closer.
         float far = flat.Length();
-        bool near = MathF.Abs(goal.Y - at.Y) < 1.5f
-            && (far < FightRange || far > ChargeFrom && far < ChargeRange && target.Owner.ActiveInHierarchy && StraightPath(at, goal, far))
-            || AnyInReach(at);
+        bool near = Ranged
+            // A gun or a wand reaches far, but not through walls: only with a straight way there.
+            ? MathF.Abs(goal.Y - at.Y) < 1.5f && target.Owner.ActiveInHierarchy && (far < 2f || far < ShotRange && StraightPath(at, goal, far))
+            : MathF.Abs(goal.Y - at.Y) < 1.5f
+                && (far < FightRange || far > ChargeFrom && far < ChargeRange && target.Owner.ActiveInHierarchy && StraightPath(at, goal, far))
+                || AnyInReach(at);
         // Swinging without the HP going down (something between, or just out of the blade's reach): step in.
         if (!near || !ReferenceEquals(target, _hpTarget) || target.currentHP < _hpSeen)
         {

@@ -123,6 +123,15 @@ public class SoakTests(ITestOutputHelper output)
         }
     }
 
+    /// <summary>Where the soak writes its figures as it goes, floor by floor, so a long run can be followed (and a stopped one read).</summary>
+    public static string ProgressFile => Path.Combine(Path.GetTempPath(), "nethercrawl-soak.txt");
+
+    private static void Line(StringBuilder report, string line)
+    {
+        report.AppendLine(line);
+        File.AppendAllText(ProgressFile, line + Environment.NewLine);
+    }
+
     private static bool TornDown(PlaySession run)
     {
         var m = run.Manager;
@@ -146,13 +155,19 @@ public class SoakTests(ITestOutputHelper output)
         Census? baseline = null;
         var wall = System.Diagnostics.Stopwatch.StartNew();
         int errorsSeen = 0;
+        File.WriteAllText(ProgressFile, "");
+        void Problem(string p)
+        {
+            problems.Add(p);
+            File.AppendAllText(ProgressFile, "PROBLEM " + p + Environment.NewLine);
+        }
 
         for (int n = 1; n <= floors; n++)
         {
             run.RunPlaying(() => run.ContinueShown, 120f, $"the loading screen of floor {n}");
             run.ContinueFromLoading();
             run.UntilPlaying();
-            if (run.Manager.Floor != n) problems.Add($"floor {n}: the game built floor {run.Manager.Floor}");
+            if (run.Manager.Floor != n) Problem($"floor {n}: the game built floor {run.Manager.Floor}");
 
             double start = run.Host.Elapsed;
             int deaths = run.Deaths, timeouts = run.TimeOuts;
@@ -165,23 +180,23 @@ public class SoakTests(ITestOutputHelper output)
             var census = Census.Take(run.World);
             baseline ??= census;
             string grown = census.GrewSince(baseline);
-            if (grown.Length > 0) problems.Add($"after the teardown of floor {n} there is more than after floor 1's: {grown}");
+            if (grown.Length > 0) Problem($"after the teardown of floor {n} there is more than after floor 1's: {grown}");
 
             long bytes = GC.GetTotalMemory(forceFullCollection: true);
             memory.Add(bytes);
             var errors = run.Errors.Skip(errorsSeen).ToList();
             errorsSeen = run.Errors.Count;
-            foreach (var e in errors) problems.Add($"floor {n}: {e}");
-            report.AppendLine(CultureInfo.InvariantCulture,
+            foreach (var e in errors) Problem($"floor {n}: {e}");
+            Line(report,
                 $"floor {n,2} {(wave ? "wave " : "floor")}: {run.Host.Elapsed - start,6:0} s played, deaths {run.Deaths - deaths}, time-outs {run.TimeOuts - timeouts}, errors {errors.Count}, memory {bytes / 1048576.0:0.0} MB, {census}, wall {wall.Elapsed.TotalSeconds:0} s");
         }
 
         // Memory after the first floors (pools and caches filled) against the last ones: a leak grows with every floor.
         long early = memory.Skip(2).Take(5).DefaultIfEmpty(memory[0]).Min();
         long late = memory.TakeLast(5).Min();
-        report.AppendLine(CultureInfo.InvariantCulture,
+        Line(report,
             $"{floors} floors: deaths {run.Deaths}, revivals {run.Revivals}, retries {run.Retries}, time-outs {run.TimeOuts}, errors {run.Errors.Count}, memory {early / 1048576.0:0.0} MB early, {late / 1048576.0:0.0} MB late, {run.Host.Elapsed:0} s of play in {wall.Elapsed.TotalSeconds:0} s");
-        if (late > early + early / 4 + 16 * 1048576L) problems.Add($"managed memory grew from {early / 1048576.0:0.0} MB to {late / 1048576.0:0.0} MB");
+        if (late > early + early / 4 + 16 * 1048576L) Problem($"managed memory grew from {early / 1048576.0:0.0} MB to {late / 1048576.0:0.0} MB");
         output.WriteLine(report.ToString());
         foreach (var p in problems) output.WriteLine("PROBLEM " + p);
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(30)));
