@@ -198,18 +198,22 @@ internal sealed class PlaySession : IDisposable
     /// <summary>
     /// Leaves a floor from the exit portal as a player does: the next-floor button, the result window's opening
     /// (its buttons take no tap until it has played), its next-level button; ends when the next build has begun.
+    /// After a time-out the window offers only "Floor Select", which (until there is a floor selector) plays the floor
+    /// again: then false.
     /// </summary>
-    public void LeaveThroughPortal(float limit = 15f)
+    public bool LeaveThroughPortal(float limit = 15f)
     {
         PressNextFloor();
         string? next = null;
         Host.RunUntil(() =>
         {
-            next = Host.CanPress(ResultWindows.NextLevelPath, out _) ? ResultWindows.NextLevelPath
-                : Host.CanPress(ResultWindows.WaveNextLevelPath, out _) ? ResultWindows.WaveNextLevelPath : null;
+            next = new[] { ResultWindows.NextLevelPath, ResultWindows.WaveNextLevelPath, ResultWindows.FloorSelectPath }
+                .FirstOrDefault(p => Host.CanPress(p, out _));
             return next is not null;
-        }, limit, "the result window's next-level button after its opening");
+        }, limit, "the result window's buttons after its opening");
         Host.Press(next!);
+        if (next == ResultWindows.FloorSelectPath) Retries++;
+        return next != ResultWindows.FloorSelectPath;
     }
 
     /// <summary>One frame of play: the death panel answered when it is up, else the player's fingers.</summary>

@@ -95,7 +95,8 @@ internal sealed class ScriptedPlayer
     /// <summary>Play runs and the hero may act: the floor is revealed, the title has allowed attacks, nothing pauses it.</summary>
     public bool CanPlay =>
         Manager is { bStartGame: true, IsBuilding: false, IsTransitioning: false } m && m.LoadingRoot is not { ActiveSelf: true }
-        && Hero is { bDie: false, bNonAttacking: false, bTimeFail: false } && World.Clock.TimeScale > 0f;
+        // After a time-out the hero keeps its time-out mark while it explores on (the floor counts as not cleared).
+        && Hero is { bDie: false, bNonAttacking: false } && World.Clock.TimeScale > 0f;
 
     /// <summary>Decides this frame's fingers; the caller steps the frame.</summary>
     public void Act()
@@ -105,6 +106,7 @@ internal sealed class ScriptedPlayer
         {
             Doing = "waiting for play";
             LetGo();
+            Forget();
             return;
         }
         var hero = Hero!;
@@ -185,6 +187,16 @@ internal sealed class ScriptedPlayer
             if (Trace && _frame % 30 == 0) Notes.Add($"{Now:0.0}s {Doing}, hero at {at}, {target.state}");
             WalkTo(at, goal);
         }
+    }
+
+    // Between floors nothing of the last one is held on to: its monsters are destroyed with it, and a player who
+    // remembered them would keep their whole bodies from being collected (the soak weighs the game's memory).
+    private void Forget()
+    {
+        if (_enemies.Count == 0 && _ignoredUntil.Count == 0 && _target is null) return;
+        _enemies = new List<EnemyBase>();
+        _ignoredUntil.Clear();
+        (_target, _hpTarget, _portal) = (null, null, null);
     }
 
     /// <summary>Lifts every finger (the frame after, the controls hear the release).</summary>

@@ -162,7 +162,7 @@ public class SoakTests(ITestOutputHelper output)
             File.AppendAllText(ProgressFile, "PROBLEM " + p + Environment.NewLine);
         }
 
-        for (int n = 1; n <= floors; n++)
+        for (int n = 1, played = 1; n <= floors; played++)
         {
             run.RunPlaying(() => run.ContinueShown, 120f, $"the loading screen of floor {n}");
             run.ContinueFromLoading();
@@ -170,10 +170,10 @@ public class SoakTests(ITestOutputHelper output)
             if (run.Manager.Floor != n) Problem($"floor {n}: the game built floor {run.Manager.Floor}");
 
             double start = run.Host.Elapsed;
-            int deaths = run.Deaths, timeouts = run.TimeOuts;
+            int deaths = run.Deaths, timeouts = run.TimeOuts, revivals = run.Revivals;
             run.PlayToExit(900f);
             bool wave = run.Manager.currentGameMode == GameMode.GameMode_Wave;
-            run.LeaveThroughPortal();
+            bool on = run.LeaveThroughPortal();
             // The teardown has run (and its deferred destroys and the arena's unload with it) once the build holds no
             // floor and no monster: that is the moment between two floors.
             run.Host.RunUntil(() => TornDown(run), 15f, $"the teardown of floor {n}");
@@ -188,7 +188,9 @@ public class SoakTests(ITestOutputHelper output)
             errorsSeen = run.Errors.Count;
             foreach (var e in errors) Problem($"floor {n}: {e}");
             Line(report,
-                $"floor {n,2} {(wave ? "wave " : "floor")}: {run.Host.Elapsed - start,6:0} s played, deaths {run.Deaths - deaths}, time-outs {run.TimeOuts - timeouts}, errors {errors.Count}, memory {bytes / 1048576.0:0.0} MB, {census}, wall {wall.Elapsed.TotalSeconds:0} s");
+                $"floor {n,2} {(wave ? "wave " : "floor")}{(on ? "" : " (timed out: played again)")}: {run.Host.Elapsed - start,6:0} s played, deaths {run.Deaths - deaths}, revivals {run.Revivals - revivals}, time-outs {run.TimeOuts - timeouts}, errors {errors.Count}, memory {bytes / 1048576.0:0.0} MB, {census}, wall {wall.Elapsed.TotalSeconds:0} s");
+            if (on) n++;
+            if (played > floors * 2) throw new InvalidOperationException($"the soak is stuck on floor {n}: {played} floors played");
         }
 
         // Memory after the first floors (pools and caches filled) against the last ones: a leak grows with every floor.
