@@ -102,8 +102,7 @@ internal sealed class PlaySession : IDisposable
     /// <summary>From an empty data folder: the logo, character creation, "Start Game"; ends when the game scene shows its loading screen.</summary>
     public PlaySession CreateCharacterAndStart(string sex = "Man")
     {
-        Host.LoadScene(Game.First);
-        Host.RunUntil(() => Scene == CharacterSelectScene.Name && World.FindFirst<CharacterSelect>() is { endFade: true }, 10f, "character selection after the logo");
+        FromTheLogo();
         TapWhenReady(CharacterSelectScene.CanvasName + "/CreateMenu/" + sex, 3f);
         TapWhenReady(CharacterSelectScene.CanvasName + "/CreateMenu/Create", 3f);
         TapWhenReady(CharacterSelectScene.CanvasName + "/StartMenu/StartGame", 3f);
@@ -124,11 +123,16 @@ internal sealed class PlaySession : IDisposable
         shape(record);
         if (!context.MyInfo.Save_CharacterInfo(record)) throw new InvalidOperationException("the character could not be saved");
         context.MyInfo.currentCharInfo = null;
-        Host.LoadScene(Game.First);
-        Host.RunUntil(() => Scene == CharacterSelectScene.Name && World.FindFirst<CharacterSelect>() is { endFade: true }, 10f, "character selection after the logo");
+        FromTheLogo();
         TapWhenReady(CharacterSelectScene.CanvasName + "/StartMenu/StartGame", 3f);
         Host.RunUntil(() => Scene == GameScene.Name, 3f, "the game scene");
         return this;
+    }
+
+    private void FromTheLogo()
+    {
+        Host.LoadScene(Game.First);
+        Host.RunUntil(() => Scene == CharacterSelectScene.Name && World.FindFirst<CharacterSelect>() is { endFade: true }, 10f, "character selection after the logo");
     }
 
     /// <summary>A hero some floors into the game: its level raised, as experience raises it, and its worn weapons a find that hits much harder than the starting ones.</summary>

@@ -414,12 +414,15 @@ internal sealed class ScriptedPlayer
         if (_host.CanPress(PotionPath, out _)) _host.Press(PotionPath);
     }
 
+    private Vector2 StickFor(Vector3 direction) => StickFor(World, direction);
+
     /// <summary>The stick deflection (length 1) that walks the hero along a flat world direction, as the game's camera shows it.</summary>
-    private Vector2 StickFor(Vector3 direction)
+    public static Vector2 StickFor(World world, Vector3 direction)
     {
-        var camera = Camera.Main(World)!.Transform;
+        var camera = Camera.Main(world)!.Transform;
         var right = Vector3.Normalize(camera.Right with { Y = 0f });
         var up = camera.Up with { Y = 0f };
+        // The stick's up is the camera's up laid flat: shorter than the right by the camera's pitch.
         var stick = new Vector2(Vector3.Dot(direction, right), Vector3.Dot(direction, up) / up.LengthSquared());
         return Vector2.Normalize(stick);
     }
