@@ -1,9 +1,10 @@
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Input;
+using Results = Nethercrawl.Game.Flow.Results.ResultWindows;
 
 namespace Nethercrawl.Desktop.Input;
 
-/// <summary>The desktop's keys and gamepad buttons for the HUD's skill buttons and menu button (the Controls table of the README).</summary>
+/// <summary>The desktop's keys and gamepad buttons for the HUD's skill buttons and menu button, the result windows and the quit dialog (the Controls table of the README).</summary>
 internal static class DesktopControls
 {
     private const string Buttons = "Canvas(Overlay)/SkillButtons/";
@@ -20,5 +21,15 @@ internal static class DesktopControls
         s.Bind(Buttons + "HealingPotion/Button", [Key.P, Key.Alpha6], GamepadButton.LeftTrigger);
         // The menu with the bag; inside it the bag's own keys take over (Game.Items.BagCursor) and close it again.
         s.Bind(Game.Items.BagWindow.MenuButtonPath, [Key.I, Key.Tab], GamepadButton.Start);
+        // The exit portal's button, while the hero stands in the portal.
+        s.Bind(Game.Flow.GameHud.NextLevelPath, [Key.Enter], GamepadButton.Back);
+        // The result windows: on to the next level, or the floor select after a time-out (the two never show together),
+        // and the retry. The HUD is off behind them, so these keys press nothing else meanwhile.
+        foreach (var path in new[] { Results.NextLevelPath, Results.FloorSelectPath, Results.WaveNextLevelPath, Results.WaveFloorSelectPath })
+            s.Bind(path, [Key.Enter, Key.Space], GamepadButton.A);
+        foreach (var path in new[] { Results.RetryPath, Results.WaveRetryPath })
+            s.Bind(path, [Key.R], GamepadButton.X);
+        // The quit dialog (Escape or B cancels it).
+        s.Bind(Game.Flow.Menus.GameMenus.SaveQuitPath, [Key.Enter], GamepadButton.A);
     }
 }

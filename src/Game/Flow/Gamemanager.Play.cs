@@ -292,7 +292,9 @@ public sealed partial class Gamemanager
         Hero?.ResetData();
         World.Find("MiniMap/WaveMode")?.SetActive(true);
         if (_level is { IsRunning: true }) StopRoutine(_level);
-        NewLevel(waveMode: true);
+        // This load does not pass through Build: it is a new level all the same.
+        SetLevelKind(waveMode: true);
+        BeginLevelOffers();
         _level = StartRoutine(LoadWaveLevel());
         yield return _level;
     }

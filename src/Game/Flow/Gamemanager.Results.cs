@@ -13,9 +13,6 @@ public sealed partial class Gamemanager : ILevelResultWindow
     /// <summary>The value of a floor's first-clear entry in the key-value store (its key is the floor number).</summary>
     public const string FirstClearValue = "Pass";
 
-    /// <summary>Counts the levels built in this scene; a result window pays once per level.</summary>
-    public int LevelSerial { get; private set; }
-
     /// <summary>The level is a battle of wave mode (entered from the wave-mode window or the wave result), not a floor of the descent.</summary>
     public bool bWaveModeLevel { get; private set; }
 
@@ -23,11 +20,8 @@ public sealed partial class Gamemanager : ILevelResultWindow
 
     public LevelWaveResultWindow? WaveResult => WavelevelResultWindow?.GetComponent<LevelWaveResultWindow>();
 
-    private void NewLevel(bool waveMode)
-    {
-        LevelSerial++;
-        bWaveModeLevel = waveMode;
-    }
+    /// <summary>What kind of level the build under way makes (a result window pays once per level: <see cref="nLevelSerial"/>).</summary>
+    private void SetLevelKind(bool waveMode) => bWaveModeLevel = waveMode;
 
     /// <summary>The exit portal's button: the first-clear marker, the hero out of the fight, the result window.</summary>
     /// <remarks>

@@ -242,6 +242,9 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
         if (IsMenuOpen || IsGuardianMenuOpen || !InputSystem.Of(World).BackPressed) return;
         bool dialog = Context.QuitDialog is not null || Hero is Heroes.Hero { QuitGame: not null };
         if (dialog && bStartGame) return;
+        // Leaving by the key keeps what was found since the last save, as quitting does (a cloud restore, which
+        // also goes back to selection, must not be overwritten: GoCharacterSelect itself saves nothing).
+        if (!_leaving && Record is not null) Context.MyInfo.Save_currentCharInfo();
         GoCharacterSelect();
     }
 
@@ -280,7 +283,7 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
         if (World.Find("Enemies") is { } enemies)
             foreach (var child in enemies.Children) child.SetActive(false);
 
-        NewLevel(waveMode: false);
+        SetLevelKind(waveMode: false);
         int n = Floor;
         // One level at a time: a build asked for while another runs replaces it (its own teardown comes first).
         if (_level is { IsRunning: true }) StopRoutine(_level);

@@ -413,11 +413,14 @@ public class FloorBuildTests
     }
 
     [Fact]
-    public void The_back_key_goes_back_to_character_selection_while_the_game_has_no_quit_dialog()
+    public void The_back_key_before_play_starts_goes_back_to_character_selection_and_keeps_what_was_found()
     {
         using var game = new FloorGame().Enter().UntilReady().Continue();
+        game.Record.nMoney += 55;
+        int money = game.Record.nMoney;
         game.Host.TapKey(Platform.Input.Key.Escape);
         game.Host.RunUntil(() => game.World.Scenes.ActiveScene?.Name == CharacterSelectScene.Name, 3f, "character selection");
+        Assert.Equal(money, game.Game.SavedRecord()!.nMoney);
     }
 }
 

@@ -36,6 +36,16 @@ public class ResultWindowTests
     private static void UntilInteractive(FloorGame game, ResultWindowBase window) =>
         game.Host.RunUntil(() => window.IsInteractive, 6f, "the result window's buttons");
 
+    /// <summary>Presses the exit portal's button by its operation and waits until the window takes presses.</summary>
+    private static LevelResultWindow OpenResult(FloorGame game)
+    {
+        game.World.Post(game.Manager.OpenLevelResultWindow);
+        game.Host.Step();
+        var window = Window(game);
+        UntilInteractive(game, window);
+        return window;
+    }
+
     private static string Events(FloorGame game)
     {
         var file = Path.Combine(game.World.App.DataFolder, Nethercrawl.Game.Services.JsonLinesAnalytics.FileName);
@@ -75,6 +85,39 @@ public class ResultWindowTests
     }
 
     [Fact]
+    public void A_video_revival_on_the_floor_costs_a_star_of_its_result()
+    {
+        using var game = Playing(2);
+        var hero = HeroOf(game);
+        var panel = Heroes.Hero.OverlayCanvas + "/" + HeroDiePanel.PanelName;
+        game.Record.bNoAds = true;
+        game.Record.stat.fCurHP = game.Record.stat.fDestHP = 0f;
+        game.World.Post(hero.Die);
+        game.Host.RunUntil(() => game.World.Find(panel)!.ActiveSelf, 4f, "the death panel");
+        game.Host.Press(panel + "/Video");
+        game.Host.RunUntil(() => !hero.bDie, 5f, "the hero back in play");
+
+        StopClockAt(game, 250);
+        Assert.Equal(2, OpenResult(game).nNumStar);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(1, 200, 20)]
+    [InlineData(2, 400, 40)]
+    [InlineData(3, 600, 60)]
+    public void Each_star_pays_a_fifth_more_of_the_gold_and_gems_found(int stars, int bonusGold, int bonusGems)
+    {
+        using var game = Playing(6);
+        HeroOf(game).nCanNumImmRevival = stars;
+        StopClockAt(game, 300);
+        (game.Manager.nGoldInDungeon, game.Manager.nSPInDungeon) = (1000, 100);
+        var window = OpenResult(game);
+        Assert.Equal(stars, window.nNumStar);
+        Assert.Equal((bonusGold, bonusGems, 6), window.LastBonus);
+    }
+
+    [Fact]
     public void Two_stars_pay_40_percent_of_the_gold_and_gems_found_cut_toward_zero_plus_the_floor_number_in_gems_once_however_often_the_window_opens()
     {
         using var game = Playing(3);
@@ -86,10 +129,7 @@ public class ResultWindowTests
         manager.nSPInDungeon = 57;
         int gold = record.nMoney, gems = record.nSP;
 
-        game.World.Post(manager.OpenLevelResultWindow);
-        game.Host.Step();
-        var window = Window(game);
-        UntilInteractive(game, window);
+        var window = OpenResult(game);
         Assert.Equal((493, 22, 3), window.LastBonus);
         Assert.Equal(gold + 493, record.nMoney);
         Assert.Equal(gems + 22 + 3, record.nSP);
@@ -107,9 +147,7 @@ public class ResultWindowTests
         Assert.NotEqual(record.nMoney, game.Game.SavedRecord()!.nMoney);
 
         // The portal's button pressed again on the same floor shows the same sum and pays nothing more.
-        game.World.Post(manager.OpenLevelResultWindow);
-        game.Host.Step();
-        UntilInteractive(game, window);
+        OpenResult(game);
         Assert.Equal((493, 22, 3), window.LastBonus);
         Assert.Equal(gold + 493, record.nMoney);
         Assert.Equal(gems + 25, record.nSP);
@@ -126,10 +164,7 @@ public class ResultWindowTests
         int gold = record.nMoney, gems = record.nSP;
         HeroOf(game).bTimeFail = true;
 
-        game.World.Post(manager.OpenLevelResultWindow);
-        game.Host.Step();
-        var window = Window(game);
-        UntilInteractive(game, window);
+        var window = OpenResult(game);
         Assert.Equal(0, window.nNumStar);
         Assert.Equal((0, 0, 0), window.LastBonus);
         Assert.Equal((gold, gems), (record.nMoney, record.nSP));
@@ -140,11 +175,11 @@ public class ResultWindowTests
         Assert.False(game.World.App.Prefs.HasKey("4"));
         Assert.DoesNotContain("SuccesLevel", Events(game));
 
-        int serial = manager.LevelSerial;
+        int serial = manager.nLevelSerial;
         game.Host.Press(ResultWindows.FloorSelectPath);
         game.UntilReady();
         Assert.Equal(4, manager.Floor);
-        Assert.True(manager.LevelSerial > serial);
+        Assert.True(manager.nLevelSerial > serial);
         Assert.False(window.IsOpen);
         Assert.False(HeroOf(game).bTimeFail);
     }
@@ -181,9 +216,7 @@ public class ResultWindowTests
 
         hero.bDie = false;
         manager.bChalangeMode = true;
-        game.World.Post(manager.OpenLevelResultWindow);
-        game.Host.Step();
-        UntilInteractive(game, Window(game));
+        OpenResult(game);
         Assert.True(game.Host.IsShown(ResultWindows.NextLevelPath));
         Assert.False(game.Host.IsShown(ResultWindows.RetryPath));
         // The hero is out of the fight behind the window.
@@ -271,16 +304,12 @@ public class ResultWindowTests
     {
         using var game = Playing(3);
         var manager = game.Manager;
-        game.World.Post(manager.OpenLevelResultWindow);
-        game.Host.Step();
-        UntilInteractive(game, Window(game));
+        OpenResult(game);
         Assert.False(game.Host.IsShown(ResultWindows.LeaderBoardPath));
 
         var boards = new BoardsStandIn();
         GameContext.Of(game.World).Leaderboards = boards;
-        game.World.Post(manager.OpenLevelResultWindow);
-        game.Host.Step();
-        UntilInteractive(game, Window(game));
+        OpenResult(game);
         game.Host.Press(ResultWindows.LeaderBoardPath);
         game.Record.nMaxFloor = 10;
         game.Host.Press(ResultWindows.LeaderBoardPath);

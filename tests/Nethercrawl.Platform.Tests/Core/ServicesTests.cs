@@ -26,6 +26,24 @@ public class ServicesTests
         Assert.Equal(expected, DeviceLocale.FromLocale(locale));
 
     [Fact]
+    public void The_windows_closing_is_heard_once_by_every_listener_even_when_one_fails_and_the_failure_is_reported()
+    {
+        var app = AppServices.ForTests();
+        var heard = new List<string>();
+        var reports = new List<string>();
+        app.Report = reports.Add;
+        app.Closing += () => heard.Add("first");
+        app.Closing += () => throw new IOException("disk full");
+        app.Closing += () => heard.Add("last");
+        app.NotifyClosing();
+        app.NotifyClosing();
+        Assert.Equal(["first", "last"], heard);
+        Assert.Single(reports);
+        Assert.Contains("disk full", reports[0]);
+        Assert.False(app.QuitRequested);
+    }
+
+    [Fact]
     public void The_key_value_store_persists_and_sets_a_damaged_file_aside()
     {
         var dir = Path.Combine(Path.GetTempPath(), "nc-kv-" + Guid.NewGuid().ToString("N"));

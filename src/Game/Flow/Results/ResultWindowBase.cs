@@ -66,7 +66,7 @@ public abstract class ResultWindowBase : Behaviour
     /// <summary>True the first time on a level: the caller pays then, and only shows the sum afterwards.</summary>
     protected bool PayOnce()
     {
-        int level = Manager?.LevelSerial ?? 0;
+        int level = Manager?.nLevelSerial ?? 0;
         if (_paidLevel == level) return false;
         _paidLevel = level;
         return true;

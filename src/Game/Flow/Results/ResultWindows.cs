@@ -54,7 +54,7 @@ public static class ResultWindows
         floor.Text_RWSP = rows.Row("BonusGems", "Game_Result_RGem", BonusInk);
         floor.Text_ClearSP = rows.Row("ClearGems", null, BonusInk);
         floor.Text_ClearBonus = floor.Text_ClearSP.Owner.Parent!.Find("Label")!.GetComponent<UiText>();
-        Buttons(floor, localizer, gm.ResultNextLevel, gm.ResultRetry, gm.ResultFloorSelect, floor.OpenLeatherBoard);
+        Buttons(floor, localizer, "Game_Result_Next", gm.ResultNextLevel, gm.ResultRetry, gm.ResultFloorSelect, floor.OpenLeatherBoard);
         gm.FloorlevelResultWindow = floor.Owner;
 
         var wave = Frame<LevelWaveResultWindow>(canvas, "WaveResult", localizer, out var waveRows);
@@ -65,7 +65,7 @@ public static class ResultWindows
         wave.Text_ClearBonus = wave.Text_RWSP.Owner.Parent!.Find("Label")!.GetComponent<UiText>();
         // The rule under the bonus: "Gems Earned X 4".
         wave.Text_ClearBonusCon = ScreenKit.Label(wave.Owner, "BonusRule", UiFactory.Center, new Vector2(0, waveRows.NextY + 6), new Vector2(600, 34), 24, color: ScreenKit.DimInk);
-        Buttons(wave, localizer, gm.ResultNextWaveLevel, gm.ResultRetry, gm.ResultFloorSelect, wave.OpenWaveLeatherBoard);
+        Buttons(wave, localizer, "Game_Result_NextWave", gm.ResultNextWaveLevel, gm.ResultRetry, gm.ResultFloorSelect, wave.OpenWaveLeatherBoard);
         gm.WavelevelResultWindow = wave.Owner;
     }
 
@@ -143,7 +143,7 @@ public static class ResultWindows
         return w;
     }
 
-    private static void Buttons(ResultWindowBase w, Localizer? localizer, Action next, Action retry, Action select, Action board)
+    private static void Buttons(ResultWindowBase w, Localizer? localizer, string nextKey, Action next, Action retry, Action select, Action board)
     {
         var row = UiFactory.Element(w.Owner, "Buttons", UiFactory.Center, new Vector2(0, -258), new Vector2(680, 70)).Owner;
         var layout = row.AddComponent<UiHorizontalLayout>();
@@ -152,7 +152,7 @@ public static class ResultWindows
         w.LeaderBoardButton = Button(row, "LeaderBoard", "Game_Result_Leader", ScreenKit.SecondaryButton, board, localizer);
         w.RetryButton = Button(row, "Retry", "Game_Die_Again", ScreenKit.SecondaryButton, retry, localizer);
         w.FloorSelectButton = Button(row, "FloorSelect", "LevelSelect", ScreenKit.SecondaryButton, select, localizer);
-        w.NextLevelButton = Button(row, "NextLevel", "Game_Result_Next", ScreenKit.PrimaryButton, next, localizer);
+        w.NextLevelButton = Button(row, "NextLevel", nextKey, ScreenKit.PrimaryButton, next, localizer);
     }
 
     private static UiButton Button(SceneObject row, string name, string key, Color colour, Action onClick, Localizer? localizer)
