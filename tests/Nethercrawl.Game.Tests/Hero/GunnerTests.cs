@@ -296,6 +296,7 @@ public class GunnerTests
         var state = new IHeroState[] { hero.SkillSlot01, hero.SkillSlot02, hero.SkillSlot03, hero.SkillSlot04, hero.SkillSlot05 }[slot - 1];
         int Active(string pool) => g.World.Pools.Get(pool)?.ActiveCount ?? 0;
         var seen = new HashSet<string>();
+        int errors = g.World.Log.ErrorCount;
         g.Press(HeroHud.SkillButtonPath(slot));
         g.Host.RunUntil(() => ReferenceEquals(hero.currentState, state), 2f, "the skill");
         g.Host.RunUntil(() =>
@@ -321,12 +322,29 @@ public class GunnerTests
             _ => ["sentry"],
         };
         Assert.All(want, w => Assert.Contains(w, seen));
+        // Every clip event found its receiver, and nothing went wrong on the way.
+        Assert.Equal(errors, g.World.Log.ErrorCount);
+        Assert.DoesNotContain(g.World.Log.Recent, l => l.Contains("no receiver") || l.Contains("is missing"));
         Assert.True(state.isCoolTime);
         Assert.True(state.fAccumCooltime > 0f);
         Assert.Equal(GameLayers.Player, hero.Owner.Layer);
         Assert.Equal(0f, g.Stat.fDefenceBuff);
         Assert.DoesNotContain(hero.Coll_Nansa, v => v.ActiveSelf);
         Assert.False(hero.Coll_FinishShot!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_slide_cut_short_closes_its_volumes_and_leaves_the_evade_layer()
+    {
+        using var g = Gunner();
+        var hero = g.Hero;
+        g.Press(HeroHud.SkillButtonPath(1));
+        g.Host.RunUntil(() => hero.Coll_Sliding!.ActiveSelf, 2f, "the slide's body-check");
+        g.Do(() => hero.NextState = hero.state_Idle);
+        Assert.False(hero.Coll_Sliding!.ActiveSelf);
+        Assert.False(hero.Coll_Windmil!.ActiveSelf);
+        Assert.Equal(GameLayers.Player, hero.Owner.Layer);
+        Assert.True(hero.state_Sliding.fAccumCooltime > 0f);
     }
 
     [Fact]

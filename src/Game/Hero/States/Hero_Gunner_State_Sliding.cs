@@ -42,6 +42,9 @@ public sealed class Hero_Gunner_State_Sliding : GunnerStateBase
         StartCooldown();
         StopBody();
         hero.Owner.Layer = GameLayers.Player;
+        // A slide cut short (a hit that kills, the floor's reset) never reaches the events that close its volumes.
+        hero.Disable_CollSliding();
+        hero.Disable_CollWindmill();
         hero.NansaUP();
     }
 }
