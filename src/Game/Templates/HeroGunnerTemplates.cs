@@ -92,6 +92,13 @@ public static class HeroGunnerTemplates
         Primitive(world.CreateObject("Glow", flash), PrimitiveShape.Sphere, FireGlow, "GrenadeBlast");
         // The blast's effect is scaled with its reach twice over (itself and its children), 2.25 times at the base reach.
         flash.Attach(new PooledEffect { Lifetime = 0.5f, StartSize = 0.3f, EndSize = 1.4f, Shape = new Vector3(1f, 0.8f, 1f) });
+        // A white-hot heart inside the fireball and a shock ring running out over the ground.
+        var core = world.CreateObject("Core", blast);
+        Primitive(world.CreateObject("Glow", core), PrimitiveShape.Sphere, FireCore with { A = 0.95f }, "GrenadeCore");
+        core.Attach(new PooledEffect { Lifetime = 0.25f, StartSize = 0.2f, EndSize = 0.8f });
+        var ring = world.CreateObject("Ring", blast);
+        Primitive(world.CreateObject("Glow", ring), PrimitiveShape.Cylinder, new Color(1f, 0.8f, 0.5f, 0.6f), "GrenadeRing");
+        ring.Attach(new PooledEffect { Lifetime = 0.4f, StartSize = 0.4f, EndSize = 2f, Shape = new Vector3(1f, 0.02f, 1f) });
         var fire = ParticlePresets.Apply(world.CreateObject("Fire", blast).AddComponent<ParticleSystem>(), "Blast", FireGlow with { A = 1f });
         (fire.Radius, fire.SpeedMin, fire.SpeedMax) = (0.4f, 3f, 7f);
         var smoke = ParticlePresets.Smoke(world.CreateObject("Smoke", blast).AddComponent<ParticleSystem>());

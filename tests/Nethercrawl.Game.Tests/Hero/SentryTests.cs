@@ -86,6 +86,23 @@ public class SentryTests
     }
 
     [Fact]
+    public void Without_the_sentry_skill_a_sentry_stands_idle_and_silent_until_it_is_switched_off()
+    {
+        using var g = Gunner();
+        g.Record.MySkillList.RemoveAll(s => s.skillType == eSkillTpye.skillType_Sentry);
+        var at = Ahead(g, 3f);
+        Skeleton(g, at + Vector3.UnitX);
+        SceneObject? obj = null;
+        g.Do(() => obj = g.Hero.PlaceTurret(at));
+        var turret = obj!.GetComponent<TurretDisable>()!;
+        var shots = Recoils(g, turret, () => false, 12f);
+        Assert.Empty(shots);
+        Assert.True(obj.ActiveSelf, "it never fades by itself");
+        g.Do(() => obj.SetActive(false));
+        Assert.Empty(turret.Enemies);
+    }
+
+    [Fact]
     public void A_monster_destroyed_inside_the_range_is_passed_over_one_that_died_stays_a_target()
     {
         using var g = Gunner();
