@@ -19,14 +19,14 @@ namespace Nethercrawl.Game.Templates;
 public static class HeroMagicianTemplates
 {
     public const string HydraController = "Hydra/Controller";
-    public const string HydraBall = "HydraBall", FrostHydraBall = "FrostHydraBall";
+    public const string HydraBall = "HydraBall", FrostHydraBall = "FrostHydraBall", FriendMageOrb = "Friend_Mage_Orb";
 
     /// <summary>The pools whose templates are made here (each has its look in Content/MagicianSpells.json).</summary>
     public static readonly IReadOnlyList<string> Looks =
     [
         MagicianObjectPool.FireBall, MagicianObjectPool.BigFireBall, MagicianObjectPool.FrostBall, MagicianObjectPool.FrostShot,
         MagicianObjectPool.FireBird, MagicianObjectPool.IceBird, MagicianObjectPool.Orb_Fire, MagicianObjectPool.Orb_Ice,
-        MagicianObjectPool.Hydra, MagicianObjectPool.FrostHydra, HydraBall, FrostHydraBall,
+        MagicianObjectPool.Hydra, MagicianObjectPool.FrostHydra, HydraBall, FrostHydraBall, FriendMageOrb,
     ];
 
     /// <summary>A boulder of ice trailing frost, with a pale blue blast and a rime on the ground (the staff's meteor).</summary>
@@ -92,6 +92,7 @@ public static class HeroMagicianTemplates
         info.debuffType = look.Debuff;
         info.fWeaponDmgRatio = look.DamageRatio;
         info.bThrough = look.Through;
+        info.bFriendWeapon = look.Friend;
         return info;
     }
 
@@ -223,7 +224,7 @@ public static class HeroMagicianTemplates
         k.Part(ring, "Band", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(1.5f, 0.03f, 1.5f), look.Main with { A = 0.6f }, k.Glow);
         ring.AddComponent<EffectSpin>().DegreesPerSecond = 240f;
         Element(world, model, look, 0.5f);
-        root.AddComponent<OrbDisable>();
+        root.AddComponent<OrbDisable>().bHero = !look.Friend;
         root.SetActive(false);
         return root;
     }

@@ -320,4 +320,31 @@ public class MagicianTests
         float skill = GunnerObjectGame.Row(g, eSkillTpye.skillType_Meteo, 1) is var row ? row.nCurStat * row.fIncDescNumber / 100f : 0f;
         Assert.Equal(skill + swept * 0.05f, record.fAddDmgRatio, 4);
     }
+
+    [Theory]
+    [InlineData(false, 0, 1f, 3.5f)]
+    [InlineData(false, 3, 1.25f, 3.5f)]
+    [InlineData(false, 5, 1.25f, 5.25f)]
+    [InlineData(true, 5, 1f, 3.5f)]
+    public void The_sixth_set_widens_and_lengthens_the_heros_orb_and_never_the_mercenarys(bool mercenary, int pieces, float factor, float life)
+    {
+        using var g = Magician();
+        GunnerObjectGame.Sets(g, eItemSetType.eItemSetType_SET06, pieces);
+        var row = GunnerObjectGame.Row(g, eSkillTpye.skillType_Orb, 0);
+        (row.nCurStat, row.fIncDescNumber) = (2, 10f);
+        var pools = Game.Services.ObjectPool.Of(g.World)!;
+        var pool = mercenary ? pools.Friend_Mage_Orb! : PoolOf(g, MagicianObjectPool.Orb_Ice);
+        var orb = pool.Spawn(g.Position + Vector3.UnitY, Quaternion.Identity)!;
+        var o = orb.GetComponent<OrbDisable>()!;
+        var size = orb.Transform.LocalScale;
+        float cast = (float)g.World.Clock.Time;
+        if (mercenary) o.FriendShot(Vector3.UnitX, 8f);
+        else o.Shot(Vector3.UnitX, 8f);
+        // The hero's: its template size × (1 + 20 / 100) on x and y, 1 deep, all × 1.25 with three pieces.
+        var expected = mercenary ? size : new Vector3(size.X * 1.2f, size.X * 1.2f, 1f) * factor;
+        Assert.Equal(expected, orb.Transform.LocalScale);
+        Assert.Equal(8f, orb.GetComponent<Rigidbody>()!.Velocity.Length(), 3);
+        g.Host.RunUntil(() => !orb.ActiveSelf, 7f, "the orb's life");
+        Assert.InRange((float)g.World.Clock.Time - cast, life, life + 0.1f);
+    }
 }

@@ -53,6 +53,9 @@ public sealed record SpellLook : Definition
     /// <summary>Flies on through the monsters it strikes.</summary>
     public bool Through { get; init; }
 
+    /// <summary>A mercenary's (its record marks a mercenary's hit; an orb takes no hero bonuses).</summary>
+    public bool Friend { get; init; }
+
     /// <summary>Seconds of flight before it gives up (0: the tuning's ball flight).</summary>
     public float LifeTime { get; init; }
 

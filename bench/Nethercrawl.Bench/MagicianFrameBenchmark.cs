@@ -1,0 +1,51 @@
+using BenchmarkDotNet.Attributes;
+using Nethercrawl.Game.Core;
+using Nethercrawl.Game.Heroes;
+using Nethercrawl.Game.Items;
+using Nethercrawl.Platform.Hosting;
+
+namespace Nethercrawl.Bench;
+
+/// <summary>A frame of floor 1 with the magician's held combo casting fire balls and a hydra standing beside it: the goal is 0 B a frame.</summary>
+/// <remarks>
+/// The wand loops its four casts, each ball flies from the pool and bursts at a wall or fades after its flight; a hydra
+/// is planted again whenever the last one has sunk away, so every frame has the same company.
+/// </remarks>
+[MemoryDiagnoser]
+public class MagicianFrameBenchmark
+{
+    private HeadlessHost _host = null!;
+    private Hero_Main _hero = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var (host, hero) = FloorOne.Enter();
+        (_host, _hero) = (host, (Hero_Main)hero);
+        var context = GameContext.Of(_host.World);
+        var items = context.ItemManager;
+        var bag = Inventory.Instance(_host.World) ?? throw new InvalidOperationException("the floor has no bag");
+        var wand = items.GenerateItem(items.GetItemByID(9)!, 1, eRarity.eRarity_Normal, true)!;
+        bag.AddItem(wand, true);
+        bag.m_SelectedInvenItem = wand;
+        bag.EquipSeletedInvenItem(false);
+        _hero.WeaponType = (int)eWeaponType.eWeaponType_Wand;
+        _hero.ReserveWeaponChange = 0;
+        _hero.LoadEquipWeaponNShield();
+        context.MyInfo.UpdateStat();
+        _host.Post(() => _hero.OnDown_NormalAttack());
+        // Long enough for every copy of the ball and hydra pools to have been out once (a copy's first hand-out wakes it).
+        for (int i = 0; i < 6000; i++) Frame();
+        if (!ReferenceEquals(_hero.currentState, _hero.state_Magician_NormalAttack)) throw new InvalidOperationException("the magician is not casting");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public void Frame()
+    {
+        if (_hero.HydraList.Count == 0) _hero.Hydra();
+        _host.Step();
+    }
+}
