@@ -35,6 +35,9 @@ internal sealed class ScriptedPlayer
     /// <summary>Closer than this with a straight way there, a swing charges at the monster.</summary>
     public float ChargeRange { get; set; } = 7f;
 
+    /// <summary>Walks up to the monsters but neither swings nor drinks: the soak's way of dying now and then.</summary>
+    public bool Careless { get; set; }
+
     /// <summary>The hero fights from afar (a gun or a wand): it stops within <see cref="ShotRange"/> of a monster it sees.</summary>
     public bool Ranged { get; set; }
 
@@ -118,6 +121,19 @@ internal sealed class ScriptedPlayer
             _portal = World.Find(ExitPortal.ObjectName);
         }
 
+        if (Careless)
+        {
+            // Among the monsters without fighting back, and no potion: how a player who looks away dies.
+            var nearest = PickTarget(at);
+            Doing = "careless: standing among the monsters";
+            ReleaseAttack();
+            if (nearest is null) { ReleaseStick(); return; }
+            var to = nearest.Transform.Position - at;
+            to.Y = 0;
+            if (to.Length() > 1.5f) WalkTo(at, nearest.Transform.Position);
+            else ReleaseStick();
+            return;
+        }
         DrinkWhenLow();
 
         var portal = _portal;

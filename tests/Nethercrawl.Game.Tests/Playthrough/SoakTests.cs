@@ -123,8 +123,9 @@ public class SoakTests(ITestOutputHelper output)
         }
     }
 
-    /// <summary>Where the soak writes its figures as it goes, floor by floor, so a long run can be followed (and a stopped one read).</summary>
-    public static string ProgressFile => Path.Combine(Path.GetTempPath(), "nethercrawl-soak.txt");
+    /// <summary>Where the soak writes its figures as it goes, floor by floor, so a long run can be followed (and a stopped one read); <c>NETHERCRAWL_SOAK_OUT</c> names another file.</summary>
+    public static string ProgressFile =>
+        Environment.GetEnvironmentVariable("NETHERCRAWL_SOAK_OUT") is { Length: > 0 } file ? file : Path.Combine(Path.GetTempPath(), "nethercrawl-soak.txt");
 
     private static void Line(StringBuilder report, string line)
     {
@@ -171,6 +172,18 @@ public class SoakTests(ITestOutputHelper output)
 
             double start = run.Host.Elapsed;
             int deaths = run.Deaths, timeouts = run.TimeOuts, revivals = run.Revivals;
+            // Every third floor the player looks away once the kill bar is half full, until the hero falls (or for a
+            // minute of play at most): the death panel's buttons then bring it back.
+            if (n % 3 == 2 && run.Manager.currentGameMode == GameMode.GameMode_Floor)
+            {
+                var bar = (StepBar)run.Manager.stepBar!;
+                run.RunPlaying(() => bar.nCurrentStep * 2 >= bar.nNumStepCount || run.Host.CanPress(GameHud.NextLevelPath, out _), 900f, $"half the kill bar of floor {n}");
+                run.Player.Careless = true;
+                int before = run.Deaths;
+                double until = run.Host.Elapsed + 60;
+                run.RunPlaying(() => run.Deaths > before || run.Host.Elapsed > until, 90f, $"a careless death on floor {n}");
+                run.Player.Careless = false;
+            }
             run.PlayToExit(900f);
             bool wave = run.Manager.currentGameMode == GameMode.GameMode_Wave;
             bool on = run.LeaveThroughPortal();
