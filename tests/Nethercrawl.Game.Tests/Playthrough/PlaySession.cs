@@ -264,9 +264,14 @@ internal sealed class PlaySession : IDisposable
             bool onMesh = nav.SamplePosition(p.Transform.Position, out var hit, 20f);
             portal = $"exit portal at {p.Transform.Position} ({(onMesh ? $"{hit.Distance:0.0} m from the mesh" : "no mesh within 20 m")}), ";
         }
-        int left = World.FindAll<Nethercrawl.Game.Enemies.EnemyBase>(true).Count(e => e.state != Nethercrawl.Game.Enemies.EnemyBase.eEnemyState.State_Die);
+        var alive = World.FindAll<Nethercrawl.Game.Enemies.EnemyBase>(true).Where(e => e.state != Nethercrawl.Game.Enemies.EnemyBase.eEnemyState.State_Die).ToList();
+        int left = alive.Count;
+        // The last few by name, state and place: a floor that will not end usually waits on one of them.
+        string few = left is > 0 and <= 5
+            ? " (" + string.Join("; ", alive.Select(e => $"{e.Owner.Name} {e.state} {e.currentHP:0} HP{(e.Owner.ActiveInHierarchy ? "" : " off")} at {e.Transform.Position}")) + ")"
+            : "";
         return $"walk {Player.WalkFrames / 60}s fight {Player.FightFrames / 60}s; act {ActTicks / (double)System.Diagnostics.Stopwatch.Frequency:0.0}s step {StepTicks / (double)System.Diagnostics.Stopwatch.Frequency:0.0}s; floor {m?.Floor}, player {Player.Doing}, hero at {hero?.Transform.Position} HP {Record.stat.fCurHP:0}/{Record.stat.fMaxHP:0}, "
-            + portal + $"kill bar {(m?.stepBar as StepBar)?.nCurrentStep}/{(m?.stepBar as StepBar)?.nNumStepCount}, keeper summoned {m?.KeeperSummoned}, monsters left {left}, deaths {Deaths}, time-outs {TimeOuts}, retries {Retries}, errors {_errors.Count}; notes:\n"
+            + portal + $"kill bar {(m?.stepBar as StepBar)?.nCurrentStep}/{(m?.stepBar as StepBar)?.nNumStepCount}, keeper summoned {m?.KeeperSummoned}, monsters left {left}{few}, deaths {Deaths}, time-outs {TimeOuts}, retries {Retries}, errors {_errors.Count}; notes:\n"
             + string.Join("\n", Player.Notes.TakeLast(40)) + "\nerrors:\n" + string.Join("\n", _errors.Take(10));
     }
 
