@@ -95,7 +95,7 @@ public static class DesktopHost
             catch (StartupRefusedException refused) { return StartupFailureScreen.Show(refused.Message, options); }
             if (options.DungeonSeed is { } seed) first = DungeonViewerScene.Register(world, seed);
             if (options.BenchFrames is { } benchFrames)
-                return options.Extra.ContainsKey(GameSetup.FloorOption[2..]) ? BenchRunner.RunFloor(world, benchFrames, first) : BenchRunner.Run(world, benchFrames);
+                return options.Extra.ContainsKey(GameSetup.FloorOption[2..]) ? BenchRunner.RunFloor(world, fonts, benchFrames, first, options.BenchOut) : BenchRunner.Run(world, fonts, benchFrames, options.BenchOut);
             world.Scenes.LoadNow(first);
             return Loop(world, options, fonts);
         }

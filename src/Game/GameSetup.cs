@@ -26,9 +26,12 @@ public static class GameSetup
         new(WeaponOption, "pistol|heavygun|wand|staff", "with --floor: a weapon of that type drops into the bag, is equipped, and the hero changes to its class once the floor shows (smoke runs)"),
         new(KindsOption, "KIND,KIND,...", "with --floor: these monster kinds (Enemy_Cow, Enemy_Lich, ...) stand round the hero once the floor shows (smoke runs)"),
         new(ResultOption, "floor|fail", "with --floor: the floor's result window opens once play is under way, after a clear or after a time-out (smoke runs)"),
+        new(FightOption, null, "with --floor: the bench's fight, 30 monsters of the floor's kinds round the hero, who keeps swinging and nobody dies (smoke runs; --bench-frames sets it by itself)"),
     ];
 
     public const string ResultOption = "--result";
+
+    public const string FightOption = "--fight";
 
     public const string SkillOption = "--skill";
 
@@ -154,6 +157,7 @@ public static class GameSetup
                 if (bag is "bag" or "item") manager.Owner.AddComponent<SmokeBag>().OpenDetail = bag == "item";
                 else world.Log.Warn($"--open-bag needs bag or item, not '{bag}'; the bag stays shut");
             }
+            if (options.Extra.ContainsKey(FightOption[2..]) || options.BenchFrames is not null) manager.Owner.AddComponent<BenchFight>();
             if (options.Extra.TryGetValue(ResultOption[2..], out var result))
             {
                 if (result is "floor" or "fail") manager.Owner.AddComponent<SmokeResult>().TimedOut = result == "fail";

@@ -61,6 +61,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Vertices sent to the GPU last frame (mesh vertices times instances).</summary>
     public int VerticesLastFrame { get; private set; }
 
+    /// <summary>Triangles sent last frame (mesh triangles times instances), before the driver culls back faces.</summary>
+    public int TrianglesLastFrame { get; private set; }
+
     private sealed class Batch
     {
         public RMesh Mesh;
@@ -83,7 +86,9 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Below these radii on screen a curved primitive is drawn with its coarse and its tiny mesh.</summary>
-    private const float CoarseBelowPixels = 24f, TinyBelowPixels = 8f;
+    /// <remarks>Eight segments round (both lower levels) keep every facet under a pixel off the true surface up to 13 px, and
+    /// the tiny level's rings are as far apart as its segments, so it looks the same as the coarse one there with half its triangles.</remarks>
+    private const float CoarseBelowPixels = 24f, TinyBelowPixels = 12f;
 
     private readonly List<Camera> _textureCameras = new();
 
@@ -121,6 +126,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawnLastFrame = 0;
         DrawCallsLastFrame = 0;
         VerticesLastFrame = 0;
+        TrianglesLastFrame = 0;
         var system = world.System<RenderSystem>();
         _textureCameras.Clear();
         foreach (var c in system.Cameras)
@@ -391,6 +397,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.DrawMeshInstanced(b.Mesh, program.RaylibMaterial, _scratch, n);
         if (replace) Rlgl.EnableColorBlend();
         VerticesLastFrame += b.Mesh.VertexCount * n;
+        TrianglesLastFrame += b.Mesh.TriangleCount * n;
         DrawCallsLastFrame++;
         HandOver(b.Mesh.TriangleCount * n);
     }

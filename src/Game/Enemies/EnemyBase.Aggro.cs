@@ -75,25 +75,32 @@ public partial class EnemyBase
         bCombating = false;
     }
 
+    // Made once: an elite enters combat again and again.
+    private RoutineSlot? _champSkillRun;
+
     /// <summary>Runs the champion skills once a frame while the enemy fights; ends them a frame after it leaves combat.</summary>
     /// <remarks>While the hero is dead or may not be attacked, the skills wait and the loop cannot end.</remarks>
     protected IEnumerator ChampSkillProcess()
     {
-        bChampSkillProcess = true;
-        bool running = true;
-        while (running)
+        while (true)
         {
-            if (!HeroHolds)
+            bChampSkillProcess = true;
+            bool running = true;
+            while (running)
             {
-                if (state == eEnemyState.State_Die) running = false;
-                if (!bCombating) running = false;
-                for (int i = 0; i < Skills.Count; i++)
-                    if (Skills[i].Exists()) Skills[i].Process();
+                if (!HeroHolds)
+                {
+                    if (state == eEnemyState.State_Die) running = false;
+                    if (!bCombating) running = false;
+                    for (int i = 0; i < Skills.Count; i++)
+                        if (Skills[i].Exists()) Skills[i].Process();
+                }
+                yield return null;
             }
-            yield return null;
+            for (int i = 0; i < Skills.Count; i++)
+                if (Skills[i].Exists()) Skills[i].End();
+            bChampSkillProcess = false;
+            yield return ReusableRoutine.RunEnds;
         }
-        for (int i = 0; i < Skills.Count; i++)
-            if (Skills[i].Exists()) Skills[i].End();
-        bChampSkillProcess = false;
     }
 }

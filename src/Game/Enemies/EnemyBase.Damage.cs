@@ -17,8 +17,7 @@ public partial class EnemyBase
     public const string HitColorProperty = "_HitColor";
     private static readonly Color FlashRed = new(0.65f, 0f, 0f, 1f);
     private static readonly Color FlashGrey = new(0.67f, 0.67f, 0.67f, 1f);
-    private static readonly WaitSeconds FlashRedTime = new(0.033f);
-    private static readonly WaitSeconds FlashGreyTime = new(0.09f);
+    private const float FlashRedSeconds = 0.033f, FlashGreySeconds = 0.09f;
 
     /// <summary>A stunned enemy takes this much more damage.</summary>
     public const float StunDamageFactor = 1.2f;
@@ -41,7 +40,7 @@ public partial class EnemyBase
         if (volume.GetComponent<HeavyGunDisable>() is not null && !HeavyGunHit(volume)) return;
         if (IgnoredHit(weapon)) return;
         SetDamage(weapon);
-        StartRoutine(ApplyFlash());
+        ApplyFlash();
     }
 
     /// <summary>Whether a heavy-gun bullet hits: once per shot, only with a weapon of the hero's class; it flies on by the weapon's through ratio.</summary>
@@ -268,7 +267,7 @@ public partial class EnemyBase
         float chance = (Context.MyInfo.currentCharInfo?.stat.fColdEffectProb ?? 0f) * 0.01f;
         if (Random.Value > chance) return;
         if (isDebuf_Slow) fSlowAccumTime = 0f;
-        else StartRoutine(Debuf_Slow(w.fSlowRatio, w.fSlowTime + w.fSlowAddTime));
+        else Debuf_Slow(w.fSlowRatio, w.fSlowTime + w.fSlowAddTime);
     }
 
     private void KnockBack(DeBuffType type, float force)
@@ -278,7 +277,7 @@ public partial class EnemyBase
         float d2 = away.LengthSquared();
         away = d2 > 1e-8f ? Vector3.Normalize(away) : Transform.Forward * -1f;
         var push = away * force * KnockBackFactor(type, d2);
-        if (rg is null || rg.IsKinematic) StartRoutine(ApplyRagdoll(push));
+        if (rg is null || rg.IsKinematic) ApplyRagdoll(push);
         else fAccumTimeRagdoll = 0f;
     }
 
@@ -297,56 +296,84 @@ public partial class EnemyBase
         if (state != eEnemyState.State_Hit) state = eEnemyState.State_Hit;
     }
 
+    // The flash, the slow and the knock-back run on bodies made once, so the hits of a fight make nothing.
+    private RoutineSlot? _flashRun, _slowRun, _ragdollRun;
+    private Vector3 _ragdollForce;
+    private float _slowRatio, _slowSeconds;
+    private double _flashGreyAt, _flashEndsAt;
+
     /// <summary>A knock-back flight: the body flies on the ragdoll layer for a moment, then stands kinematic on the enemies' layer again.</summary>
-    public IEnumerator ApplyRagdoll(Vector3 vForce)
+    public void ApplyRagdoll(Vector3 vForce)
     {
-        Owner.Layer = nRagdollLayer;
-        if (rg is not null)
-        {
-            rg.IsKinematic = false;
-            rg.UseGravity = true;
-            rg.AddForce(vForce);
-        }
-        fAccumTimeRagdoll = 0f;
+        _ragdollForce = vForce;
+        (_ragdollRun ??= new RoutineSlot(RagdollFlight, nameof(ApplyRagdoll))).Start(this);
+    }
+
+    private IEnumerator RagdollFlight()
+    {
         while (true)
         {
-            fAccumTimeRagdoll += Clock.DeltaTime;
-            BillboardHealthBar();
-            if (fAccumTimeRagdoll > RagdollTime) break;
+            Owner.Layer = nRagdollLayer;
+            if (rg is not null)
+            {
+                rg.IsKinematic = false;
+                rg.UseGravity = true;
+                rg.AddForce(_ragdollForce);
+            }
+            fAccumTimeRagdoll = 0f;
+            while (true)
+            {
+                fAccumTimeRagdoll += Clock.DeltaTime;
+                BillboardHealthBar();
+                if (fAccumTimeRagdoll > RagdollTime) break;
+                yield return null;
+            }
             yield return null;
-        }
-        yield return null;
-        BillboardHealthBar();
-        Owner.Layer = nEnemyLayer;
-        if (rg is not null)
-        {
-            rg.IsKinematic = true;
-            rg.UseGravity = false;
+            BillboardHealthBar();
+            Owner.Layer = nEnemyLayer;
+            if (rg is not null)
+            {
+                rg.IsKinematic = true;
+                rg.UseGravity = false;
+            }
+            yield return ReusableRoutine.RunEnds;
         }
     }
 
     /// <summary>A slow: the walk, the swing and the agent at a fraction of their speed, the body frosted, for its time.</summary>
-    public IEnumerator Debuf_Slow(float fSlow, float fSec)
+    public void Debuf_Slow(float fSlow, float fSec)
     {
-        isDebuf_Slow = true;
-        float move = AnimatorControl?.GetFloat("MoveSpeed") ?? 1f;
-        float attack = AnimatorControl?.GetFloat("AttackSpeed") ?? 1f;
-        float speed = agent?.Speed ?? 0f;
-        SetAnimatorFloat("MoveSpeed", move * fSlow);
-        SetAnimatorFloat("AttackSpeed", attack * fSlow);
-        if (agent is not null) agent.Speed = speed * fSlow;
-        SetShaders(ColdShader);
-        while (fSlowAccumTime < fSec)
+        _slowRatio = fSlow;
+        _slowSeconds = fSec;
+        (_slowRun ??= new RoutineSlot(SlowSpell, nameof(Debuf_Slow))).Start(this);
+    }
+
+    private IEnumerator SlowSpell()
+    {
+        while (true)
         {
-            fSlowAccumTime += Clock.DeltaTime;
-            yield return null;
+            isDebuf_Slow = true;
+            float fSlow = _slowRatio;
+            float move = AnimatorControl?.GetFloat("MoveSpeed") ?? 1f;
+            float attack = AnimatorControl?.GetFloat("AttackSpeed") ?? 1f;
+            float speed = agent?.Speed ?? 0f;
+            SetAnimatorFloat("MoveSpeed", move * fSlow);
+            SetAnimatorFloat("AttackSpeed", attack * fSlow);
+            if (agent is not null) agent.Speed = speed * fSlow;
+            SetShaders(ColdShader);
+            while (fSlowAccumTime < _slowSeconds)
+            {
+                fSlowAccumTime += Clock.DeltaTime;
+                yield return null;
+            }
+            isDebuf_Slow = false;
+            fSlowAccumTime = 0f;
+            SetAnimatorFloat("MoveSpeed", move);
+            SetAnimatorFloat("AttackSpeed", attack);
+            if (agent is not null) agent.Speed = speed;
+            RestoreShaders();
+            yield return ReusableRoutine.RunEnds;
         }
-        isDebuf_Slow = false;
-        fSlowAccumTime = 0f;
-        SetAnimatorFloat("MoveSpeed", move);
-        SetAnimatorFloat("AttackSpeed", attack);
-        if (agent is not null) agent.Speed = speed;
-        RestoreShaders();
     }
 
     /// <summary>Waits a frame and staggers; only an animation event may start it.</summary>
@@ -364,20 +391,42 @@ public partial class EnemyBase
     // ---- the flash ----
 
     /// <summary>The hit flash: the effect of the hit's kind at the hit point, the body red, then grey, then its own look (or frosted while slowed).</summary>
-    public IEnumerator ApplyFlash()
+    /// <remarks>A hit during a flash starts it over from red, so the newest hit's flash always runs whole.</remarks>
+    public void ApplyFlash()
     {
-        if (heroWeaponInfo is not { } w || (Invincible && (Hero is not { } hero || !BerserkPiercesShield(hero)))) yield break;
+        if (heroWeaponInfo is not { } w || (Invincible && (Hero is not { } hero || !BerserkPiercesShield(hero)))) return;
         isFlashing = true;
         var effect = FlashEffectOf(w.hitEffectType);
         if (effect != HitEffectType.HitType_None && HitPostion.Exists()) HitEffectPool.Of(World)?.Play_HitEffect(effect, HitPostion, true);
         SetShaders(flashShader);
         SetColors(HitColorProperty, FlashRed);
-        yield return FlashRedTime;
-        SetColors(HitColorProperty, FlashGrey);
-        yield return FlashGreyTime;
-        if (isDebuf_Slow && currentHP > 0m) SetShaders(ColdShader);
-        else RestoreShaders();
-        isFlashing = false;
+        _flashGreyAt = Clock.Time + FlashRedSeconds;
+        _flashEndsAt = -1;
+        _flashRun ??= new RoutineSlot(FlashSteps, nameof(ApplyFlash));
+        if (!_flashRun.IsRunning) _flashRun.Start(this);
+    }
+
+    private IEnumerator FlashSteps()
+    {
+        while (true)
+        {
+            // Resumed once a frame after the updates, as a wait of seconds would be: grey once the red time is up, the
+            // grey time counted from then.
+            yield return null;
+            while (_flashEndsAt < 0 || Clock.Time < _flashEndsAt)
+            {
+                if (_flashEndsAt < 0 && Clock.Time >= _flashGreyAt)
+                {
+                    SetColors(HitColorProperty, FlashGrey);
+                    _flashEndsAt = Clock.Time + FlashGreySeconds;
+                }
+                yield return null;
+            }
+            if (isDebuf_Slow && currentHP > 0m) SetShaders(ColdShader);
+            else RestoreShaders();
+            isFlashing = false;
+            yield return ReusableRoutine.RunEnds;
+        }
     }
 
     /// <summary>The hit effect a hit of a kind plays on an enemy: a normal hit plays the fire kind; fire, light and stun hits play none.</summary>

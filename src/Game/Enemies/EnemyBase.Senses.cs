@@ -169,7 +169,7 @@ public partial class EnemyBase
         fRetryRangeAttackSec = Random.Range(fMinRetryRangeAttackSec, fMaxRetryRangeAttackSec);
         BillboardHealthBar();
         JoinCombat();
-        if (useChampSkill && !bChampSkillProcess) StartRoutine(ChampSkillProcess(), nameof(ChampSkillProcess));
+        if (useChampSkill && !bChampSkillProcess) (_champSkillRun ??= new RoutineSlot(ChampSkillProcess, nameof(ChampSkillProcess))).Start(this);
     }
 
     /// <summary>One frame of the chase: attack or shoot when in reach, sleep when far, re-path now and then.</summary>

@@ -47,7 +47,7 @@ public sealed class EnemyTopBar : Behaviour
         if (HealthBar is not null) HealthBar.FillAmount = ratio;
         if (HealthBarBack is not null) HealthBarBack.FillAmount = ratio;
         // A running routine picks the new enemy up by itself.
-        if (!bUpdate) StartRoutine(UpdateHP(), nameof(UpdateHP));
+        if (!bUpdate) (_updateRun ??= new RoutineSlot(UpdateHP, nameof(UpdateHP))).Start(this);
     }
 
     /// <summary>Forgets the enemy and hides the bar.</summary>
@@ -57,32 +57,35 @@ public sealed class EnemyTopBar : Behaviour
         root?.SetActive(false);
     }
 
+    // Made once: the bar follows a new enemy at every change of the hero's target.
+    private RoutineSlot? _updateRun;
+
     /// <summary>Each frame: the front bar at the HP ratio, the back bar following it down; ends when the enemy is gone or the back bar empty.</summary>
     private IEnumerator UpdateHP()
     {
-        bUpdate = true;
         while (true)
         {
-            // A gone enemy leaves the bar with its last look.
-            if (!enemy.Exists())
+            bUpdate = true;
+            while (true)
             {
-                bUpdate = false;
-                yield break;
-            }
-            float front = RatioOf(enemy);
-            if (HealthBar is not null) HealthBar.FillAmount = front;
-            if (HealthBarBack is not null)
-            {
-                // The back bar never rises: a healed enemy's front bar passes it until it falls below again.
-                if (front < HealthBarBack.FillAmount) HealthBarBack.FillAmount -= Drain * Clock.DeltaTime;
-                if (HealthBarBack.FillAmount <= 0f)
+                // A gone enemy leaves the bar with its last look.
+                if (!enemy.Exists()) break;
+                float front = RatioOf(enemy);
+                if (HealthBar is not null) HealthBar.FillAmount = front;
+                if (HealthBarBack is not null)
                 {
-                    DisableBar();
-                    bUpdate = false;
-                    yield break;
+                    // The back bar never rises: a healed enemy's front bar passes it until it falls below again.
+                    if (front < HealthBarBack.FillAmount) HealthBarBack.FillAmount -= Drain * Clock.DeltaTime;
+                    if (HealthBarBack.FillAmount <= 0f)
+                    {
+                        DisableBar();
+                        break;
+                    }
                 }
+                yield return null;
             }
-            yield return null;
+            bUpdate = false;
+            yield return ReusableRoutine.RunEnds;
         }
     }
 

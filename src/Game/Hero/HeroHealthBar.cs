@@ -46,7 +46,7 @@ public sealed class HeroHealthBar : Behaviour
     {
         int whole = float.IsFinite(value) ? (int)Math.Clamp(value, int.MinValue, int.MaxValue) : 0;
         if (!text.Exists() || whole == shown) return;
-        text.Text = whole.ToString(CultureInfo.InvariantCulture);
+        text.Text = NumberTexts.Of(whole);
         shown = whole;
     }
 }

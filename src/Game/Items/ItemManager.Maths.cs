@@ -186,9 +186,6 @@ public sealed partial class ItemManager
     }
 
     /// <summary>Large numbers with a suffix per thousand: up to 1000 written whole, above truncated to two decimals ("1.23M").</summary>
-    // The texts of the whole numbers up to 1,000, made once: a fight shows them at every hit.
-    private static readonly string[] SmallCounts = Enumerable.Range(0, 1001).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
-
     public static string GetCountAlphbat(decimal value)
     {
         int n = 0;
@@ -200,12 +197,24 @@ public sealed partial class ItemManager
         if (n == 0)
         {
             var whole = decimal.Truncate(value);
-            return whole >= 0m ? SmallCounts[(int)whole] : whole.ToString(CultureInfo.InvariantCulture);
+            return whole >= 0m ? Core.NumberTexts.Of((int)whole) : whole.ToString(CultureInfo.InvariantCulture);
         }
 
+        // The text follows from the suffix and the hundredths shown, and a fight shows the same few again and again.
+        var cents = decimal.Truncate(value * 100m);
+        long key = ((long)n << 32) | (long)cents;
+        var kept = _bigCounts ??= new Dictionary<long, string>();
+        if (kept.TryGetValue(key, out var text)) return text;
         // Through float and its seven-digit text, as the shown numbers always were: 1.50 reads 1.5, 2.00 reads 2.
-        float v = (float)decimal.Truncate(value * 100m) / 100f;
+        float v = (float)cents / 100f;
         var shown = decimal.Parse(v.ToString("G7", CultureInfo.InvariantCulture), NumberStyles.Float, CultureInfo.InvariantCulture);
-        return shown.ToString(CultureInfo.InvariantCulture) + CountSuffixes[Math.Min(n - 1, CountSuffixes.Count - 1)];
+        text = shown.ToString(CultureInfo.InvariantCulture) + CountSuffixes[Math.Min(n - 1, CountSuffixes.Count - 1)];
+        if (kept.Count >= BigCountsKept) kept.Clear();
+        kept[key] = text;
+        return text;
     }
+
+    // The texts of numbers above 1,000 shown lately, per thread (each world runs on one), so they are made once.
+    [ThreadStatic] private static Dictionary<long, string>? _bigCounts;
+    private const int BigCountsKept = 4096;
 }

@@ -21,6 +21,7 @@ public sealed class HostOptions
         new("--height", "H", "open the window H pixels high (720 by default)"),
         new("--dungeon-seed", "N", "show a generated floor from seed N with a free camera"),
         new("--bench-frames", "N", "draw a floor-sized bench scene for N frames and print the frame times"),
+        new("--bench-out", "FILE", "with --bench-frames: also write the frame times to FILE as JSON"),
         new("--help", null, "print this list and quit"),
     ];
 
@@ -29,6 +30,7 @@ public sealed class HostOptions
     public string? Screenshot { get; set; }
     public string? Language { get; set; }
     public int? BenchFrames { get; set; }
+    public string? BenchOut { get; set; }
     public int? DungeonSeed { get; set; }
     public string? Scene { get; set; }
     public int Width { get; set; } = 1280;
@@ -75,6 +77,7 @@ public sealed class HostOptions
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--lang": o.Language = Next(); break;
                 case "--bench-frames": o.BenchFrames = NextInt(); break;
+                case "--bench-out": o.BenchOut = Next(); break;
                 case "--dungeon-seed": o.DungeonSeed = NextInt(); break;
                 case "--scene": o.Scene = Next(); break;
                 case "--width": o.Width = NextInt() ?? o.Width; break;
@@ -100,6 +103,7 @@ public sealed class HostOptions
         // --frames 0 asks for no frame to show (the shot came out black).
         if (o.Screenshot is not null && o.Frames is null) o.Errors.Add("--screenshot needs --frames N (the frame it shows)");
         else if (o.Screenshot is not null && o.Frames == 0) o.Errors.Add("--screenshot needs --frames of 1 or more, not 0 (the frame it shows)");
+        if (o.BenchOut is not null && o.BenchFrames is null) o.Errors.Add("--bench-out needs --bench-frames N (the frames it reports)");
         return o;
     }
 

@@ -72,6 +72,14 @@ public abstract partial class Behaviour : Component
     /// <summary>Starts a routine; it runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator body, string? name = null) => World.Routines.Start(this, body, name);
 
+    /// <summary>
+    /// Starts a routine on a handle this behaviour keeps for it: once the handle's last run has ended, the same handle
+    /// runs the new body, so a routine started again and again (at each shot, each hit) makes no handle. With a body made
+    /// once (<see cref="ReusableRoutine"/>) such a start makes nothing at all. Give only a handle nothing else waits on:
+    /// a wait on it would go on waiting for the new run.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator body, string? name, Routine? reuse) => World.Routines.Start(this, body, name, reuse);
+
     /// <summary>Starts the routine method of this behaviour with the given name (optionally one argument).</summary>
     public Routine StartRoutine(string methodName, object? argument = null)
     {

@@ -156,6 +156,13 @@ public sealed class SceneObject
         return list;
     }
 
+    /// <summary>Fills a list the caller keeps (cleared first) with the components of this object and its descendants, so nothing is made.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;

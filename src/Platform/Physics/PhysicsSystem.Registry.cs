@@ -57,9 +57,27 @@ public sealed partial class PhysicsSystem
         b.System = this;
         b.Slot = _bodies.Count;
         _bodies.Add(b);
-        foreach (var c in b.Owner.GetComponentsInChildren<Collider>())
-            if (c.IsLive && c.AttachedBody != b && FindBody(c) == b) Reattach(c, b);
+        // A body switched on with its pooled object looks its colliders up in a kept list, so a shot's spawn makes nothing.
+        var colliders = _addingBody ? new List<Collider>() : _bodyColliders;
+        _addingBody = true;
+        try
+        {
+            b.Owner.GetComponentsInChildren(colliders);
+            foreach (var c in colliders)
+                if (c.IsLive && c.AttachedBody != b && FindBody(c) == b) Reattach(c, b);
+        }
+        finally
+        {
+            if (ReferenceEquals(colliders, _bodyColliders))
+            {
+                _addingBody = false;
+                colliders.Clear();
+            }
+        }
     }
+
+    private readonly List<Collider> _bodyColliders = new();
+    private bool _addingBody;
 
     internal void Remove(Rigidbody b)
     {

@@ -48,10 +48,11 @@ public sealed class MaterialKeys
         if (box.Version != m.Version)
         {
             var sig = Signature(m);
-            if (!_looks.TryGetValue(sig, out var look))
+            var byText = _looks.GetAlternateLookup<ReadOnlySpan<char>>();
+            if (!byText.TryGetValue(sig, out var look))
             {
                 look = new Look { Key = ++_nextKey };
-                _looks[sig] = look;
+                _looks[sig.ToString()] = look;
             }
             box.Look = look;
             box.Version = m.Version;
@@ -71,9 +72,10 @@ public sealed class MaterialKeys
         foreach (var sig in _stale) _looks.Remove(sig);
     }
 
-    // The one allocation of a new look is its signature string: names are sorted in a kept list and numbers are
-    // written straight into the builder, since an animated material (a scrolling portal) makes a look every frame.
-    private string Signature(Material m)
+    // The one allocation of a new look is its signature string: names are sorted in a kept list, numbers are
+    // written straight into the builder and the text is looked up from a kept buffer, since an animated material (a
+    // scrolling portal) makes a look every frame and a fight's hit flashes go through the same few looks again and again.
+    private ReadOnlySpan<char> Signature(Material m)
     {
         _sb.Clear();
         _sb.Append(m.Shader.Name).Append('|').Append(m.RenderQueue);
@@ -93,8 +95,12 @@ public sealed class MaterialKeys
         var o = m.GetTextureOffset(Material.TextureProperty);
         var s = m.GetTextureScale(Material.TextureProperty);
         _sb.Append(CultureInfo.InvariantCulture, $"|uv={o.X:R},{o.Y:R},{s.X:R},{s.Y:R}");
-        return _sb.ToString();
+        if (_text.Length < _sb.Length) _text = new char[Math.Max(_sb.Length, _text.Length * 2)];
+        _sb.CopyTo(0, _text, 0, _sb.Length);
+        return _text.AsSpan(0, _sb.Length);
     }
+
+    private char[] _text = new char[256];
 
     private readonly List<string> _names = new();
 

@@ -274,11 +274,17 @@ public sealed class ParticleSystem : Renderer
         _particles[_count++] = p;
     }
 
-    private IEnumerable<ParticleSystem> ChildSystems()
+    /// <summary>The systems below this one's object (and beside it on it), in a list kept per thread: an effect asks whether it is alive every frame.</summary>
+    /// <remarks>Valid until the next call; what the callers do with each child never asks for children again.</remarks>
+    private List<ParticleSystem> ChildSystems()
     {
-        foreach (var s in Owner.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
-            if (s != this) yield return s;
+        var found = _children ??= new List<ParticleSystem>();
+        Owner.GetComponentsInChildren(found, includeInactive: true);
+        found.Remove(this);
+        return found;
     }
+
+    [ThreadStatic] private static List<ParticleSystem>? _children;
 
     internal override void ResetAfterClone()
     {

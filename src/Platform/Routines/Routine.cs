@@ -16,7 +16,7 @@ public sealed class Routine
     }
 
     internal Behaviour? Owner { get; }
-    internal IEnumerator? Body { get; }
+    internal IEnumerator? Body { get; private set; }
     internal WaitKind Kind;
     internal double ResumeAt;
     internal long YieldFrame;
@@ -24,9 +24,25 @@ public sealed class Routine
     internal Func<bool>? Condition;
     internal Routine? Awaited;
     internal Routine? Child;
+    /// <summary>In the scheduler's list (a finished routine stays there until the end of the pass).</summary>
+    internal bool Listed;
+
+    /// <summary>Makes a finished routine that has left the list run another body; a nested child is kept to be reused too.</summary>
+    internal void Restart(IEnumerator body, string? name)
+    {
+        Body = body;
+        Name = name;
+        IsDone = false;
+        Kind = WaitKind.NextFrame;
+        ResumeAt = 0;
+        YieldFrame = 0;
+        YieldPass = 0;
+        Condition = null;
+        Awaited = null;
+    }
 
     /// <summary>The name it was started under (the method name when started by name).</summary>
-    public string? Name { get; }
+    public string? Name { get; private set; }
 
     /// <summary>True once it ran to its end or was stopped.</summary>
     public bool IsDone { get; internal set; }

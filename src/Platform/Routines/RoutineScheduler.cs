@@ -29,14 +29,22 @@ internal sealed class RoutineScheduler
         return n;
     }
 
-    public Routine Start(Behaviour owner, IEnumerator body, string? name)
+    /// <param name="reuse">A finished routine of the same owner to run the body on instead of a new one (taken only once it has left the list).</param>
+    public Routine Start(Behaviour owner, IEnumerator body, string? name, Routine? reuse = null)
     {
         if (owner.IsDestroyed || !owner.Owner.ActiveInHierarchy)
         {
             _world.Log.Warn($"routine {name ?? "(unnamed)"} not started: '{owner.Name}' is inactive or destroyed");
             return Routine.Finished;
         }
-        var r = new Routine(owner, body, name);
+        Routine r;
+        if (reuse is { IsDone: true, Listed: false } && reuse.Owner == owner)
+        {
+            r = reuse;
+            r.Restart(body, name);
+        }
+        else r = new Routine(owner, body, name);
+        r.Listed = true;
         _routines.Add(r);
         Advance(r);
         return r;
@@ -189,7 +197,8 @@ internal sealed class RoutineScheduler
                 break;
             case IEnumerator nested:
                 r.Kind = WaitKind.Routine;
-                r.Child = Start(owner, nested, r.Name);
+                // A parent yields its nested bodies one after another: the child that ran the last one runs the next.
+                r.Child = Start(owner, nested, r.Name, r.Child);
                 r.Awaited = r.Child;
                 break;
             default:
@@ -205,6 +214,7 @@ internal sealed class RoutineScheduler
         {
             var r = _routines[i];
             if (!r.IsDone) _routines[w++] = r;
+            else r.Listed = false;
         }
         if (w < _routines.Count) _routines.RemoveRange(w, _routines.Count - w);
     }

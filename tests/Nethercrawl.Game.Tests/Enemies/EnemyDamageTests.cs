@@ -267,6 +267,33 @@ public class EnemyDamageTests
     private static IEnumerable<Material> Kept(EnemyBase e) => e.renderers.Where(r => r is not null).SelectMany(r => r!.SharedMaterials);
 
     [Fact]
+    public void A_hit_during_a_flash_starts_it_over_so_the_body_stays_flashed_until_the_newest_flash_has_run()
+    {
+        var (f, e) = Fight();
+        using var _ = f;
+        var w = f.HeroVolume(At);
+        var flash = GameShaders.Find(GameShaders.Flash);
+        void Hit() => f.Host.Post(() =>
+        {
+            e.SetDamage(w);
+            e.ApplyFlash();
+        });
+        Hit();
+        f.Host.RunFor(0.08f);
+        Assert.True(e.isFlashing);
+        Assert.Equal(new Color(0.67f, 0.67f, 0.67f, 1f), Kept(e).First().GetColor(EnemyBase.HitColorProperty));
+        Hit();
+        f.Host.Step();
+        Assert.Equal(new Color(0.65f, 0f, 0f, 1f), Kept(e).First().GetColor(EnemyBase.HitColorProperty));
+        // Past the end of the first hit's flash, the second's still holds the body.
+        f.Host.RunFor(0.08f);
+        Assert.True(e.isFlashing);
+        Assert.All(Kept(e), m => Assert.Equal(flash, m.Shader));
+        f.Host.RunUntil(() => !e.isFlashing, 0.2f, "the second flash to end");
+        Assert.All(Kept(e), m => Assert.Equal(e.orgShaders[m.Name], m.Shader));
+    }
+
+    [Fact]
     public void A_hero_volume_hits_through_its_contact_flashes_red_then_grey_and_other_volumes_do_nothing()
     {
         var (f, e) = Fight();

@@ -142,7 +142,7 @@ public class EnemyDeathTests
         f.Host.Post(() =>
         {
             e.SetDamage(w);
-            e.StartRoutine(e.ApplyFlash());
+            e.ApplyFlash();
         });
         f.Host.Step();
         Assert.True(e.isFlashing);

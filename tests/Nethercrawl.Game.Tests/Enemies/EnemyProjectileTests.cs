@@ -88,6 +88,19 @@ public class EnemyProjectileTests
         Assert.Single(f.Hero.Hits);
         f.Host.RunUntil(() => !obj.ActiveSelf, 2.5f, "the bomb to return to its pool");
         Assert.Single(f.Hero.Hits);
+
+        // The same copy thrown again (its flight and blast run again on the bodies made for the first throw).
+        f.Host.Post(() =>
+        {
+            obj.Transform.Position = new Vector3(0f, 1.5f, 12f);
+            obj.SetActive(true);
+            bomb.Bomb(f.Hero.Transform, thrower, EnemyBombDisable.EnemyBomb, 40f, 22f);
+        });
+        f.Host.Step();
+        Assert.False(bomb.bExplosion);
+        f.Host.RunUntil(() => bomb.bExplosion, 2f, "the second bomb to land");
+        f.Host.RunUntil(() => !obj.ActiveSelf, 2.5f, "the second bomb to return to its pool");
+        Assert.Equal(2, f.Hero.Hits.Count);
     }
 
     [Fact]

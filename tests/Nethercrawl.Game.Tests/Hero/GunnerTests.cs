@@ -308,6 +308,7 @@ public class GunnerTests
             if (Active("CannonNansa") > 0) seen.Add("cannon");
             if (Active("Bullet02") + Active("Bullet03") > 0) seen.Add("missiles");
             if (hero.Coll_FinishShot!.ActiveSelf) seen.Add("landing");
+            if (hero.state_JumpAttack.Coll_JATargeting is { ActiveSelf: true }) seen.Add("targeting");
             if (hero.TurretList.Count > 0) seen.Add("sentry");
             return ReferenceEquals(hero.currentState, hero.state_Idle);
         }, 10f, "idle after the skill");
@@ -317,8 +318,8 @@ public class GunnerTests
             (2, _) => ["grenade"],
             (3, eWeaponType.eWeaponType_Pistol) => ["volley"],
             (3, _) => ["cannon"],
-            (4, eWeaponType.eWeaponType_Pistol) => ["missiles", "landing"],
-            (4, _) => ["missiles"],
+            (4, eWeaponType.eWeaponType_Pistol) => ["missiles", "landing", "targeting"],
+            (4, _) => ["missiles", "targeting"],
             _ => ["sentry"],
         };
         Assert.All(want, w => Assert.Contains(w, seen));

@@ -39,6 +39,13 @@ public class RoutineTests
             Log.Add("outer-end");
         }
 
+        public IEnumerator TwoInner()
+        {
+            yield return Inner();
+            yield return Inner();
+            Log.Add("both");
+        }
+
         private IEnumerator Inner()
         {
             yield return new WaitSeconds(0.5f);
@@ -53,6 +60,45 @@ public class RoutineTests
         var host = new HeadlessHost(frameDelta: dt);
         var b = host.World.CreateObject("host").AddComponent<Host>();
         return (host, b);
+    }
+
+    [Fact]
+    public void A_kept_handle_runs_the_next_body_once_its_last_run_has_ended_and_never_takes_over_a_running_one()
+    {
+        var (host, b) = Make();
+        using var _ = host;
+        var other = host.World.CreateObject("other").AddComponent<Host>();
+        var first = b.StartRoutine(b.Waits(0.3f), "w", reuse: null);
+        // Still running: a second start gets a handle of its own, and both runs finish.
+        var second = b.StartRoutine(b.Waits(0.3f), "w", reuse: first);
+        Assert.NotSame(first, second);
+        host.RunFor(0.5f);
+        Assert.Equal(["begin", "begin", "scaled", "scaled"], b.Log);
+        Assert.True(first.IsDone && second.IsDone);
+
+        // Ended: the same handle runs again, under the new name, and can be stopped through it.
+        var again = b.StartRoutine(b.Forever(), "f", reuse: first);
+        Assert.Same(first, again);
+        Assert.Equal("f", again.Name);
+        Assert.True(again.IsRunning);
+        host.Step();
+        b.StopRoutine(again);
+        int ticks = b.Log.Count(l => l == "tick");
+        host.Step(3);
+        Assert.Equal(ticks, b.Log.Count(l => l == "tick"));
+        Assert.Equal(2, ticks);
+
+        // Another behaviour's handle is never taken.
+        host.Step();
+        Assert.NotSame(second, other.StartRoutine(other.Waits(0.1f), null, reuse: second));
+
+        // A parent's nested bodies, one after another, all run through (its child handle is run again for each).
+        b.Log.Clear();
+        b.StartRoutine(b.TwoInner(), "o", reuse: first);
+        host.RunFor(0.8f);
+        Assert.Equal(["inner-done"], b.Log);
+        host.RunFor(0.5f);
+        Assert.Equal(["inner-done", "inner-done", "both"], b.Log);
     }
 
     [Fact]

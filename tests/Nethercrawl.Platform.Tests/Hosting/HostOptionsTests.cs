@@ -13,6 +13,7 @@ public class HostOptionsTests
     // Without a last frame the run goes on until the window is closed, and only then says the shot was never taken.
     [InlineData("--screenshot shot.png", "--screenshot needs --frames N (the frame it shows)")]
     [InlineData("--frames 0 --screenshot shot.png", "--screenshot needs --frames of 1 or more, not 0 (the frame it shows)")]
+    [InlineData("--bench-out times.json", "--bench-out needs --bench-frames N (the frames it reports)")]
     public void A_bad_command_line_is_refused_with_a_message_naming_the_option(string line, string error)
     {
         var o = HostOptions.Parse(line.Split(' '));

@@ -30,53 +30,68 @@ public sealed class Enemy_FallenGuardian : EnemyRegular
 {
     public const string MissileChild = "Explosion";
 
-    private Routine? _missileRoutine;
+    // Made once: the guardian shoots again and again, holding one missile at a time.
+    private RoutineSlot? _missileRun;
     private SceneObject? _heldMissile;
+    private EnemyMissile? _missileKind;
+    private Transform? _missileTarget;
     // Made once: a wait keeps no time of its own, the routine does.
     private WaitSeconds? _toMarker, _toLaunch;
 
     /// <summary>The missile hanging at its point, not yet launched; none otherwise.</summary>
     public SceneObject? HeldMissile => _heldMissile;
 
-    /// <summary>Animation event: starts the delayed missile at the target; nothing without one.</summary>
+    /// <summary>Animation event: starts the delayed missile at the target; nothing without one, nor while a missile is still held.</summary>
     public void MagicShot()
     {
         if (!Target.Exists() || Kind?.Missile is not { } missile || state == eEnemyState.State_Die) return;
-        _missileRoutine = StartRoutine(MissileSequence(missile, Target!), nameof(MissileSequence));
+        _missileRun ??= new RoutineSlot(MissileSequence, nameof(MissileSequence));
+        if (_missileRun.IsRunning) return;
+        _missileKind = missile;
+        _missileTarget = Target;
+        _missileRun.Start(this);
     }
 
-    private IEnumerator MissileSequence(EnemyMissile m, Transform target)
+    private IEnumerator MissileSequence()
     {
-        var missile = TakeFromPool(m.Pool, PointPosition(m.From), Transform.LocalRotation);
-        if (missile is null) yield break;
-        if (missile.FindDeep(MissileChild)?.GetComponent<EnemyWeaponInfo>() is { } weapon) weapon.enemy = this;
-        if (missile.GetComponent<Rigidbody>() is { } hold) hold.Velocity = Vector3.Zero;
-        // The flight is aimed now, at where the target stands as the missile appears.
-        var to = target.Exists() ? target.Position - missile.Transform.Position : Transform.Forward;
-        var direction = to.LengthSquared() > 1e-8f ? Vector3.Normalize(to) : Transform.Forward;
-        _heldMissile = missile;
-
-        yield return _toMarker ??= new WaitSeconds(m.MarkerDelay);
-        if (target.Exists() && TakeFromPool(m.MarkerPool, target.Position, Quaternion.Identity)?.GetComponent<FadeDisable>() is { } marker)
+        while (true)
         {
-            marker.fFreezeTime = m.MarkerHold;
-            marker.SetSize(m.MarkerSize);
-        }
+            var m = _missileKind!;
+            var target = _missileTarget!;
+            var missile = TakeFromPool(m.Pool, PointPosition(m.From), Transform.LocalRotation);
+            if (missile is not null)
+            {
+                if (missile.FindDeep(MissileChild)?.GetComponent<EnemyWeaponInfo>() is { } weapon) weapon.enemy = this;
+                if (missile.GetComponent<Rigidbody>() is { } hold) hold.Velocity = Vector3.Zero;
+                // The flight is aimed now, at where the target stands as the missile appears.
+                var to = target.Exists() ? target.Position - missile.Transform.Position : Transform.Forward;
+                var direction = to.LengthSquared() > 1e-8f ? Vector3.Normalize(to) : Transform.Forward;
+                _heldMissile = missile;
 
-        yield return _toLaunch ??= new WaitSeconds(m.LaunchDelay);
-        _heldMissile = null;
-        _missileRoutine = null;
-        if (!missile.Exists() || !missile.ActiveSelf) yield break;
-        if (missile.GetComponent<Rigidbody>() is { } body) body.Velocity = direction * m.Speed;
-        PlayKindSound(m.Sound);
+                yield return _toMarker ??= new WaitSeconds(m.MarkerDelay);
+                if (target.Exists() && TakeFromPool(m.MarkerPool, target.Position, Quaternion.Identity)?.GetComponent<FadeDisable>() is { } marker)
+                {
+                    marker.fFreezeTime = m.MarkerHold;
+                    marker.SetSize(m.MarkerSize);
+                }
+
+                yield return _toLaunch ??= new WaitSeconds(m.LaunchDelay);
+                _heldMissile = null;
+                if (missile.Exists() && missile.ActiveSelf)
+                {
+                    if (missile.GetComponent<Rigidbody>() is { } body) body.Velocity = direction * m.Speed;
+                    PlayKindSound(m.Sound);
+                }
+            }
+            yield return ReusableRoutine.RunEnds;
+        }
     }
 
     /// <summary>A guardian that dies with its missile still held takes the missile with it, rather than leave it hanging in the air.</summary>
     protected override void Begin_Die()
     {
         base.Begin_Die();
-        StopRoutine(_missileRoutine);
-        _missileRoutine = null;
+        _missileRun?.Stop(this);
         if (_heldMissile.Exists())
         {
             if (_heldMissile!.GetComponent<MagicMissileDisable>() is { } shot) shot.Disarm();

@@ -47,7 +47,8 @@ public sealed class EnemyBombDisable : Behaviour
 
     private SceneObject? _bombTypes, _explosionTypes;
     private Collider? _own;
-    private Routine? _flight;
+    // Made once: a pooled bomb is thrown again and again.
+    private RoutineSlot? _flight, _blast;
 
     protected override void Awake()
     {
@@ -65,7 +66,6 @@ public sealed class EnemyBombDisable : Behaviour
         SetExplsionType(NoBomb);
         if (_own is not null) _own.Enabled = true;
         bExplosion = false;
-        _flight = null;
     }
 
     /// <summary>The monsters' throw: without a thrower nothing is thrown.</summary>
@@ -92,7 +92,7 @@ public sealed class EnemyBombDisable : Behaviour
     private void Throw(int type)
     {
         SetBombType(type);
-        _flight = StartRoutine(SimulateProjectile(), nameof(SimulateProjectile));
+        (_flight ??= new RoutineSlot(SimulateProjectile, nameof(SimulateProjectile))).Start(this);
     }
 
     public void SetBombType(int type)
@@ -152,23 +152,27 @@ public sealed class EnemyBombDisable : Behaviour
 
     private IEnumerator SimulateProjectile()
     {
-        float d = Target.Exists() ? Vector3.Distance(Transform.Position, Target.Position) : 0f;
-        (Vx, Vy, FlightTime) = Ballistics(d, firingAngle, gravity);
-        if (Target.Exists())
+        while (true)
         {
-            var to = Target.Position - Transform.Position;
-            if (to.LengthSquared() > 1e-8f) Transform.Rotation = MathEx.LookRotation(to);
+            float d = Target.Exists() ? Vector3.Distance(Transform.Position, Target.Position) : 0f;
+            (Vx, Vy, FlightTime) = Ballistics(d, firingAngle, gravity);
+            if (Target.Exists())
+            {
+                var to = Target.Position - Transform.Position;
+                if (to.LengthSquared() > 1e-8f) Transform.Rotation = MathEx.LookRotation(to);
+            }
+            float t = 0f;
+            // A contact ends the flight where it happened: the blast takes over before the bomb moves again.
+            while (t < FlightTime && !bExplosion)
+            {
+                float dt = Clock.DeltaTime;
+                Transform.Position += Transform.TransformDirection(new Vector3(0f, (Vy - gravity * t) * dt, Vx * dt));
+                t += dt;
+                yield return null;
+            }
+            if (!bExplosion) Owner.SetActive(false);
+            yield return ReusableRoutine.RunEnds;
         }
-        float t = 0f;
-        while (t < FlightTime)
-        {
-            float dt = Clock.DeltaTime;
-            Transform.Position += Transform.TransformDirection(new Vector3(0f, (Vy - gravity * t) * dt, Vx * dt));
-            t += dt;
-            yield return null;
-        }
-        _flight = null;
-        Owner.SetActive(false);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -180,22 +184,24 @@ public sealed class EnemyBombDisable : Behaviour
     private void Explode()
     {
         bExplosion = true;
-        if (_flight is not null) StopRoutine(_flight);
-        _flight = null;
-        StartRoutine(_explosion(), nameof(_explosion));
+        (_blast ??= new RoutineSlot(_explosion, nameof(_explosion))).Start(this);
     }
 
     private IEnumerator _explosion()
     {
-        Transform.Rotation = Quaternion.Identity;
-        if (_own is not null) _own.Enabled = false;
-        HideChildren(_bombTypes);
-        SetExplsionType(nType);
-        SetCollider(nType, true);
-        yield return VolumeWait;
-        SetCollider(nType, false);
-        yield return AfterWait;
-        Owner.SetActive(false);
+        while (true)
+        {
+            Transform.Rotation = Quaternion.Identity;
+            if (_own is not null) _own.Enabled = false;
+            HideChildren(_bombTypes);
+            SetExplsionType(nType);
+            SetCollider(nType, true);
+            yield return VolumeWait;
+            SetCollider(nType, false);
+            yield return AfterWait;
+            Owner.SetActive(false);
+            yield return ReusableRoutine.RunEnds;
+        }
     }
 
     private static void HideChildren(SceneObject? node)

@@ -29,6 +29,8 @@ public sealed class EnemyRocketDisable : Behaviour
 
     private static readonly WaitSeconds BlastWait = new(BlastSeconds);
     private bool _blasting;
+    // Made once: a pooled rocket blasts again and again.
+    private RoutineSlot? _blast;
 
     protected override void Awake()
     {
@@ -100,14 +102,18 @@ public sealed class EnemyRocketDisable : Behaviour
         // One blast a flight: the blast's own volume touching things must not start another.
         if (_blasting) return;
         _blasting = true;
-        StartRoutine(_Explotion(), nameof(_Explotion));
+        (_blast ??= new RoutineSlot(_Explotion, nameof(_Explotion))).Start(this);
     }
 
     private IEnumerator _Explotion()
     {
-        Explotion();
-        yield return BlastWait;
-        Owner.SetActive(false);
+        while (true)
+        {
+            Explotion();
+            yield return BlastWait;
+            Owner.SetActive(false);
+            yield return ReusableRoutine.RunEnds;
+        }
     }
 
     private Vector3 FlatDirection(Transform t)

@@ -27,6 +27,12 @@ public sealed class LinearSpike : Behaviour
 
     private static readonly WaitSeconds HitWait = new(HitWindow);
 
+    // Made once: a keeper raises its line again and again. Each spike's run is a body of its own; the waits are kept
+    // and made again only when the gap or the end time has been changed.
+    private RoutineSlot[] _spikeRuns = [];
+    private WaitSeconds?[] _riseWaits = [];
+    private WaitSeconds? _endWait;
+
     protected override void Awake()
     {
         enemy ??= GetComponentInParent<EnemyBase>();
@@ -57,22 +63,40 @@ public sealed class LinearSpike : Behaviour
             if (!spike.Exists()) continue;
             spike.Transform.Position = Transform.Position + dir * (i * Spacing);
             if (spike.GetComponent<Collider>() is { } c) c.Enabled = true;
-            StartRoutine(GoSpike(spike, i), nameof(GoSpike));
+            SpikeRun(i).Start(this);
         }
         GetComponent<AudioSource>()?.Play();
         CameraShaker.OnMainCamera(World)?.ShakeOnce(2f, 5f, 0.1f, 1.5f, new Vector3(0.15f, 0.3f, 0.15f), new Vector3(0.5f, 0.35f, 0.5f));
     }
 
-    private IEnumerator GoSpike(SceneObject obj, int nIndex)
+    private RoutineSlot SpikeRun(int nIndex)
     {
-        float rise = fGapTime * nIndex;
-        if (rise > 0f) yield return new WaitSeconds(rise);
-        obj.SetActive(true);
-        yield return HitWait;
-        if (obj.GetComponent<Collider>() is { } c) c.Enabled = false;
-        yield return new WaitSeconds(fEndTime);
-        obj.SetActive(false);
+        if (_spikeRuns.Length != spikeList.Count)
+        {
+            _spikeRuns = new RoutineSlot[spikeList.Count];
+            _riseWaits = new WaitSeconds?[spikeList.Count];
+        }
+        return _spikeRuns[nIndex] ??= new RoutineSlot(() => GoSpike(nIndex), nameof(GoSpike));
     }
+
+    private IEnumerator GoSpike(int nIndex)
+    {
+        while (true)
+        {
+            var obj = spikeList[nIndex];
+            float rise = fGapTime * nIndex;
+            if (rise > 0f) yield return Wait(ref _riseWaits[nIndex], rise);
+            obj.SetActive(true);
+            yield return HitWait;
+            if (obj.GetComponent<Collider>() is { } c) c.Enabled = false;
+            yield return Wait(ref _endWait, fEndTime);
+            obj.SetActive(false);
+            yield return ReusableRoutine.RunEnds;
+        }
+    }
+
+    private static WaitSeconds Wait(ref WaitSeconds? kept, float seconds) =>
+        kept is { } w && w.Seconds == seconds ? w : kept = new WaitSeconds(seconds);
 }
 
 /// <summary>A short blast with a hit volume open for its first 0.2 s; it switches off once its particles are gone.</summary>
