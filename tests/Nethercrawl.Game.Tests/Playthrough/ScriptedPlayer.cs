@@ -243,8 +243,9 @@ internal sealed class ScriptedPlayer
         foreach (var e in _enemies)
         {
             if (!Alive(e) || Ignored(e)) continue;
-            // A sleeping keeper waits for the kill bar; walking to it before then only stands the hero by it.
-            if (e is DemonBase && (!manager.KeeperSummoned || !e.Owner.ActiveInHierarchy)) continue;
+            // A floor's sleeping keeper waits for the kill bar; walking to it before then only stands the hero by it.
+            // In a wave battle a keeper comes with a phase and is fought like the rest.
+            if (e is DemonBase && manager.currentGameMode == GameMode.GameMode_Floor && (!manager.KeeperSummoned || !e.Owner.ActiveInHierarchy)) continue;
             float d = Vector3.DistanceSquared(e.Transform.Position, at);
             // Monsters in play come first: those still switched off wake as the hero walks into their rooms.
             if (!e.Owner.ActiveInHierarchy) d += 400f;
