@@ -30,6 +30,23 @@ internal static class FloorOne
         return (host, Hero.Instance(w)!);
     }
 
+    /// <summary>The hero finds a plain weapon of an item-database row, wears it from the bag and takes up its class, as a player would.</summary>
+    public static void Wield(HeadlessHost host, Hero hero, int itemId)
+    {
+        var context = GameContext.Of(host.World);
+        var items = context.ItemManager;
+        var weapon = items.GenerateItem(items.GetItemByID(itemId)!, 1, Game.Items.eRarity.eRarity_Normal, true)!;
+        var bag = Game.Items.Inventory.Instance(host.World) ?? throw new InvalidOperationException("the floor has no bag");
+        if (!bag.AddItem(weapon, true)) throw new InvalidOperationException("the bag took no weapon");
+        bag.m_SelectedInvenItem = weapon;
+        bag.EquipSeletedInvenItem(false);
+        // The class in use: 1 melee, 3 gunner, 5 magician.
+        hero.WeaponType = ((int)weapon.weaponType - 1) / 2 * 2 + 1;
+        hero.ReserveWeaponChange = 0;
+        hero.LoadEquipWeaponNShield();
+        context.MyInfo.UpdateStat();
+    }
+
     /// <summary>Turns the stick a little each frame, so the hero walks (or is steered) in a circle and its pose and contacts change.</summary>
     public static void SteerInCircle(Platform.Input.InputSystem input, int frame)
     {

@@ -18,17 +18,8 @@ public class GunnerFrameBenchmark
     public void Setup()
     {
         (_host, _hero) = FloorOne.Enter();
-        var context = GameContext.Of(_host.World);
-        var items = context.ItemManager;
-        var gun = items.GenerateItem(items.GetItemByID(1009)!, 1, eRarity.eRarity_Normal, true)!;
         // Found and taken up through the bag, as a player would.
-        var bag = Inventory.Instance(_host.World) ?? throw new InvalidOperationException("the floor has no bag");
-        if (!bag.AddItem(gun, true)) throw new InvalidOperationException("the bag took no gun");
-        bag.m_SelectedInvenItem = gun;
-        bag.EquipSeletedInvenItem(false);
-        _hero.WeaponType = 3;
-        _hero.LoadEquipWeaponNShield();
-        context.MyInfo.UpdateStat();
+        FloorOne.Wield(_host, _hero, 1009);
         _host.Post(() => _hero.OnDown_NormalAttack());
         for (int i = 0; i < 600; i++) Frame();
         if (!ReferenceEquals(_hero.currentState, _hero.state_Gunner_NormalAttack)) throw new InvalidOperationException("the gunner is not shooting");

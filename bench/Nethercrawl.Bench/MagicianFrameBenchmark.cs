@@ -22,17 +22,7 @@ public class MagicianFrameBenchmark
     {
         var (host, hero) = FloorOne.Enter();
         (_host, _hero) = (host, (Hero_Main)hero);
-        var context = GameContext.Of(_host.World);
-        var items = context.ItemManager;
-        var bag = Inventory.Instance(_host.World) ?? throw new InvalidOperationException("the floor has no bag");
-        var wand = items.GenerateItem(items.GetItemByID(9)!, 1, eRarity.eRarity_Normal, true)!;
-        bag.AddItem(wand, true);
-        bag.m_SelectedInvenItem = wand;
-        bag.EquipSeletedInvenItem(false);
-        _hero.WeaponType = (int)eWeaponType.eWeaponType_Wand;
-        _hero.ReserveWeaponChange = 0;
-        _hero.LoadEquipWeaponNShield();
-        context.MyInfo.UpdateStat();
+        FloorOne.Wield(_host, _hero, 9);
         _host.Post(() => _hero.OnDown_NormalAttack());
         // Long enough for every copy of the ball and hydra pools to have been out once (a copy's first hand-out wakes it).
         for (int i = 0; i < 6000; i++) Frame();

@@ -151,7 +151,7 @@ public static partial class HeroAnimations
     private static ClipEvent N(string clip, float time, string receiver) => new(clip, time, receiver);
 
     /// <summary>The events the hero puts on its clips once per run (88 on 49 clips), in the order they are added.</summary>
-    /// <remarks>The magician's receivers do nothing until its class comes.</remarks>
+    /// <remarks>Each class's receivers are on the hero: Hero_Main.Volumes.cs (melee), Hero_Main.Gunner.cs, Hero_Main.Magician.cs.</remarks>
     public static readonly IReadOnlyList<ClipEvent> Events =
     [
         I("cha_a_atk01", 0.26f, "Enable_Coll_NormalAttack", 1), I("cha_a_atk01", 0.36f, "Disable_Coll_NormalAttack", 1),

@@ -115,11 +115,20 @@ public sealed partial class Hero_Main
         if (EquippedWeapon() is not { } weapon) return;
         if (ItemManager.Of(World).GetItemByID(weapon.nItemID) is not { } template
             || !template.UniquePropertyList.Contains(eItemUniquePropertyType.eItemUniquePropertyType_ComboMeteo)) return;
-        var aim = RandomLiveTarget() is { } target ? target.Transform.Position : Transform.Position + Transform.Forward * g.MeteorAhead;
+        DropMeteor(MeteoPool, RandomLiveTarget());
+    }
+
+    /// <summary>Drops a meteor of a skill pool from a random spot high above the hero onto the target (ahead of the hero without one), its blast carrying the meteor skill's damage bonus.</summary>
+    /// <returns>The meteor, or none when the pool has none to give.</returns>
+    public SceneObject? DropMeteor(string pool, SceneObject? target)
+    {
+        var g = Gunner;
+        var random = World.Random;
+        var aim = target.Exists() ? target.Transform.Position : Transform.Position + Transform.Forward * g.MeteorAhead;
         float x = random.Range(-g.MeteorSpread, g.MeteorSpread);
         float z = random.Range(-g.MeteorSpread, g.MeteorSpread);
         var start = Transform.Position + new Vector3(x, g.MeteorHeight, z);
-        if (SkillPool()?.Spawn(MeteoPool, start, Quaternion.Identity) is not { } meteor) return;
+        if (SkillPool()?.Spawn(pool, start, Quaternion.Identity) is not { } meteor) return null;
         if (meteor.Find("MeteorExplosion")?.GetComponent<HeroWeaponInfo>() is { } record)
         {
             record.Attacker = Transform;
@@ -128,6 +137,7 @@ public sealed partial class Hero_Main
         }
         if (meteor.GetComponent<Rigidbody>() is { } body && Vector3.DistanceSquared(aim, start) > 1e-6f)
             body.Velocity = Vector3.Normalize(aim - start) * g.MeteorSpeed;
+        return meteor;
     }
 
     /// <summary>A uniformly drawn candidate that still exists and is switched on; none when there is none.</summary>

@@ -20,12 +20,13 @@ public sealed partial class Hero_Main
     public bool WieldsWand() => Context.Inventory?.GetEquipItem(eEquipType.eEquipType_LHand, eWeaponType.eWeaponType_Wand)?.weaponType == eWeaponType.eWeaponType_Wand;
 
     /// <summary>Takes an object of a skill pool at the casting point, turned as the hero is; none when the pool has none to give.</summary>
-    private SceneObject? Cast(string pool, out HeroWeaponInfo? record, bool onBlast = false)
+    /// <remarks>The record to fill is the flying spell's own (a fire ball's sits on its blast), else the object's.</remarks>
+    private SceneObject? Cast(string pool, out HeroWeaponInfo? record)
     {
         record = null;
         var at = MagicDummy.Exists() ? MagicDummy.Position : Transform.Position + Vector3.UnitY;
         if (SkillPool()?.Spawn(pool, at, Transform.LocalRotation) is not { } spell) return null;
-        record = onBlast ? spell.Find("Explosion")?.GetComponent<HeroWeaponInfo>() : spell.GetComponent<HeroWeaponInfo>();
+        record = spell.GetComponent<SpellShotDisable>()?.Record ?? spell.GetComponent<HeroWeaponInfo>();
         if (record.Exists()) record.Attacker = Transform;
         return spell;
     }
@@ -41,7 +42,7 @@ public sealed partial class Hero_Main
     public void FireBall(int nCombo)
     {
         bool big = nCombo == 4 && Context.MyInfo.IsUniqueOption(eItemUniquePropertyType.eItemUniquePropertyType_WandLastComboOneMoreFB);
-        if (Cast(big ? MagicianObjectPool.BigFireBall : MagicianObjectPool.FireBall, out _, onBlast: true) is not { } ball) return;
+        if (Cast(big ? MagicianObjectPool.BigFireBall : MagicianObjectPool.FireBall, out _) is not { } ball) return;
         Launch(ball, Magic.BallSpeed);
         CastSound(MagicianSounds.FireCast);
     }

@@ -71,23 +71,11 @@ public sealed record MagicianTuning : Definition
 
     public required float MeteoGapMax { get; init; }
 
-    /// <summary>How high above the hero a meteor starts, and how far to each side at most.</summary>
-    public required float MeteoHeight { get; init; }
-
-    public required float MeteoSpread { get; init; }
-
-    public required float MeteoSpeed { get; init; }
-
-    /// <summary>Metres ahead of the hero a meteor without a target falls.</summary>
-    public required float MeteoAhead { get; init; }
-
     /// <summary>Attack speed in percent the shower adds with the third set's fourth piece.</summary>
     public required float MeteoSetSpeedBonus { get; init; }
 
     /// <summary>Damage ratio each enemy the last bird touched adds to a shower's meteors (third set, fifth piece).</summary>
     public required float EagleBonusPerHit { get; init; }
-
-    public required float MeteoHitRecoveryHP { get; init; }
 
     // ---- the hydras ----
 
@@ -145,7 +133,7 @@ public sealed record MagicianTuning : Definition
                      (nameof(TeleportCoolTime), TeleportCoolTime), (nameof(TeleportStepSeconds), TeleportStepSeconds), (nameof(TeleportFlightSeconds), TeleportFlightSeconds), (nameof(TeleportMaxSpeed), TeleportMaxSpeed),
                      (nameof(OrbCoolTime), OrbCoolTime), (nameof(OrbSpeed), OrbSpeed), (nameof(FireBirdCoolTime), FireBirdCoolTime), (nameof(BirdSpeed), BirdSpeed),
                      (nameof(HydraCoolTime), HydraCoolTime), (nameof(MeteoCoolTime), MeteoCoolTime), (nameof(MeteoFirstDelay), MeteoFirstDelay), (nameof(MeteoGapMin), MeteoGapMin),
-                     (nameof(MeteoGapMax), MeteoGapMax), (nameof(MeteoHeight), MeteoHeight), (nameof(MeteoSpread), MeteoSpread), (nameof(MeteoSpeed), MeteoSpeed), (nameof(MeteoAhead), MeteoAhead),
+                     (nameof(MeteoGapMax), MeteoGapMax),
                      (nameof(MeteoSetSpeedBonus), MeteoSetSpeedBonus), (nameof(HydraRayHeight), HydraRayHeight), (nameof(HydraRayLength), HydraRayLength), (nameof(HydraFanAhead), HydraFanAhead),
                      (nameof(HydraFanGap), HydraFanGap), (nameof(HydraAttackTime), HydraAttackTime), (nameof(HydraLiveTime), HydraLiveTime), (nameof(HydraBallSpeed), HydraBallSpeed),
                      (nameof(OrbLifeTime), OrbLifeTime), (nameof(OrbSetLifeTime), OrbSetLifeTime), (nameof(OrbPulseSeconds), OrbPulseSeconds), (nameof(OrbCrawlSpeed), OrbCrawlSpeed),
@@ -156,7 +144,7 @@ public sealed record MagicianTuning : Definition
         foreach (var (name, value) in new[]
                  {
                      (nameof(TeleportManaShare), TeleportManaShare), (nameof(TeleportSetCooldownFactor), TeleportSetCooldownFactor), (nameof(BirdHitRecoveryMP), BirdHitRecoveryMP),
-                     (nameof(EagleBonusPerHit), EagleBonusPerHit), (nameof(MeteoHitRecoveryHP), MeteoHitRecoveryHP),
+                     (nameof(EagleBonusPerHit), EagleBonusPerHit),
                  })
             check.Range(name, value, 0f, 1f);
     }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Nethercrawl.Game.Core;
 using Nethercrawl.Game.Items;
 using Nethercrawl.Platform;
@@ -74,25 +73,11 @@ public sealed class Hero_Magician_State_Meteo : MagicianStateBase
     /// <summary>A random candidate of the catchment that still stands, or none.</summary>
     public SceneObject? GetRandomTarget() => Targets is null ? null : TargetPicks.RandomLive(Targets.Targets, hero.World.Random);
 
-    /// <summary>Drops one meteor from a random spot high above the hero onto the target, or ahead of the hero without one.</summary>
+    /// <summary>Drops one meteor from a random spot high above the hero onto the target, or ahead of the hero without one; with the third set's fifth piece the last bird's sweep strengthens it.</summary>
     public void Meteo(SceneObject? target)
     {
-        var t = hero.Transform;
-        var aim = target.Exists() ? target.Transform.Position : t.Position + t.Forward * Magic.MeteoAhead;
-        var random = hero.World.Random;
-        float x = random.Range(-Magic.MeteoSpread, Magic.MeteoSpread);
-        float z = random.Range(-Magic.MeteoSpread, Magic.MeteoSpread);
-        var start = t.Position + new Vector3(x, Magic.MeteoHeight, z);
         string pool = hero.WieldsWand() ? MagicianObjectPool.Meteo : MagicianObjectPool.FrostMeteo;
-        if (SkillPool()?.Spawn(pool, start, Quaternion.Identity) is not { } meteor) return;
-        if (meteor.Find("MeteorExplosion")?.GetComponent<HeroWeaponInfo>() is { } record)
-        {
-            record.Attacker = t;
-            record.fAddDmgRatio = B(eSkillTpye.skillType_Meteo, 1) / 100f;
-            if (Sets(eItemSetType.eItemSetType_SET03) >= 5) record.fAddDmgRatio += hero.nNumHitEagleStrike * Magic.EagleBonusPerHit;
-            record.fHitRecoveryHP = Sets(eItemSetType.eItemSetType_SET06) >= 4 ? Magic.MeteoHitRecoveryHP : 0f;
-        }
-        var to = aim - start;
-        if (meteor.GetComponent<Rigidbody>() is { } body && to.LengthSquared() > 1e-8f) body.Velocity = Vector3.Normalize(to) * Magic.MeteoSpeed;
+        if (hero.DropMeteor(pool, target) is not { } meteor || Sets(eItemSetType.eItemSetType_SET03) < 5) return;
+        if (meteor.Find("MeteorExplosion")?.GetComponent<HeroWeaponInfo>() is { } record) record.fAddDmgRatio += hero.nNumHitEagleStrike * Magic.EagleBonusPerHit;
     }
 }

@@ -91,7 +91,8 @@ public sealed class FireHydra : Behaviour
         var from = ShotDummy.Exists() ? ShotDummy.Position : Transform.Position + Vector3.UnitY;
         if (pool?.Spawn(from, Transform.LocalRotation) is { } ball)
         {
-            var record = bFireHydra ? ball.Find("Explosion")?.GetComponent<HeroWeaponInfo>() : ball.GetComponent<HeroWeaponInfo>();
+            // The fire spit's record sits on its blast, the frost spit's on the ball.
+            var record = ball.GetComponent<SpellShotDisable>()?.Record ?? ball.GetComponent<HeroWeaponInfo>();
             if (record.Exists())
             {
                 record.Attacker = Hero.Instance(World)?.Transform;

@@ -24,6 +24,9 @@ public sealed class SpellShotDisable : Behaviour
     public SceneObject? Look, Explosion;
     public Collider? coll;
 
+    /// <summary>The record its hits carry: its blast's, or its own.</summary>
+    public HeroWeaponInfo? Record { get; private set; }
+
     private Collider? _blastColl;
     private TrailRenderer[] _trails = [];
     private System.Numerics.Vector3 _authoredScale = System.Numerics.Vector3.One;
@@ -39,6 +42,7 @@ public sealed class SpellShotDisable : Behaviour
         Explosion ??= Owner.Find("Explosion");
         _blastColl = Explosion?.GetComponent<Collider>();
         _record = GetComponent<HeroWeaponInfo>();
+        Record = Explosion is not null ? Explosion.GetComponent<HeroWeaponInfo>() : _record;
         _trails = Owner.GetComponentsInChildren<TrailRenderer>(includeInactive: true).ToArray();
         _authoredScale = Transform.LocalScale;
     }
