@@ -329,6 +329,39 @@ public class KeeperFloorTests
         Assert.Equal(Quaternion.Identity, portal.Transform.Rotation);
     }
 
+    /// <summary>A keeper whose body ends where nobody walks (here lifted over the floor, as a leap or a throw leaves one on a ledge): the portal opens on the walkable floor nearest it, where the hero can step in.</summary>
+    [Theory]
+    [InlineData(6f, 0f)]
+    [InlineData(0f, 4f)]
+    public void A_keeper_that_falls_where_nobody_walks_opens_the_portal_on_the_walkable_floor_nearest_its_body(float up, float aside)
+    {
+        using var g = new HeroGame();
+        var k = Wake(g, "Demon_Necromancer");
+        g.Host.RunFor(0.5f);
+        Kill(g, k);
+        var nav = g.World.System<NavMeshSystem>();
+        // Aside: the first point 4 m off the floor's edge, past the walls, found by walking out from the body.
+        var off = k.Transform.Position + new Vector3(0f, up, 0f);
+        if (aside > 0f)
+            for (int a = 0; a < 64; a++)
+            {
+                var dir = new Vector3(MathF.Sin(a * MathF.Tau / 64f), 0f, MathF.Cos(a * MathF.Tau / 64f));
+                for (float d = 1f; d < 40f; d += 0.5f)
+                {
+                    var p = k.Transform.Position + dir * d;
+                    if (nav.SamplePosition(p, out var h, 30f) && h.Distance > aside) { off = p; a = 64; break; }
+                }
+            }
+        g.Do(() => k.Transform.Position = off);
+        g.Host.RunFor(1.1f);
+        var portal = g.World.Find(ExitPortal.ObjectName)!;
+        Assert.NotNull(portal);
+        Assert.True(nav.SamplePosition(portal.Transform.Position, out var hit, 30f) && hit.Distance < 0.2f, $"the portal at {portal.Transform.Position} stands on the walkable floor");
+        Assert.True(Vector3.Distance(off, portal.Transform.Position) > 1f, "it was moved off the body's place");
+        var path = new NavMeshPath();
+        Assert.True(nav.CalculatePath(g.Hero.Transform.Position, portal.Transform.Position, path) && path.Status == NavMeshPathStatus.PathComplete, "the hero can walk to it");
+    }
+
     [Fact]
     public void In_a_wave_battle_the_keeper_opens_no_portal_and_holds_its_relics_back()
     {

@@ -167,15 +167,7 @@ internal sealed class HeroGame : IDisposable
     }
 
     /// <summary>The stick deflection (length 1) that walks the hero along a flat world direction, as seen through the game's camera.</summary>
-    public Vector2 StickFor(Vector3 direction)
-    {
-        var camera = Platform.Rendering.Camera.Main(World)!.Transform;
-        var right = Vector3.Normalize(camera.Right with { Y = 0f });
-        var up = camera.Up with { Y = 0f };
-        // The stick's up is the camera's up laid flat: shorter than the right by the camera's pitch.
-        var stick = new Vector2(Vector3.Dot(direction, right), Vector3.Dot(direction, up) / up.LengthSquared());
-        return Vector2.Normalize(stick);
-    }
+    public Vector2 StickFor(Vector3 direction) => Playthrough.ScriptedPlayer.StickFor(World, direction);
 
     public void Dispose()
     {

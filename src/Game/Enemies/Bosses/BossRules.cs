@@ -54,6 +54,11 @@ public sealed record BossRules : Definition
 
     public required float PortalSoundWait { get; init; }
 
+    /// <summary>A body farther than this from the walkable floor (fallen where nobody walks) opens the portal on the walkable point nearest it, looked for within <see cref="PortalFloorSearch"/>.</summary>
+    public required float PortalOffFloor { get; init; }
+
+    public required float PortalFloorSearch { get; init; }
+
     /// <summary>The Wolf's summon interval in phases 0 and 1, 2 and 3.</summary>
     public required float SummonTime { get; init; }
 
@@ -92,5 +97,7 @@ public sealed record BossRules : Definition
         check.Range(nameof(SummonTimePhase3), SummonTimePhase3, 0.1f, 600f);
         check.Range(nameof(SummonRay1), SummonRay1, 0.1f, 100f);
         check.Range(nameof(SummonRay2), SummonRay2, 0.1f, 100f);
+        check.Range(nameof(PortalOffFloor), PortalOffFloor, 0.05f, 10f);
+        check.Range(nameof(PortalFloorSearch), PortalFloorSearch, 1f, 200f);
     }
 }

@@ -5,6 +5,7 @@ using Nethercrawl.Game.Flow;
 using Nethercrawl.Game.Items;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Audio;
+using Nethercrawl.Platform.Navigation;
 
 namespace Nethercrawl.Game.Enemies;
 
@@ -90,6 +91,20 @@ public abstract partial class DemonBase
     }
 
     /// <summary>The floor's end: the timer stops, the exit portal opens a second later at the body, the keeper's music gives way to its death sound.</summary>
+    /// <summary>
+    /// Where the portal opens: at the body, unless it lies where nobody walks (flung over a low wall, on a ledge, in
+    /// the air): a portal there could never be entered and the floor would have no way on. Then the walkable point
+    /// nearest the body; with no floor in reach at all, still the body.
+    /// </summary>
+    public Vector3 PortalPlace(BossRules r)
+    {
+        var at = Transform.Position;
+        var nav = World.System<NavMeshSystem>();
+        if (!nav.SamplePosition(at, out var hit, r.PortalFloorSearch) || hit.Distance <= r.PortalOffFloor) return at;
+        World.Log.Info($"{Owner.Name} fell {hit.Distance:0.0} m from the walkable floor: the exit portal opens at {hit.Position}");
+        return hit.Position;
+    }
+
     public IEnumerator SpwanExitPortal()
     {
         var r = BossRules.Of(World);
@@ -98,7 +113,7 @@ public abstract partial class DemonBase
         yield return new WaitSeconds(r.PortalWait);
         if (IsWaveBattle) yield break;
         var portal = World.Templates.Exists(ExitPortal)
-            ? World.Instantiate(ExitPortal, Transform.Position + new Vector3(0f, 0.1f, 0f), Quaternion.Identity, null)
+            ? World.Instantiate(ExitPortal, PortalPlace(r) + new Vector3(0f, 0.1f, 0f), Quaternion.Identity, null)
             : null;
         if (portal is null) World.Log.Warn($"{Owner.Name}: no exit portal template '{ExitPortal}': the floor has no way on");
         else portal.Name = Flow.ExitPortal.ObjectName;

@@ -1,0 +1,466 @@
+using System.Numerics;
+using Nethercrawl.Game.Core;
+using Nethercrawl.Game.Enemies;
+using Nethercrawl.Game.Flow;
+using Nethercrawl.Game.Heroes;
+using Nethercrawl.Platform;
+using Nethercrawl.Platform.Hosting;
+using Nethercrawl.Platform.Input;
+using Nethercrawl.Platform.Navigation;
+using Nethercrawl.Platform.Rendering;
+using Nethercrawl.Platform.UI;
+using State = Nethercrawl.Game.Enemies.EnemyBase.eEnemyState;
+
+namespace Nethercrawl.Game.Tests.Playthrough;
+
+/// <summary>
+/// A player at the controls of a headless game: it moves the on-screen stick and holds the HUD's buttons through the
+/// real pointer routing, as fingers do. It looks at the floor (where monsters, the portal and the hero stand, the HP
+/// bar) and plans its walk on the navigation mesh, but it never calls the game to win: every effect it has on play
+/// goes through a finger on the screen.
+/// </summary>
+internal sealed class ScriptedPlayer
+{
+    // Pointer ids of its own, far from those the UI helpers hand out, so a tap by path never lifts a held finger.
+    private const int StickFinger = 901;
+    private const int AttackFinger = 902;
+
+    private const string Overlay = GameScene.OverlayCanvas;
+    public const string AttackPath = Overlay + "/" + HeroHud.NormalButton;
+    public const string PotionPath = Overlay + "/" + HeroHud.PotionButton;
+
+    /// <summary>Closer than this (straight and along the path), the player stops walking and swings.</summary>
+    public float FightRange { get; set; } = 2.3f;
+
+    /// <summary>Closer than this with a straight way there, a swing charges at the monster.</summary>
+    public float ChargeRange { get; set; } = 7f;
+
+    /// <summary>Walks up to the monsters but neither swings nor drinks: the soak's way of dying now and then.</summary>
+    public bool Careless { get; set; }
+
+    /// <summary>The hero fights from afar (a gun or a wand): it stops within <see cref="ShotRange"/> of a monster it sees.</summary>
+    public bool Ranged { get; set; }
+
+    public float ShotRange { get; set; } = 8f;
+
+    /// <summary>Nearer than this a swing does not charge.</summary>
+    public float ChargeFrom { get; set; } = 5.2f;
+
+    /// <summary>HP share below which it drinks a potion.</summary>
+    public float PotionBelow { get; set; } = 0.35f;
+
+    private readonly HeadlessHost _host;
+    private readonly NavMeshPath _path = new();
+    private readonly Dictionary<EnemyBase, double> _ignoredUntil = new();
+    private List<EnemyBase> _enemies = new();
+    private int _frame, _pathFrame = -100;
+    private Vector3 _pathGoal;
+    private bool _stickDown, _attackDown;
+    private Vector2 _stickCentre, _attackPoint;
+    private float _stickRadius;
+    private int _attackHeldFrames;
+    private EnemyBase? _target;
+    private SceneObject? _portal;
+    private EnemyBase? _hpTarget;
+    private decimal _hpSeen;
+    private double _hpSince;
+    private double _targetSince;
+    private decimal _targetHpAtStart;
+    private Vector3 _lastProgressAt;
+    private double _lastProgressTime;
+    private double _lastPotion = -10;
+    private Vector3? _detour;
+    private double _detourUntil;
+
+    public ScriptedPlayer(HeadlessHost host) => _host = host;
+
+    private World World => _host.World;
+
+    private double Now => _host.Elapsed;
+
+    /// <summary>What it is doing, for a failure message.</summary>
+    public string Doing { get; private set; } = "nothing yet";
+
+    /// <summary>Frames spent walking and fighting; a measure of how much of the run was play.</summary>
+    public int WalkFrames { get; private set; }
+
+    public int FightFrames { get; private set; }
+
+    /// <summary>Its own notes (monsters left alone and why), for a failure message.</summary>
+    public List<string> Notes { get; } = new();
+
+    public bool Trace { get; set; }
+
+    public Hero_Main? Hero => World.Single<Hero_Main>();
+
+    public Gamemanager? Manager => Gamemanager.Instance(World);
+
+    /// <summary>Play runs and the hero may act: the floor is revealed, the title has allowed attacks, nothing pauses it.</summary>
+    public bool CanPlay =>
+        Manager is { bStartGame: true, IsBuilding: false, IsTransitioning: false } m && m.LoadingRoot is not { ActiveSelf: true }
+        // After a time-out the hero keeps its time-out mark while it explores on (the floor counts as not cleared).
+        && Hero is { bDie: false, bNonAttacking: false } && World.Clock.TimeScale > 0f;
+
+    /// <summary>Decides this frame's fingers; the caller steps the frame.</summary>
+    public void Act()
+    {
+        _frame++;
+        if (!CanPlay)
+        {
+            Doing = "waiting for play";
+            LetGo();
+            Forget();
+            return;
+        }
+        var hero = Hero!;
+        var at = hero.Transform.Position;
+        // The whole scene is walked for them, so not every frame.
+        if (_frame % 30 == 1)
+        {
+            _enemies = World.FindAll<EnemyBase>(includeInactive: true);
+            _portal = World.Find(ExitPortal.ObjectName);
+        }
+
+        if (Careless)
+        {
+            // Among the monsters without fighting back, and no potion: how a player who looks away dies.
+            var nearest = PickTarget(at);
+            Doing = "careless: standing among the monsters";
+            ReleaseAttack();
+            if (nearest is null) { ReleaseStick(); return; }
+            var to = nearest.Transform.Position - at;
+            to.Y = 0;
+            if (to.Length() > 1.5f) WalkTo(at, nearest.Transform.Position);
+            else ReleaseStick();
+            return;
+        }
+        DrinkWhenLow();
+
+        var portal = _portal;
+        if (portal.Exists() && portal is { ActiveInHierarchy: true })
+        {
+            _target = null;
+            Doing = "walking to the exit portal";
+            var into = portal.Transform.Position - at;
+            into.Y = 0;
+            // Near its ring, straight for the middle (the mesh may end short of it); the button shows on the way in.
+            if (into.Length() < 3f && into.LengthSquared() > 0.01f)
+            {
+                ReleaseAttack();
+                Push(StickFor(Vector3.Normalize(into)));
+            }
+            else WalkTo(at, portal.Transform.Position);
+            return;
+        }
+
+        var target = PickTarget(at);
+        if (target is null)
+        {
+            Doing = "no monster in sight: waiting";
+            LetGo();
+            return;
+        }
+        var goal = target.Transform.Position;
+        var flat = goal - at;
+        flat.Y = 0;
+        // Within the blade's reach a swing lands; a few metres further, with nothing between (the path runs nearly
+        // straight), a swing charges it. Between the two a swing cuts the air, so the hero walks closer.
+        float far = flat.Length();
+        bool near = Ranged
+            // A gun or a wand reaches far, but not through walls: only with a straight way there.
+            ? MathF.Abs(goal.Y - at.Y) < 1.5f && target.Owner.ActiveInHierarchy && (far < 2f || far < ShotRange && StraightPath(at, goal, far))
+            : MathF.Abs(goal.Y - at.Y) < 1.5f
+                && (far < FightRange || far > ChargeFrom && far < ChargeRange && target.Owner.ActiveInHierarchy && StraightPath(at, goal, far))
+                || AnyInReach(at);
+        // Swinging without the HP going down (something between, or just out of the blade's reach): step in.
+        if (!near || !ReferenceEquals(target, _hpTarget) || target.currentHP < _hpSeen)
+        {
+            (_hpTarget, _hpSeen, _hpSince) = (target, target.currentHP, Now);
+        }
+        else if (near && Now - _hpSince > 3 && Now - _hpSince < 3.6)
+        {
+            Doing = $"stepping in on {target.Owner.Name}";
+            WalkFrames++;
+            ReleaseAttack();
+            if (flat.LengthSquared() > 1e-4f) Push(StickFor(Vector3.Normalize(flat)));
+            return;
+        }
+        else if (Now - _hpSince > 10)
+        {
+            Ignore(target, 20, "no hit lands on it");
+            _hpTarget = null;
+            return;
+        }
+        if (near)
+        {
+            Doing = $"fighting {target.Owner.Name} ({target.currentHP} HP)";
+            if (Trace && _frame % 30 == 0) Notes.Add($"{Now:0.0}s {Doing} at {far:0.0} m, hero {hero.currentState?.GetType().Name} pressed {hero.bPressed_NormalAttack} enemy {target.state} target {hero.Target?.Name}");
+            Fight();
+        }
+        else
+        {
+            Doing = $"walking to {target.Owner.Name} {flat.Length():0.0} m away";
+            if (Trace && _frame % 30 == 0) Notes.Add($"{Now:0.0}s {Doing}, hero at {at}, {target.state}");
+            WalkTo(at, goal);
+        }
+    }
+
+    // Between floors nothing of the last one is held on to: its monsters are destroyed with it, and a player who
+    // remembered them would keep their whole bodies from being collected (the soak weighs the game's memory).
+    private void Forget()
+    {
+        if (_enemies.Count == 0 && _ignoredUntil.Count == 0 && _target is null) return;
+        _enemies = new List<EnemyBase>();
+        _ignoredUntil.Clear();
+        (_target, _hpTarget, _portal) = (null, null, null);
+    }
+
+    /// <summary>Lifts every finger (the frame after, the controls hear the release).</summary>
+    public void LetGo()
+    {
+        var input = InputSystem.Of(World);
+        if (_stickDown) input.SetPointer(StickFinger, _stickCentre, false);
+        if (_attackDown) input.SetPointer(AttackFinger, _attackPoint, false);
+        _stickDown = _attackDown = false;
+        _attackHeldFrames = 0;
+    }
+
+    // ---- choosing a monster ----
+
+    private EnemyBase? PickTarget(Vector3 at)
+    {
+        var manager = Manager!;
+        // The one under attack stays the target while it lives, unless it stopped losing HP for long.
+        if (_target is not null && Alive(_target) && !Ignored(_target))
+        {
+            if (Now - _targetSince > 25 && _target.currentHP >= _targetHpAtStart)
+                Ignore(_target, 30, "no progress on it");
+            else
+                return _target;
+        }
+        EnemyBase? best = null;
+        float bestD = float.MaxValue;
+        foreach (var e in _enemies)
+        {
+            if (!Alive(e) || Ignored(e)) continue;
+            // A floor's sleeping keeper waits for the kill bar; walking to it before then only stands the hero by it.
+            // In a wave battle a keeper comes with a phase and is fought like the rest.
+            if (e is DemonBase && manager.currentGameMode == GameMode.GameMode_Floor && (!manager.KeeperSummoned || !e.Owner.ActiveInHierarchy)) continue;
+            float d = Vector3.DistanceSquared(e.Transform.Position, at);
+            // Monsters in play come first: those still switched off wake as the hero walks into their rooms.
+            if (!e.Owner.ActiveInHierarchy) d += 400f;
+            if (d < bestD) (best, bestD) = (e, d);
+        }
+        if (!ReferenceEquals(best, _target))
+        {
+            if (_target is not null && !Alive(_target)) Notes.Add($"{Now:0.0}s {_target.Owner.Name} down after {Now - _targetSince:0.0} s");
+            _target = best;
+            _targetSince = Now;
+            _targetHpAtStart = best?.currentHP ?? 0;
+            _lastProgressAt = at;
+            _lastProgressTime = Now;
+        }
+        return best;
+    }
+
+    // A monster not yet switched on has had no life given yet (its HP reads 0 until its first start), so only the
+    // dying state and an emptied HP of one in play count as dead.
+    private static bool Alive(EnemyBase e) =>
+        e.Exists() && e.state != State.State_Die && (e.currentHP > 0m || e.state is State.State_NONE or State.State_Init && !e.Owner.ActiveInHierarchy);
+
+    private bool Ignored(EnemyBase e) => _ignoredUntil.TryGetValue(e, out double until) && until > Now;
+
+    private void Ignore(EnemyBase e, double seconds, string why)
+    {
+        _ignoredUntil[e] = Now + seconds;
+        Notes.Add($"{Now:0.0}s leaves {e.Owner.Name} at {e.Transform.Position} alone for {seconds:0} s ({why})");
+        _target = null;
+    }
+
+    // Any live monster within the blade's reach: a swing takes it on the way (the combo turns to the nearest).
+    private bool AnyInReach(Vector3 at)
+    {
+        float r2 = FightRange * FightRange;
+        foreach (var e in _enemies)
+            if (e.Exists() && e.Owner.ActiveInHierarchy && e.currentHP > 0m && e.state is not (State.State_Die or State.State_NONE or State.State_Init)
+                && Vector3.DistanceSquared(e.Transform.Position, at) < r2 && MathF.Abs(e.Transform.Position.Y - at.Y) < 1.5f)
+                return true;
+        return false;
+    }
+
+    private bool StraightPath(Vector3 at, Vector3 goal, float straight)
+    {
+        if (_frame - _pathFrame >= 10 || Vector3.DistanceSquared(goal, _pathGoal) > 1f)
+        {
+            _pathFrame = _frame;
+            _pathGoal = goal;
+            if (!World.System<NavMeshSystem>().CalculatePath(at, goal, _path)) return false;
+        }
+        return _path.Status == NavMeshPathStatus.PathComplete && _path.Length < straight * 1.15f + 0.5f;
+    }
+
+    // ---- fingers ----
+
+    private void Fight()
+    {
+        FightFrames++;
+        ReleaseStick();
+        var input = InputSystem.Of(World);
+        // A press the button used up (a pickup, or refused) holds nothing: lift and press again. A long hold is
+        // lifted now and then as well, so loot that came into reach meanwhile is picked up.
+        bool usedUp = _attackDown && _attackHeldFrames >= 2 && Hero is { bPressed_NormalAttack: false };
+        if (_attackDown && (_attackHeldFrames++ > 150 || usedUp))
+        {
+            input.SetPointer(AttackFinger, _attackPoint, false);
+            _attackDown = false;
+            _attackHeldFrames = 0;
+            return;
+        }
+        if (_attackDown) return;
+        if (!_host.CanPress(AttackPath, out var point)) return;
+        input.SetPointer(AttackFinger, point, true);
+        _attackPoint = point;
+        _attackDown = true;
+        _attackHeldFrames = 0;
+    }
+
+    private void WalkTo(Vector3 at, Vector3 goal)
+    {
+        WalkFrames++;
+        ReleaseAttack();
+        Vector3 next;
+        if (_detour is { } d && _detourUntil > Now) next = d;
+        else
+        {
+            _detour = null;
+            // A path a few times a second is plenty at a walk; the goal moves little between.
+            if (_frame - _pathFrame >= 10 || Vector3.DistanceSquared(goal, _pathGoal) > 1f || _path.Corners.Count == 0)
+            {
+                _pathFrame = _frame;
+                _pathGoal = goal;
+                if (!World.System<NavMeshSystem>().CalculatePath(at, goal, _path) || _path.Corners.Count == 0)
+                {
+                    if (_target is not null) Ignore(_target, 20, $"no path to it, status {_path.Status}");
+                    return;
+                }
+                if (_path.Status == NavMeshPathStatus.PathPartial && _target is not null
+                    && Vector3.Distance(_path.Corners[^1], goal) > FightRange + 1f)
+                {
+                    Ignore(_target, 20, $"out of reach of the mesh, path ends {Vector3.Distance(_path.Corners[^1], goal):0.0} m short");
+                    return;
+                }
+            }
+            next = _path.Corners[^1];
+            for (int i = 0; i < _path.Corners.Count; i++)
+            {
+                var c = _path.Corners[i] - at;
+                c.Y = 0;
+                if (c.Length() > 0.35f) { next = _path.Corners[i]; break; }
+            }
+        }
+
+        // Stuck against something the mesh does not know (a crate, a crowd): a short step aside.
+        if (Vector3.Distance(at, _lastProgressAt) > 1f)
+        {
+            _lastProgressAt = at;
+            _lastProgressTime = Now;
+        }
+        else if (Now - _lastProgressTime > 2.5)
+        {
+            var away = Vector3.Transform(Vector3.UnitZ, MathEx.Yaw((float)(Now * 137 % 360)));
+            _detour = at + away * 3f;
+            _detourUntil = Now + 0.6;
+            _lastProgressTime = Now;
+            if (_target is not null && Now - _targetSince > 40) Ignore(_target, 30, "stuck on the way");
+        }
+
+        var dir = next - at;
+        dir.Y = 0;
+        if (dir.LengthSquared() < 1e-4f)
+        {
+            ReleaseStick();
+            return;
+        }
+        Push(StickFor(Vector3.Normalize(dir)));
+    }
+
+    /// <summary>Holds the stick deflected toward a stick direction (x right, y up; length 1 the rim).</summary>
+    private void Push(Vector2 stick)
+    {
+        var input = InputSystem.Of(World);
+        if (!_stickDown)
+        {
+            var joystick = World.FindFirst<OnScreenJoystick>();
+            if (joystick is null) return;
+            var ui = UiSystem.Of(World);
+            ui.ForceLayout();
+            var baseRect = joystick.Base is { } b && b.Exists() ? b : joystick.Owner.Rect();
+            var rect = ui.ScreenRectOf(baseRect);
+            float k = rect.Width / MathF.Max(baseRect.Size.X, 1e-4f);
+            _stickCentre = rect.Center;
+            _stickRadius = (joystick.Radius > 0 ? joystick.Radius : baseRect.Size.X * 0.5f) * k;
+            // The finger lands on the base first; the push follows from the next frame.
+            input.SetPointer(StickFinger, _stickCentre, true);
+            _stickDown = true;
+            return;
+        }
+        input.SetPointer(StickFinger, _stickCentre + new Vector2(stick.X, -stick.Y) * _stickRadius, true);
+    }
+
+    private void ReleaseStick()
+    {
+        if (!_stickDown) return;
+        InputSystem.Of(World).SetPointer(StickFinger, _stickCentre, false);
+        _stickDown = false;
+    }
+
+    private void ReleaseAttack()
+    {
+        if (!_attackDown) return;
+        InputSystem.Of(World).SetPointer(AttackFinger, _attackPoint, false);
+        _attackDown = false;
+        _attackHeldFrames = 0;
+    }
+
+    private void DrinkWhenLow()
+    {
+        if (MyInfo.Of(World).currentCharInfo?.stat is not { } stat || stat.fMaxHP <= 0) return;
+        if (stat.fCurHP / stat.fMaxHP >= PotionBelow || Now - _lastPotion < 2) return;
+        _lastPotion = Now;
+        // A tap with a finger of its own: the stick and the attack button stay held.
+        if (_host.CanPress(PotionPath, out _)) _host.Press(PotionPath);
+    }
+
+    private Vector2 StickFor(Vector3 direction) => StickFor(World, direction);
+
+    /// <summary>The stick deflection (length 1) that walks the hero along a flat world direction, as the game's camera shows it.</summary>
+    public static Vector2 StickFor(World world, Vector3 direction)
+    {
+        var camera = Camera.Main(world)!.Transform;
+        var right = Vector3.Normalize(camera.Right with { Y = 0f });
+        var up = camera.Up with { Y = 0f };
+        // The stick's up is the camera's up laid flat: shorter than the right by the camera's pitch.
+        var stick = new Vector2(Vector3.Dot(direction, right), Vector3.Dot(direction, up) / up.LengthSquared());
+        return Vector2.Normalize(stick);
+    }
+}
+
+internal static class PressChecks
+{
+    /// <summary>Whether a tap on the control would land on it now (shown, laid out, not covered), and where.</summary>
+    public static bool CanPress(this HeadlessHost host, string path, out Vector2 point)
+    {
+        point = default;
+        if (host.World.Find(path) is not { ActiveInHierarchy: true } obj) return false;
+        if (obj.GetComponent<UiSelectable>() is { Interactable: false }) return false;
+        try
+        {
+            point = host.PointOf(path);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+}
