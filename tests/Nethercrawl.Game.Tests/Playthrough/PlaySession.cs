@@ -224,6 +224,14 @@ internal sealed class PlaySession : IDisposable
     public void PlayFrame()
     {
         if (AnswerDeathPanel()) { Host.Step(); return; }
+        if (Gamemanager.Instance(World) is { IsGuardianMenuOpen: true })
+        {
+            // Walking into the end room's guardian opens its menu and holds play: a player who has no enchant to buy closes it.
+            Player.LetGo();
+            if (Host.CanPress(Nethercrawl.Game.Flow.Menus.GameMenus.GuardianClosePath, out _)) { Host.Press(Nethercrawl.Game.Flow.Menus.GameMenus.GuardianClosePath); GuardianMenusClosed++; }
+            Host.Step();
+            return;
+        }
         if (!Player.CanPlay && ContinueShown)
         {
             // A retry (or a revival's rebuild) brings the loading screen again.
@@ -240,6 +248,9 @@ internal sealed class PlaySession : IDisposable
     }
 
     public long ActTicks, StepTicks;
+
+    /// <summary>Times the player closed the guardian's menu it had walked into.</summary>
+    public int GuardianMenusClosed { get; private set; }
 
     /// <summary>Plays frames until the condition holds; times out with what the player was doing.</summary>
     public void RunPlaying(Func<bool> done, float limit, string what)
@@ -263,6 +274,11 @@ internal sealed class PlaySession : IDisposable
             var nav = World.System<Platform.Navigation.NavMeshSystem>();
             bool onMesh = nav.SamplePosition(p.Transform.Position, out var hit, 20f);
             portal = $"exit portal at {p.Transform.Position} ({(onMesh ? $"{hit.Distance:0.0} m from the mesh" : "no mesh within 20 m")}), ";
+            if (hero is not null)
+                foreach (var c in World.FindAll<Platform.Physics.Collider>(false))
+                    if (!c.IsTrigger && c.Enabled && System.Numerics.Vector3.Distance(c.Transform.Position, hero.Transform.Position) < 4f)
+                        portal += $"[near: {c.Owner.Name} <{c.Owner.Parent?.Name}> {c.GetType().Name} at {c.Transform.Position} layer {c.Owner.Layer}] ";
+            if (hero is not null && nav.SamplePosition(hero.Transform.Position, out var hh, 5f)) portal += $"hero {hh.Distance:0.00} m from mesh; ";
         }
         var alive = World.FindAll<Nethercrawl.Game.Enemies.EnemyBase>(true).Where(e => e.state != Nethercrawl.Game.Enemies.EnemyBase.eEnemyState.State_Die).ToList();
         int left = alive.Count;
@@ -271,7 +287,7 @@ internal sealed class PlaySession : IDisposable
             ? " (" + string.Join("; ", alive.Select(e => $"{e.Owner.Name} {e.state} {e.currentHP:0} HP{(e.Owner.ActiveInHierarchy ? "" : " off")} at {e.Transform.Position}")) + ")"
             : "";
         return $"walk {Player.WalkFrames / 60}s fight {Player.FightFrames / 60}s; act {ActTicks / (double)System.Diagnostics.Stopwatch.Frequency:0.0}s step {StepTicks / (double)System.Diagnostics.Stopwatch.Frequency:0.0}s; floor {m?.Floor}, player {Player.Doing}, hero at {hero?.Transform.Position} HP {Record.stat.fCurHP:0}/{Record.stat.fMaxHP:0}, "
-            + portal + $"kill bar {(m?.stepBar as StepBar)?.nCurrentStep}/{(m?.stepBar as StepBar)?.nNumStepCount}, keeper summoned {m?.KeeperSummoned}, monsters left {left}{few}, deaths {Deaths}, time-outs {TimeOuts}, retries {Retries}, errors {_errors.Count}; notes:\n"
+            + portal + $"kill bar {(m?.stepBar as StepBar)?.nCurrentStep}/{(m?.stepBar as StepBar)?.nNumStepCount}, keeper summoned {m?.KeeperSummoned}, monsters left {left}{few}, deaths {Deaths}, time-outs {TimeOuts}, retries {Retries}, guardian menus closed {GuardianMenusClosed}, guardian menu open {m?.IsGuardianMenuOpen}, errors {_errors.Count}; notes:\n"
             + string.Join("\n", Player.Notes.TakeLast(40)) + "\nerrors:\n" + string.Join("\n", _errors.Take(10));
     }
 
