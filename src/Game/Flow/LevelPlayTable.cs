@@ -48,6 +48,15 @@ public sealed record LevelPlayTable : Definition
     /// <summary>The cloud-save tutorial shows from this stored floor on (above it).</summary>
     public required int CloudTutorialStoredFloor { get; init; }
 
+    /// <summary>How far from the end room's centre the guardian stands (metres), so the keeper's fight never walks the hero into its menu.</summary>
+    public required float GuardianOffset { get; init; }
+
+    /// <summary>The radius round the guardian within which the hero opens its menu.</summary>
+    public required float GuardianReach { get; init; }
+
+    /// <summary>How long a granted enchant's light shines (real time: the menu may still hold play).</summary>
+    public required float GuardianShineSeconds { get; init; }
+
     public static LevelPlayTable Of(DefinitionSet set) => set.Table<LevelPlayTable>()[StandardId];
 
     public override void Check(EntryCheck check)
@@ -65,5 +74,8 @@ public sealed record LevelPlayTable : Definition
         check.Range(nameof(ChallengeBannerSeconds), ChallengeBannerSeconds, 0f, 10f);
         check.Range(nameof(TitleEndSeconds), TitleEndSeconds, 0f, 10f);
         check.Range(nameof(CloudTutorialStoredFloor), CloudTutorialStoredFloor, 0, 100_000);
+        check.Range(nameof(GuardianOffset), GuardianOffset, 0f, 20f);
+        check.Range(nameof(GuardianReach), GuardianReach, 0.1f, 10f);
+        check.Range(nameof(GuardianShineSeconds), GuardianShineSeconds, 0f, 30f);
     }
 }

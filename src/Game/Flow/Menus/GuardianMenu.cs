@@ -15,10 +15,6 @@ namespace Nethercrawl.Game.Flow.Menus;
 public sealed class GuardianMenu : Behaviour
 {
     public const string TemplatePath = Flow.HeroAndDKSpawn.GuardianTemplate;
-    public const float SuccessSeconds = 2.5f;
-
-    /// <summary>How far from the end room's centre the angel stands.</summary>
-    public const float Offset = 3.6f;
 
     /// <summary>The idle glow round the guardian, gone once it is spent.</summary>
     public SceneObject? Particle;
@@ -50,7 +46,7 @@ public sealed class GuardianMenu : Behaviour
         Sucess?.SetActive(true);
         Particle?.SetActive(false);
         // Real time: the menu may still hold play when the enchant completes.
-        yield return new WaitRealSeconds(SuccessSeconds);
+        yield return new WaitRealSeconds(LevelPlayTable.Of(GameContext.Of(World).Definitions).GuardianShineSeconds);
         Sucess?.SetActive(false);
     }
 
@@ -65,11 +61,12 @@ public sealed class GuardianMenu : Behaviour
 
     private static SceneObject Make(World world)
     {
+        var play = LevelPlayTable.Of(GameContext.Of(world).Definitions);
         var root = world.CreateObject("Guadians");
         var k = new ModelParts(world);
         // The keeper sleeps on the end room's centre, where the floor build stands the guardian: the angel keeps a few
         // steps aside, so the fight and the exit portal that follows it never walk the hero into its menu.
-        var statue = k.Node("Statue", root, new Vector3(0, 0, Offset));
+        var statue = k.Node("Statue", root, new Vector3(0, 0, play.GuardianOffset));
         var look = k.Node("Look", statue, Vector3.Zero);
         k.Part(look, "Pedestal", PrimitiveShape.Cylinder, new Vector3(0, 0.2f, 0), new Vector3(1.5f, 0.2f, 1.5f), Stone, k.Body);
         k.Part(look, "Step", PrimitiveShape.Cylinder, new Vector3(0, 0.5f, 0), new Vector3(1.1f, 0.1f, 1.1f), ModelParts.Shade(Stone, 1.1f), k.Body);
@@ -104,8 +101,8 @@ public sealed class GuardianMenu : Behaviour
 
         var trigger = root.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
-        trigger.Radius = 1.6f;
-        trigger.Center = new Vector3(0, 1f, Offset);
+        trigger.Radius = play.GuardianReach;
+        trigger.Center = new Vector3(0, 1f, play.GuardianOffset);
         var guard = root.AddComponent<GuardianMenu>();
         guard.Particle = particle;
         guard.Sucess = success;

@@ -72,7 +72,6 @@ public sealed record GunnerTuning : Definition
     /// <summary>Share of the maximum MP the first set's second piece gives back on a slide.</summary>
     public required float SlidingManaShare { get; init; }
 
-
     public required float GrenadeCooldown { get; init; }
 
     public required float GrenadeRadius { get; init; }
@@ -160,10 +159,6 @@ public sealed record GunnerTuning : Definition
     /// <summary>The heavy gun's volley turns the hero by one of these (never not at all) before each cannon ball.</summary>
     public required ImmutableArray<float> NansaTurns { get; init; }
 
-
-
-
-
     // ---- the volumes on the hero ----
 
     /// <summary>The slide's body-check and the windmill kick that ends it.</summary>
@@ -178,8 +173,6 @@ public sealed record GunnerTuning : Definition
     public required HeroVolume NansaVolume { get; init; }
 
     public required int NansaVolumes { get; init; }
-
-
 
     public override void Check(EntryCheck check)
     {
