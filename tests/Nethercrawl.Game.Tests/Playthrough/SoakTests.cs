@@ -3,6 +3,7 @@ using System.Text;
 using Nethercrawl.Game.Core;
 using Nethercrawl.Game.Flow;
 using Nethercrawl.Game.Items;
+using Nethercrawl.Game.Tests.Fixtures;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Physics;
 using Xunit.Abstractions;
@@ -111,16 +112,56 @@ internal sealed class Census
 /// </summary>
 public class SoakTests(ITestOutputHelper output)
 {
-    /// <summary>The soak's hero: far along (level 99) with a worn weapon strong enough for the deep floors, still mortal there.</summary>
-    private static void SoakHero(_CharacterInfo record)
+    /// <summary>
+    /// The soak's gear by the ten floors it is about to play (1–10, 11–20, …): its worn weapon's damage and its armour's
+    /// defence as multiples of the starting pieces'. A monster's HP grows as (0.101 L + 2)^5 and its attack about
+    /// threefold from floor 25 to floor 50, so the hero that clears the first twenty floors falls again and again in
+    /// floor 25's wave battle with its starting armour (about 60 a hit from some thirty monsters at once): it comes
+    /// back, as a player does, with finds that keep a monster's kill at about a second and a hit at about 3 % of its HP
+    /// at the end of each ten.
+    /// </summary>
+    private static readonly (int Weapon, int Armour)[] GearByTens = [(3000, 1), (3000, 1), (6000, 8), (18000, 18), (45000, 34)];
+
+    private static (int Weapon, int Armour) GearFor(int floor) => GearByTens[Math.Clamp((floor - 1) / 10, 0, GearByTens.Length - 1)];
+
+    /// <summary>The soak's hero: far along (level 99) with worn gear fit for the first floors, still mortal there.</summary>
+    internal static void SoakHero(_CharacterInfo record)
     {
         record.nLevel = 99;
+        Regear(record, (1, 1), GearFor(1));
+    }
+
+    /// <summary>Scales the worn weapons' damage and the worn armour's defence from one set of factors to another.</summary>
+    private static void Regear(_CharacterInfo record, (int Weapon, int Armour) from, (int Weapon, int Armour) to)
+    {
         foreach (var item in record.MyItemList)
         {
-            if (item.ItemType != eItemType.eItemType_Weapon || !item.bEquip) continue;
-            item.nWeaponDmgMin *= 3000;
-            item.nWeaponDmgMax *= 3000;
+            if (!item.bEquip) continue;
+            if (item.ItemType == eItemType.eItemType_Weapon)
+            {
+                item.nWeaponDmgMin = (int)((long)item.nWeaponDmgMin * to.Weapon / from.Weapon);
+                item.nWeaponDmgMax = (int)((long)item.nWeaponDmgMax * to.Weapon / from.Weapon);
+            }
+            else if (item.nArmorDefense > 0) item.nArmorDefense = item.nArmorDefense * to.Armour / from.Armour;
         }
+    }
+
+    /// <summary>
+    /// The player leaves the game between two floors and comes back with better gear: the logo, character selection
+    /// (which reads the save), the record's worn pieces made the new finds and saved by the game's own code, "Start
+    /// Game"; the game scene then opens on the loading screen of the floor the save holds.
+    /// </summary>
+    private static void ComeBackWith(PlaySession run, (int Weapon, int Armour) from, (int Weapon, int Armour) to)
+    {
+        run.Player.LetGo();
+        run.Host.LoadScene(run.Game.First);
+        run.Host.RunUntil(() => run.Scene == CharacterSelectScene.Name && run.World.FindFirst<CharacterSelect>() is { endFade: true }, 10f, "character selection after the logo");
+        var context = GameContext.Of(run.World);
+        var record = context.MyInfo.currentCharInfo ?? throw new InvalidOperationException("character selection read no character");
+        Regear(record, from, to);
+        if (!context.MyInfo.Save_CharacterInfo(record)) throw new InvalidOperationException("the character could not be saved");
+        run.TapWhenReady(CharacterSelectScene.CanvasName + "/StartMenu/StartGame", 3f);
+        run.Host.RunUntil(() => run.Scene == GameScene.Name, 3f, "the game scene");
     }
 
     /// <summary>Where the soak writes its figures as it goes, floor by floor, so a long run can be followed (and a stopped one read); <c>NETHERCRAWL_SOAK_OUT</c> names another file.</summary>
@@ -133,7 +174,8 @@ public class SoakTests(ITestOutputHelper output)
         File.AppendAllText(ProgressFile, line + Environment.NewLine);
     }
 
-    private static bool TornDown(PlaySession run)
+    /// <summary>The teardown has run (its deferred destroys and the arena's unload with it): the build holds no floor and no monster.</summary>
+    internal static bool TornDown(PlaySession run)
     {
         var m = run.Manager;
         if (!m.IsBuilding || m.dungeon is not null) return false;
@@ -154,6 +196,7 @@ public class SoakTests(ITestOutputHelper output)
         var report = new StringBuilder();
         var memory = new List<long>();
         Census? baseline = null;
+        Dictionary<Type, int>? firstTypes = null;
         var wall = System.Diagnostics.Stopwatch.StartNew();
         int errorsSeen = 0;
         File.WriteAllText(ProgressFile, "");
@@ -195,14 +238,29 @@ public class SoakTests(ITestOutputHelper output)
             string grown = census.GrewSince(baseline);
             if (grown.Length > 0) Problem($"after the teardown of floor {n} there is more than after floor 1's: {grown}");
 
+            var held = Reachability.DestroyedHeld(run.World);
+            if (held.Count > 0) Problem($"after the teardown of floor {n} the world still holds {held.Count} destroyed things: {Reachability.Summary(held)}");
+            // What the world reaches, by type, against the first teardown's: the growth a floor leaves (pools growing
+            // on demand show here too, which is why it is told, not failed).
+            var types = Reachability.CountByType(run.World);
+            firstTypes ??= types;
+            string growth = Reachability.Growth(firstTypes, types);
             long bytes = GC.GetTotalMemory(forceFullCollection: true);
             memory.Add(bytes);
             var errors = run.Errors.Skip(errorsSeen).ToList();
             errorsSeen = run.Errors.Count;
             foreach (var e in errors) Problem($"floor {n}: {e}");
             Line(report,
-                $"floor {n,2} {(wave ? "wave " : "floor")}{(on ? "" : " (timed out: played again)")}: {run.Host.Elapsed - start,6:0} s played, deaths {run.Deaths - deaths}, revivals {run.Revivals - revivals}, time-outs {run.TimeOuts - timeouts}, errors {errors.Count}, memory {bytes / 1048576.0:0.0} MB, {census}, wall {wall.Elapsed.TotalSeconds:0} s");
-            if (on) n++;
+                $"floor {n,2} {(wave ? "wave " : "floor")}{(on ? "" : " (timed out: played again)")}: {run.Host.Elapsed - start,6:0} s played, deaths {run.Deaths - deaths}, revivals {run.Revivals - revivals}, time-outs {run.TimeOuts - timeouts}, errors {errors.Count}, memory {bytes / 1048576.0:0.0} MB, {census}, wall {wall.Elapsed.TotalSeconds:0} s{(growth.Length > 0 ? "; reached since floor 1: " + growth : "")}");
+            if (on)
+            {
+                n++;
+                if (n <= floors && GearFor(n) != GearFor(n - 1))
+                {
+                    ComeBackWith(run, GearFor(n - 1), GearFor(n));
+                    Line(report, $"came back before floor {n} with weapons ×{GearFor(n).Weapon} and armour ×{GearFor(n).Armour} of the starting pieces'");
+                }
+            }
             if (played > floors * 2) throw new InvalidOperationException($"the soak is stuck on floor {n}: {played} floors played");
         }
 
