@@ -137,6 +137,24 @@ public sealed class InputSystem : WorldSystem
         _virtual[name] = sum;
     }
 
+    /// <summary>Drops an on-screen control's shares of the virtual axes (the control is gone: its key would stay for good).</summary>
+    public void ForgetVirtualSource(object source)
+    {
+        foreach (var (key, _) in _virtualFed)
+            if (ReferenceEquals(key.source, source)) _forget.Add(key.axis);
+        foreach (var axis in _forget)
+        {
+            _virtualFed.Remove((axis, source));
+            float sum = 0f;
+            foreach (var (key, v) in _virtualFed)
+                if (key.axis == axis) sum += v;
+            _virtual[axis] = sum;
+        }
+        _forget.Clear();
+    }
+
+    private readonly List<string> _forget = new();
+
     /// <summary>Forgets every held key, button and pointer (focus lost, scene change in tests).</summary>
     public void ReleaseAll()
     {

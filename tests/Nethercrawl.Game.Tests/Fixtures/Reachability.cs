@@ -24,24 +24,38 @@ internal static class Reachability
     /// <summary>Every destroyed scene object or component reachable from the world or the statics, closest first.</summary>
     public static List<Held> DestroyedHeld(World world) => Walk(world, null);
 
-    /// <summary>How many objects of each type the world and the statics reach (destroyed things counted, not entered): between two floors, what grows is what a floor leaves behind.</summary>
-    public static Dictionary<Type, int> CountByType(World world)
+    /// <summary>
+    /// How many objects of each type the world and the statics reach (scene objects by name; destroyed things counted,
+    /// not entered; arrays of plain data of 4 KiB or more in KiB, under the field that holds them): between two
+    /// floors, what grows is what a floor leaves behind.
+    /// </summary>
+    public static Dictionary<string, int> CountByType(World world)
     {
-        var counts = new Dictionary<Type, int>();
+        var counts = new Dictionary<string, int>();
         Walk(world, counts);
         return counts;
     }
 
     /// <summary>The types that grew most from one count to another, as "type +n (now)".</summary>
-    public static string Growth(Dictionary<Type, int> then, Dictionary<Type, int> now, int top = 10) =>
-        string.Join(", ", now.Select(kv => (kv.Key, Now: kv.Value, Grown: kv.Value - then.GetValueOrDefault(kv.Key)))
-            .Where(t => t.Grown > 0).OrderByDescending(t => t.Grown).Take(top).Select(t => $"{Name(t.Key)} +{t.Grown} ({t.Now})"));
+    public static string Growth(Dictionary<string, int> then, Dictionary<string, int> now, int top = 10, Func<string, bool>? which = null) =>
+        string.Join(", ", now.Where(kv => which?.Invoke(kv.Key) ?? true).Select(kv => (kv.Key, Now: kv.Value, Grown: kv.Value - then.GetValueOrDefault(kv.Key)))
+            .Where(t => t.Grown > 0).OrderByDescending(t => t.Grown).Take(top).Select(t => $"{t.Key} +{t.Grown} ({t.Now})"));
 
-    private static string Name(Type t) => t.IsGenericType
-        ? $"{t.Name[..t.Name.IndexOf('`')]}<{string.Join(",", t.GetGenericArguments().Select(Name))}>"
+    // Arrays of plain data by their length; big ones are counted in KiB under the field that holds them.
+    private static long Bytes(Array a)
+    {
+        var e = a.GetType().GetElementType()!;
+        long size;
+        try { size = e.IsPrimitive ? System.Buffer.ByteLength(Array.CreateInstance(e, 1)) : System.Runtime.InteropServices.Marshal.SizeOf(e); }
+        catch (ArgumentException) { size = 16; }
+        return a.LongLength * size;
+    }
+
+    private static string Name(Type t) => t.IsGenericType && t.Name.IndexOf('`') is int tick and > 0
+        ? $"{t.Name[..tick]}<{string.Join(",", t.GetGenericArguments().Select(Name))}>"
         : t.Name;
 
-    private static List<Held> Walk(World world, Dictionary<Type, int>? counts)
+    private static List<Held> Walk(World world, Dictionary<string, int>? counts)
     {
         var from = new Dictionary<object, (object? Parent, string Field)>(ReferenceEqualityComparer.Instance);
         var queue = new Queue<object>();
@@ -49,9 +63,22 @@ internal static class Reachability
         void Visit(object? child, object? parent, string field)
         {
             // The test's own harness (a log sink, a scripted player) is not the game's to let go.
-            if (child is null || Skip(child.GetType()) || child.GetType().Assembly == Harness || from.ContainsKey(child)) return;
+            if (child is null || child.GetType().Assembly == Harness || from.ContainsKey(child)) return;
+            if (Skip(child.GetType()))
+            {
+                // Plain data holds no object, but big arrays of it are where the memory is: counted, not entered.
+                if (counts is null || child is not Array data) return;
+                from[child] = (parent, field);
+                string key = $"{(parent is null ? "" : Name(parent.GetType()) + ".")}{field} {Name(data.GetType())}";
+                if (Bytes(data) is long b and >= 4096) counts[key] = counts.GetValueOrDefault(key) + (int)Math.Min(b / 1024, int.MaxValue);
+                return;
+            }
             from[child] = (parent, field);
-            if (counts is not null) counts[child.GetType()] = counts.GetValueOrDefault(child.GetType()) + 1;
+            if (counts is not null)
+            {
+                string key = child is SceneObject so ? $"object '{so.Name}'" : Name(child.GetType());
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+            }
             if (IsDestroyed(child))
             {
                 held.Add(new Held(child, PathTo(child, from)));

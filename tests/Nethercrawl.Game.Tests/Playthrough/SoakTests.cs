@@ -122,7 +122,7 @@ public class SoakTests(ITestOutputHelper output)
     /// </summary>
     private static readonly (int Weapon, int Armour)[] GearByTens = [(3000, 1), (3000, 1), (6000, 8), (18000, 18), (45000, 34)];
 
-    private static (int Weapon, int Armour) GearFor(int floor) => GearByTens[Math.Clamp((floor - 1) / 10, 0, GearByTens.Length - 1)];
+    internal static (int Weapon, int Armour) GearFor(int floor) => GearByTens[Math.Clamp((floor - 1) / 10, 0, GearByTens.Length - 1)];
 
     /// <summary>The soak's hero: far along (level 99) with worn gear fit for the first floors, still mortal there.</summary>
     internal static void SoakHero(_CharacterInfo record)
@@ -147,11 +147,11 @@ public class SoakTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// The player leaves the game between two floors and comes back with better gear: the logo, character selection
-    /// (which reads the save), the record's worn pieces made the new finds and saved by the game's own code, "Start
-    /// Game"; the game scene then opens on the loading screen of the floor the save holds.
+    /// The player leaves the game as a floor begins (the transition saved it) and comes back with better gear: the
+    /// logo, character selection (which reads the save), the record's worn pieces made the new finds and saved by the
+    /// game's own code, "Start Game"; the game scene then opens on the loading screen of that floor again.
     /// </summary>
-    private static void ComeBackWith(PlaySession run, (int Weapon, int Armour) from, (int Weapon, int Armour) to)
+    internal static void ComeBackWith(PlaySession run, (int Weapon, int Armour) from, (int Weapon, int Armour) to)
     {
         run.Player.LetGo();
         run.Host.LoadScene(run.Game.First);
@@ -196,7 +196,8 @@ public class SoakTests(ITestOutputHelper output)
         var report = new StringBuilder();
         var memory = new List<long>();
         Census? baseline = null;
-        Dictionary<Type, int>? firstTypes = null;
+        Dictionary<string, int>? firstTypes = null;
+        var gear = GearFor(1);
         var wall = System.Diagnostics.Stopwatch.StartNew();
         int errorsSeen = 0;
         File.WriteAllText(ProgressFile, "");
@@ -211,6 +212,13 @@ public class SoakTests(ITestOutputHelper output)
             run.RunPlaying(() => run.ContinueShown, 120f, $"the loading screen of floor {n}");
             run.ContinueFromLoading();
             run.UntilPlaying();
+            if (n > 1 && gear != GearFor(n))
+            {
+                ComeBackWith(run, gear, gear = GearFor(n));
+                Line(report, $"came back on floor {n} with weapons ×{gear.Weapon} and armour ×{gear.Armour} of the starting pieces'");
+                run.ContinueFromLoading();
+                run.UntilPlaying();
+            }
             if (run.Manager.Floor != n) Problem($"floor {n}: the game built floor {run.Manager.Floor}");
 
             double start = run.Host.Elapsed;
@@ -244,7 +252,14 @@ public class SoakTests(ITestOutputHelper output)
             // on demand show here too, which is why it is told, not failed).
             var types = Reachability.CountByType(run.World);
             firstTypes ??= types;
-            string growth = Reachability.Growth(firstTypes, types);
+            static bool IsObject(string k) => k.StartsWith("object '", StringComparison.Ordinal);
+            static bool IsData(string k) => k.Contains(' ', StringComparison.Ordinal) && !IsObject(k);
+            string growth = string.Join("; ", new[]
+            {
+                Reachability.Growth(firstTypes, types, 8, k => !IsObject(k) && !IsData(k)),
+                Reachability.Growth(firstTypes, types, 5, IsObject),
+                Reachability.Growth(firstTypes, types, 5, IsData) is { Length: > 0 } kib ? "KiB of plain data: " + kib : "",
+            }.Where(g => g.Length > 0));
             long bytes = GC.GetTotalMemory(forceFullCollection: true);
             memory.Add(bytes);
             var errors = run.Errors.Skip(errorsSeen).ToList();
@@ -252,15 +267,7 @@ public class SoakTests(ITestOutputHelper output)
             foreach (var e in errors) Problem($"floor {n}: {e}");
             Line(report,
                 $"floor {n,2} {(wave ? "wave " : "floor")}{(on ? "" : " (timed out: played again)")}: {run.Host.Elapsed - start,6:0} s played, deaths {run.Deaths - deaths}, revivals {run.Revivals - revivals}, time-outs {run.TimeOuts - timeouts}, errors {errors.Count}, memory {bytes / 1048576.0:0.0} MB, {census}, wall {wall.Elapsed.TotalSeconds:0} s{(growth.Length > 0 ? "; reached since floor 1: " + growth : "")}");
-            if (on)
-            {
-                n++;
-                if (n <= floors && GearFor(n) != GearFor(n - 1))
-                {
-                    ComeBackWith(run, GearFor(n - 1), GearFor(n));
-                    Line(report, $"came back before floor {n} with weapons ×{GearFor(n).Weapon} and armour ×{GearFor(n).Armour} of the starting pieces'");
-                }
-            }
+            if (on) n++;
             if (played > floors * 2) throw new InvalidOperationException($"the soak is stuck on floor {n}: {played} floors played");
         }
 
