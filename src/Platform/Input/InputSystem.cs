@@ -131,10 +131,15 @@ public sealed class InputSystem : WorldSystem
     public void SetVirtualAxis(string name, object source, float value)
     {
         _virtualFed[(name, source)] = value;
+        Resum(name);
+    }
+
+    private void Resum(string axis)
+    {
         float sum = 0f;
         foreach (var (key, v) in _virtualFed)
-            if (key.axis == name) sum += v;
-        _virtual[name] = sum;
+            if (key.axis == axis) sum += v;
+        _virtual[axis] = sum;
     }
 
     /// <summary>Drops an on-screen control's shares of the virtual axes (the control is gone: its key would stay for good).</summary>
@@ -145,10 +150,7 @@ public sealed class InputSystem : WorldSystem
         foreach (var axis in _forget)
         {
             _virtualFed.Remove((axis, source));
-            float sum = 0f;
-            foreach (var (key, v) in _virtualFed)
-                if (key.axis == axis) sum += v;
-            _virtual[axis] = sum;
+            Resum(axis);
         }
         _forget.Clear();
     }
