@@ -39,10 +39,10 @@ public static partial class HeroAnimations
     private static readonly Action[][] Actions =
     [
         [
-            new("cha_a_atk01", 10, "Combo1", ClipMotion.Swing, 0.8f, Speed: Combo),
+            new("cha_a_atk01", 10, "Combo1", ClipMotion.Swing, 0.65f, Speed: Combo),
             new("cha_a_atk02", 11, "Combo2", ClipMotion.Swing, 0.5f, Speed: Combo),
-            new("cha_a_atk03", 12, "Combo3", ClipMotion.Swing, 0.8f, Speed: Combo),
-            new("cha_a_atk04", 13, "Combo4", ClipMotion.Thrust, 0.8f, Speed: Combo),
+            new("cha_a_atk03", 12, "Combo3", ClipMotion.Swing, 0.65f, Speed: Combo),
+            new("cha_a_atk04", 13, "Combo4", ClipMotion.Thrust, 0.65f, Speed: Combo),
             new("cha_a_atk_skill03", 19, "Charging", ClipMotion.Thrust, 1f),
             new("cha_a_atk_skill01", 20, "Whirlwind", ClipMotion.Spin, 0.5f, Loop: true),
             new("cha_a_atk_skill02_0", 30, "JumpAttack", ClipMotion.Jump, 0.8f),
