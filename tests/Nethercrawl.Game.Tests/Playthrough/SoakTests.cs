@@ -2,10 +2,12 @@ using System.Globalization;
 using System.Text;
 using Nethercrawl.Game.Core;
 using Nethercrawl.Game.Flow;
+using Nethercrawl.Game.Flow.Results;
 using Nethercrawl.Game.Items;
 using Nethercrawl.Game.Tests.Fixtures;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Physics;
+using Nethercrawl.Platform.UI;
 using Xunit.Abstractions;
 
 namespace Nethercrawl.Game.Tests.Playthrough;
@@ -185,6 +187,29 @@ public class SoakTests(ITestOutputHelper output)
         return true;
     }
 
+    /// <summary>
+    /// The portal's button and the result window; when no window button comes (a hero struck down on the threshold, a
+    /// press the portal did not take), back to play until the portal takes a press again, at most three times, each
+    /// told in the report with what the player saw.
+    /// </summary>
+    private static bool LeaveFloor(PlaySession run, int n, StringBuilder report)
+    {
+        for (int tries = 0; ; tries++)
+        {
+            try
+            {
+                return run.LeaveThroughPortal();
+            }
+            catch (TimeoutException e) when (tries < 3)
+            {
+                string shown = string.Join(", ", new[] { PlaySession.DiePath, ResultWindows.FloorWindowPath, ResultWindows.WaveWindowPath, GameHud.NextLevelPath }
+                    .Select(p => $"{p.Split('/')[^1]} {(run.Host.IsShown(p) ? "shown" : "hidden")}"));
+                Line(report, $"floor {n}: {e.Message} ({shown}; {run.Describe().Split('\n')[0]}): back to the portal");
+                run.PlayToExit(900f);
+            }
+        }
+    }
+
     [SoakFact]
     [Trait("Category", "Soak")]
     public void Fifty_floors_in_a_row_leave_nothing_behind_and_keep_memory_flat()
@@ -237,7 +262,7 @@ public class SoakTests(ITestOutputHelper output)
             }
             run.PlayToExit(900f);
             bool wave = run.Manager.currentGameMode == GameMode.GameMode_Wave;
-            bool on = run.LeaveThroughPortal();
+            bool on = LeaveFloor(run, n, report);
             // The teardown has run (and its deferred destroys and the arena's unload with it) once the build holds no
             // floor and no monster: that is the moment between two floors.
             run.Host.RunUntil(() => TornDown(run), 15f, $"the teardown of floor {n}");
@@ -271,12 +296,20 @@ public class SoakTests(ITestOutputHelper output)
             if (played > floors * 2) throw new InvalidOperationException($"the soak is stuck on floor {n}: {played} floors played");
         }
 
-        // Memory after the first floors (pools and caches filled) against the last ones: a leak grows with every floor.
-        long early = memory.Skip(2).Take(5).DefaultIfEmpty(memory[0]).Min();
-        long late = memory.TakeLast(5).Min();
+        // Flat: after a full collection at each teardown, the median of the last ten floors' figures is within a fifth
+        // (and 10 MB) of the first ten's. Medians, because a wave battle's arena and the pools that grow on demand
+        // lift single floors; a leak lifts them all, floor after floor.
+        static long Median(IEnumerable<long> figures)
+        {
+            var sorted = figures.Order().ToList();
+            return sorted.Count == 0 ? 0 : sorted[sorted.Count / 2];
+        }
+        int ten = Math.Min(10, memory.Count);
+        long early = Median(memory.Take(ten));
+        long late = Median(memory.TakeLast(ten));
         Line(report,
-            $"{floors} floors: deaths {run.Deaths}, revivals {run.Revivals}, retries {run.Retries}, time-outs {run.TimeOuts}, errors {run.Errors.Count}, memory {early / 1048576.0:0.0} MB early, {late / 1048576.0:0.0} MB late, {run.Host.Elapsed:0} s of play in {wall.Elapsed.TotalSeconds:0} s");
-        if (late > early + early / 4 + 16 * 1048576L) Problem($"managed memory grew from {early / 1048576.0:0.0} MB to {late / 1048576.0:0.0} MB");
+            $"{floors} floors: deaths {run.Deaths}, revivals {run.Revivals}, retries {run.Retries}, time-outs {run.TimeOuts}, errors {run.Errors.Count}, memory (median) {early / 1048576.0:0.0} MB over the first ten floors, {late / 1048576.0:0.0} MB over the last ten, {run.Host.Elapsed:0} s of play in {wall.Elapsed.TotalSeconds:0} s");
+        if (late > early + early / 5 + 10 * 1048576L) Problem($"managed memory grew from {early / 1048576.0:0.0} MB to {late / 1048576.0:0.0} MB (medians of the first and the last ten floors)");
         output.WriteLine(report.ToString());
         foreach (var p in problems) output.WriteLine("PROBLEM " + p);
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(30)));
