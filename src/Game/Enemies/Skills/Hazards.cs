@@ -388,6 +388,12 @@ public sealed class ESPool_GroundFire : EnemyHazard
         (_sinceCast, _caster) = (0f, enemy);
     }
 
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        _caster = null;
+    }
+
     /// <summary>A second after the scorch appears the fire bursts up and its 0.14 s beat starts.</summary>
     private void _StartSkill(float dt)
     {
