@@ -31,21 +31,7 @@ public class HeroKillsTests
     }
 
     /// <summary>A floor's skeleton woken beside the hero, as its waypoint would wake it.</summary>
-    internal static EnemyBase WakeSkeletonAhead(HeroGame g)
-    {
-        var template = g.Context.Definitions.Table<EnemyKind>()[EnemyTemplates.Skeleton01].Template;
-        var at = g.Position + g.Hero.Transform.Forward * 1.5f;
-        EnemyBase? e = null;
-        g.Do(() =>
-        {
-            var obj = g.World.Instantiate(template, at, Quaternion.Identity, g.World.Find("Enemies"))!;
-            obj.SetActive(false);
-            e = obj.GetComponent<EnemyBase>();
-            obj.SetActive(true);
-        });
-        g.Host.RunUntil(() => e!.state != State.State_Init && e.state != State.State_NONE, 3f, "the skeleton to wake");
-        return e!;
-    }
+    internal static EnemyBase WakeSkeletonAhead(HeroGame g) => GunnerTests.Place(g, g.Position + g.Hero.Transform.Forward * 1.5f);
 
     /// <summary>
     /// Swing after swing, each a fresh contact, until it falls (30 at most): the hero's own sword volume opens and

@@ -361,9 +361,11 @@ internal sealed class ScriptedPlayer
         ReleaseStick();
         var input = InputSystem.Of(World);
         // A press the button used up (a pickup, or refused) holds nothing: lift and press again. A long hold is
-        // lifted now and then as well, so loot that came into reach meanwhile is picked up.
+        // lifted now and then as well, so loot that came into reach meanwhile is picked up — but not while a monster
+        // is still in reach: the combo goes on while there is something to hit.
         bool usedUp = _attackDown && _attackHeldFrames >= 2 && Hero is { bPressed_NormalAttack: false };
-        if (_attackDown && (_attackHeldFrames++ > 150 || usedUp))
+        bool pause = _attackDown && _attackHeldFrames++ > 150 && Hero is { } h && NearestInReach(h.Transform.Position, sleepingToo: false) is null;
+        if (_attackDown && (pause || usedUp))
         {
             input.SetPointer(AttackFinger, _attackPoint, false);
             _attackDown = false;
