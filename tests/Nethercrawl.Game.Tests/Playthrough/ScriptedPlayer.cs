@@ -53,6 +53,10 @@ internal sealed class ScriptedPlayer
     private readonly HeadlessHost _host;
     private readonly NavMeshPath _path = new();
     private readonly Dictionary<EnemyBase, double> _ignoredUntil = new();
+    // Monsters seen in play: one of them switched off again has died and burnt away (or left play), whatever its
+    // record reads now, and is never walked to again.
+    private readonly HashSet<EnemyBase> _seenInPlay = new();
+    private readonly HashSet<EnemyBase> _wontWake = new();
     private List<EnemyBase> _enemies = new();
     private int _frame, _pathFrame = -100;
     private Vector3 _pathGoal;
@@ -81,6 +85,9 @@ internal sealed class ScriptedPlayer
     private World World => _host.World;
 
     private double Now => _host.Elapsed;
+
+    /// <summary>The monster it is after (or fighting) now.</summary>
+    public EnemyBase? Target => _target;
 
     /// <summary>What it is doing, for a failure message.</summary>
     public string Doing { get; private set; } = "nothing yet";
@@ -124,6 +131,9 @@ internal sealed class ScriptedPlayer
             _enemies = World.FindAll<EnemyBase>(includeInactive: true);
             _portal = World.Find(ExitPortal.ObjectName);
         }
+        foreach (var e in _enemies)
+            if (e.Exists() && e.Owner.ActiveInHierarchy) _seenInPlay.Add(e);
+        ForgetTargetGone();
 
         if (Careless)
         {
@@ -175,6 +185,14 @@ internal sealed class ScriptedPlayer
         var goal = target.Transform.Position;
         var flat = goal - at;
         flat.Y = 0;
+        if (!target.Owner.ActiveInHierarchy && flat.LengthSquared() < 9f)
+        {
+            // Its room's watch has gone by without waking it: walking there again will not either. Should it wake after
+            // all, it is fought like any other.
+            if (_wontWake.Add(target)) Notes.Add($"{Now:0.0}s leaves {target.Owner.Name} at {target.Transform.Position} alone: still switched off with the hero beside it");
+            _target = null;
+            return;
+        }
         // Within the blade's reach a swing lands; a few metres further, with nothing between (the path runs nearly
         // straight), a swing charges it. Between the two a swing cuts the air, so the hero walks closer.
         float far = flat.Length();
@@ -221,9 +239,11 @@ internal sealed class ScriptedPlayer
     // remembered them would keep their whole bodies from being collected (the soak weighs the game's memory).
     private void Forget()
     {
-        if (_enemies.Count == 0 && _ignoredUntil.Count == 0 && _target is null) return;
+        if (_enemies.Count == 0 && _ignoredUntil.Count == 0 && _seenInPlay.Count + _wontWake.Count == 0 && _target is null) return;
         _enemies = new List<EnemyBase>();
         _ignoredUntil.Clear();
+        _seenInPlay.Clear();
+        _wontWake.Clear();
         (_target, _hpTarget, _portal) = (null, null, null);
     }
 
@@ -249,7 +269,6 @@ internal sealed class ScriptedPlayer
         var best = inReach ?? NearestByWalk(at);
         if (!ReferenceEquals(best, _target))
         {
-            if (_target is not null && !Alive(_target)) Notes.Add($"{Now:0.0}s {_target.Owner.Name} down after {Now - _targetSince:0.0} s");
             _target = best;
             _targetSince = Now;
             _lastProgressAt = at;
@@ -275,13 +294,12 @@ internal sealed class ScriptedPlayer
         _candidates.Sort((a, b) => a.score.CompareTo(b.score));
         EnemyBase? best = null;
         float bestScore = float.MaxValue;
-        var nav = World.System<NavMeshSystem>();
         for (int i = 0; i < _candidates.Count && i < 6; i++)
         {
             var (e, straight, bonus) = _candidates[i];
             // A walk is never shorter than the straight line: past the best walk found, the rest cannot win.
             if (straight >= bestScore) break;
-            float walk = nav.CalculatePath(at, e.Transform.Position, _probe) && _probe.Status == NavMeshPathStatus.PathComplete
+            float walk = PathFrom(at, e.Transform.Position, _probe) && _probe.Status == NavMeshPathStatus.PathComplete
                 ? _probe.Length - bonus
                 : straight + 30f;
             if (walk < bestScore) (best, bestScore) = (e, walk);
@@ -314,10 +332,26 @@ internal sealed class ScriptedPlayer
 
     // A monster not yet switched on has had no life given yet (its HP reads 0 until its first start), so only the
     // dying state and an emptied HP of one in play count as dead.
-    private static bool Alive(EnemyBase e) =>
-        e.Exists() && e.state != State.State_Die && (e.currentHP > 0m || e.state is State.State_NONE or State.State_Init && !e.Owner.ActiveInHierarchy);
+    // A switched-off one counts only while it has never been in play: one seen in play and switched off since has
+    // died (its body burnt away) whatever state its record was left in.
+    private bool Alive(EnemyBase e) =>
+        e.Exists() && e.state != State.State_Die
+        && (e.Owner.ActiveInHierarchy
+            ? e.currentHP > 0m
+            : !_seenInPlay.Contains(e) && e.state is State.State_NONE or State.State_Init);
 
-    private bool Ignored(EnemyBase e) => _ignoredUntil.TryGetValue(e, out double until) && until > Now;
+    // The target of the moment is dropped the frame it dies, is destroyed or leaves play, so it is never walked to
+    // (nor its swing kept up) after it is gone.
+    private void ForgetTargetGone()
+    {
+        if (_target is null || Alive(_target)) return;
+        Notes.Add($"{Now:0.0}s {(_target.Exists() ? _target.Owner.Name : "a destroyed monster")} down after {Now - _targetSince:0.0} s");
+        _target = null;
+        if (_hpTarget is not null && !Alive(_hpTarget)) _hpTarget = null;
+    }
+
+    private bool Ignored(EnemyBase e) =>
+        _ignoredUntil.TryGetValue(e, out double until) && until > Now || !e.Owner.ActiveInHierarchy && _wontWake.Contains(e);
 
     private void Ignore(EnemyBase e, double seconds, string why)
     {
@@ -342,13 +376,26 @@ internal sealed class ScriptedPlayer
         return found;
     }
 
+    /// <summary>How far from the hero a walkable point is looked for when it stands off the mesh.</summary>
+    public float OffMeshReach { get; set; } = 6f;
+
+    // The mesh answers only from a point near its surface: the hero may stand where it has no free cell close by (on
+    // top of a body or a prop, in the patch a standing monster carves out of it). The walk then starts from the nearest
+    // walkable point, and its first leg leads onto it.
+    private bool PathFrom(Vector3 at, Vector3 goal, NavMeshPath path)
+    {
+        var nav = World.System<NavMeshSystem>();
+        if (nav.CalculatePath(at, goal, path)) return true;
+        return nav.SamplePosition(at, out var hit, OffMeshReach) && nav.CalculatePath(hit.Position, goal, path);
+    }
+
     private bool StraightPath(Vector3 at, Vector3 goal, float straight)
     {
         if (_frame - _pathFrame >= 10 || Vector3.DistanceSquared(goal, _pathGoal) > 1f)
         {
             _pathFrame = _frame;
             _pathGoal = goal;
-            if (!World.System<NavMeshSystem>().CalculatePath(at, goal, _path)) return false;
+            if (!PathFrom(at, goal, _path)) return false;
         }
         return _path.Status == NavMeshPathStatus.PathComplete && _path.Length < straight * 1.15f + 0.5f;
     }
@@ -394,9 +441,16 @@ internal sealed class ScriptedPlayer
             {
                 _pathFrame = _frame;
                 _pathGoal = goal;
-                if (!World.System<NavMeshSystem>().CalculatePath(at, goal, _path) || _path.Corners.Count == 0)
+                if (!PathFrom(at, goal, _path) || _path.Corners.Count == 0)
                 {
-                    if (_target is not null) Ignore(_target, 20, $"no path to it, status {_path.Status}");
+                    // No walkable point near the hero at all: the fault is where it stands, not the monster, so the
+                    // monster stays the target; a step straight for it (as a player walks toward what it sees) brings
+                    // the hero back onto the mesh, and the next plan starts from there.
+                    Notes.Add($"{Now:0.0}s no walkable ground within {OffMeshReach} m of the hero at {at}: stepping toward {goal}");
+                    _pathFrame = _frame - 10;
+                    var straight = goal - at;
+                    straight.Y = 0;
+                    if (straight.LengthSquared() > 1e-4f) Push(StickFor(Vector3.Normalize(straight)));
                     return;
                 }
                 if (_path.Status == NavMeshPathStatus.PathPartial && _target is not null
