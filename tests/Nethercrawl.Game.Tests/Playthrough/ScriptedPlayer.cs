@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nethercrawl.Game.Core;
 using Nethercrawl.Game.Enemies;
+using Nethercrawl.Game.Floors;
 using Nethercrawl.Game.Flow;
 using Nethercrawl.Game.Heroes;
 using Nethercrawl.Platform;
@@ -57,6 +58,9 @@ internal sealed class ScriptedPlayer
     // record reads now, and is never walked to again.
     private readonly HashSet<EnemyBase> _seenInPlay = new();
     private readonly HashSet<EnemyBase> _wontWake = new();
+    // The sleeping monsters a room's watch (its waypoint, still listening for the hero) holds, by monster: walking into
+    // that watch wakes them, standing beside them does not when they lie outside it.
+    private readonly Dictionary<EnemyBase, Waypoint> _wakesAt = new();
     private List<EnemyBase> _enemies = new();
     private int _frame, _pathFrame = -100;
     private Vector3 _pathGoal;
@@ -130,6 +134,10 @@ internal sealed class ScriptedPlayer
         {
             _enemies = World.FindAll<EnemyBase>(includeInactive: true);
             _portal = World.Find(ExitPortal.ObjectName);
+            _wakesAt.Clear();
+            foreach (var way in World.FindAll<Waypoint>())
+                foreach (var o in way.EnemyList)
+                    if (o.Exists() && !o.ActiveSelf && o.GetComponent<EnemyBase>() is { } sleeper) _wakesAt[sleeper] = way;
         }
         foreach (var e in _enemies)
             if (e.Exists() && e.Owner.ActiveInHierarchy) _seenInPlay.Add(e);
@@ -185,12 +193,21 @@ internal sealed class ScriptedPlayer
         var goal = target.Transform.Position;
         var flat = goal - at;
         flat.Y = 0;
-        if (!target.Owner.ActiveInHierarchy && flat.LengthSquared() < 9f)
+        if (!target.Owner.ActiveInHierarchy && StillWatched(target) && _wakesAt[target] is var watch)
         {
-            // Its room's watch has gone by without waking it: walking there again will not either. Should it wake after
-            // all, it is fought like any other.
-            if (_wontWake.Add(target)) Notes.Add($"{Now:0.0}s leaves {target.Owner.Name} at {target.Transform.Position} alone: still switched off with the hero beside it");
-            _target = null;
+            // A sleeper wakes when the hero walks into its room's watch: the walk goes there.
+            var into = watch.Transform.Position - at;
+            into.Y = 0;
+            if (into.LengthSquared() < 1f)
+            {
+                // In the middle of the watch and it still sleeps: walking there again will not wake it. Should it wake
+                // after all, it is fought like any other.
+                if (_wontWake.Add(target)) Notes.Add($"{Now:0.0}s leaves {target.Owner.Name} at {target.Transform.Position} alone: still switched off with the hero in its room's watch");
+                _target = null;
+                return;
+            }
+            Doing = $"walking into the room of {target.Owner.Name} ({into.Length():0.0} m) to wake it";
+            WalkTo(at, watch.Transform.Position);
             return;
         }
         // Within the blade's reach a swing lands; a few metres further, with nothing between (the path runs nearly
@@ -239,11 +256,12 @@ internal sealed class ScriptedPlayer
     // remembered them would keep their whole bodies from being collected (the soak weighs the game's memory).
     private void Forget()
     {
-        if (_enemies.Count == 0 && _ignoredUntil.Count == 0 && _seenInPlay.Count + _wontWake.Count == 0 && _target is null) return;
+        if (_enemies.Count == 0 && _ignoredUntil.Count == 0 && _seenInPlay.Count + _wontWake.Count + _wakesAt.Count == 0 && _target is null) return;
         _enemies = new List<EnemyBase>();
         _ignoredUntil.Clear();
         _seenInPlay.Clear();
         _wontWake.Clear();
+        _wakesAt.Clear();
         (_target, _hpTarget, _portal) = (null, null, null);
     }
 
@@ -332,13 +350,16 @@ internal sealed class ScriptedPlayer
 
     // A monster not yet switched on has had no life given yet (its HP reads 0 until its first start), so only the
     // dying state and an emptied HP of one in play count as dead.
-    // A switched-off one counts only while it has never been in play: one seen in play and switched off since has
-    // died (its body burnt away) whatever state its record was left in.
+    // A switched-off one counts only while it has never been in play and a room's watch still holds it: one seen in
+    // play and switched off since has died (its body burnt away) whatever state its record was left in, and one no
+    // watch holds any more has nothing left to wake it (a champion's juniors come with their leader).
     private bool Alive(EnemyBase e) =>
         e.Exists() && e.state != State.State_Die
         && (e.Owner.ActiveInHierarchy
             ? e.currentHP > 0m
-            : !_seenInPlay.Contains(e) && e.state is State.State_NONE or State.State_Init);
+            : !_seenInPlay.Contains(e) && e.state is State.State_NONE or State.State_Init && StillWatched(e));
+
+    private bool StillWatched(EnemyBase e) => _wakesAt.TryGetValue(e, out var way) && way.Exists() && way.Owner.ActiveInHierarchy;
 
     // The target of the moment is dropped the frame it dies, is destroyed or leaves play, so it is never walked to
     // (nor its swing kept up) after it is gone.
