@@ -96,6 +96,7 @@ public class EnemyCrowdBenchmark
     private static (HeadlessHost, Hero, InputSystem) Floor(bool nearHero, bool everyKind)
     {
         var (host, hero) = FloorOne.Enter();
+        FloorOne.KeepFloorAsleep(host);
         var w = host.World;
         var context = GameContext.Of(w);
         hero.bNonAttacking = false;

@@ -1,5 +1,6 @@
 using Nethercrawl.Game;
 using Nethercrawl.Game.Core;
+using Nethercrawl.Game.Floors;
 using Nethercrawl.Game.Flow;
 using Nethercrawl.Game.Heroes;
 using Nethercrawl.Game.Services;
@@ -44,6 +45,15 @@ internal static class FloorOne
         {
             if (Timer is { TimeLeft_Sec: < 120 } t) t.TimeLeft_Sec = 290;
         }
+    }
+
+    /// <summary>
+    /// The floor's own monsters stay asleep where they lie, whatever cells the hero walks into: a benchmark that walks
+    /// its hero among monsters it placed measures their fight, not the floor's monsters waking one by one.
+    /// </summary>
+    public static void KeepFloorAsleep(HeadlessHost host)
+    {
+        foreach (var waypoint in host.World.FindAll<Waypoint>(includeInactive: true)) waypoint.EnemyList.Clear();
     }
 
     /// <summary>The hero finds a plain weapon of an item-database row, wears it from the bag and takes up its class, as a player would.</summary>

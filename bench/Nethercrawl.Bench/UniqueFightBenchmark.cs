@@ -32,6 +32,7 @@ public class UniqueFightBenchmark
     public void Setup()
     {
         (_host, _hero) = FloorOne.Enter();
+        FloorOne.KeepFloorAsleep(_host);
         var w = _host.World;
         _hero.bNonAttacking = false;
         var nav = w.System<NavMeshSystem>();

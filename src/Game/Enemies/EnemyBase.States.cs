@@ -40,7 +40,11 @@ public partial class EnemyBase
         _slowRun = new RoutineSlot(SlowSpell, nameof(Debuf_Slow), this);
         _ragdollRun = new RoutineSlot(RagdollFlight, nameof(ApplyRagdoll), this);
         _champSkillRun = new RoutineSlot(ChampSkillProcess, nameof(ChampSkillProcess), this);
+        MakeKindRuns();
     }
+
+    /// <summary>A kind's own bodies and slots, made with the enemy's (see <see cref="MakeRuns"/>).</summary>
+    protected virtual void MakeKindRuns() { }
 
     private IEnumerator Rerun(Body body)
     {
