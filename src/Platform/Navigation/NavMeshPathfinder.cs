@@ -29,7 +29,9 @@ internal static class NavMeshPathfinder
 
         /// <summary>Per cell: its connected area under the current carving (-1 for a blocked cell), valid for <see cref="AreasAt"/>.</summary>
         public readonly int[] Area = new int[nodes];
-        public readonly int[] AreaQueue = new int[nodes];
+        /// <summary>The open cells area by area; area a's are from <see cref="AreaStart"/>[a] to [a + 1].</summary>
+        public readonly int[] AreaCells = new int[nodes];
+        public readonly int[] AreaStart = new int[nodes + 1];
         public int AreasAt = -1;
         /// <summary>Whether every link has its way back (null until looked at): the areas stand for reachability only then.</summary>
         public bool? TwoWay;
@@ -173,14 +175,13 @@ internal static class NavMeshPathfinder
         // One area at a time is remembered (a blocked start's several are worked out afresh).
         int key = a0 >= 0 ? a0 : -2;
         if (key >= 0 && s.NearestAt == s.AreasAt && s.NearestArea == key && s.NearestGoal == goal) return s.NearestH;
+        // Only the cells of the start's areas are looked at: no more than the whole search would have explored.
         float best = Heuristic(data.NodeX(start), data.NodeZ(start), gx, gz);
-        for (int n = 0, count = data.NodeCount; n < count; n++)
-        {
-            int a = area[n];
-            if (a < 0 || (a != a0 && a != a1 && a != a2 && a != a3 && a != a4)) continue;
-            float h = Heuristic(data.NodeX(n), data.NodeZ(n), gx, gz);
-            if (h < best) best = h;
-        }
+        best = Nearest(a0, best);
+        if (a1 != a0) best = Nearest(a1, best);
+        if (a2 != a0 && a2 != a1) best = Nearest(a2, best);
+        if (a3 != a0 && a3 != a1 && a3 != a2) best = Nearest(a3, best);
+        if (a4 != a0 && a4 != a1 && a4 != a2 && a4 != a3) best = Nearest(a4, best);
         if (key >= 0) (s.NearestAt, s.NearestArea, s.NearestGoal, s.NearestH) = (s.AreasAt, key, goal, best);
         return best;
 
@@ -189,16 +190,29 @@ internal static class NavMeshPathfinder
             int m = data.Link(start, dir);
             return data.Passable(m) ? area[m] : -1;
         }
+
+        float Nearest(int a, float best)
+        {
+            if (a < 0) return best;
+            var cells = s.AreaCells;
+            for (int i = s.AreaStart[a], end = s.AreaStart[a + 1]; i < end; i++)
+            {
+                int n = cells[i];
+                float h = Heuristic(data.NodeX(n), data.NodeZ(n), gx, gz);
+                if (h < best) best = h;
+            }
+            return best;
+        }
     }
 
     /// <summary>Numbers the connected areas of the open cells (by their links) under the mesh's current carving.</summary>
     private static void FindAreas(NavMeshData data, Scratch s)
     {
         var area = s.Area;
-        var queue = s.AreaQueue;
+        var queue = s.AreaCells;
         int count = data.NodeCount;
         Array.Fill(area, -2);
-        int next = 0;
+        int next = 0, tail = 0;
         for (int seed = 0; seed < count; seed++)
         {
             if (area[seed] != -2) continue;
@@ -207,7 +221,8 @@ internal static class NavMeshPathfinder
                 area[seed] = -1;
                 continue;
             }
-            int head = 0, tail = 0;
+            s.AreaStart[next] = tail;
+            int head = tail;
             area[seed] = next;
             queue[tail++] = seed;
             while (head < tail)
@@ -228,6 +243,7 @@ internal static class NavMeshPathfinder
             }
             next++;
         }
+        s.AreaStart[next] = tail;
         s.AreasAt = data.CarveVersion;
     }
 
