@@ -91,12 +91,14 @@ internal static class BenchRunner
             Draw = () =>
             {
                 _part.Restart();
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 Scene.Draw(_world);
                 Rlgl.DrawRenderBatchActive();
                 SceneMs = _part.Elapsed.TotalMilliseconds;
                 _part.Restart();
                 Ui.Draw(_world);
                 Rlgl.DrawRenderBatchActive();
+                DrawingBytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 UiMs = _part.Elapsed.TotalMilliseconds;
             };
         }
@@ -104,6 +106,8 @@ internal static class BenchRunner
         public SceneRenderer Scene { get; } = new();
         public UiRenderer Ui { get; }
         public Action Draw { get; }
+        /// <summary>Bytes the scene's and the HUD's drawing allocated since this was last set to 0 (the rest of a frame's are the game's).</summary>
+        public long DrawingBytes { get; set; }
         public double SceneMs { get; set; }
         public double UiMs { get; set; }
 
@@ -124,7 +128,7 @@ internal static class BenchRunner
         double sceneMs = 0, uiMs = 0, swapMs = 0;
         long allocated = 0;
         int collections = 0;
-        double cpuStart = 0;
+        double cpuStart = 0, processStart = 0;
         for (int f = 0; f < frames + WarmUp && !Raylib.WindowShouldClose(); f++)
         {
             if (f == WarmUp)
@@ -132,6 +136,8 @@ internal static class BenchRunner
                 allocated = GC.GetAllocatedBytesForCurrentThread();
                 collections = GC.CollectionCount(0);
                 cpuStart = ThreadCpuMs();
+                processStart = ProcessCpuMs();
+                drawing.DrawingBytes = 0;
             }
             watch.Restart();
             Raylib.BeginDrawing();
@@ -153,6 +159,9 @@ internal static class BenchRunner
         }
         int n = times.Count;
         double cpuMs = (ThreadCpuMs() - cpuStart) / n;
+        // The rest of the process's CPU time is nearly all the driver's raster threads (the runtime's own threads idle
+        // in a steady frame): the fill work, which a machine with fewer cores than this one's pays for in frame time.
+        double otherMs = Math.Max(0, (ProcessCpuMs() - processStart) / n - cpuMs);
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         collections = GC.CollectionCount(0) - collections;
         double mean = times.Average();
@@ -166,10 +175,10 @@ internal static class BenchRunner
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench: {n} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: median {median:0.00} ms, p95 {p95:0.00} ms " +
             $"({what}, {particles} particles, {scene.DrawnLastFrame} drawn in {scene.DrawCallsLastFrame} draw calls, {scene.VerticesLastFrame} vertices, {scene.TrianglesLastFrame} triangles, " +
-            $"{drawing.Ui.DrawnLastFrame} HUD pieces; {allocated / n} B a frame, {collections} gen-0 collections; main thread busy {cpuMs:0.00} ms a frame; mean game {gameMs:0.00} ms, scene {sceneMs / n:0.00} ms, HUD {uiMs / n:0.00} ms, buffer swap {swapMs / n:0.00} ms)"));
+            $"{drawing.Ui.DrawnLastFrame} HUD pieces; {allocated / n} B a frame ({drawing.DrawingBytes / n} B of it drawing), {collections} gen-0 collections; main thread busy {cpuMs:0.00} ms a frame, other threads {otherMs:0.00} ms; mean game {gameMs:0.00} ms, scene {sceneMs / n:0.00} ms, HUD {uiMs / n:0.00} ms, buffer swap {swapMs / n:0.00} ms)"));
         if (report is null) return 0;
         var result = new BenchResult(n, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Round(median), Round(p95), Round(gameMs), Round(sceneMs / n),
-            Round(uiMs / n), Round(swapMs / n), Round(cpuMs), scene.DrawCallsLastFrame, scene.VerticesLastFrame, scene.TrianglesLastFrame, particles, allocated / n, what);
+            Round(uiMs / n), Round(swapMs / n), Round(cpuMs), Round(otherMs), scene.DrawCallsLastFrame, scene.VerticesLastFrame, scene.TrianglesLastFrame, particles, allocated / n, drawing.DrawingBytes / n, what);
         try
         {
             File.WriteAllText(report, JsonSerializer.Serialize(result, BenchResultJson.Default.BenchResult) + "\n");
@@ -202,6 +211,13 @@ internal static class BenchRunner
         }
     }
 
+    /// <summary>The CPU time every thread of the process has used, in milliseconds.</summary>
+    private static double ProcessCpuMs()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime.TotalMilliseconds;
+    }
+
     private const int ThreadCpuClock = 3; // CLOCK_THREAD_CPUTIME_ID
 
     [StructLayout(LayoutKind.Sequential)]
@@ -217,7 +233,7 @@ internal static class BenchRunner
 
 /// <summary>The figures of one bench run, as <c>--bench-out</c> writes them (times in milliseconds, the parts as means).</summary>
 internal sealed record BenchResult(int Frames, int Width, int Height, double MedianMs, double P95Ms, double GameMs, double SceneMs, double HudMs,
-    double SwapMs, double MainThreadCpuMs, int DrawCalls, int Vertices, int Triangles, int Particles, long BytesPerFrame, string Scene);
+    double SwapMs, double MainThreadCpuMs, double OtherThreadsCpuMs, int DrawCalls, int Vertices, int Triangles, int Particles, long BytesPerFrame, long DrawingBytesPerFrame, string Scene);
 
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, WriteIndented = true)]
 [JsonSerializable(typeof(BenchResult))]

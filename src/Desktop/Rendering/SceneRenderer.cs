@@ -32,7 +32,14 @@ internal sealed class SceneRenderer : IDisposable
     private readonly RShader _gray;
     private readonly int _grayAmount;
     private RenderTexture2D _screen;
-    private Matrix4x4[] _scratch = new Matrix4x4[1];
+    // Every instance of a view goes into one list as it is collected, and is then placed batch by batch into one array
+    // the draw calls read from: both only ever grow to the most a view has held, whereas a list per batch grew again
+    // each time a crowd's parts moved between batches (a level of detail, a flash).
+    private Placed[] _collected = new Placed[1024];
+    private int _collectedCount;
+    private Matrix4x4[] _instances = new Matrix4x4[1024];
+    private Matrix4x4[] _run = new Matrix4x4[64]; // the transparent run being gathered
+    private int _runCount;
     private ViewState _view;
     private readonly unsafe delegate* unmanaged<void> _flush;
     private int _trianglesSinceFlush;
@@ -71,8 +78,44 @@ internal sealed class SceneRenderer : IDisposable
         public GpuProgram Program = null!;
         public bool Unlit;
         public bool Additive;
-        public readonly List<Matrix4x4> Instances = new();
+        /// <summary>Instances collected this view, and where they start in the placed array.</summary>
+        public int Count, Offset, Filled;
         public long LastFrame;
+    }
+
+    private struct Placed
+    {
+        public Batch Batch;
+        public Matrix4x4 Instance;
+    }
+
+    private void Add(Batch b, in Matrix4x4 instance)
+    {
+        if (_collectedCount == _collected.Length) Array.Resize(ref _collected, _collected.Length * 2);
+        _collected[_collectedCount].Batch = b;
+        _collected[_collectedCount++].Instance = instance;
+        b.Count++;
+    }
+
+    /// <summary>Puts the collected instances in one array, each batch's together, in the order the batches are listed.</summary>
+    private void Place()
+    {
+        if (_instances.Length < _collectedCount) _instances = new Matrix4x4[Math.Max(_collectedCount, _instances.Length * 2)];
+        int offset = 0;
+        for (int i = 0; i < _opaqueOrder.Count; i++) offset = Reserve(_opaqueOrder[i], offset);
+        for (int i = 0; i < _particleOrder.Count; i++) offset = Reserve(_particleOrder[i], offset);
+        for (int i = 0; i < _collectedCount; i++)
+        {
+            ref var p = ref _collected[i];
+            _instances[p.Batch.Filled++] = p.Instance;
+            p.Batch = null!; // nothing held past the frame
+        }
+    }
+
+    private static int Reserve(Batch b, int offset)
+    {
+        b.Offset = b.Filled = offset;
+        return offset + b.Count;
     }
 
     private struct ViewState
@@ -111,7 +154,8 @@ internal sealed class SceneRenderer : IDisposable
         {
             foreach (var (key, b) in table)
                 if (b.LastFrame < before) table.Remove(key);
-            order.RemoveAll(b => b.LastFrame < before);
+            for (int i = order.Count - 1; i >= 0; i--)
+                if (order[i].LastFrame < before) order.RemoveAt(i);
         }
         long before = _frame - MaterialKeys.ForgetAfterFrames;
         Prune(_opaque, _opaqueOrder, before);
@@ -129,11 +173,12 @@ internal sealed class SceneRenderer : IDisposable
         TrianglesLastFrame = 0;
         var system = world.System<RenderSystem>();
         _textureCameras.Clear();
-        foreach (var c in system.Cameras)
-            if (c.TargetTexture is not null && c.Exists()) _textureCameras.Add(c);
+        var cameras = system.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i] is { TargetTexture: not null } c && c.Exists()) _textureCameras.Add(c);
         if (_textureCameras.Count > 1) _textureCameras.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Owner.Id.CompareTo(b.Owner.Id));
         _targetsByName.Clear();
-        foreach (var cam in _textureCameras) DrawToTexture(world, cam);
+        for (int i = 0; i < _textureCameras.Count; i++) DrawToTexture(world, _textureCameras[i]);
 
         var main = Camera.Main(world);
         var background = main?.Background ?? new Platform.Color(0.05f, 0.05f, 0.08f);
@@ -224,12 +269,14 @@ internal sealed class SceneRenderer : IDisposable
         // per vertex, so the floor under the pieces costs little to fill twice.
         _drawOrder.Clear();
         _drawOrder.AddRange(_opaqueOrder);
-        _drawOrder.Sort(static (a, b) => b.Instances.Count.CompareTo(a.Instances.Count));
-        foreach (var b in _drawOrder) Flush(b);
+        _drawOrder.Sort(static (a, b) => b.Count.CompareTo(a.Count));
+        for (int i = 0; i < _drawOrder.Count; i++) Flush(_drawOrder[i]);
         DrawTransparent();
         Rlgl.DisableDepthMask();
-        foreach (var b in _particleOrder)
+        for (int i = 0; i < _particleOrder.Count; i++)
         {
+            var b = _particleOrder[i];
+            if (b.Count == 0) continue;
             Raylib.BeginBlendMode(b.Additive ? BlendMode.Additive : BlendMode.Alpha);
             Flush(b);
             Raylib.EndBlendMode();
@@ -256,8 +303,9 @@ internal sealed class SceneRenderer : IDisposable
 
     private void Collect(World world, Camera cam)
     {
-        foreach (var b in _opaqueOrder) b.Instances.Clear();
-        foreach (var b in _particleOrder) b.Instances.Clear();
+        for (int i = 0; i < _opaqueOrder.Count; i++) _opaqueOrder[i].Count = 0;
+        for (int i = 0; i < _particleOrder.Count; i++) _particleOrder[i].Count = 0;
+        _collectedCount = 0;
         _transparent.Clear();
         _trails.Clear();
         _lastMaterial = null; // asked afresh each frame, so the look table sees what is still in use
@@ -304,11 +352,12 @@ internal sealed class SceneRenderer : IDisposable
                     _lastBatchKey = key;
                 }
                 _lastBatch.Material = m;
-                _lastBatch.Instances.Add(Frame.Instance(toWorld, r.Color));
+                Add(_lastBatch, Frame.Instance(toWorld, r.Color));
                 DrawnLastFrame++;
             }
         }
         _lastBatch = null;
+        Place();
     }
 
     // Neighbouring renderers mostly share a mesh and a look (the pieces of one floor, the parts of one model), so
@@ -374,18 +423,17 @@ internal sealed class SceneRenderer : IDisposable
             var pos = ps.WorldSpace ? p.Position : Vector3.Transform(p.Position, toWorld);
             var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationZ(p.Rotation * MathEx.Deg2Rad) *
                         Matrix4x4.CreateFromQuaternion(face) * Matrix4x4.CreateTranslation(pos);
-            batch.Instances.Add(Frame.Instance(world, color));
+            Add(batch, Frame.Instance(world, color));
             DrawnLastFrame++;
         }
     }
 
-    private void Flush(Batch b)
+    private void Flush(Batch b) => Draw(b, _instances, b.Offset, b.Count);
+
+    private unsafe void Draw(Batch b, Matrix4x4[] instances, int offset, int n)
     {
-        int n = b.Instances.Count;
         if (n == 0) return;
         b.LastFrame = _frame;
-        if (_scratch.Length < n) _scratch = new Matrix4x4[Math.Max(n, _scratch.Length * 2)];
-        b.Instances.CopyTo(_scratch);
         var program = b.Program;
         // A batch kept from an earlier frame holds its program without asking for it again: the view's light, fog
         // and eye go to it here, or it would draw with the last camera's (a minimap far above the main view, fogged out).
@@ -394,7 +442,7 @@ internal sealed class SceneRenderer : IDisposable
         program.SetMaterial(b.Material, b.Unlit, _textures.Get(tex), tex is Platform.Rendering.RenderTexture);
         bool replace = b.Material.Replaces;
         if (replace) Rlgl.DisableColorBlend();
-        Raylib.DrawMeshInstanced(b.Mesh, program.RaylibMaterial, _scratch, n);
+        fixed (Matrix4x4* first = &instances[offset]) Raylib.DrawMeshInstanced(b.Mesh, program.RaylibMaterial, first, n);
         if (replace) Rlgl.EnableColorBlend();
         VerticesLastFrame += b.Mesh.VertexCount * n;
         TrianglesLastFrame += b.Mesh.TriangleCount * n;
@@ -420,14 +468,16 @@ internal sealed class SceneRenderer : IDisposable
         // instanced call: instances are drawn in order, so the blend comes out exactly as one call each would give.
         var run = _single;
         int runKey = 0;
-        foreach (var (_, r, m) in _transparent)
+        _runCount = 0;
+        for (int i = 0; i < _transparent.Count; i++)
         {
+            var (_, r, m) = _transparent[i];
             var mesh = Mesh(r.DrawnMesh!);
             var look = Look(m);
             bool unlit = r.Unlit || look.Unlit;
             int key = look.Key;
-            if (run.Instances.Count > 0 && (run.Mesh.VaoId != mesh.mesh.VaoId || runKey != key || run.Unlit != unlit)) FlushTransparent(run);
-            if (run.Instances.Count == 0)
+            if (_runCount > 0 && (run.Mesh.VaoId != mesh.mesh.VaoId || runKey != key || run.Unlit != unlit)) FlushTransparent(run);
+            if (_runCount == 0)
             {
                 run.Mesh = mesh.mesh;
                 run.Material = m;
@@ -436,7 +486,8 @@ internal sealed class SceneRenderer : IDisposable
                 run.Additive = m.Shader.IsAdditive;
                 runKey = key;
             }
-            run.Instances.Add(Frame.Instance(r.Transform.LocalToWorld, r.Color));
+            if (_runCount == _run.Length) Array.Resize(ref _run, _run.Length * 2);
+            _run[_runCount++] = Frame.Instance(r.Transform.LocalToWorld, r.Color);
             DrawnLastFrame++;
         }
         FlushTransparent(run);
@@ -445,11 +496,11 @@ internal sealed class SceneRenderer : IDisposable
 
     private void FlushTransparent(Batch run)
     {
-        if (run.Instances.Count == 0) return;
+        if (_runCount == 0) return;
         Raylib.BeginBlendMode(run.Additive ? BlendMode.Additive : BlendMode.Alpha);
-        Flush(run);
+        Draw(run, _run, 0, _runCount);
         Raylib.EndBlendMode();
-        run.Instances.Clear();
+        _runCount = 0;
     }
 
     private void DrawTrails()
@@ -457,8 +508,9 @@ internal sealed class SceneRenderer : IDisposable
         if (_trails.Count == 0) return;
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableBackfaceCulling();
-        foreach (var t in _trails)
+        for (int k = 0; k < _trails.Count; k++)
         {
+            var t = _trails[k];
             var tint = t.Color * t.SharedMaterial.Color;
             Rlgl.Begin(DrawMode.Triangles);
             var (b, ageB) = t.PointAt(0);

@@ -53,7 +53,15 @@ public static class PrimitiveMeshes
     };
 
     private static Mesh Sphere(int segments, int rings) =>
-        Lathe("Sphere", segments, rings, t => MathF.Sin(t * MathF.PI) * 0.5f, t => -MathF.Cos(t * MathF.PI) * 0.5f);
+        Lathe("Sphere", segments, Even(rings, 0f, 1f), t => MathF.Sin(t * MathF.PI) * 0.5f, t => -MathF.Cos(t * MathF.PI) * 0.5f);
+
+    /// <summary>Ring places from <paramref name="from"/> to <paramref name="to"/> in <paramref name="bands"/> equal steps, both ends included.</summary>
+    private static float[] Even(int bands, float from, float to)
+    {
+        var t = new float[bands + 1];
+        for (int i = 0; i <= bands; i++) t[i] = from + (to - from) * i / bands;
+        return t;
+    }
 
     private static Mesh Box()
     {
@@ -91,14 +99,15 @@ public static class PrimitiveMeshes
         return b.Build("Quad");
     }
 
-    /// <summary>A surface of revolution about Y from radius r(t) and height y(t), t from 0 (bottom) to 1 (top).</summary>
-    private static Mesh Lathe(string name, int segments, int rings, Func<float, float> r, Func<float, float> y)
+    /// <summary>A surface of revolution about Y from radius r(t) and height y(t), with a ring at each of <paramref name="places"/> (t from 0, the bottom, to 1, the top).</summary>
+    private static Mesh Lathe(string name, int segments, float[] places, Func<float, float> r, Func<float, float> y)
     {
         var b = new MeshBuilder();
+        int rings = places.Length - 1;
         var grid = new int[rings + 1, segments + 1];
         for (int i = 0; i <= rings; i++)
         {
-            float t = i / (float)rings;
+            float t = places[i];
             float rad = r(t), h = y(t);
             float dt = 1e-3f;
             float t0 = MathF.Max(0, t - dt), t1 = MathF.Min(1, t + dt);
@@ -123,7 +132,11 @@ public static class PrimitiveMeshes
         return b.Build(name);
     }
 
-    private static Mesh Capsule(int segments, int rings) => Lathe("Capsule", segments, rings, t =>
+    /// <summary>
+    /// A capsule whose caps are cut into <paramref name="rings"/>/4 bands each. Its straight body between them is one band:
+    /// rings there would lie on the same line with the same normals, adding triangles that change nothing drawn.
+    /// </summary>
+    private static Mesh Capsule(int segments, int rings) => Lathe("Capsule", segments, [.. Even(rings / 4, 0f, 0.25f), .. Even(rings / 4, 0.75f, 1f)], t =>
     {
         // Half sphere, straight body, half sphere: the caps take the first and last quarter of the profile.
         if (t < 0.25f) return MathF.Sin(t * 2f * MathF.PI) * 0.5f;
@@ -161,19 +174,21 @@ public static class PrimitiveMeshes
         return b.Build(name);
     }
 
+    /// <summary>
+    /// A flat cap fanned from its first rim point: two triangles fewer than a fan from a centre point, with the same
+    /// face, normal and texture mapping (both are flat and the mapping is linear across it).
+    /// </summary>
     private static void Cap(MeshBuilder b, float radius, float y, Vector3 normal, int segments)
     {
-        int centre = b.Vertex(new Vector3(0, y, 0), normal, new(0.5f, 0.5f));
         int first = -1, prev = -1;
         for (int j = 0; j < segments; j++)
         {
             float a = j / (float)segments * MathF.Tau;
             var d = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
             int v = b.Vertex(d * radius + new Vector3(0, y, 0), normal, new(0.5f + d.X * 0.5f, 0.5f + d.Z * 0.5f));
-            if (prev >= 0) b.Triangle(centre, prev, v);
-            else first = v;
+            if (first < 0) first = v;
+            else if (prev != first) b.Triangle(first, prev, v);
             prev = v;
         }
-        b.Triangle(centre, prev, first);
     }
 }

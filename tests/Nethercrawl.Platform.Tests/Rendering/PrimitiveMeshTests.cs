@@ -39,4 +39,37 @@ public class PrimitiveMeshTests
         Assert.All(coarse.Triangles, i => Assert.InRange(i, 0, coarse.VertexCount - 1));
         Assert.All(coarse.Normals, n => Assert.InRange(n.Length(), 0.99f, 1.01f));
     }
+
+    [Theory]
+    [InlineData(PrimitiveMeshes.Detail.Full)]
+    [InlineData(PrimitiveMeshes.Detail.Coarse)]
+    [InlineData(PrimitiveMeshes.Detail.Tiny)]
+    public void Flat_stretches_carry_no_points_that_change_nothing_drawn(PrimitiveMeshes.Detail detail)
+    {
+        // The capsule's straight body is a single band from one cap's rim to the other's, and every point lies on the
+        // true surface (0.5 from the axis segment between y = -0.5 and 0.5).
+        var capsule = PrimitiveMeshes.Get(PrimitiveShape.Capsule, detail);
+        Assert.All(capsule.Vertices, v => Assert.False(MathF.Abs(v.Y) < 0.499f, $"a ring inside the straight body at y = {v.Y}"));
+        Assert.All(capsule.Vertices, v =>
+        {
+            var onAxis = new Vector3(0, Math.Clamp(v.Y, -0.5f, 0.5f), 0);
+            Assert.InRange(Vector3.Distance(v, onAxis), 0.499f, 0.501f);
+        });
+        // Flat caps are fanned from a rim point: no point at a cap's centre.
+        foreach (var shape in new[] { PrimitiveShape.Cylinder, PrimitiveShape.Cone })
+        {
+            var mesh = PrimitiveMeshes.Get(shape, detail);
+            Assert.DoesNotContain(mesh.Vertices, v => MathF.Abs(v.X) < 1e-4f && MathF.Abs(v.Z) < 1e-4f && MathF.Abs(v.Y + 0.5f) < 1e-4f);
+            // Every face keeps the winding the box has against its normals (the side and the caps alike).
+            Assert.All(Enumerable.Range(0, mesh.Triangles.Length / 3), t => Assert.Equal(Winding(PrimitiveMeshes.Get(PrimitiveShape.Box), 0), Winding(mesh, t)));
+        }
+    }
+
+    /// <summary>Whether a triangle turns the same way as its points' normals (+1) or against them (-1).</summary>
+    private static int Winding(Mesh mesh, int triangle)
+    {
+        int i = mesh.Triangles[triangle * 3], j = mesh.Triangles[triangle * 3 + 1], k = mesh.Triangles[triangle * 3 + 2];
+        var face = Vector3.Cross(mesh.Vertices[j] - mesh.Vertices[i], mesh.Vertices[k] - mesh.Vertices[i]);
+        return MathF.Sign(Vector3.Dot(face, mesh.Normals[i] + mesh.Normals[j] + mesh.Normals[k]));
+    }
 }
