@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nethercrawl.Game.Core;
 using Nethercrawl.Game.Enemies;
+using Nethercrawl.Game.Floors;
 using Nethercrawl.Game.Flow;
 using Nethercrawl.Game.Heroes;
 using Nethercrawl.Platform;
@@ -53,6 +54,13 @@ internal sealed class ScriptedPlayer
     private readonly HeadlessHost _host;
     private readonly NavMeshPath _path = new();
     private readonly Dictionary<EnemyBase, double> _ignoredUntil = new();
+    // Monsters seen in play: one of them switched off again has died and burnt away (or left play), whatever its
+    // record reads now, and is never walked to again.
+    private readonly HashSet<EnemyBase> _seenInPlay = new();
+    private readonly HashSet<EnemyBase> _wontWake = new();
+    // The sleeping monsters a room's watch (its waypoint, still listening for the hero) holds, by monster: walking into
+    // that watch wakes them, standing beside them does not when they lie outside it.
+    private readonly Dictionary<EnemyBase, Waypoint> _wakesAt = new();
     private List<EnemyBase> _enemies = new();
     private int _frame, _pathFrame = -100;
     private Vector3 _pathGoal;
@@ -81,6 +89,9 @@ internal sealed class ScriptedPlayer
     private World World => _host.World;
 
     private double Now => _host.Elapsed;
+
+    /// <summary>The monster it is after (or fighting) now.</summary>
+    public EnemyBase? Target => _target;
 
     /// <summary>What it is doing, for a failure message.</summary>
     public string Doing { get; private set; } = "nothing yet";
@@ -123,7 +134,14 @@ internal sealed class ScriptedPlayer
         {
             _enemies = World.FindAll<EnemyBase>(includeInactive: true);
             _portal = World.Find(ExitPortal.ObjectName);
+            _wakesAt.Clear();
+            foreach (var way in World.FindAll<Waypoint>())
+                foreach (var o in way.EnemyList)
+                    if (o.Exists() && !o.ActiveSelf && o.GetComponent<EnemyBase>() is { } sleeper) _wakesAt[sleeper] = way;
         }
+        foreach (var e in _enemies)
+            if (e.Exists() && e.Owner.ActiveInHierarchy) _seenInPlay.Add(e);
+        ForgetTargetGone();
 
         if (Careless)
         {
@@ -175,6 +193,23 @@ internal sealed class ScriptedPlayer
         var goal = target.Transform.Position;
         var flat = goal - at;
         flat.Y = 0;
+        if (!target.Owner.ActiveInHierarchy && StillWatched(target) && _wakesAt[target] is var watch)
+        {
+            // A sleeper wakes when the hero walks into its room's watch: the walk goes there.
+            var into = watch.Transform.Position - at;
+            into.Y = 0;
+            if (into.LengthSquared() < 1f)
+            {
+                // In the middle of the watch and it still sleeps: walking there again will not wake it. Should it wake
+                // after all, it is fought like any other.
+                if (_wontWake.Add(target)) Notes.Add($"{Now:0.0}s leaves {target.Owner.Name} at {target.Transform.Position} alone: still switched off with the hero in its room's watch");
+                _target = null;
+                return;
+            }
+            Doing = $"walking into the room of {target.Owner.Name} ({into.Length():0.0} m) to wake it";
+            WalkTo(at, watch.Transform.Position);
+            return;
+        }
         // Within the blade's reach a swing lands; a few metres further, with nothing between (the path runs nearly
         // straight), a swing charges it. Between the two a swing cuts the air, so the hero walks closer.
         float far = flat.Length();
@@ -221,9 +256,12 @@ internal sealed class ScriptedPlayer
     // remembered them would keep their whole bodies from being collected (the soak weighs the game's memory).
     private void Forget()
     {
-        if (_enemies.Count == 0 && _ignoredUntil.Count == 0 && _target is null) return;
+        if (_enemies.Count == 0 && _ignoredUntil.Count == 0 && _seenInPlay.Count + _wontWake.Count + _wakesAt.Count == 0 && _target is null) return;
         _enemies = new List<EnemyBase>();
         _ignoredUntil.Clear();
+        _seenInPlay.Clear();
+        _wontWake.Clear();
+        _wakesAt.Clear();
         (_target, _hpTarget, _portal) = (null, null, null);
     }
 
@@ -249,7 +287,6 @@ internal sealed class ScriptedPlayer
         var best = inReach ?? NearestByWalk(at);
         if (!ReferenceEquals(best, _target))
         {
-            if (_target is not null && !Alive(_target)) Notes.Add($"{Now:0.0}s {_target.Owner.Name} down after {Now - _targetSince:0.0} s");
             _target = best;
             _targetSince = Now;
             _lastProgressAt = at;
@@ -275,13 +312,12 @@ internal sealed class ScriptedPlayer
         _candidates.Sort((a, b) => a.score.CompareTo(b.score));
         EnemyBase? best = null;
         float bestScore = float.MaxValue;
-        var nav = World.System<NavMeshSystem>();
         for (int i = 0; i < _candidates.Count && i < 6; i++)
         {
             var (e, straight, bonus) = _candidates[i];
             // A walk is never shorter than the straight line: past the best walk found, the rest cannot win.
             if (straight >= bestScore) break;
-            float walk = nav.CalculatePath(at, e.Transform.Position, _probe) && _probe.Status == NavMeshPathStatus.PathComplete
+            float walk = PathFrom(at, e.Transform.Position, _probe) && _probe.Status == NavMeshPathStatus.PathComplete
                 ? _probe.Length - bonus
                 : straight + 30f;
             if (walk < bestScore) (best, bestScore) = (e, walk);
@@ -314,10 +350,29 @@ internal sealed class ScriptedPlayer
 
     // A monster not yet switched on has had no life given yet (its HP reads 0 until its first start), so only the
     // dying state and an emptied HP of one in play count as dead.
-    private static bool Alive(EnemyBase e) =>
-        e.Exists() && e.state != State.State_Die && (e.currentHP > 0m || e.state is State.State_NONE or State.State_Init && !e.Owner.ActiveInHierarchy);
+    // A switched-off one counts only while it has never been in play and a room's watch still holds it: one seen in
+    // play and switched off since has died (its body burnt away) whatever state its record was left in, and one no
+    // watch holds any more has nothing left to wake it (a champion's juniors come with their leader).
+    private bool Alive(EnemyBase e) =>
+        e.Exists() && e.state != State.State_Die
+        && (e.Owner.ActiveInHierarchy
+            ? e.currentHP > 0m
+            : !_seenInPlay.Contains(e) && e.state is State.State_NONE or State.State_Init && StillWatched(e));
 
-    private bool Ignored(EnemyBase e) => _ignoredUntil.TryGetValue(e, out double until) && until > Now;
+    private bool StillWatched(EnemyBase e) => _wakesAt.TryGetValue(e, out var way) && way.Exists() && way.Owner.ActiveInHierarchy;
+
+    // The target of the moment is dropped the frame it dies, is destroyed or leaves play, so it is never walked to
+    // (nor its swing kept up) after it is gone.
+    private void ForgetTargetGone()
+    {
+        if (_target is null || Alive(_target)) return;
+        Notes.Add($"{Now:0.0}s {(_target.Exists() ? _target.Owner.Name : "a destroyed monster")} down after {Now - _targetSince:0.0} s");
+        _target = null;
+        if (_hpTarget is not null && !Alive(_hpTarget)) _hpTarget = null;
+    }
+
+    private bool Ignored(EnemyBase e) =>
+        _ignoredUntil.TryGetValue(e, out double until) && until > Now || !e.Owner.ActiveInHierarchy && _wontWake.Contains(e);
 
     private void Ignore(EnemyBase e, double seconds, string why)
     {
@@ -342,13 +397,26 @@ internal sealed class ScriptedPlayer
         return found;
     }
 
+    /// <summary>How far from the hero a walkable point is looked for when it stands off the mesh.</summary>
+    public float OffMeshReach { get; set; } = 6f;
+
+    // The mesh answers only from a point near its surface: the hero may stand where it has no free cell close by (on
+    // top of a body or a prop, in the patch a standing monster carves out of it). The walk then starts from the nearest
+    // walkable point, and its first leg leads onto it.
+    private bool PathFrom(Vector3 at, Vector3 goal, NavMeshPath path)
+    {
+        var nav = World.System<NavMeshSystem>();
+        if (nav.CalculatePath(at, goal, path)) return true;
+        return nav.SamplePosition(at, out var hit, OffMeshReach) && nav.CalculatePath(hit.Position, goal, path);
+    }
+
     private bool StraightPath(Vector3 at, Vector3 goal, float straight)
     {
         if (_frame - _pathFrame >= 10 || Vector3.DistanceSquared(goal, _pathGoal) > 1f)
         {
             _pathFrame = _frame;
             _pathGoal = goal;
-            if (!World.System<NavMeshSystem>().CalculatePath(at, goal, _path)) return false;
+            if (!PathFrom(at, goal, _path)) return false;
         }
         return _path.Status == NavMeshPathStatus.PathComplete && _path.Length < straight * 1.15f + 0.5f;
     }
@@ -394,9 +462,16 @@ internal sealed class ScriptedPlayer
             {
                 _pathFrame = _frame;
                 _pathGoal = goal;
-                if (!World.System<NavMeshSystem>().CalculatePath(at, goal, _path) || _path.Corners.Count == 0)
+                if (!PathFrom(at, goal, _path) || _path.Corners.Count == 0)
                 {
-                    if (_target is not null) Ignore(_target, 20, $"no path to it, status {_path.Status}");
+                    // No walkable point near the hero at all: the fault is where it stands, not the monster, so the
+                    // monster stays the target; a step straight for it (as a player walks toward what it sees) brings
+                    // the hero back onto the mesh, and the next plan starts from there.
+                    Notes.Add($"{Now:0.0}s no walkable ground within {OffMeshReach} m of the hero at {at}: stepping toward {goal}");
+                    _pathFrame = _frame - 10;
+                    var straight = goal - at;
+                    straight.Y = 0;
+                    if (straight.LengthSquared() > 1e-4f) Push(StickFor(Vector3.Normalize(straight)));
                     return;
                 }
                 if (_path.Status == NavMeshPathStatus.PathPartial && _target is not null
