@@ -128,10 +128,12 @@ internal sealed class SceneRenderer : IDisposable
         public float PixelsPerUnit;
     }
 
-    /// <summary>Below these radii on screen a curved primitive is drawn with its coarse and its tiny mesh.</summary>
+    /// <summary>Below these radii on screen a curved primitive is drawn with its coarse, tiny and micro mesh.</summary>
     /// <remarks>Eight segments round (both lower levels) keep every facet under a pixel off the true surface up to 13 px, and
-    /// the tiny level's rings are as far apart as its segments, so it looks the same as the coarse one there with half its triangles.</remarks>
-    private const float CoarseBelowPixels = 24f, TinyBelowPixels = 12f;
+    /// the tiny level's rings are as far apart as its segments, so it looks the same as the coarse one there with half its triangles.
+    /// Below 3 px the micro cut's facets (an octahedron's stand 0.42 of the radius in, a square prism's 0.29) are at most
+    /// about a pixel deep; the crowd's eyes, buttons and studs are mostly that small from the game camera.</remarks>
+    private const float CoarseBelowPixels = 24f, TinyBelowPixels = 12f, MicroBelowPixels = 3f;
 
     private readonly List<Camera> _textureCameras = new();
 
@@ -328,7 +330,7 @@ internal sealed class SceneRenderer : IDisposable
             var toWorld = r.Transform.LocalToWorld;
             var (min, max) = r.WorldBounds(toWorld);
             if (!_view.Frustum.Intersects(min, max)) continue;
-            if (r is PrimitiveRenderer p) mesh = PrimitiveMeshes.Get(p.Shape, DetailOnScreen(min, max));
+            if (r is PrimitiveRenderer p) mesh = PrimitiveMeshes.Get(p.Shape, DetailOnScreen(p.Shape, toWorld, (min + max) * 0.5f));
             bool tinted = r.Color.A < 0.999f;
             foreach (var m in r.SharedMaterials)
             {
@@ -394,14 +396,35 @@ internal sealed class SceneRenderer : IDisposable
         !m.Replaces && (m.Shader.IsTransparent || m.Color.A < 0.999f || m.RenderQueue > 2500 ||
         (m.TryGetFloat("_TexAlpha", out float a) && a < 0.999f) || (m.TryGetColor("_TintColor", out var t) && t.A < 0.999f));
 
-    /// <summary>How finely to cut a curved primitive of this world box: facets stay under about a pixel deep.</summary>
-    private PrimitiveMeshes.Detail DetailOnScreen(Vector3 min, Vector3 max)
+    /// <summary>How finely to cut a curved primitive of this placing: facets stay under about a pixel deep.</summary>
+    /// <remarks>
+    /// Facet depth follows the radius of the curve, not the size of the piece: a spear's shaft is long but thin, and a
+    /// box round a turned part is wider than the part. So the radius is read from the placing's scale along the axes
+    /// the shape curves round (a cylinder's and a cone's sides are straight along their length).
+    /// </remarks>
+    private PrimitiveMeshes.Detail DetailOnScreen(PrimitiveShape shape, in Matrix4x4 toWorld, Vector3 centre)
     {
-        float radius = (max - min).Length() * 0.5f * _view.PixelsPerUnit;
-        if (!_view.Orthographic) radius /= MathF.Max(Vector3.Distance((min + max) * 0.5f, _view.Position), 1e-3f);
-        return radius >= CoarseBelowPixels ? PrimitiveMeshes.Detail.Full
-            : radius >= TinyBelowPixels ? PrimitiveMeshes.Detail.Coarse : PrimitiveMeshes.Detail.Tiny;
+        float radius = CurveRadius(shape, toWorld) * _view.PixelsPerUnit;
+        if (!_view.Orthographic) radius /= MathF.Max(Vector3.Distance(centre, _view.Position), 1e-3f);
+        return DetailAt(radius);
     }
+
+    /// <summary>The world radius of the curve of a primitive so placed: its scale along the axes it curves round.</summary>
+    internal static float CurveRadius(PrimitiveShape shape, in Matrix4x4 toWorld)
+    {
+        float x = new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).LengthSquared();
+        float z = new Vector3(toWorld.M31, toWorld.M32, toWorld.M33).LengthSquared();
+        float across = MathF.Max(x, z);
+        // A sphere curves every way and a capsule's caps curve along its length too.
+        if (shape is PrimitiveShape.Sphere or PrimitiveShape.Capsule)
+            across = MathF.Max(across, new Vector3(toWorld.M21, toWorld.M22, toWorld.M23).LengthSquared());
+        return MathF.Sqrt(across) * 0.5f;
+    }
+
+    internal static PrimitiveMeshes.Detail DetailAt(float radiusPixels) =>
+        radiusPixels >= CoarseBelowPixels ? PrimitiveMeshes.Detail.Full
+        : radiusPixels >= TinyBelowPixels ? PrimitiveMeshes.Detail.Coarse
+        : radiusPixels >= MicroBelowPixels ? PrimitiveMeshes.Detail.Tiny : PrimitiveMeshes.Detail.Micro;
 
     private void CollectParticles(ParticleSystem ps)
     {
