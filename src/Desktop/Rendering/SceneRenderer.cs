@@ -107,7 +107,8 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _collectedCount; i++)
         {
             ref var p = ref _collected[i];
-            _instances[p.Batch.Filled++] = p.Instance;
+            // Stored as GL reads an attribute matrix (column after column), which raylib's own call does by copying each.
+            _instances[p.Batch.Filled++] = Matrix4x4.Transpose(p.Instance);
             p.Batch = null!; // nothing held past the frame
         }
     }
@@ -170,6 +171,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawFrame(World world)
     {
         DrawnLastFrame = 0;
+        _viewIndex = 0;
         DrawCallsLastFrame = 0;
         VerticesLastFrame = 0;
         TrianglesLastFrame = 0;
@@ -265,7 +267,9 @@ internal sealed class SceneRenderer : IDisposable
         _configured.Clear();
 
         Collect(world, cam);
+        UploadInstances();
         Raylib.BeginMode3D(camera);
+        _mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
         // Big batches (floors) first: they cover most of the screen, so on a CPU rasteriser the raster threads fill
         // them while the small pieces are still being binned, instead of all at the end of the frame. Shading is
         // per vertex, so the floor under the pieces costs little to fill twice.
@@ -451,9 +455,10 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void Flush(Batch b) => Draw(b, _instances, b.Offset, b.Count);
+    private void Flush(Batch b) => Draw(b, null, b.Offset, b.Count);
 
-    private unsafe void Draw(Batch b, Matrix4x4[] instances, int offset, int n)
+    /// <summary>Draws n instances of a batch: from the view's instance buffer at that offset, or from an array through raylib.</summary>
+    private unsafe void Draw(Batch b, Matrix4x4[]? instances, int offset, int n)
     {
         if (n == 0) return;
         b.LastFrame = _frame;
@@ -465,12 +470,87 @@ internal sealed class SceneRenderer : IDisposable
         program.SetMaterial(b.Material, b.Unlit, _textures.Get(tex), tex is Platform.Rendering.RenderTexture);
         bool replace = b.Material.Replaces;
         if (replace) Rlgl.DisableColorBlend();
-        fixed (Matrix4x4* first = &instances[offset]) Raylib.DrawMeshInstanced(b.Mesh, program.RaylibMaterial, first, n);
+        if (instances is null) DrawFromViewBuffer(b, offset, n);
+        else fixed (Matrix4x4* first = &instances[offset]) Raylib.DrawMeshInstanced(b.Mesh, program.RaylibMaterial, first, n);
         if (replace) Rlgl.EnableColorBlend();
         VerticesLastFrame += b.Mesh.VertexCount * n;
         TrianglesLastFrame += b.Mesh.TriangleCount * n;
         DrawCallsLastFrame++;
         HandOver(b.Mesh.TriangleCount * n);
+    }
+
+    /// <summary>
+    /// raylib's instanced call makes, fills and frees a buffer for every call, and a driver that works on its own thread
+    /// has to wait at each of them. A view's instances are placed in one array, so they go up once into a buffer kept
+    /// for that view and every batch draws from its offset in it.
+    /// </summary>
+    private readonly List<(uint Id, int Capacity)> _viewBuffers = new();
+    private int _viewIndex;
+    private uint _viewBuffer;
+    private Matrix4x4 _mvp;
+
+    private unsafe void UploadInstances()
+    {
+        int view = _viewIndex++;
+        if (_viewBuffers.Count <= view) _viewBuffers.Add((0, 0));
+        var (id, capacity) = _viewBuffers[view];
+        int count = Math.Max(_collectedCount, 1);
+        if (capacity < count)
+        {
+            if (id != 0) Rlgl.UnloadVertexBuffer(id);
+            capacity = Math.Max(count + count / 2, 256);
+            id = Rlgl.LoadVertexBuffer(null, capacity * sizeof(Matrix4x4), true);
+            _viewBuffers[view] = (id, capacity);
+        }
+        fixed (Matrix4x4* first = _instances) Rlgl.UpdateVertexBuffer(id, first, _collectedCount * sizeof(Matrix4x4), 0);
+        _viewBuffer = id;
+    }
+
+    private const int GlFloat = 0x1406;
+
+    /// <summary>What raylib's instanced call does for our programs, with the instances read from the view's buffer.</summary>
+    private unsafe void DrawFromViewBuffer(Batch b, int offset, int n)
+    {
+        var material = b.Program.RaylibMaterial;
+        var shader = material.Shader;
+        var map = material.Maps[(int)MaterialMapIndex.Albedo];
+        Rlgl.EnableShader(shader.Id);
+        int diffuse = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (diffuse != -1)
+        {
+            var c = new Vector4(map.Color.R / 255f, map.Color.G / 255f, map.Color.B / 255f, map.Color.A / 255f);
+            Rlgl.SetUniform(diffuse, &c, (int)ShaderUniformDataType.Vec4, 1);
+        }
+        int model = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        Rlgl.EnableVertexArray(b.Mesh.VaoId);
+        if (model != -1)
+        {
+            Rlgl.EnableVertexBuffer(_viewBuffer);
+            for (uint i = 0; i < 4; i++)
+            {
+                Rlgl.EnableVertexAttribute((uint)model + i);
+                Rlgl.SetVertexAttribute((uint)model + i, 4, GlFloat, false, sizeof(Matrix4x4), offset * sizeof(Matrix4x4) + (int)i * 16);
+                Rlgl.SetVertexAttributeDivisor((uint)model + i, 1);
+            }
+            Rlgl.DisableVertexBuffer();
+        }
+        if (map.Texture.Id > 0)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(map.Texture.Id);
+            int slot = 0;
+            Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        }
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], _mvp);
+        Rlgl.DrawVertexArrayElementsInstanced(0, b.Mesh.TriangleCount * 3, null, n);
+        if (map.Texture.Id > 0)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.DisableTexture();
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBufferElement();
+        Rlgl.DisableShader();
     }
 
     private unsafe void HandOver(int triangles)
@@ -578,6 +658,8 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         foreach (var p in _programs.Values) p.Dispose();
+        foreach (var (id, _) in _viewBuffers)
+            if (id != 0) Rlgl.UnloadVertexBuffer(id);
         _meshes.Dispose();
         _textures.Dispose();
         Raylib.UnloadShader(_gray);
