@@ -39,10 +39,10 @@ public static partial class HeroAnimations
     private static readonly Action[][] Actions =
     [
         [
-            new("cha_a_atk01", 10, "Combo1", ClipMotion.Swing, 0.8f, Speed: Combo),
+            new("cha_a_atk01", 10, "Combo1", ClipMotion.Swing, 0.65f, Speed: Combo),
             new("cha_a_atk02", 11, "Combo2", ClipMotion.Swing, 0.5f, Speed: Combo),
-            new("cha_a_atk03", 12, "Combo3", ClipMotion.Swing, 0.8f, Speed: Combo),
-            new("cha_a_atk04", 13, "Combo4", ClipMotion.Thrust, 0.8f, Speed: Combo),
+            new("cha_a_atk03", 12, "Combo3", ClipMotion.Swing, 0.65f, Speed: Combo),
+            new("cha_a_atk04", 13, "Combo4", ClipMotion.Thrust, 0.65f, Speed: Combo),
             new("cha_a_atk_skill03", 19, "Charging", ClipMotion.Thrust, 1f),
             new("cha_a_atk_skill01", 20, "Whirlwind", ClipMotion.Spin, 0.5f, Loop: true),
             new("cha_a_atk_skill02_0", 30, "JumpAttack", ClipMotion.Jump, 0.8f),
@@ -52,9 +52,9 @@ public static partial class HeroAnimations
             new("cha_a_evasion", 200, "Avoid", ClipMotion.Dodge, 1.2f, Speed: Avoid),
         ],
         [
-            new("cha_a2_atk01", 10, "Combo1", ClipMotion.HeavySwing, 1.1f, Speed: Combo),
-            new("cha_a2_atk02", 11, "Combo2", ClipMotion.HeavySwing, 1.1f, Speed: Combo),
-            new("cha_a2_atk03", 12, "Combo3", ClipMotion.HeavySwing, 1.1f, Speed: Combo),
+            new("cha_a2_atk01", 10, "Combo1", ClipMotion.HeavySwing, 1f, Speed: Combo),
+            new("cha_a2_atk02", 11, "Combo2", ClipMotion.HeavySwing, 1.05f, Speed: Combo),
+            new("cha_a2_atk03", 12, "Combo3", ClipMotion.HeavySwing, 1.05f, Speed: Combo),
             new("cha_a2_atk_skill03", 19, "Charging", ClipMotion.Thrust, 1f),
             new("cha_a2_atk_skill01", 20, "Whirlwind", ClipMotion.Spin, 0.5f, Loop: true),
             new("cha_a2_atk_skill02_0", 30, "JumpAttack", ClipMotion.Jump, 0.8f),

@@ -68,8 +68,13 @@ public sealed class EnemyTopBar : Behaviour
             bUpdate = true;
             while (true)
             {
-                // A gone enemy leaves the bar with its last look.
-                if (!enemy.Exists()) break;
+                // A gone enemy leaves the bar with its last look, and is let go (a destroyed floor's keeper would
+                // otherwise stay in memory behind the bar).
+                if (!enemy.Exists())
+                {
+                    enemy = null;
+                    break;
+                }
                 float front = RatioOf(enemy);
                 if (HealthBar is not null) HealthBar.FillAmount = front;
                 if (HealthBarBack is not null)
@@ -87,6 +92,13 @@ public sealed class EnemyTopBar : Behaviour
             bUpdate = false;
             yield return ReusableRoutine.RunEnds;
         }
+    }
+
+    // Switched off, its routine ends where it was: the bar starts afresh, hidden and holding no enemy.
+    protected override void OnDisable()
+    {
+        bUpdate = false;
+        DisableBar();
     }
 
     protected override void Update()

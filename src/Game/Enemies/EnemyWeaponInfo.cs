@@ -25,4 +25,11 @@ public sealed class EnemyWeaponInfo : Behaviour
     public DeBuffType debuffType = DeBuffType.DeBuffType_NONE;
     /// <summary>Seconds the freeze of a frost hit lasts.</summary>
     public float fFrostTime = 3f;
+
+    // A pooled shot or hazard is bound to its shooter again each time it is taken; back in its pool it would keep a
+    // dead (or destroyed) monster, and its whole floor with it, alive until the next use.
+    protected override void OnDisable()
+    {
+        if (enemy is not null && GetComponentInParent<PoolMember>() is not null) enemy = null;
+    }
 }

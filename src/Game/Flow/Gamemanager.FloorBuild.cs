@@ -211,6 +211,7 @@ public sealed partial class Gamemanager
             light.go();
             World.Destroy(light.Owner);
         }
+        pointlight.Clear();
         EndTempColliders();
         yield return null;
 

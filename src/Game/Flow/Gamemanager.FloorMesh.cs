@@ -112,5 +112,7 @@ public sealed partial class Gamemanager
             light.go();
             World.Destroy(light.Owner);
         }
+        // Baked into the floor's colours and gone: the list has nothing left to light.
+        pointlight.Clear();
     }
 }

@@ -256,11 +256,13 @@ public sealed partial class Gamemanager
     private IEnumerator cBuildLevelWithExitPortal()
     {
         World.Log.Info("IEnumerator cBuildLevelWithExitPortal()");
-        var portal = World.Find(ExitPortal.ObjectName);
+        // Only where the portal stands is kept: the finished routine stays with its handle, and the portal goes with
+        // the floor it belongs to.
+        var portalAt = World.Find(ExitPortal.ObjectName)?.Transform.Position;
         var camera = LevelCamera;
-        if (portal is not null && !bChalangeMode)
+        if (portalAt is { } at && !bChalangeMode)
         {
-            camera?.GoingTarget(portal.Transform.Position);
+            camera?.GoingTarget(at);
             // Real time: a window that paused play must not hold the camera at the portal for ever.
             yield return new WaitRealSeconds(Play.PortalCameraSeconds);
         }

@@ -9,6 +9,8 @@ public sealed class Voice
     internal Voice(long id, AudioClip clip, AudioSource? source, MixerGroup group, float volume, float pitch, bool loop, double start, Vector3 position) =>
         Set(id, clip, source, group, volume, pitch, loop, start, position);
 
+    internal void Release() => Source = null;
+
     internal void Set(long id, AudioClip clip, AudioSource? source, MixerGroup group, float volume, float pitch, bool loop, double start, Vector3 position)
     {
         Id = id;
@@ -79,6 +81,8 @@ public sealed class AudioSystem : WorldSystem
 
     public override void PreUpdate(World world)
     {
+        // A spare voice belongs to no source any more: kept, it would hold a destroyed one (and its object) alive.
+        foreach (var v in _ended) v.Release();
         _spare.AddRange(_ended);
         _ended.Clear();
         double now = world.Clock.RealTimeSinceStartup;

@@ -131,11 +131,31 @@ public sealed class InputSystem : WorldSystem
     public void SetVirtualAxis(string name, object source, float value)
     {
         _virtualFed[(name, source)] = value;
+        Resum(name);
+    }
+
+    private void Resum(string axis)
+    {
         float sum = 0f;
         foreach (var (key, v) in _virtualFed)
-            if (key.axis == name) sum += v;
-        _virtual[name] = sum;
+            if (key.axis == axis) sum += v;
+        _virtual[axis] = sum;
     }
+
+    /// <summary>Drops an on-screen control's shares of the virtual axes (the control is gone: its key would stay for good).</summary>
+    public void ForgetVirtualSource(object source)
+    {
+        foreach (var (key, _) in _virtualFed)
+            if (ReferenceEquals(key.source, source)) _forget.Add(key.axis);
+        foreach (var axis in _forget)
+        {
+            _virtualFed.Remove((axis, source));
+            Resum(axis);
+        }
+        _forget.Clear();
+    }
+
+    private readonly List<string> _forget = new();
 
     /// <summary>Forgets every held key, button and pointer (focus lost, scene change in tests).</summary>
     public void ReleaseAll()

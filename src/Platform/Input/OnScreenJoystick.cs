@@ -165,4 +165,6 @@ public sealed class OnScreenJoystick : Behaviour, IPointerDownHandler, IPointerU
     {
         if (_pointer is not null || Value != Vector2.Zero) ReleaseButton();
     }
+
+    protected override void OnDestroy() => InputSystem.Of(World).ForgetVirtualSource(this);
 }

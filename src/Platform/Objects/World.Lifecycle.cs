@@ -34,7 +34,22 @@ public sealed partial class World
         component.Destroying = true;
         if (component is Behaviour b) TearDown(b);
         component.IsDestroyedSelf = true;
+        ForgetSingleton(component);
         component.Owner.ComponentList.Remove(component);
+    }
+
+    // A destroyed singleton leaves the cache at once (the next access finds the new one anyway): kept until then, it
+    // would hold its whole old scene in memory.
+    private void ForgetSingleton(Component c)
+    {
+        while (_singletons.Count > 0)
+        {
+            Type? key = null;
+            foreach (var (type, s) in _singletons)
+                if (ReferenceEquals(s, c)) { key = type; break; }
+            if (key is null) return;
+            _singletons.Remove(key);
+        }
     }
 
     private void DestroyTree(SceneObject obj)
@@ -51,6 +66,7 @@ public sealed partial class World
             c.Destroying = true;
             if (c is Behaviour b) TearDown(b);
             c.IsDestroyedSelf = true;
+            ForgetSingleton(c);
         }
         foreach (var child in obj.ChildList.ToArray())
             if (child.Parent == obj && !child.Destroying && !child.IsDestroyed) DestroyTree(child);

@@ -142,6 +142,14 @@ public sealed partial class PhysicsSystem
         if (c.IsLive && IsDynamic(body) && body!.IsSleeping()) body.WakeUp();
     }
 
+    // A removed collider's pairs would end (without events) at the next step; until then they hold it, and a destroyed
+    // floor's shards and walls stay in memory through a loading screen that steps no physics. They go at once.
+    private void DropPairsOf(Collider c)
+    {
+        for (int i = 0; i < _pairCount; i++)
+            if (_pairs[i].A == c || _pairs[i].B == c) RemovePairAt(i--);
+    }
+
     private void RemovePairAt(int i)
     {
         _pairIndex.Remove(Key(_pairs[i].A, _pairs[i].B));

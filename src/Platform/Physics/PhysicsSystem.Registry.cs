@@ -46,6 +46,7 @@ public sealed partial class PhysicsSystem
         _freeColliderSlots.Push(c.Slot);
         c.Slot = -1;
         c.Epoch++; // its pairs are now stale and end without events
+        DropPairsOf(c);
         if (c.InStaticGrid) _staticDirty = true;
         c.InStaticGrid = false;
         _gridsValid = false;

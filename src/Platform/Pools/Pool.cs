@@ -144,7 +144,9 @@ public sealed class Pool
 }
 
 /// <summary>Marks a pooled copy: its pool and the parent transform it was handed out at, if any.</summary>
-public sealed class PoolMember : Component
+/// <remarks>A copy switched off is back in its pool and forgets that parent: else a hit spark would keep the monster it
+/// last played on (and with it the monster's floor) alive until its next hand-out.</remarks>
+public sealed class PoolMember : Behaviour
 {
     public Pool? Pool { get; internal set; }
 
@@ -153,4 +155,6 @@ public sealed class PoolMember : Component
 
     /// <summary>Drops the hand-out's parent transform (a copy back in its pool follows nothing).</summary>
     public void ForgetParent() => LinkedParent = null;
+
+    protected override void OnDisable() => LinkedParent = null;
 }

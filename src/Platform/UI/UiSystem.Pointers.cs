@@ -136,6 +136,9 @@ public sealed partial class UiSystem
             t.Dragging = false;
             Send<IEndDragHandler>(drag, Owed, e, static (h, e) => h.OnEndDrag(e));
             e.Dragging = false;
+            // The press is over: the kept event data names no control (a finger that stays known would hold a
+            // control of a scene long unloaded).
+            e.PressTarget = null;
         }
         if (hoverFailure is not null) W.ReportException(hoverFailure, "a UI pointer enter or exit handler");
     }

@@ -135,7 +135,12 @@ public class EnemyProjectileTests
         });
         f.Host.RunUntil(() => !obj.ActiveSelf, 2f, $"the {pool} shot to stop");
         var hit = Assert.Single(f.Hero.Hits);
-        Assert.Same(shooter, hit.Weapon.enemy);
+        // The hit was the shooter's, read as it landed: its attack power behind it.
+        decimal power = ((IEnemy)shooter).nAttackPower;
+        Assert.True(power > 0m);
+        Assert.Equal(power * (decimal)record.fDamageRatio, hit.Damage);
+        // Back in its pool, the shot no longer holds its shooter.
+        Assert.Null(record.enemy);
         Assert.InRange(obj.Transform.Position.Z, 16f, 18.5f);
     }
 

@@ -182,6 +182,11 @@ public class EnemySkillTests
         Assert.Equal(firstOn, ons[0], 0.05);
         for (int i = 1; i < ons.Count; i++) Assert.Equal(period, ons[i] - ons[i - 1], 0.035);
         f.Host.RunUntil(() => !obj.ActiveSelf, 10f, "the hazard to end by itself");
+
+        // Back in its pool it holds its caster no more: once the caster is gone, nothing the world keeps reaches it.
+        f.Host.Post(() => f.World.Destroy(e.Owner));
+        f.Host.Step();
+        Assert.DoesNotContain(Fixtures.Reachability.DestroyedHeld(f.World), h => ReferenceEquals(h.Thing, e) || ReferenceEquals(h.Thing, e.Owner));
     }
 
     [Fact]

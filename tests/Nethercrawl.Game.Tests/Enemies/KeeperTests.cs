@@ -467,14 +467,19 @@ public class KeeperAttackTests
     }
 
     /// <summary>Runs for a time and returns every object of the pool that was out meanwhile, with its velocity when first seen.</summary>
-    private static Dictionary<SceneObject, Vector3> Watch(EnemyFloor f, string pool, float seconds)
+    /// <param name="bound">Given, it gets each object's weapon record's attacker as it appears (a spent shot forgets it).</param>
+    private static Dictionary<SceneObject, Vector3> Watch(EnemyFloor f, string pool, float seconds, Dictionary<SceneObject, IEnemy?>? bound = null, string? record = null)
     {
         var seen = new Dictionary<SceneObject, Vector3>();
         for (double until = f.World.Clock.Time + seconds; f.World.Clock.Time < until;)
         {
             f.Host.Step();
             foreach (var o in f.World.Pools.Get(pool)!.ActiveObjects)
-                if (!seen.ContainsKey(o)) seen[o] = o.GetComponent<Platform.Physics.Rigidbody>()?.Velocity ?? Vector3.Zero;
+            {
+                if (seen.ContainsKey(o)) continue;
+                seen[o] = o.GetComponent<Platform.Physics.Rigidbody>()?.Velocity ?? Vector3.Zero;
+                if (bound is not null) bound[o] = (record is null ? o : o.Find(record))?.GetComponent<EnemyWeaponInfo>()?.enemy;
+            }
         }
         return seen;
     }
@@ -485,13 +490,16 @@ public class KeeperAttackTests
         using var f = new EnemyFloor(heroAt: new Vector3(16f, 0f, -15f));
         var giant = Held<Demon_GatlingGiant>(f, new Vector3(-16f, 0f, -15f));
         f.Host.Post(giant.GatlingShot);
-        var bullets = Watch(f, "Bullet_Enemy01", 1.1f);
+        var bound = new Dictionary<SceneObject, IEnemy?>();
+        var bullets = Watch(f, "Bullet_Enemy01", 1.1f, bound);
         Assert.Equal(9, bullets.Count);
         foreach (var (bullet, v) in bullets)
         {
             Assert.Equal(30f, v.Length(), 3);
             Assert.Equal(0f, v.Y, 4);
-            Assert.Same(giant, bullet.GetComponent<EnemyWeaponInfo>()!.enemy);
+            Assert.Same(giant, bound[bullet]);
+            // Spent, a bullet is back in its pool and holds the giant no more.
+            if (!bullet.ActiveSelf) Assert.Null(bullet.GetComponent<EnemyWeaponInfo>()!.enemy);
         }
         Assert.False(giant.bLookAtAttacking);
     }
@@ -547,12 +555,13 @@ public class KeeperAttackTests
         var mage = Held<Demon_FrozenMage>(f, new Vector3(-10f, 0f, 15f));
         f.Host.Post(mage.IceMeteo);
         if (dies) f.Host.Post(() => mage.state = S.State_Die);
-        var meteors = Watch(f, Demon_FrozenMage.IceMeteoPool, 4.15f);
+        var bound = new Dictionary<SceneObject, IEnemy?>();
+        var meteors = Watch(f, Demon_FrozenMage.IceMeteoPool, 4.15f, bound, DemonMeteoDisable.VolumeName);
         Assert.Equal(dies ? S.State_Die : S.State_Stun, mage.state);
         var last = Watch(f, Demon_FrozenMage.IceMeteoPool, 0.1f);
         Assert.Equal(dies ? S.State_Die : S.State_Idle, mage.state);
         Assert.Equal(6, meteors.Keys.Union(last.Keys).Count());
-        Assert.All(meteors.Keys, m => Assert.Same(mage, m.Find(DemonMeteoDisable.VolumeName)!.GetComponent<EnemyWeaponInfo>()!.enemy));
+        Assert.All(meteors.Keys, m => Assert.Same(mage, bound[m]));
     }
 
     [Fact]

@@ -30,6 +30,28 @@ public class HeroKillsTests
         return w;
     }
 
+    /// <summary>A floor's skeleton woken beside the hero, as its waypoint would wake it.</summary>
+    internal static EnemyBase WakeSkeletonAhead(HeroGame g) => GunnerTests.Place(g, g.Position + g.Hero.Transform.Forward * 1.5f);
+
+    /// <summary>
+    /// Swing after swing, each a fresh contact, until it falls (30 at most): the hero's own sword volume opens and
+    /// closes as the combo's clip events make it. Its HP after each swing.
+    /// </summary>
+    internal static List<decimal> SwingUntilItFalls(HeroGame g, EnemyBase e)
+    {
+        var hp = new List<decimal>();
+        for (int i = 0; i < 30 && e.state != State.State_Die; i++)
+        {
+            g.Hero.Transform.Position = e.Transform.Position - g.Hero.Transform.Forward * 1.2f;
+            g.Do(() => g.Hero.Enable_Coll_NormalAttack(1));
+            g.Host.Step(2);
+            g.Do(() => g.Hero.Disable_Coll_NormalAttack(1));
+            hp.Add(e.currentHP);
+            g.Host.Step(20);
+        }
+        return hp;
+    }
+
     [Fact]
     public void A_sword_hit_on_a_monster_plays_a_spark_from_the_long_lived_hit_effect_pools()
     {
@@ -65,35 +87,13 @@ public class HeroKillsTests
         g.Stat.fMaxHP = g.Stat.fCurHP = g.Stat.fDestHP = 1e6f;
         Assert.NotNull(g.Hero.Coll_NormalAttack);
 
-        // A skeleton woken beside the hero, as its waypoint would wake it.
-        var template = g.Context.Definitions.Table<EnemyKind>()[EnemyTemplates.Skeleton01].Template;
-        var at = g.Position + g.Hero.Transform.Forward * 1.5f;
-        EnemyBase? e = null;
-        g.Do(() =>
-        {
-            var obj = g.World.Instantiate(template, at, Quaternion.Identity, g.World.Find("Enemies"))!;
-            obj.SetActive(false);
-            e = obj.GetComponent<EnemyBase>();
-            obj.SetActive(true);
-        });
-        g.Host.RunUntil(() => e!.state != State.State_Init && e.state != State.State_NONE, 3f, "the skeleton to wake");
+        var e = WakeSkeletonAhead(g);
         var bar = (StepBar)g.Manager.stepBar!;
         int steps = bar.nCurrentStep;
-        decimal full = e!.currentHP;
+        decimal full = e.currentHP;
         Assert.Equal(51.771m, e.stat.nMaxHP);
 
-        // Swing after swing, each a fresh contact, until it falls: the hero's own sword volume opens and closes as the
-        // combo's clip events make it.
-        var hp = new List<decimal>();
-        for (int i = 0; i < 30 && e.state != State.State_Die; i++)
-        {
-            g.Hero.Transform.Position = e.Transform.Position - g.Hero.Transform.Forward * 1.2f;
-            g.Do(() => g.Hero.Enable_Coll_NormalAttack(1));
-            g.Host.Step(2);
-            g.Do(() => g.Hero.Disable_Coll_NormalAttack(1));
-            hp.Add(e.currentHP);
-            g.Host.Step(20);
-        }
+        var hp = SwingUntilItFalls(g, e);
         Assert.Equal(State.State_Die, e.state);
         Assert.True(hp.Count >= 3, $"{hp.Count} swings");
         Assert.All(hp.Zip(hp.Skip(1)), p => Assert.True(p.Second < p.First || p.Second == 0m, $"{p.First} then {p.Second}"));
@@ -108,6 +108,29 @@ public class HeroKillsTests
         Assert.False(e.HealthBar!.Owner.ActiveSelf);
         Assert.Contains(ObjectPool.Of(g.World)!.CombatTextPool!.ActiveObjects, t => t.GetComponent<CombatTextDisable>()!.CombatText!.Text.Length > 0);
         g.Host.RunUntil(() => !e.Owner.ActiveSelf, 5f, "the body to burn away");
+    }
+}
+
+public class StarterSwordTests
+{
+    [Fact]
+    public void A_new_characters_starter_sword_fells_a_floor_1_skeleton_in_a_handful_of_swings()
+    {
+        // The hero as creation made it: level 1, the starter sword it rolled worn, nothing learned that adds damage.
+        using var g = new HeroGame();
+        var sword = g.Record.MyItemList.Single(i => i.ItemType == eItemType.eItemType_Weapon && i.bEquip);
+        Assert.Equal(1, sword.nItemID);
+        Assert.Equal(1, g.Record.nLevel);
+        g.Wear(sword);
+        g.Hero.LoadEquipWeaponNShield();
+        g.Context.MyInfo.UpdateStat();
+        g.Stat.fMaxHP = g.Stat.fCurHP = g.Stat.fDestHP = 1e6f;
+
+        var e = HeroKillsTests.WakeSkeletonAhead(g);
+        var hp = HeroKillsTests.SwingUntilItFalls(g, e);
+        // Even the sword's weakest roll fells it within seven swings; a new player's first floor is not a grind.
+        Assert.Equal(State.State_Die, e.state);
+        Assert.InRange(hp.Count, 2, 7);
     }
 }
 

@@ -131,6 +131,26 @@ public class HeroVolumeTests
     }
 
     [Fact]
+    public void Each_melee_swing_strikes_while_its_blade_volume_is_open()
+    {
+        using var g = new HeroGame();
+        var clips = g.Hero.AnimatorControl!.Controller!.AnimationClips;
+        int checkedSwings = 0;
+        foreach (var clip in clips)
+        {
+            var on = clip.Events.FirstOrDefault(e => e.FunctionName.StartsWith("Enable_Coll_NormalAttack", StringComparison.Ordinal));
+            var off = clip.Events.FirstOrDefault(e => e.FunctionName.StartsWith("Disable_Coll_NormalAttack", StringComparison.Ordinal));
+            if (on is null || off is null) continue;
+            // The pose reaches its strike on the frame the blade's volume is live: the hit lands where the swing does.
+            float strike = Platform.Rendering.Models.Poses.StrikeAt(Platform.Rendering.Models.BodyPlan.Humanoid, clip.Motion)!.Value * clip.Length;
+            Assert.InRange(strike, on.Time, off.Time);
+            Assert.True(clip.Length > off.Time, $"{clip.Name} ends before its volume closes");
+            checkedSwings++;
+        }
+        Assert.Equal(7, checkedSwings);
+    }
+
+    [Fact]
     public void The_event_table_goes_on_the_clips_once_per_run()
     {
         using var g = new HeroGame();

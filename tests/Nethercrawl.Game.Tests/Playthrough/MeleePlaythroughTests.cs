@@ -8,7 +8,7 @@ namespace Nethercrawl.Game.Tests.Playthrough;
 public class MeleePlaythroughTests
 {
     [Fact]
-    public void A_new_man_made_in_an_empty_data_folder_enters_floor_1_through_the_title_and_kills_with_the_stick_and_the_attack_button()
+    public void A_new_man_made_in_an_empty_data_folder_clears_floor_1_with_the_starter_sword_and_arrives_on_floor_2_with_the_transition_saved()
     {
         using var run = new PlaySession();
         Assert.False(File.Exists(run.Game.SavePath));
@@ -21,24 +21,11 @@ public class MeleePlaythroughTests
         Assert.Equal(1, run.Manager.Floor);
         Assert.Equal(["Movement"], run.Tutorials.Shown);
 
+        // The whole floor inside its clock: the kill bar filled, the keeper it woke felled, the portal reached.
         var bar = (StepBar)run.Manager.stepBar!;
-        var start = run.Player.Hero!.Transform.Position;
-        run.RunPlaying(() => bar.nCurrentStep >= 5, 120f, "five kills on floor 1");
-        Assert.True(System.Numerics.Vector3.Distance(start, run.Player.Hero!.Transform.Position) > 5f, "the hero walked from its start");
-        Assert.Empty(run.Errors);
-    }
-
-    [Fact]
-    public void A_saved_melee_hero_clears_floor_1_walks_into_the_exit_portal_and_arrives_on_floor_2_with_the_transition_saved()
-    {
-        using var run = new PlaySession();
-        run.StartWithSavedCharacter(PlaySession.Developed);
-        run.ContinueFromLoading();
-        run.UntilPlaying();
-        Assert.Equal(1, run.Manager.Floor);
-
-        run.PlayToExit(280f);
-        Assert.True(run.Manager.KeeperSummoned, "the kill bar filled and woke the keeper");
+        run.PlayToExit(300f);
+        Assert.True(bar.nCurrentStep >= bar.nNumStepCount && bar.nNumStepCount > 0, $"the kill bar filled ({bar.nCurrentStep}/{bar.nNumStepCount})");
+        Assert.True(run.Manager.KeeperSummoned, "the kill bar woke the keeper");
         Assert.Equal(0, run.TimeOuts);
         Assert.Empty(run.Errors);
 
@@ -52,6 +39,7 @@ public class MeleePlaythroughTests
         var (bonusGold, bonusGems, floorPoints) = window.LastBonus;
         Assert.Equal(1, floorPoints);
         var after = (run.Record.nMoney, run.Record.nSP, items: run.Record.MyItemList.Count, run.Record.nLevel);
+        Assert.True(after.nLevel > 1, "the floor's kills raised the new character's level");
         run.ContinueFromLoading();
         run.UntilPlaying();
         Assert.Equal(2, run.Manager.Floor);

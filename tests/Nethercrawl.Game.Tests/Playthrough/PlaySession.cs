@@ -303,6 +303,8 @@ internal sealed class PlaySession : IDisposable
             return false;
         }
         Player.LetGo();
+        // A way on that is refused (the gold revival without the gold) says so in a notice over the panel: its OK first.
+        if (CloseNotice()) return true;
         if (!_panelUp)
         {
             _panelUp = true;
@@ -323,6 +325,16 @@ internal sealed class PlaySession : IDisposable
         _tried.Clear();
         _panelUp = false;
         Host.Press(DiePath + "/Retry");
+        return true;
+    }
+
+    public const string NoticeOkPath = BagWindow.DialogCanvas + "/MessageBox/Notice/OK";
+
+    /// <summary>Taps the OK of a notice that is up (as a player reads it away); false when none is.</summary>
+    public bool CloseNotice()
+    {
+        if (!Host.CanPress(NoticeOkPath, out _)) return false;
+        Host.Press(NoticeOkPath);
         return true;
     }
 

@@ -28,6 +28,7 @@ internal sealed class ScriptedPlayer
     private const string Overlay = GameScene.OverlayCanvas;
     public const string AttackPath = Overlay + "/" + HeroHud.NormalButton;
     public const string PotionPath = Overlay + "/" + HeroHud.PotionButton;
+    public static readonly string EvadePath = Overlay + "/" + HeroHud.SkillButton(1);
 
     /// <summary>Closer than this (straight and along the path), the player stops walking and swings.</summary>
     public float FightRange { get; set; } = 2.3f;
@@ -47,7 +48,7 @@ internal sealed class ScriptedPlayer
     public float ChargeFrom { get; set; } = 5.2f;
 
     /// <summary>HP share below which it drinks a potion.</summary>
-    public float PotionBelow { get; set; } = 0.35f;
+    public float PotionBelow { get; set; } = 0.4f;
 
     private readonly HeadlessHost _host;
     private readonly NavMeshPath _path = new();
@@ -65,12 +66,15 @@ internal sealed class ScriptedPlayer
     private decimal _hpSeen;
     private double _hpSince;
     private double _targetSince;
-    private decimal _targetHpAtStart;
     private Vector3 _lastProgressAt;
     private double _lastProgressTime;
     private double _lastPotion = -10;
     private Vector3? _detour;
     private double _detourUntil;
+    // How near the walk has come to the target along its path, and when it last came nearer: a walk that winds round
+    // rooms is progress even while the straight distance grows.
+    private float _bestPathLeft = float.MaxValue;
+    private double _bestPathAt;
 
     public ScriptedPlayer(HeadlessHost host) => _host = host;
 
@@ -135,6 +139,7 @@ internal sealed class ScriptedPlayer
             return;
         }
         DrinkWhenLow();
+        if (EvadeWhenCornered(at)) return;
 
         var portal = _portal;
         if (portal.Exists() && portal is { ActiveInHierarchy: true })
@@ -144,6 +149,13 @@ internal sealed class ScriptedPlayer
             var into = portal.Transform.Position - at;
             into.Y = 0;
             // Near its ring, straight for the middle (the mesh may end short of it); the button shows on the way in.
+            if (Blocked && NearestInReach(at, sleepingToo: true) is { } blocker)
+            {
+                // A monster stands in the way to the ring (asleep or not): cut through it.
+                Doing = $"fighting {blocker.Owner.Name}, which blocks the way to the portal";
+                Fight();
+                return;
+            }
             if (into.Length() < 3f && into.LengthSquared() > 0.01f)
             {
                 ReleaseAttack();
@@ -171,7 +183,7 @@ internal sealed class ScriptedPlayer
             ? MathF.Abs(goal.Y - at.Y) < 1.5f && target.Owner.ActiveInHierarchy && (far < 2f || far < ShotRange && StraightPath(at, goal, far))
             : MathF.Abs(goal.Y - at.Y) < 1.5f
                 && (far < FightRange || far > ChargeFrom && far < ChargeRange && target.Owner.ActiveInHierarchy && StraightPath(at, goal, far))
-                || AnyInReach(at);
+                || NearestInReach(at, sleepingToo: false) is not null;
         // Swinging without the HP going down (something between, or just out of the blade's reach): step in.
         if (!near || !ReferenceEquals(target, _hpTarget) || target.currentHP < _hpSeen)
         {
@@ -229,39 +241,76 @@ internal sealed class ScriptedPlayer
 
     private EnemyBase? PickTarget(Vector3 at)
     {
-        var manager = Manager!;
-        // The one under attack stays the target while it lives, unless it stopped losing HP for long.
-        if (_target is not null && Alive(_target) && !Ignored(_target))
-        {
-            if (Now - _targetSince > 25 && _target.currentHP >= _targetHpAtStart)
-                Ignore(_target, 30, "no progress on it");
-            else
-                return _target;
-        }
-        EnemyBase? best = null;
-        float bestD = float.MaxValue;
-        foreach (var e in _enemies)
-        {
-            if (!Alive(e) || Ignored(e)) continue;
-            // A floor's sleeping keeper waits for the kill bar; walking to it before then only stands the hero by it.
-            // In a wave battle a keeper comes with a phase and is fought like the rest.
-            if (e is DemonBase && manager.currentGameMode == GameMode.GameMode_Floor && (!manager.KeeperSummoned || !e.Owner.ActiveInHierarchy)) continue;
-            float d = Vector3.DistanceSquared(e.Transform.Position, at);
-            // Monsters in play come first: those still switched off wake as the hero walks into their rooms.
-            if (!e.Owner.ActiveInHierarchy) d += 400f;
-            if (d < bestD) (best, bestD) = (e, d);
-        }
+        // One in the blade's reach is fought first, whatever the walk was for: it hits back, and it stands in the way.
+        var inReach = NearestInReach(at, sleepingToo: Blocked);
+        bool targetInReach = _target is not null && Vector3.DistanceSquared(_target.Transform.Position, at) < FightRange * FightRange;
+        // The one under attack stays the target while it lives.
+        if (_target is not null && Alive(_target) && !Ignored(_target) && (inReach is null || targetInReach)) return _target;
+        var best = inReach ?? NearestByWalk(at);
         if (!ReferenceEquals(best, _target))
         {
             if (_target is not null && !Alive(_target)) Notes.Add($"{Now:0.0}s {_target.Owner.Name} down after {Now - _targetSince:0.0} s");
             _target = best;
             _targetSince = Now;
-            _targetHpAtStart = best?.currentHP ?? 0;
             _lastProgressAt = at;
             _lastProgressTime = Now;
+            _bestPathLeft = float.MaxValue;
+            _bestPathAt = Now;
         }
         return best;
     }
+
+    // The monster the shortest walk reaches, a group before a straggler a little nearer (the walk there pays for more
+    // kills), monsters in play before those still switched off (they wake as the hero walks into their rooms). The
+    // straight distance picks the few worth a path; the walk along the mesh decides among them.
+    private EnemyBase? NearestByWalk(Vector3 at)
+    {
+        _candidates.Clear();
+        foreach (var e in _enemies)
+        {
+            if (!Alive(e) || Ignored(e) || SleepingKeeper(e)) continue;
+            float bonus = GroupBonus * Math.Min(NeighboursOf(e), 4) - (e.Owner.ActiveInHierarchy ? 0f : 20f);
+            _candidates.Add((e, Vector3.Distance(e.Transform.Position, at) - bonus, bonus));
+        }
+        _candidates.Sort((a, b) => a.score.CompareTo(b.score));
+        EnemyBase? best = null;
+        float bestScore = float.MaxValue;
+        var nav = World.System<NavMeshSystem>();
+        for (int i = 0; i < _candidates.Count && i < 6; i++)
+        {
+            var (e, straight, bonus) = _candidates[i];
+            // A walk is never shorter than the straight line: past the best walk found, the rest cannot win.
+            if (straight >= bestScore) break;
+            float walk = nav.CalculatePath(at, e.Transform.Position, _probe) && _probe.Status == NavMeshPathStatus.PathComplete
+                ? _probe.Length - bonus
+                : straight + 30f;
+            if (walk < bestScore) (best, bestScore) = (e, walk);
+        }
+        return best;
+    }
+
+    private readonly List<(EnemyBase enemy, float score, float bonus)> _candidates = new();
+    private readonly NavMeshPath _probe = new();
+
+    /// <summary>Metres of walk a monster's company is worth, per neighbour (up to four).</summary>
+    public float GroupBonus { get; set; } = 3f;
+
+    // A floor's sleeping keeper waits for the kill bar; walking to it before then only stands the hero by it. In a
+    // wave battle a keeper comes with a phase and is fought like the rest.
+    private bool SleepingKeeper(EnemyBase e) =>
+        e is DemonBase && Manager is { currentGameMode: GameMode.GameMode_Floor } m && (!m.KeeperSummoned || !e.Owner.ActiveInHierarchy);
+
+    private int NeighboursOf(EnemyBase e)
+    {
+        int n = 0;
+        var p = e.Transform.Position;
+        foreach (var o in _enemies)
+            if (!ReferenceEquals(o, e) && Alive(o) && !SleepingKeeper(o) && Vector3.DistanceSquared(o.Transform.Position, p) < 36f) n++;
+        return n;
+    }
+
+    /// <summary>The walk has made no headway for a while: something the mesh does not know stands in the way.</summary>
+    private bool Blocked => Now - _lastProgressTime > 1.5;
 
     // A monster not yet switched on has had no life given yet (its HP reads 0 until its first start), so only the
     // dying state and an emptied HP of one in play count as dead.
@@ -277,15 +326,20 @@ internal sealed class ScriptedPlayer
         _target = null;
     }
 
-    // Any live monster within the blade's reach: a swing takes it on the way (the combo turns to the nearest).
-    private bool AnyInReach(Vector3 at)
+    // The nearest live monster within the blade's reach: a swing takes it on the way (the combo turns to the
+    // nearest). A sleeping one is left to sleep unless it stands in the way.
+    private EnemyBase? NearestInReach(Vector3 at, bool sleepingToo)
     {
-        float r2 = FightRange * FightRange;
+        float best = FightRange * FightRange;
+        EnemyBase? found = null;
         foreach (var e in _enemies)
-            if (e.Exists() && e.Owner.ActiveInHierarchy && e.currentHP > 0m && e.state is not (State.State_Die or State.State_NONE or State.State_Init)
-                && Vector3.DistanceSquared(e.Transform.Position, at) < r2 && MathF.Abs(e.Transform.Position.Y - at.Y) < 1.5f)
-                return true;
-        return false;
+        {
+            if (!e.Exists() || !e.Owner.ActiveInHierarchy || e.currentHP <= 0m || e.state is State.State_Die || SleepingKeeper(e) || Ignored(e)) continue;
+            if (!sleepingToo && e.state is State.State_NONE or State.State_Init) continue;
+            float d = Vector3.DistanceSquared(e.Transform.Position, at);
+            if (d < best && MathF.Abs(e.Transform.Position.Y - at.Y) < 1.5f) (best, found) = (d, e);
+        }
+        return found;
     }
 
     private bool StraightPath(Vector3 at, Vector3 goal, float straight)
@@ -307,9 +361,11 @@ internal sealed class ScriptedPlayer
         ReleaseStick();
         var input = InputSystem.Of(World);
         // A press the button used up (a pickup, or refused) holds nothing: lift and press again. A long hold is
-        // lifted now and then as well, so loot that came into reach meanwhile is picked up.
+        // lifted now and then as well, so loot that came into reach meanwhile is picked up — but not while a monster
+        // is still in reach: the combo goes on while there is something to hit.
         bool usedUp = _attackDown && _attackHeldFrames >= 2 && Hero is { bPressed_NormalAttack: false };
-        if (_attackDown && (_attackHeldFrames++ > 150 || usedUp))
+        bool pause = _attackDown && _attackHeldFrames++ > 150 && Hero is { } h && NearestInReach(h.Transform.Position, sleepingToo: false) is null;
+        if (_attackDown && (pause || usedUp))
         {
             input.SetPointer(AttackFinger, _attackPoint, false);
             _attackDown = false;
@@ -348,6 +404,16 @@ internal sealed class ScriptedPlayer
                 {
                     Ignore(_target, 20, $"out of reach of the mesh, path ends {Vector3.Distance(_path.Corners[^1], goal):0.0} m short");
                     return;
+                }
+                if (_target is not null)
+                {
+                    // Judged by the way left along the path, not the straight distance: a way round may lead off first.
+                    if (_path.Length < _bestPathLeft - 1f) (_bestPathLeft, _bestPathAt) = (_path.Length, Now);
+                    else if (Now - _bestPathAt > 12)
+                    {
+                        Ignore(_target, 30, $"no nearer along the path for 12 s ({_path.Length:0.0} m left)");
+                        return;
+                    }
                 }
             }
             next = _path.Corners[^1];
@@ -420,6 +486,49 @@ internal sealed class ScriptedPlayer
         InputSystem.Of(World).SetPointer(AttackFinger, _attackPoint, false);
         _attackDown = false;
         _attackHeldFrames = 0;
+    }
+
+    private int _evadeFrames;
+
+    /// <summary>Times it dashed out of a crowd with the evade.</summary>
+    public int Evades { get; private set; }
+
+    // Low on HP with the potion still cooling down (the HUD's sweep shows it) and two or more monsters at its throat:
+    // the evade, the one skill a new melee hero has from the start (the others unlock with levels), dashes it out of
+    // the crowd, the stick pointing away from them; the fight goes on from the next frame.
+    private bool EvadeWhenCornered(Vector3 at)
+    {
+        if (Ranged || Hero is not { } hero || MyInfo.Of(World).currentCharInfo?.stat is not { fMaxHP: > 0 } stat
+            || stat.fCurHP / stat.fMaxHP >= PotionBelow || hero.fCoolTime_AccumeTime <= 0f
+            || hero.SkillSlot01 is not { isCoolTime: false } || hero.currentState == hero.SkillSlot01)
+        {
+            _evadeFrames = 0;
+            return false;
+        }
+        var crowd = Vector3.Zero;
+        int n = 0;
+        foreach (var e in _enemies)
+            if (e.Exists() && e.Owner.ActiveInHierarchy && e.currentHP > 0m && e.state is not (State.State_Die or State.State_NONE or State.State_Init)
+                && Vector3.DistanceSquared(e.Transform.Position, at) < 9f)
+                (crowd, n) = (crowd + e.Transform.Position, n + 1);
+        var away = at - crowd / Math.Max(n, 1);
+        away.Y = 0;
+        if (n < 2 || away.LengthSquared() < 1e-4f)
+        {
+            _evadeFrames = 0;
+            return false;
+        }
+        Doing = $"evading out of {n} monsters";
+        ReleaseAttack();
+        // The stick first (its finger lands, then deflects), then the button: the dash follows the stick.
+        Push(StickFor(Vector3.Normalize(away)));
+        if (++_evadeFrames >= 3 && _host.CanPress(EvadePath, out _))
+        {
+            _host.Press(EvadePath);
+            Evades++;
+            _evadeFrames = 0;
+        }
+        return true;
     }
 
     private void DrinkWhenLow()

@@ -2,9 +2,12 @@ using System.Globalization;
 using System.Text;
 using Nethercrawl.Game.Core;
 using Nethercrawl.Game.Flow;
+using Nethercrawl.Game.Flow.Results;
 using Nethercrawl.Game.Items;
+using Nethercrawl.Game.Tests.Fixtures;
 using Nethercrawl.Platform;
 using Nethercrawl.Platform.Physics;
+using Nethercrawl.Platform.UI;
 using Xunit.Abstractions;
 
 namespace Nethercrawl.Game.Tests.Playthrough;
@@ -111,16 +114,56 @@ internal sealed class Census
 /// </summary>
 public class SoakTests(ITestOutputHelper output)
 {
-    /// <summary>The soak's hero: far along (level 99) with a worn weapon strong enough for the deep floors, still mortal there.</summary>
-    private static void SoakHero(_CharacterInfo record)
+    /// <summary>
+    /// The soak's gear by the ten floors it is about to play (1–10, 11–20, …): its worn weapon's damage and its armour's
+    /// defence as multiples of the starting pieces'. A monster's HP grows as (0.101 L + 2)^5 and its attack about
+    /// threefold from floor 25 to floor 50, so the hero that clears the first twenty floors falls again and again in
+    /// floor 25's wave battle with its starting armour (about 60 a hit from some thirty monsters at once): it comes
+    /// back, as a player does, with finds that keep a monster's kill at about a second and a hit at about 3 % of its HP
+    /// at the end of each ten.
+    /// </summary>
+    private static readonly (int Weapon, int Armour)[] GearByTens = [(3000, 1), (3000, 1), (6000, 8), (18000, 18), (45000, 34)];
+
+    internal static (int Weapon, int Armour) GearFor(int floor) => GearByTens[Math.Clamp((floor - 1) / 10, 0, GearByTens.Length - 1)];
+
+    /// <summary>The soak's hero: far along (level 99) with worn gear fit for the first floors, still mortal there.</summary>
+    internal static void SoakHero(_CharacterInfo record)
     {
         record.nLevel = 99;
+        Regear(record, (1, 1), GearFor(1));
+    }
+
+    /// <summary>Scales the worn weapons' damage and the worn armour's defence from one set of factors to another.</summary>
+    private static void Regear(_CharacterInfo record, (int Weapon, int Armour) from, (int Weapon, int Armour) to)
+    {
         foreach (var item in record.MyItemList)
         {
-            if (item.ItemType != eItemType.eItemType_Weapon || !item.bEquip) continue;
-            item.nWeaponDmgMin *= 3000;
-            item.nWeaponDmgMax *= 3000;
+            if (!item.bEquip) continue;
+            if (item.ItemType == eItemType.eItemType_Weapon)
+            {
+                item.nWeaponDmgMin = (int)((long)item.nWeaponDmgMin * to.Weapon / from.Weapon);
+                item.nWeaponDmgMax = (int)((long)item.nWeaponDmgMax * to.Weapon / from.Weapon);
+            }
+            else if (item.nArmorDefense > 0) item.nArmorDefense = item.nArmorDefense * to.Armour / from.Armour;
         }
+    }
+
+    /// <summary>
+    /// The player leaves the game as a floor begins (the transition saved it) and comes back with better gear: the
+    /// logo, character selection (which reads the save), the record's worn pieces made the new finds and saved by the
+    /// game's own code, "Start Game"; the game scene then opens on the loading screen of that floor again.
+    /// </summary>
+    internal static void ComeBackWith(PlaySession run, (int Weapon, int Armour) from, (int Weapon, int Armour) to)
+    {
+        run.Player.LetGo();
+        run.Host.LoadScene(run.Game.First);
+        run.Host.RunUntil(() => run.Scene == CharacterSelectScene.Name && run.World.FindFirst<CharacterSelect>() is { endFade: true }, 10f, "character selection after the logo");
+        var context = GameContext.Of(run.World);
+        var record = context.MyInfo.currentCharInfo ?? throw new InvalidOperationException("character selection read no character");
+        Regear(record, from, to);
+        if (!context.MyInfo.Save_CharacterInfo(record)) throw new InvalidOperationException("the character could not be saved");
+        run.TapWhenReady(CharacterSelectScene.CanvasName + "/StartMenu/StartGame", 3f);
+        run.Host.RunUntil(() => run.Scene == GameScene.Name, 3f, "the game scene");
     }
 
     /// <summary>Where the soak writes its figures as it goes, floor by floor, so a long run can be followed (and a stopped one read); <c>NETHERCRAWL_SOAK_OUT</c> names another file.</summary>
@@ -133,7 +176,8 @@ public class SoakTests(ITestOutputHelper output)
         File.AppendAllText(ProgressFile, line + Environment.NewLine);
     }
 
-    private static bool TornDown(PlaySession run)
+    /// <summary>The teardown has run (its deferred destroys and the arena's unload with it): the build holds no floor and no monster.</summary>
+    internal static bool TornDown(PlaySession run)
     {
         var m = run.Manager;
         if (!m.IsBuilding || m.dungeon is not null) return false;
@@ -141,6 +185,29 @@ public class SoakTests(ITestOutputHelper output)
         foreach (var arena in m.WaveSceneNames)
             if (run.World.Scenes.IsLoaded(arena)) return false;
         return true;
+    }
+
+    /// <summary>
+    /// The portal's button and the result window; when no window button comes (a hero struck down on the threshold, a
+    /// press the portal did not take), back to play until the portal takes a press again, at most three times, each
+    /// told in the report with what the player saw.
+    /// </summary>
+    private static bool LeaveFloor(PlaySession run, int n, StringBuilder report)
+    {
+        for (int tries = 0; ; tries++)
+        {
+            try
+            {
+                return run.LeaveThroughPortal();
+            }
+            catch (TimeoutException e) when (tries < 3)
+            {
+                string shown = string.Join(", ", new[] { PlaySession.DiePath, ResultWindows.FloorWindowPath, ResultWindows.WaveWindowPath, GameHud.NextLevelPath }
+                    .Select(p => $"{p.Split('/')[^1]} {(run.Host.IsShown(p) ? "shown" : "hidden")}"));
+                Line(report, $"floor {n}: {e.Message} ({shown}; {run.Describe().Split('\n')[0]}): back to the portal");
+                run.PlayToExit(900f);
+            }
+        }
     }
 
     [SoakFact]
@@ -154,6 +221,8 @@ public class SoakTests(ITestOutputHelper output)
         var report = new StringBuilder();
         var memory = new List<long>();
         Census? baseline = null;
+        Dictionary<string, int>? firstTypes = null;
+        var gear = GearFor(1);
         var wall = System.Diagnostics.Stopwatch.StartNew();
         int errorsSeen = 0;
         File.WriteAllText(ProgressFile, "");
@@ -168,6 +237,13 @@ public class SoakTests(ITestOutputHelper output)
             run.RunPlaying(() => run.ContinueShown, 120f, $"the loading screen of floor {n}");
             run.ContinueFromLoading();
             run.UntilPlaying();
+            if (n > 1 && gear != GearFor(n))
+            {
+                ComeBackWith(run, gear, gear = GearFor(n));
+                Line(report, $"came back on floor {n} with weapons ×{gear.Weapon} and armour ×{gear.Armour} of the starting pieces'");
+                run.ContinueFromLoading();
+                run.UntilPlaying();
+            }
             if (run.Manager.Floor != n) Problem($"floor {n}: the game built floor {run.Manager.Floor}");
 
             double start = run.Host.Elapsed;
@@ -186,7 +262,7 @@ public class SoakTests(ITestOutputHelper output)
             }
             run.PlayToExit(900f);
             bool wave = run.Manager.currentGameMode == GameMode.GameMode_Wave;
-            bool on = run.LeaveThroughPortal();
+            bool on = LeaveFloor(run, n, report);
             // The teardown has run (and its deferred destroys and the arena's unload with it) once the build holds no
             // floor and no monster: that is the moment between two floors.
             run.Host.RunUntil(() => TornDown(run), 15f, $"the teardown of floor {n}");
@@ -195,23 +271,45 @@ public class SoakTests(ITestOutputHelper output)
             string grown = census.GrewSince(baseline);
             if (grown.Length > 0) Problem($"after the teardown of floor {n} there is more than after floor 1's: {grown}");
 
+            var held = Reachability.DestroyedHeld(run.World);
+            if (held.Count > 0) Problem($"after the teardown of floor {n} the world still holds {held.Count} destroyed things: {Reachability.Summary(held)}");
+            // What the world reaches, by type, against the first teardown's: the growth a floor leaves (pools growing
+            // on demand show here too, which is why it is told, not failed).
+            var types = Reachability.CountByType(run.World);
+            firstTypes ??= types;
+            static bool IsObject(string k) => k.StartsWith("object '", StringComparison.Ordinal);
+            static bool IsData(string k) => k.Contains(' ', StringComparison.Ordinal) && !IsObject(k);
+            string growth = string.Join("; ", new[]
+            {
+                Reachability.Growth(firstTypes, types, 8, k => !IsObject(k) && !IsData(k)),
+                Reachability.Growth(firstTypes, types, 5, IsObject),
+                Reachability.Growth(firstTypes, types, 5, IsData) is { Length: > 0 } kib ? "KiB of plain data: " + kib : "",
+            }.Where(g => g.Length > 0));
             long bytes = GC.GetTotalMemory(forceFullCollection: true);
             memory.Add(bytes);
             var errors = run.Errors.Skip(errorsSeen).ToList();
             errorsSeen = run.Errors.Count;
             foreach (var e in errors) Problem($"floor {n}: {e}");
             Line(report,
-                $"floor {n,2} {(wave ? "wave " : "floor")}{(on ? "" : " (timed out: played again)")}: {run.Host.Elapsed - start,6:0} s played, deaths {run.Deaths - deaths}, revivals {run.Revivals - revivals}, time-outs {run.TimeOuts - timeouts}, errors {errors.Count}, memory {bytes / 1048576.0:0.0} MB, {census}, wall {wall.Elapsed.TotalSeconds:0} s");
+                $"floor {n,2} {(wave ? "wave " : "floor")}{(on ? "" : " (timed out: played again)")}: {run.Host.Elapsed - start,6:0} s played, deaths {run.Deaths - deaths}, revivals {run.Revivals - revivals}, time-outs {run.TimeOuts - timeouts}, errors {errors.Count}, memory {bytes / 1048576.0:0.0} MB, {census}, wall {wall.Elapsed.TotalSeconds:0} s{(growth.Length > 0 ? "; reached since floor 1: " + growth : "")}");
             if (on) n++;
             if (played > floors * 2) throw new InvalidOperationException($"the soak is stuck on floor {n}: {played} floors played");
         }
 
-        // Memory after the first floors (pools and caches filled) against the last ones: a leak grows with every floor.
-        long early = memory.Skip(2).Take(5).DefaultIfEmpty(memory[0]).Min();
-        long late = memory.TakeLast(5).Min();
+        // Flat: after a full collection at each teardown, the median of the last ten floors' figures is within a fifth
+        // (and 10 MB) of the first ten's. Medians, because a wave battle's arena and the pools that grow on demand
+        // lift single floors; a leak lifts them all, floor after floor.
+        static long Median(IEnumerable<long> figures)
+        {
+            var sorted = figures.Order().ToList();
+            return sorted.Count == 0 ? 0 : sorted[sorted.Count / 2];
+        }
+        int ten = Math.Min(10, memory.Count);
+        long early = Median(memory.Take(ten));
+        long late = Median(memory.TakeLast(ten));
         Line(report,
-            $"{floors} floors: deaths {run.Deaths}, revivals {run.Revivals}, retries {run.Retries}, time-outs {run.TimeOuts}, errors {run.Errors.Count}, memory {early / 1048576.0:0.0} MB early, {late / 1048576.0:0.0} MB late, {run.Host.Elapsed:0} s of play in {wall.Elapsed.TotalSeconds:0} s");
-        if (late > early + early / 4 + 16 * 1048576L) Problem($"managed memory grew from {early / 1048576.0:0.0} MB to {late / 1048576.0:0.0} MB");
+            $"{floors} floors: deaths {run.Deaths}, revivals {run.Revivals}, retries {run.Retries}, time-outs {run.TimeOuts}, errors {run.Errors.Count}, memory (median) {early / 1048576.0:0.0} MB over the first ten floors, {late / 1048576.0:0.0} MB over the last ten, {run.Host.Elapsed:0} s of play in {wall.Elapsed.TotalSeconds:0} s");
+        if (late > early + early / 5 + 10 * 1048576L) Problem($"managed memory grew from {early / 1048576.0:0.0} MB to {late / 1048576.0:0.0} MB (medians of the first and the last ten floors)");
         output.WriteLine(report.ToString());
         foreach (var p in problems) output.WriteLine("PROBLEM " + p);
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(30)));

@@ -68,6 +68,13 @@ public sealed class EnemyBombDisable : Behaviour
         bExplosion = false;
     }
 
+    // Back in its pool the bomb keeps neither its thrower nor its mark.
+    protected override void OnDisable()
+    {
+        enemy = null;
+        Target = null;
+    }
+
     /// <summary>The monsters' throw: without a thrower nothing is thrown.</summary>
     public void Bomb(Transform? target, EnemyBase? enemy, int nType, float fAngle, float fGravity)
     {

@@ -16,6 +16,9 @@ public abstract class EnemyHazard : Behaviour, IEnemyHazard
 
     protected override void Awake() => Coll ??= Owner.Find("Coll")?.GetComponent<Collider>();
 
+    // Back in its pool the hazard follows no caster (a kept one would hold its floor in memory).
+    protected override void OnDisable() => enemy = null;
+
     public abstract void StartSkill(EnemyBase enemy);
 
     /// <summary>Sets the caster as the attacker of the hit volume's record.</summary>
@@ -224,8 +227,15 @@ public sealed class ESPool_FireShield : Behaviour, IEnemyHazard
         bool shieldDone = Shield is null || Shield.Finished;
         bool glowDone = Glow is null || Glow.Finished;
         if (!shieldDone || !glowDone) return;
-        if (Enemy.Exists()) Enemy.Invincible = false;
         Owner.SetActive(false);
+    }
+
+    // However the shield ends (its fade out, or switched off with its pool at a teardown), the monster is no longer
+    // shielded and no longer held.
+    protected override void OnDisable()
+    {
+        if (Enemy.Exists()) Enemy.Invincible = false;
+        Enemy = null;
     }
 
     private void Follow()
@@ -378,6 +388,12 @@ public sealed class ESPool_GroundFire : EnemyHazard
         (_sinceCast, _caster) = (0f, enemy);
     }
 
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        _caster = null;
+    }
+
     /// <summary>A second after the scorch appears the fire bursts up and its 0.14 s beat starts.</summary>
     private void _StartSkill(float dt)
     {
@@ -419,6 +435,9 @@ public sealed class ESPool_Aura : Behaviour
     protected override void Awake() => effectRoot ??= Owner.Find("effectRoot");
 
     protected override void OnEnable() => Enemy = null;
+
+    // Switched off with its pool (a teardown) it would keep the last monster it followed.
+    protected override void OnDisable() => Enemy = null;
 
     public void StartGroundAura(EnemyBase enemy)
     {

@@ -38,6 +38,7 @@ public abstract class ChestDialog : Behaviour
     {
         if (!ReferenceEquals(EpicBox, chest)) return;
         Owner.SetActive(false);
+        EpicBox = null;
     }
 
     protected abstract void Ok();
@@ -46,13 +47,17 @@ public abstract class ChestDialog : Behaviour
     {
         if (EpicBox.Exists()) EpicBox.Close();
         Owner.SetActive(false);
+        EpicBox = null;
     }
 
     /// <summary>Opens the chest the dialog was shown for, if it is still there and shut, and closes the dialog.</summary>
     protected void OpenChest(TreasureBox? chest)
     {
         if (chest.Exists() && !chest.isOpen) chest.Open();
-        if (ReferenceEquals(EpicBox, chest) && Owner.Exists()) Owner.SetActive(false);
+        if (!ReferenceEquals(EpicBox, chest) || !Owner.Exists()) return;
+        Owner.SetActive(false);
+        // A closed dialog offers nothing: it lets the chest (and, once the floor goes, its floor) go.
+        EpicBox = null;
     }
 }
 
