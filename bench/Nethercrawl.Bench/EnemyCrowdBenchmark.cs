@@ -44,8 +44,9 @@ public class EnemyCrowdBenchmark
         _unstruck.host.World.System<PhysicsSystem>().IgnoreLayerCollision(GameLayers.CollEnemyWeapon, GameLayers.Player);
         _mixed = Floor(nearHero: true, everyKind: true);
         _asleep = Floor(nearHero: false, everyKind: false);
-        // Past the start: everyone has woken, chosen and met the hero (or fallen asleep).
-        for (int i = 0; i < 600; i++)
+        // Past the start: everyone has woken, chosen and met the hero (or fallen asleep), every pooled shot and effect has
+        // been out once and every kind of event has reached each behaviour once.
+        for (int i = 0; i < 3000; i++)
         {
             FrameOfAFight();
             FrameOfAnUnstruckFight();
@@ -95,6 +96,7 @@ public class EnemyCrowdBenchmark
     private static (HeadlessHost, Hero, InputSystem) Floor(bool nearHero, bool everyKind)
     {
         var (host, hero) = FloorOne.Enter();
+        FloorOne.KeepFloorAsleep(host);
         var w = host.World;
         var context = GameContext.Of(w);
         hero.bNonAttacking = false;

@@ -1,5 +1,6 @@
 using Nethercrawl.Game;
 using Nethercrawl.Game.Core;
+using Nethercrawl.Game.Floors;
 using Nethercrawl.Game.Flow;
 using Nethercrawl.Game.Heroes;
 using Nethercrawl.Game.Services;
@@ -27,7 +28,32 @@ internal static class FloorOne
         host.RunUntil(() => w.Find(GameScene.ContinuePath) is { ActiveInHierarchy: true }, 60f, "floor 1");
         Gamemanager.Instance(w)!.LoadEndAndContinue();
         host.RunFor(1.5f);
+        var timer = w.FindFirst<DungeonTimer>() ?? throw new InvalidOperationException("the floor has no timer");
+        timer.Owner.AddComponent<ClockKeeper>().Timer = timer;
         return (host, Hero.Instance(w)!);
+    }
+
+    /// <summary>
+    /// Winds the floor's clock back before it runs out: a benchmark plays far longer than the floor's 300 s, and a
+    /// time-out would end the fight it measures. The clock still counts down and shows each second.
+    /// </summary>
+    private sealed class ClockKeeper : Behaviour
+    {
+        public DungeonTimer? Timer;
+
+        protected override void Update()
+        {
+            if (Timer is { TimeLeft_Sec: < 120 } t) t.TimeLeft_Sec = 290;
+        }
+    }
+
+    /// <summary>
+    /// The floor's own monsters stay asleep where they lie, whatever cells the hero walks into: a benchmark that walks
+    /// its hero among monsters it placed measures their fight, not the floor's monsters waking one by one.
+    /// </summary>
+    public static void KeepFloorAsleep(HeadlessHost host)
+    {
+        foreach (var waypoint in host.World.FindAll<Waypoint>(includeInactive: true)) waypoint.EnemyList.Clear();
     }
 
     /// <summary>The hero finds a plain weapon of an item-database row, wears it from the bag and takes up its class, as a player would.</summary>

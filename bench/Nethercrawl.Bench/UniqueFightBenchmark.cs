@@ -32,6 +32,7 @@ public class UniqueFightBenchmark
     public void Setup()
     {
         (_host, _hero) = FloorOne.Enter();
+        FloorOne.KeepFloorAsleep(_host);
         var w = _host.World;
         _hero.bNonAttacking = false;
         var nav = w.System<NavMeshSystem>();
@@ -50,7 +51,9 @@ public class UniqueFightBenchmark
             made++;
         }
         _input = InputSystem.Of(w);
-        for (int i = 0; i < 600; i++) FrameOfAUniqueFight();
+        // Long enough for every copy of the hazards' pools to have been out once (a copy's first hand-out wakes it and
+        // gives its renderers their own materials) and every kind of event to have reached each behaviour once.
+        for (int i = 0; i < 6000; i++) FrameOfAUniqueFight();
         var states = w.FindAll<EnemyBase>().GroupBy(e => e.state).Select(g => $"{g.Count()} {g.Key}");
         Console.WriteLine($"// {made} uniques: {string.Join(", ", states)}; the hero {(_hero.bDie ? "dead" : "alive")}");
     }

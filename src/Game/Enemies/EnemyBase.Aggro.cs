@@ -17,7 +17,7 @@ public partial class EnemyBase
     public void SetTargetByAggro()
     {
         var hero = Hero?.Transform;
-        if (aggroTable.Count == 0 && hero.Exists()) aggroTable.Add(new AggroTable { Attacker = hero });
+        if (aggroTable.Count == 0 && hero.Exists()) aggroTable.Add(AggroRow(hero, 0f));
         AggroTable? best = null;
         for (int i = 0; i < aggroTable.Count; i++)
         {
@@ -43,7 +43,31 @@ public partial class EnemyBase
             aggroTable[i].fAggro += damage;
             return;
         }
-        aggroTable.Add(new AggroTable { Attacker = weapon.Attacker, fAggro = damage });
+        aggroTable.Add(AggroRow(weapon.Attacker, damage));
+    }
+
+    // Rows of a table cleared on leaving combat are kept for the next combat: a monster goes in and out of a fight
+    // again and again.
+    private readonly List<AggroTable> _spareAggro = new(2);
+
+    private AggroTable AggroRow(Transform attacker, float aggro)
+    {
+        if (_spareAggro.Count == 0) return new AggroTable { Attacker = attacker, fAggro = aggro };
+        var row = _spareAggro[^1];
+        _spareAggro.RemoveAt(_spareAggro.Count - 1);
+        (row.Attacker, row.fAggro, row.bDie) = (attacker, aggro, false);
+        return row;
+    }
+
+    /// <summary>Empties the table (its rows kept for reuse).</summary>
+    private void ClearAggro()
+    {
+        foreach (var row in aggroTable)
+        {
+            (row.Attacker, row.fAggro, row.bDie) = (null, 0f, false);
+            _spareAggro.Add(row);
+        }
+        aggroTable.Clear();
     }
 
     /// <summary>An attacker this enemy killed: its row is marked dead and the enemy turns to the best living row.</summary>

@@ -452,7 +452,12 @@ public partial class EnemyBase
                 renderers[i] = null;
                 continue;
             }
-            foreach (var m in r.SharedMaterials) orgShaders.TryAdd(m.Name, m.Shader);
+            foreach (var m in r.SharedMaterials)
+            {
+                orgShaders.TryAdd(m.Name, m.Shader);
+                // The flash colour's slot is made now, as it reads unset, so a monster's first hit in a fight adds nothing.
+                if (!m.TryGetColor(HitColorProperty, out _)) m.SetColor(HitColorProperty, m.GetColor(HitColorProperty));
+            }
         }
     }
 

@@ -145,7 +145,7 @@ public partial class EnemyBase
                 // Leave combat: the table is cleared, so the next cycle targets the hero again.
                 if (bCombating && state == eEnemyState.State_Idle)
                 {
-                    aggroTable.Clear();
+                    ClearAggro();
                     Target = null;
                     LeaveCombat();
                 }

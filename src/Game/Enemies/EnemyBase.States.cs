@@ -29,6 +29,23 @@ public partial class EnemyBase
         SpecialProcess1, SpecialProcess2, SpecialProcess3, SpecialProcess4, SpecialProcess5,
     }
 
+    /// <summary>
+    /// Makes the state bodies and the slots of the flash, slow, knock-back and champion skill with their handles when the
+    /// enemy wakes (its copy is made), so a monster that joins a fight, first staggers or first flashes makes nothing.
+    /// </summary>
+    private void MakeRuns()
+    {
+        _runs = MakeBodies();
+        _flashRun = new RoutineSlot(FlashSteps, nameof(ApplyFlash), this);
+        _slowRun = new RoutineSlot(SlowSpell, nameof(Debuf_Slow), this);
+        _ragdollRun = new RoutineSlot(RagdollFlight, nameof(ApplyRagdoll), this);
+        _champSkillRun = new RoutineSlot(ChampSkillProcess, nameof(ChampSkillProcess), this);
+        MakeKindRuns();
+    }
+
+    /// <summary>A kind's own bodies and slots, made with the enemy's (see <see cref="MakeRuns"/>).</summary>
+    protected virtual void MakeKindRuns() { }
+
     private IEnumerator Rerun(Body body)
     {
         _runs ??= MakeBodies();

@@ -198,6 +198,7 @@ public partial class EnemyBase : Behaviour, IEnemy
         nEnemyLayer = GameLayers.CollEnemy;
         renderers = SwitchedOnRenderers(Owner);
         SetOrgShaers();
+        MakeRuns();
 
         var rules = Rules;
         var s = rules.Stats;

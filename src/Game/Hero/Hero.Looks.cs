@@ -10,7 +10,6 @@ public abstract partial class Hero
 {
     private static readonly string[] UnlitParts = ["shadow", "Plane01", "Plane02"];
 
-    private Routine? _frost;
 
     /// <summary>Every material of the kept renderers (the model's own materials, shared by its parts).</summary>
     private IEnumerable<Material> Materials()
@@ -74,10 +73,26 @@ public abstract partial class Hero
         }
     }
 
+    // A freeze comes at every yeti's hit: these two walk the renderers by index rather than through an iterator.
     private void RestoreTextures()
     {
-        foreach (var m in Materials())
-            if (orgTextures.TryGetValue(m.Name, out var own)) m.MainTexture = own;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Exists()) continue;
+            foreach (var m in r.SharedMaterials)
+                if (orgTextures.TryGetValue(m.Name, out var own)) m.MainTexture = own;
+        }
+    }
+
+    private void SetTextures(Texture? texture)
+    {
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Exists()) continue;
+            foreach (var m in r.SharedMaterials) m.MainTexture = texture;
+        }
     }
 
     private Routine? _flashWatch;
@@ -106,26 +121,42 @@ public abstract partial class Hero
         }
     }
 
-    private void StartFrost() => _frost = StartRoutine(Frost(), nameof(Frost));
+    private RoutineSlot? _frostRun;
+    private double _frostEnds = -1;
 
     /// <summary>The freeze: the hero stops and its materials take the frozen texture for <see cref="fFrostTime"/> seconds of play.</summary>
-    public IEnumerator Frost()
+    /// <remarks>A yeti freezes the hero again and again: the freeze's end is watched by a run on a body made once.</remarks>
+    private void StartFrost()
     {
         PauseHero();
         bFrost = true;
-        foreach (var m in Materials()) m.MainTexture = FrozenTexture;
-        yield return new WaitSeconds(fFrostTime);
-        _frost = null;
-        RestoreTextures();
-        bFrost = false;
-        UnPauseHero();
+        SetTextures(FrozenTexture);
+        _frostEnds = Clock.Time + fFrostTime;
+        _frostRun ??= new RoutineSlot(FrostLoop, "Frost", this);
+        if (!_frostRun.IsRunning) _frostRun.Start(this);
+    }
+
+    private IEnumerator FrostLoop()
+    {
+        while (true)
+        {
+            // A freeze that came again while frozen has moved the end on.
+            while (Clock.Time < _frostEnds) yield return null;
+            if (bFrost)
+            {
+                _frostEnds = -1;
+                RestoreTextures();
+                bFrost = false;
+                UnPauseHero();
+            }
+            yield return ReusableRoutine.RunEnds;
+        }
     }
 
     /// <summary>Ends a freeze at once.</summary>
     public void unFrost()
     {
-        StopRoutine(_frost);
-        _frost = null;
+        _frostEnds = -1;
         bFrost = false;
         RestoreTextures();
         UnPauseHero();

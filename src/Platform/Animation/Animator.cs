@@ -22,7 +22,8 @@ public sealed class Animator : Behaviour
     private LayerRun[] _layers = Array.Empty<LayerRun>();
     private RuntimeAnimatorController? _controller;
     private float _speed = 1f;
-    private readonly List<AnimationEvent> _dueEvents = new();
+    // Sized for a clip's events at once, so the first events an animator fires grow nothing.
+    private readonly List<AnimationEvent> _dueEvents = new(8);
 
     /// <summary>The controller or override controller played; setting one starts its default states.</summary>
     public RuntimeAnimatorController? Controller
@@ -219,8 +220,10 @@ public sealed class Animator : Behaviour
     {
         base.ResetAfterClone();
         _layers = Array.Empty<LayerRun>();
-        _spare = new();
-        _dropped = new();
+        _runsA = _runsB = Array.Empty<LayerRun>();
+        _starts = Array.Empty<Playback>();
+        _spare = new(4);
+        _dropped = new(4);
     }
 
     protected override void OnCloned()
@@ -236,17 +239,54 @@ public sealed class Animator : Behaviour
         var src = _controller.Source;
         if (_values.Count == 0) ResetParameters();
         // Every layer is set up before any enter hook runs, so a hook may play a state on any layer.
-        var runs = new LayerRun[src.Layers.Count];
+        var runs = FreshRuns(src.Layers.Count);
         for (int i = 0; i < runs.Length; i++)
         {
             var layer = src.Layers[i];
-            runs[i] = new LayerRun { Weight = i == 0 ? 1f : layer.Weight };
-            if (layer.DefaultState is { } d) runs[i].Current = Begin(d, 0f);
+            var run = runs[i];
+            run.Current = Playback.Empty;
+            run.Next = null;
+            run.TransitionElapsed = run.TransitionDuration = 0f;
+            run.Weight = i == 0 ? 1f : layer.Weight;
+            if (layer.DefaultState is { } d) run.Current = Begin(d, 0f);
         }
         _layers = runs;
-        var starts = runs.Select(r => r.Current).ToArray();
+        var starts = _starts.Length == runs.Length ? _starts : _starts = new Playback[runs.Length];
+        for (int i = 0; i < runs.Length; i++) starts[i] = runs[i].Current;
         for (int i = 0; i < runs.Length; i++)
             if (Holds(runs[i], i, starts[i], null)) Enter(starts[i], i);
+    }
+
+    // A pooled body is switched on again and again, so the layers' runs come from two sets kept by turns: the set just
+    // left may still be held by a caller further up (an event handler that restarted the layers), and is told apart
+    // from the new one by identity. What the left set played waits a step before it is reused, as any left playback.
+    private LayerRun[] _runsA = Array.Empty<LayerRun>(), _runsB = Array.Empty<LayerRun>();
+    private Playback[] _starts = Array.Empty<Playback>();
+
+    private LayerRun[] FreshRuns(int count)
+    {
+        foreach (var run in _layers)
+        {
+            DropLeft(run.Current);
+            DropLeft(run.Next);
+        }
+        if (_runsA.Length != count) _runsA = MakeRuns(count);
+        if (_runsB.Length != count) _runsB = MakeRuns(count);
+        return ReferenceEquals(_layers, _runsA) ? _runsB : _runsA;
+
+        static LayerRun[] MakeRuns(int count)
+        {
+            var runs = new LayerRun[count];
+            for (int i = 0; i < count; i++) runs[i] = new LayerRun();
+            return runs;
+        }
+    }
+
+    private void DropLeft(Playback? p)
+    {
+        if (p is null || ReferenceEquals(p, Playback.Empty) || p.Dropped) return;
+        p.Dropped = true;
+        _dropped.Add(p);
     }
 
     // ---- the state machine ----
@@ -302,7 +342,7 @@ public sealed class Animator : Behaviour
 
     // Left playbacks wait a whole step before they are reused: a caller further up the step (a hook, an event handler)
     // may still hold one and compare it with what the layer plays now.
-    private List<Playback> _spare = new(), _dropped = new();
+    private List<Playback> _spare = new(4), _dropped = new(4);
 
     private Playback Begin(AnimatorState state, float normalizedTime)
     {
@@ -474,6 +514,7 @@ public sealed class Animator : Behaviour
     private void Dispatch(AnimationEvent e)
     {
         if (!this.Exists()) return;
+        long before = World.AllocationWatch is null ? -1 : GC.GetAllocatedBytesForCurrentThread();
         try
         {
             if (!Owner.SendMessage(e.FunctionName, e.Argument)) Warn($"no receiver for the animation event '{e.FunctionName}'");
@@ -482,6 +523,7 @@ public sealed class Animator : Behaviour
         {
             World.ReportException(ex, $"animation event {e.FunctionName} on '{Name}'");
         }
+        if (before >= 0) World.Watched(before, this, "animation event", e.FunctionName);
     }
 
     private void Enter(Playback p, int layer)

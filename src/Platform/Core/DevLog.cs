@@ -23,9 +23,21 @@ public sealed class DevLog
         Write("error", message);
     }
 
+    // Lines of a fixed text (a literal, as a note written at every such hit is) are formatted once.
+    private readonly Dictionary<(string, string), string> _fixedLines = new();
+
     private void Write(string level, string message)
     {
-        string line = $"[{level}] {message}";
+        string line;
+        if (string.IsInterned(message) is { } literal && ReferenceEquals(literal, message))
+        {
+            if (!_fixedLines.TryGetValue((level, message), out line!))
+            {
+                line = $"[{level}] {message}";
+                if (_fixedLines.Count < 256) _fixedLines[(level, message)] = line;
+            }
+        }
+        else line = $"[{level}] {message}";
         if (_recent.Count >= 200) _recent.RemoveAt(0);
         _recent.Add(line);
         Sink?.Invoke(line);

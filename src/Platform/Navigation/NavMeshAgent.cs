@@ -15,7 +15,8 @@ public sealed class NavMeshAgent : Behaviour
     private const float PlaceDistance = 2f;
 
     private NavMeshPath _path = new();
-    private readonly List<int> _nodes = new();
+    // Sized for a long chase across a floor, so a path longer than the last one grows nothing in the middle of a fight.
+    private readonly List<int> _nodes = new(256);
     private NavMeshSystem? _system;
     private int _corner;
     private Vector3 _destination;

@@ -74,7 +74,8 @@ public struct NavMeshHit
 /// <summary>A computed path: its corners from start to end and how far it reaches.</summary>
 public sealed class NavMeshPath
 {
-    public List<Vector3> Corners { get; } = new();
+    // Sized for a long path's corners, so recomputing a path that has more corners than the last makes nothing.
+    public List<Vector3> Corners { get; } = new(32);
 
     public NavMeshPathStatus Status { get; internal set; } = NavMeshPathStatus.PathInvalid;
 

@@ -26,6 +26,18 @@ internal static class NavMeshPathfinder
         public readonly BucketQueue Open = new();
         public readonly List<int> Nodes = new();
         public readonly List<int> CornerNodes = new();
+
+        /// <summary>Per cell: its connected area under the current carving (-1 for a blocked cell), valid for <see cref="AreasAt"/>.</summary>
+        public readonly int[] Area = new int[nodes];
+        /// <summary>The open cells area by area; area a's are from <see cref="AreaStart"/>[a] to [a + 1].</summary>
+        public readonly int[] AreaCells = new int[nodes];
+        public readonly int[] AreaStart = new int[nodes + 1];
+        public int AreasAt = -1;
+        /// <summary>Whether every link has its way back (null until looked at): the areas stand for reachability only then.</summary>
+        public bool? TwoWay;
+        // The last unreachable target's nearest estimate: the crowd chasing one hero asks for it again and again.
+        public int NearestAt = -1, NearestArea = -1, NearestGoal = -1;
+        public float NearestH;
     }
 
     /// <summary>Fills path with the corners from start to target; the node path goes to nodes when given.</summary>
@@ -86,9 +98,17 @@ internal static class NavMeshPathfinder
     }
 
     /// <summary>A* from start to goal; returns goal, or the explored cell nearest to it when it cannot be reached.</summary>
+    /// <remarks>
+    /// A goal walled off by carving (monsters that stand round the hero carve the cells they hold) would have the search
+    /// explore the whole of the start's area before it answers with its nearest cell. The nearest estimate that area can
+    /// reach is known beforehand from the areas under the current carving, so the search stops at the first cell that
+    /// reaches it: the cell the whole search would have answered with (later cells replace it only when strictly nearer),
+    /// with the same parents (a popped cell's are final).
+    /// </remarks>
     private static int Search(NavMeshData data, Scratch s, int start, int goal)
     {
         if (goal < 0) return start;
+        float stopAt = goal == start ? -1f : UnreachableBest(data, s, start, goal);
         if (++s.Stamp >= int.MaxValue / 2 - 1)
         {
             Array.Clear(s.Cells);
@@ -115,6 +135,7 @@ internal static class NavMeshPathfinder
             {
                 nearestH = h;
                 nearest = n;
+                if (h <= stopAt) return nearest;
             }
             float g = cells[n].G;
             float y = data.NodeY(n);
@@ -126,6 +147,116 @@ internal static class NavMeshPathfinder
             }
         }
         return nearest;
+    }
+
+    /// <summary>
+    /// When the goal cannot be reached from start under the current carving, the smallest estimate to the goal among
+    /// the cells the search can reach; else -1 (the search runs to the goal, or to its end).
+    /// </summary>
+    private static float UnreachableBest(NavMeshData data, Scratch s, int start, int goal)
+    {
+        s.TwoWay ??= LinksGoBothWays(data);
+        if (s.TwoWay != true) return -1f;
+        if (s.AreasAt != data.CarveVersion) FindAreas(data, s);
+        var area = s.Area;
+        int goalArea = area[goal];
+        // A blocked start still steps onto its open neighbours: it reaches their areas.
+        int a0 = area[start], a1 = -1, a2 = -1, a3 = -1, a4 = -1;
+        if (a0 < 0)
+        {
+            a1 = Neighbour(0);
+            a2 = Neighbour(1);
+            a3 = Neighbour(2);
+            a4 = Neighbour(3);
+        }
+        if (goalArea >= 0 && (goalArea == a0 || goalArea == a1 || goalArea == a2 || goalArea == a3 || goalArea == a4)) return -1f;
+
+        float gx = data.NodeX(goal), gz = data.NodeZ(goal);
+        // One area at a time is remembered (a blocked start's several are worked out afresh).
+        int key = a0 >= 0 ? a0 : -2;
+        if (key >= 0 && s.NearestAt == s.AreasAt && s.NearestArea == key && s.NearestGoal == goal) return s.NearestH;
+        // Only the cells of the start's areas are looked at: no more than the whole search would have explored.
+        float best = Heuristic(data.NodeX(start), data.NodeZ(start), gx, gz);
+        best = Nearest(a0, best);
+        if (a1 != a0) best = Nearest(a1, best);
+        if (a2 != a0 && a2 != a1) best = Nearest(a2, best);
+        if (a3 != a0 && a3 != a1 && a3 != a2) best = Nearest(a3, best);
+        if (a4 != a0 && a4 != a1 && a4 != a2 && a4 != a3) best = Nearest(a4, best);
+        if (key >= 0) (s.NearestAt, s.NearestArea, s.NearestGoal, s.NearestH) = (s.AreasAt, key, goal, best);
+        return best;
+
+        int Neighbour(int dir)
+        {
+            int m = data.Link(start, dir);
+            return data.Passable(m) ? area[m] : -1;
+        }
+
+        float Nearest(int a, float best)
+        {
+            if (a < 0) return best;
+            var cells = s.AreaCells;
+            for (int i = s.AreaStart[a], end = s.AreaStart[a + 1]; i < end; i++)
+            {
+                int n = cells[i];
+                float h = Heuristic(data.NodeX(n), data.NodeZ(n), gx, gz);
+                if (h < best) best = h;
+            }
+            return best;
+        }
+    }
+
+    /// <summary>Numbers the connected areas of the open cells (by their links) under the mesh's current carving.</summary>
+    private static void FindAreas(NavMeshData data, Scratch s)
+    {
+        var area = s.Area;
+        var queue = s.AreaCells;
+        int count = data.NodeCount;
+        Array.Fill(area, -2);
+        int next = 0, tail = 0;
+        for (int seed = 0; seed < count; seed++)
+        {
+            if (area[seed] != -2) continue;
+            if (!data.Passable(seed))
+            {
+                area[seed] = -1;
+                continue;
+            }
+            s.AreaStart[next] = tail;
+            int head = tail;
+            area[seed] = next;
+            queue[tail++] = seed;
+            while (head < tail)
+            {
+                int n = queue[head++];
+                for (int dir = 0; dir < 4; dir++)
+                {
+                    int m = data.Link(n, dir);
+                    if (m < 0 || area[m] != -2) continue;
+                    if (!data.Passable(m))
+                    {
+                        area[m] = -1;
+                        continue;
+                    }
+                    area[m] = next;
+                    queue[tail++] = m;
+                }
+            }
+            next++;
+        }
+        s.AreaStart[next] = tail;
+        s.AreasAt = data.CarveVersion;
+    }
+
+    /// <summary>Whether each link from a cell to its neighbour is matched by the neighbour's link back (then the areas are what a search can reach).</summary>
+    private static bool LinksGoBothWays(NavMeshData data)
+    {
+        for (int n = 0, count = data.NodeCount; n < count; n++)
+            for (int dir = 0; dir < 4; dir++)
+            {
+                int m = data.Link(n, dir);
+                if (m >= 0 && data.Link(m, (dir + 2) % 4) != n) return false;
+            }
+        return true;
     }
 
     private static void Relax(NavMeshData data, Scratch s, int from, int to, float g, float gx, float gz, int open)

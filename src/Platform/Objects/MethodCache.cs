@@ -9,7 +9,6 @@ internal static class MethodCache
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
 
-    private static readonly ConcurrentDictionary<(Type, string), Candidate[]> Methods = new();
     private static readonly ConcurrentDictionary<Type, BehaviourHooks> Hooks = new();
     [ThreadStatic] private static Stack<object?[]>? _freeArgs;
 
@@ -28,20 +27,30 @@ internal static class MethodCache
         return m is not null && m.DeclaringType != typeof(Behaviour);
     }
 
-    // Parameters are read once here: GetParameters copies its array on every call, and messages are sent every frame.
-    private static Candidate[] Find(Type type, string name) => Methods.GetOrAdd((type, name), static key =>
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, Candidate[]>> Tables = new();
+
+    // Each type's callable methods are gathered once, all names at a time: an animation event or message goes to every
+    // behaviour of its object, so most names asked of a type are ones it lacks, and those must cost a look-up, not a
+    // walk of its methods. Parameters are read once here: GetParameters copies its array on every call.
+    private static Candidate[] Find(Type type, string name) =>
+        Tables.GetOrAdd(type, static t => BuildTable(t)).TryGetValue(name, out var found) ? found : [];
+
+    private static Dictionary<string, Candidate[]> BuildTable(Type type)
     {
-        var list = new List<Candidate>();
-        for (var t = key.Item1; t is not null && t != typeof(object); t = t.BaseType)
+        var lists = new Dictionary<string, List<Candidate>>(StringComparer.Ordinal);
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
             foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
             {
-                if (m.Name != key.Item2 || m.IsGenericMethodDefinition) continue;
+                if (m.IsGenericMethodDefinition) continue;
                 var ps = m.GetParameters();
-                if (ps.Length <= 1)
-                    list.Add(new Candidate(m, ps.Length == 0 ? null : ps[0].ParameterType, typeof(IEnumerator).IsAssignableFrom(m.ReturnType)));
+                if (ps.Length > 1) continue;
+                if (!lists.TryGetValue(m.Name, out var list)) lists[m.Name] = list = new List<Candidate>();
+                list.Add(new Candidate(m, ps.Length == 0 ? null : ps[0].ParameterType, typeof(IEnumerator).IsAssignableFrom(m.ReturnType)));
             }
-        return list.ToArray();
-    });
+        var table = new Dictionary<string, Candidate[]>(lists.Count, StringComparer.Ordinal);
+        foreach (var (n, list) in lists) table[n] = list.ToArray();
+        return table;
+    }
 
     /// <summary>Calls a method by name with no argument or one; false when the behaviour has no such method.</summary>
     public static bool TryInvoke(object target, string name, object? argument)

@@ -256,14 +256,23 @@ public sealed class SceneObject
     }
 
     /// <summary>Finds a descendant by a slash-separated path of names; inactive objects are found too.</summary>
-    public SceneObject? Find(string path)
+    public SceneObject? Find(string path) => Find(path, 0);
+
+    /// <summary>Finds a descendant by the part of a path from a start index on.</summary>
+    internal SceneObject? Find(string path, int start)
     {
+        // Walked by spans, not split into strings: shots look up their muzzle by path each time they fire.
         var o = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path.AsSpan(start);
+        while (rest.Length > 0)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
+            if (part.IsEmpty) continue;
             SceneObject? next = null;
             foreach (var c in o._children)
-                if (!c.IsDestroyed && c.Name == part) { next = c; break; }
+                if (!c.IsDestroyed && part.SequenceEqual(c.Name)) { next = c; break; }
             if (next is null) return null;
             o = next;
         }
@@ -273,15 +282,27 @@ public sealed class SceneObject
     /// <summary>Finds a descendant with the given name at any depth (breadth first).</summary>
     public SceneObject? FindDeep(string name)
     {
-        var queue = new Queue<SceneObject>(_children);
-        while (queue.Count > 0)
+        // A kept queue (per thread: worlds side by side in tests): a missile looks up its parts at every shot.
+        var queue = _deepQueue ??= new Queue<SceneObject>();
+        queue.Clear();
+        foreach (var c in _children) queue.Enqueue(c);
+        try
         {
-            var o = queue.Dequeue();
-            if (!o.IsDestroyed && o.Name == name) return o;
-            foreach (var c in o._children) queue.Enqueue(c);
+            while (queue.Count > 0)
+            {
+                var o = queue.Dequeue();
+                if (!o.IsDestroyed && o.Name == name) return o;
+                foreach (var c in o._children) queue.Enqueue(c);
+            }
+            return null;
         }
-        return null;
+        finally
+        {
+            queue.Clear();
+        }
     }
+
+    [ThreadStatic] private static Queue<SceneObject>? _deepQueue;
 
     /// <summary>Calls a method by name on every behaviour of this object (animation events, broadcast hooks).</summary>
     /// <returns>True when at least one behaviour had the method.</returns>

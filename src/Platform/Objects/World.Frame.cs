@@ -91,6 +91,7 @@ public sealed partial class World
         {
             var b = list[i];
             if (b is null || !b.Started || !b.EnableCalled) continue;
+            long before = AllocationWatch is null ? -1 : GC.GetAllocatedBytesForCurrentThread();
             try
             {
                 switch (hook)
@@ -104,22 +105,36 @@ public sealed partial class World
             {
                 ReportException(e, $"{hook} of {b.GetType().Name} on '{b.Name}'");
             }
+            if (before >= 0) Watched(before, b, hook == BehaviourHooks.Update ? "Update" : hook == BehaviourHooks.LateUpdate ? "LateUpdate" : "FixedUpdate");
         }
     }
 
     private void RunPendingStarts()
     {
         if (_pendingStart.Count == 0) return;
-        var batch = _pendingStart.ToArray();
+        // Behaviours queued by these starts wait for the next frame: the batch is taken whole into a kept list.
+        var batch = _startBatch;
+        batch.AddRange(_pendingStart);
         _pendingStart.Clear();
-        foreach (var b in batch)
+        try
         {
-            b.StartQueued = false;
-            if (b.Started || b.IsDestroyed) continue;
-            if (!b.EnableCalled) continue; // switched off before its first frame: starts when enabled again
-            b.Started = true;
-            Call(b, static x => x.RunStart(), "Start");
+            for (int i = 0; i < batch.Count; i++) StartQueued(batch[i]);
         }
+        finally
+        {
+            batch.Clear();
+        }
+    }
+
+    private void StartQueued(Behaviour b)
+    {
+        b.StartQueued = false;
+        if (b.Started || b.IsDestroyed) return;
+        if (!b.EnableCalled) return; // switched off before its first frame: starts when enabled again
+        b.Started = true;
+        long before = AllocationWatch is null ? -1 : GC.GetAllocatedBytesForCurrentThread();
+        Call(b, static x => x.RunStart(), "Start");
+        if (before >= 0) Watched(before, b, "Start");
     }
 
     private void RunDestroyQueue()
@@ -159,6 +174,7 @@ public sealed partial class World
 
     private void SafeSystem(WorldSystem s, Action<WorldSystem, World> step)
     {
+        long before = AllocationWatch is null ? -1 : GC.GetAllocatedBytesForCurrentThread();
         try
         {
             step(s, this);
@@ -167,5 +183,6 @@ public sealed partial class World
         {
             ReportException(e, $"system {s.GetType().Name}");
         }
+        if (before >= 0) Watched(before, s, "system step");
     }
 }

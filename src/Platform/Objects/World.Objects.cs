@@ -87,16 +87,22 @@ public sealed partial class World
     /// <summary>Finds an object by path from a root ("Canvas(Overlay)/HealthBar/Fortune/Gold"); inactive ones too.</summary>
     public SceneObject? Find(string path)
     {
+        // By index and by span: a path looked up while playing makes nothing.
         int slash = path.IndexOf('/');
-        string rootName = slash < 0 ? path : path[..slash];
-        foreach (var scene in Scenes.Loaded)
-            foreach (var root in scene.Roots)
+        var rootName = slash < 0 ? path.AsSpan() : path.AsSpan(0, slash);
+        var loaded = Scenes.Loaded;
+        for (int i = 0; i < loaded.Count; i++)
+        {
+            var roots = loaded[i].RootObjects;
+            for (int j = 0; j < roots.Count; j++)
             {
-                if (root.IsDestroyed || root.Name != rootName) continue;
+                var root = roots[j];
+                if (root.IsDestroyed || !rootName.SequenceEqual(root.Name)) continue;
                 if (slash < 0) return root;
-                var found = root.Find(path[(slash + 1)..]);
+                var found = root.Find(path, slash + 1);
                 if (found is not null) return found;
             }
+        }
         return null;
     }
 

@@ -12,6 +12,7 @@ public sealed partial class World
     private readonly List<Behaviour?> _late = new();
     private readonly List<Behaviour?> _fixed = new();
     private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<Behaviour> _startBatch = new();
     private readonly List<WorldSystem> _systems = new();
     // The phases walk this copy, so a system added from inside one (a UI click that opens a window) joins at the next phase.
     private WorldSystem[] _systemsView = [];
@@ -66,6 +67,20 @@ public sealed partial class World
 
     /// <summary>When set (tests), an exception in a handler is thrown out of <see cref="Tick"/> after being logged.</summary>
     public bool RethrowExceptions { get; set; }
+
+    /// <summary>
+    /// A diagnostic for the benchmarks' allocation probe: when set, each behaviour handler, system step, routine step,
+    /// contact delivery and animation event that allocated on the game thread is reported with what ran and the bytes.
+    /// Unset (always, in play) it costs a test of this field.
+    /// </summary>
+    internal Action<object, string, string?, long>? AllocationWatch { get; set; }
+
+    /// <summary>Reports to the watch what ran since <paramref name="before"/> (a reading of the thread's allocated bytes) if it allocated.</summary>
+    internal void Watched(long before, object subject, string what, string? detail = null)
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (bytes > 0) AllocationWatch?.Invoke(subject, what, detail, bytes);
+    }
 
     /// <summary>Number of behaviours that take per-frame updates (for diagnostics and benchmarks).</summary>
     public int UpdatingBehaviourCount => _update.Count;

@@ -215,6 +215,7 @@ public sealed partial class PhysicsSystem
     {
         if (c is not Behaviour b || b.IsDestroyedSelf || !b.Enabled || !obj.ActiveInHierarchy) return;
         if (b is Collider or Rigidbody) return;
+        long before = world.AllocationWatch is null ? -1 : GC.GetAllocatedBytesForCurrentThread();
         try
         {
             switch (kind)
@@ -231,6 +232,7 @@ public sealed partial class PhysicsSystem
         {
             world.ReportException(ex, $"{(trigger ? "trigger" : "contact")} {kind} of {b.GetType().Name} on '{obj.Name}'");
         }
+        if (before >= 0) world.Watched(before, b, trigger ? "trigger" : "contact", other.Owner.Name);
     }
 
     private enum EventKind : byte

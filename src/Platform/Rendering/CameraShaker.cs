@@ -50,6 +50,7 @@ public sealed class CameraShaker : Behaviour
             var s = _shakes[i];
             s.Advance(dt);
             if (s.Done) { _shakes.RemoveAt(i); continue; }
+            _shakes[i] = s;
             var n = s.Noise();
             pos += n * s.PositionInfluence;
             rot += n * s.RotationInfluence;
@@ -78,7 +79,8 @@ public sealed class CameraShaker : Behaviour
         _camera.ShakeRotation = Quaternion.Identity;
     }
 
-    private sealed class Shake(float magnitude, float roughness, float fadeIn, float fadeOut, Vector3 pos, Vector3 rot, float seed)
+    // A value in a kept list, so a blast's shake makes nothing.
+    private struct Shake(float magnitude, float roughness, float fadeIn, float fadeOut, Vector3 pos, Vector3 rot, float seed)
     {
         private float _age;
         private float _tick = seed;

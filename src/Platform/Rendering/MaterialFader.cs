@@ -6,7 +6,8 @@ namespace Nethercrawl.Platform.Rendering;
 /// </summary>
 public abstract class MaterialFader : Behaviour
 {
-    private Renderer[] _renderers = Array.Empty<Renderer>();
+    // Kept and refilled at each switch-on: a pooled effect is switched on again and again.
+    private readonly List<Renderer> _renderers = new();
     private float _age;
 
     public string Property { get; set; } = "_TintColor";
@@ -48,7 +49,8 @@ public abstract class MaterialFader : Behaviour
 
     protected override void OnEnable()
     {
-        _renderers = Owner.GetComponentsInChildren<Renderer>(includeInactive: true).Where(r => r is not ParticleSystem).ToArray();
+        Owner.GetComponentsInChildren(_renderers, includeInactive: true);
+        _renderers.RemoveAll(static r => r is ParticleSystem);
         Restart();
     }
 
@@ -70,9 +72,12 @@ public abstract class MaterialFader : Behaviour
     private void Apply()
     {
         float level = Level;
-        foreach (var r in _renderers)
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
             if (r.Exists())
                 foreach (var m in r.Materials) Write(m, level);
+        }
     }
 
     protected abstract void Write(Material material, float level);

@@ -5,7 +5,9 @@ namespace Nethercrawl.Platform.Rendering;
 /// <summary>Leaves a fading ribbon behind its moving object (bullets, sword swings).</summary>
 public sealed class TrailRenderer : Renderer
 {
-    private List<(Vector3 position, float time)> _points = new();
+    // Room for a ribbon of a third of a second at a steady frame rate from the start: a pooled shot's first flights grow nothing.
+    private const int PointRoom = 32;
+    private List<(Vector3 position, float time)> _points = new(PointRoom);
     private float _clock;
 
     /// <summary>Seconds a point of the ribbon lives.</summary>
@@ -59,6 +61,6 @@ public sealed class TrailRenderer : Renderer
     {
         base.ResetAfterClone();
         // A copy starts without a ribbon: the original's points trail behind the original.
-        _points = new List<(Vector3 position, float time)>();
+        _points = new List<(Vector3 position, float time)>(PointRoom);
     }
 }

@@ -17,7 +17,13 @@ public sealed class ReusableRoutine : IEnumerator
     private IEnumerator? _body;
     private bool _running;
 
-    public ReusableRoutine(Func<IEnumerator> make) => _make = make;
+    public ReusableRoutine(Func<IEnumerator> make)
+    {
+        _make = make;
+        // Made now rather than at the first run: an iterator runs nothing until it is stepped, and a body started for
+        // the first time in the middle of play (a monster's first stagger) then makes nothing either.
+        _body = make();
+    }
 
     /// <summary>A run is under way (started and not yet at its end).</summary>
     public bool IsRunning => _running;

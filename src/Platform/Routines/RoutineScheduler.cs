@@ -143,6 +143,7 @@ internal sealed class RoutineScheduler
         }
 
         bool more;
+        long before = _world.AllocationWatch is null ? -1 : GC.GetAllocatedBytesForCurrentThread();
         try
         {
             more = r.Body!.MoveNext();
@@ -153,6 +154,7 @@ internal sealed class RoutineScheduler
             _world.ReportException(e, $"routine {r.Name ?? "(unnamed)"} on '{owner.Name}'");
             return;
         }
+        if (before >= 0) _world.Watched(before, owner, "routine", r.Name);
         if (!more || r.IsDone)
         {
             r.IsDone = true;

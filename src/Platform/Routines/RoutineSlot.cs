@@ -14,10 +14,14 @@ public sealed class RoutineSlot
     private readonly ReusableRoutine _body;
     private readonly string? _name;
 
-    public RoutineSlot(Func<IEnumerator> make, string? name = null)
+    /// <param name="make">Makes the body (called once, and again only after a run was cut short).</param>
+    /// <param name="name">The routines' name, to stop or count them by.</param>
+    /// <param name="host">The behaviour the runs will be on, when known: its handle is made now, so not even the first start makes anything.</param>
+    public RoutineSlot(Func<IEnumerator> make, string? name = null, Behaviour? host = null)
     {
         _body = new ReusableRoutine(make);
         _name = name;
+        if (host is not null) Handle = new Routine(host, null, name) { IsDone = true };
     }
 
     /// <summary>The handle of the last run (none before the first).</summary>

@@ -354,6 +354,34 @@ public class AnimatorTests
         Assert.Equal("Idle", anim.GetCurrentStateInfo().Name);
     }
 
+    [Fact]
+    public void A_pooled_body_switched_off_in_the_middle_of_a_blend_again_and_again_starts_idle_each_time_and_blends_whole()
+    {
+        var (host, anim, _) = Make(HeroLike());
+        using var _h = host;
+        for (int life = 0; life < 5; life++)
+        {
+            // Left half-way into the run: the next switch-on must hold nothing of that blend.
+            anim.SetInteger("state", 1);
+            host.Step(3);
+            Assert.True(anim.IsInTransition(), $"life {life}: the blend began");
+            anim.Owner.SetActive(false);
+            host.Step(2);
+            anim.SetInteger("state", 0);
+            anim.Owner.SetActive(true);
+            Assert.False(anim.IsInTransition(), $"life {life}: a fresh start is in no blend");
+            Assert.Equal("Idle", anim.GetCurrentStateInfo().Name);
+            host.Step();
+            Assert.Equal(0f, anim.GetCurrentStateInfo().NormalizedTime, 1);
+            anim.SetInteger("state", 1);
+            host.Step(8);
+            Assert.False(anim.IsInTransition(), $"life {life}: the whole blend ran");
+            Assert.Equal("Run", anim.GetCurrentStateInfo().Name);
+            anim.SetInteger("state", 0);
+            host.Step(8);
+        }
+    }
+
     /// <summary>The event controller with one state's speed driven by the "MoveSpeed" parameter.</summary>
     private static AnimatorController SpeedDriven(string state)
     {

@@ -102,6 +102,50 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_slot_made_with_its_host_runs_every_start_on_the_handle_it_made_and_a_cut_run_starts_over()
+    {
+        var (host, b) = Make();
+        using var _ = host;
+        int made = 0;
+        var slot = new RoutineSlot(() => { made++; return Loop(); }, "slot", b);
+        var handle = slot.Handle;
+        Assert.NotNull(handle);
+        Assert.False(slot.IsRunning);
+        Assert.Equal(1, made);
+
+        for (int run = 0; run < 3; run++)
+        {
+            Assert.Same(handle, slot.Start(b));
+            host.RunFor(0.35f);
+            Assert.False(slot.IsRunning);
+        }
+        Assert.Equal(["run", "end", "run", "end", "run", "end"], b.Log);
+        Assert.Equal(1, made);
+
+        // Switched off half-way, the body is made again for the next run, which goes through from its top.
+        slot.Start(b);
+        b.Owner.SetActive(false);
+        b.Owner.SetActive(true);
+        host.Step();
+        slot.Start(b);
+        host.RunFor(0.35f);
+        Assert.Equal(2, made);
+        Assert.Equal(["run", "end", "run", "end", "run", "end", "run", "run", "end"], b.Log);
+
+        IEnumerator Loop()
+        {
+            var wait = new WaitSeconds(0.2f);
+            while (true)
+            {
+                b.Log.Add("run");
+                yield return wait;
+                b.Log.Add("end");
+                yield return ReusableRoutine.RunEnds;
+            }
+        }
+    }
+
+    [Fact]
     public void A_routine_runs_to_its_first_wait_at_once_and_resumes_after_scaled_seconds()
     {
         var (host, b) = Make();

@@ -116,6 +116,44 @@ public class NavigationTests
         Assert.Equal(NavMeshPathStatus.PathComplete, agent.PathStatus);
     }
 
+    [Theory]
+    [InlineData(-6f, -6f)]
+    [InlineData(7f, -6f)]
+    [InlineData(-6f, 8f)]
+    public void A_target_walled_in_by_obstacles_gets_a_path_to_the_nearest_cell_outside_and_a_whole_one_once_a_wall_goes(float fromX, float fromZ)
+    {
+        using var s = new NavScene();
+        s.Floor(-10, -10, 10, 10);
+        s.BakeAndAdd();
+        // A closed square of crates round the target, 2 m from it on every side.
+        var target = new Vector3(3, 0, 2);
+        var walls = new List<SceneObject>();
+        foreach (var (dx, dz, sx, sz) in new[] { (2f, 0f, 1f, 5f), (-2f, 0f, 1f, 5f), (0f, 2f, 5f, 1f), (0f, -2f, 5f, 1f) })
+        {
+            var wall = s.World.CreateObject("Crate", target + new Vector3(dx, 0.5f, dz), Quaternion.Identity);
+            wall.AddComponent<NavMeshObstacle>().Size = new Vector3(sx, 1, sz);
+            walls.Add(wall);
+        }
+        s.Host.Step();
+        var agent = s.Agent("Walker", new Vector3(fromX, 0, fromZ));
+        agent.SetDestination(target);
+        s.Host.Step(2);
+        Assert.Equal(NavMeshPathStatus.PathPartial, agent.PathStatus);
+        var end = agent.Corners[^1];
+        float reach = MathF.Abs(end.X - target.X) + MathF.Abs(end.Z - target.Z);
+        // Outside the crates (they reach 2.5 m from the target and carve a little beyond), on the side nearest the walker.
+        Assert.InRange(reach, 2.5f, 3.6f);
+        Assert.True(MathF.Max(MathF.Abs(end.X - target.X), MathF.Abs(end.Z - target.Z)) >= 2.5f, $"the path ends inside the crates at {end}");
+
+        // One wall taken away opens the square: the same walker now gets the whole way in.
+        walls[2].SetActive(false);
+        agent.SetDestination(target);
+        s.Host.Step(2);
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.PathStatus);
+        s.WalkUntilArrived(agent);
+        Assert.True(Vector3.Distance(agent.Transform.Position, target) < 0.3f, $"ended at {agent.Transform.Position}");
+    }
+
     [Fact]
     public void A_walker_stopped_short_by_an_obstacle_goes_on_to_its_target_once_the_obstacle_is_gone()
     {

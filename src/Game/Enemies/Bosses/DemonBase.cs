@@ -43,6 +43,13 @@ public abstract partial class DemonBase : EnemyBase, IMiniMapTarget
     private BossKind? _kind;
     private ReusableRoutine? _attackRun;
 
+    protected override void MakeKindRuns()
+    {
+        base.MakeKindRuns();
+        _attackRun = new ReusableRoutine(AttackFrames);
+        _idleRun = new ReusableRoutine(IdlePasses);
+    }
+
     /// <summary>The keeper's entry of Bosses.json (its kind's name is its class name).</summary>
     public BossKind Kind => _kind ??= Context.Definitions.Table<BossKind>()[GetType().Name];
 

@@ -78,6 +78,12 @@ public class EnemyRegular : EnemyBase, IRegularKind
     private EnemyCasting? _casting;
     private ReusableRoutine? _castingAttack;
 
+    protected override void MakeKindRuns()
+    {
+        base.MakeKindRuns();
+        _castingAttack = new ReusableRoutine(CastingAttackLoop);
+    }
+
     private IEnumerator CastingAttackLoop()
     {
         while (true)

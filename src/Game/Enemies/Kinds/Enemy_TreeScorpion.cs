@@ -48,6 +48,12 @@ public sealed class Enemy_TreeScorpion : EnemyRegular
     // Made once and run again at every stance, so the stances of a fight make nothing.
     private ReusableRoutine? _stance;
 
+    protected override void MakeKindRuns()
+    {
+        base.MakeKindRuns();
+        _stance = new ReusableRoutine(StanceLoop);
+    }
+
     protected override IEnumerator Process_SpecialAttack01() => (_stance ??= new ReusableRoutine(StanceLoop)).Run();
 
     private IEnumerator StanceLoop()

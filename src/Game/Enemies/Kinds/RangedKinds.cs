@@ -32,6 +32,12 @@ public sealed class Enemy_FallenGuardian : EnemyRegular
 
     // Made once: the guardian shoots again and again, holding one missile at a time.
     private RoutineSlot? _missileRun;
+
+    protected override void MakeKindRuns()
+    {
+        base.MakeKindRuns();
+        _missileRun = new RoutineSlot(MissileSequence, nameof(MissileSequence), this);
+    }
     private SceneObject? _heldMissile;
     private EnemyMissile? _missileKind;
     private Transform? _missileTarget;

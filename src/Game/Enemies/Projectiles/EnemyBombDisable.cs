@@ -120,11 +120,16 @@ public sealed class EnemyBombDisable : Behaviour
     public void SetExplsionType(int type)
     {
         if (_explosionTypes is not null)
-            foreach (var child in _explosionTypes.Children)
+        {
+            // By index: a bomb sets its blast at every throw and burst.
+            var children = _explosionTypes.Children;
+            for (int i = 0; i < children.Count; i++)
             {
+                var child = children[i];
                 child.SetActive(false);
                 if (child.GetComponent<Collider>() is { } c) c.Enabled = false;
             }
+        }
         if (type is not (EnemyBomb or FriendBomb)) return;
         _explosionTypes?.Find(ExplosionLook)?.SetActive(true);
         GameContext.Of(World).Sound?.PlaySound(ExplosionSound, true);

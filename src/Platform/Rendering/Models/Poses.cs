@@ -225,7 +225,8 @@ public static class Poses
             {
                 float wind = Pulse(u, 0f, 0.4f, 0.55f);
                 float strike = Pulse(u, 0.4f, 0.55f, 1f);
-                foreach (var arm in new[] { Joint.ArmL, Joint.ArmR }) p.Add(arm, -165 * wind - 40 * strike);
+                p.Add(Joint.ArmL, -165 * wind - 40 * strike);
+                p.Add(Joint.ArmR, -165 * wind - 40 * strike);
                 p.Add(Joint.ForearmL, -40 * wind);
                 p.Add(Joint.ForearmR, -40 * wind);
                 p.Add(Joint.ArmL, 0, 0, 20 * (wind + strike));

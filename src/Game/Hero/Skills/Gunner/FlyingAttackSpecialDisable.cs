@@ -25,6 +25,8 @@ public sealed class FlyingAttackSpecialDisable : Behaviour
     private HeroWeaponInfo? _record;
     private WaitSeconds? _delay, _pulse, _tail;
     private ColorFader[] _faders = [];
+    // A field is laid again and again from its pool: its opening runs on a body made once.
+    private RoutineSlot? _opening;
 
     protected override void Awake()
     {
@@ -38,6 +40,7 @@ public sealed class FlyingAttackSpecialDisable : Behaviour
         _delay = new WaitSeconds(_tuning.FireFieldDelay);
         _pulse = new WaitSeconds(_tuning.FireFieldPulse);
         _tail = new WaitSeconds(_tuning.FireFieldTail);
+        _opening = new RoutineSlot(OpeningLoop);
     }
 
     protected override void OnEnable()
@@ -58,26 +61,30 @@ public sealed class FlyingAttackSpecialDisable : Behaviour
         if (ExploEffect.Exists()) ExploEffect.SetActive(bEffect);
         if (Scale.Exists()) Scale.LocalScale = new Vector3(fScale, fScale, 1f);
         if (_record.Exists() && Hero.Instance(World) is { } hero) _record.Attacker = hero.Transform;
-        StopAllRoutines();
-        StartRoutine(Opening());
+        // A field laid again while it burns starts over.
+        _opening!.Start(this);
     }
 
-    private IEnumerator Opening()
+    private IEnumerator OpeningLoop()
     {
-        foreach (var fader in _faders) fader.ResetToInitial();
-        yield return _delay;
-        FireParticle?.Play();
-        Core.GameContext.Of(World).Sound?.PlaySound(GunnerObjectSounds.FireField, true);
-        if (Coll.Exists()) Coll.Enabled = false;
-        while (FireParticle is not null && FireParticle.IsAlive())
+        while (true)
         {
-            yield return _pulse;
-            if (Coll.Exists()) Coll.Enabled = true;
-            yield return _pulse;
+            foreach (var fader in _faders) fader.ResetToInitial();
+            yield return _delay;
+            FireParticle?.Play();
+            Core.GameContext.Of(World).Sound?.PlaySound(GunnerObjectSounds.FireField, true);
             if (Coll.Exists()) Coll.Enabled = false;
+            while (FireParticle is not null && FireParticle.IsAlive())
+            {
+                yield return _pulse;
+                if (Coll.Exists()) Coll.Enabled = true;
+                yield return _pulse;
+                if (Coll.Exists()) Coll.Enabled = false;
+            }
+            yield return _tail;
+            Owner.SetActive(false);
+            yield return ReusableRoutine.RunEnds;
         }
-        yield return _tail;
-        Owner.SetActive(false);
     }
 
     protected override void Update()

@@ -32,6 +32,8 @@ public sealed class GrenadeDisable : Behaviour
     private GunnerObjectTuning _tuning = null!;
     private HeroWeaponInfo? _record;
     private WaitSeconds? _window;
+    // A grenade is thrown again and again from its pool: its blast runs on a body made once.
+    private RoutineSlot? _explosion;
 
     protected override void Awake()
     {
@@ -45,6 +47,7 @@ public sealed class GrenadeDisable : Behaviour
         _record = coll.Exists() ? coll.Owner.GetComponent<HeroWeaponInfo>() : null;
         Mesh ??= Owner.Find("Mesh");
         _window = new WaitSeconds(_tuning.GrenadeBlastWindow);
+        _explosion = new RoutineSlot(ExplosionLoop);
     }
 
     protected override void OnEnable()
@@ -87,7 +90,7 @@ public sealed class GrenadeDisable : Behaviour
             if (fAccumTime <= fExplosionTime) return;
             fAccumTime = 0f;
             bExplosion = true;
-            StartRoutine(Explosion());
+            _explosion!.Start(this);
         }
         else if (fAccumTime > fDisableTime)
         {
@@ -96,24 +99,28 @@ public sealed class GrenadeDisable : Behaviour
         }
     }
 
-    private IEnumerator Explosion()
+    private IEnumerator ExplosionLoop()
     {
-        _tuning.GrenadeShake.Play(World);
-        if (rg is not null) rg.IsKinematic = true;
-        Transform.Rotation = Quaternion.Identity;
-        if (ExplosionEffect.Exists()) ExplosionEffect.SetActive(true);
-        if (coll.Exists()) coll.Enabled = true;
-        if (Mesh.Exists()) Mesh.SetActive(false);
-        var context = GameContext.Of(World);
-        context.Sound?.PlaySound(GunnerObjectSounds.Grenade, true);
-        if (context.MyInfo.IsUniqueOption(eItemUniquePropertyType.eItemUniquePropertyType_BombLava))
+        while (true)
         {
-            float height = Hero.Instance(World) is { } hero ? hero.Transform.Position.Y : Transform.Position.Y;
-            var at = Transform.Position with { Y = height };
-            if (World.Pools.Get(GunnerPools.FlyingAttackSpecial)?.Spawn(at, Quaternion.Identity)?.GetComponent<FlyingAttackSpecialDisable>() is { } lava)
-                lava.StartSkill(false, _tuning.LavaScale);
+            _tuning.GrenadeShake.Play(World);
+            if (rg is not null) rg.IsKinematic = true;
+            Transform.Rotation = Quaternion.Identity;
+            if (ExplosionEffect.Exists()) ExplosionEffect.SetActive(true);
+            if (coll.Exists()) coll.Enabled = true;
+            if (Mesh.Exists()) Mesh.SetActive(false);
+            var context = GameContext.Of(World);
+            context.Sound?.PlaySound(GunnerObjectSounds.Grenade, true);
+            if (context.MyInfo.IsUniqueOption(eItemUniquePropertyType.eItemUniquePropertyType_BombLava))
+            {
+                float height = Hero.Instance(World) is { } hero ? hero.Transform.Position.Y : Transform.Position.Y;
+                var at = Transform.Position with { Y = height };
+                if (World.Pools.Get(GunnerPools.FlyingAttackSpecial)?.Spawn(at, Quaternion.Identity)?.GetComponent<FlyingAttackSpecialDisable>() is { } lava)
+                    lava.StartSkill(false, _tuning.LavaScale);
+            }
+            yield return _window;
+            if (coll.Exists()) coll.Enabled = false;
+            yield return ReusableRoutine.RunEnds;
         }
-        yield return _window;
-        if (coll.Exists()) coll.Enabled = false;
     }
 }

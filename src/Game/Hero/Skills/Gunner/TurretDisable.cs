@@ -28,7 +28,10 @@ public sealed class TurretDisable : Behaviour
     public float fAlpha = 1f;
 
     private GunnerObjectTuning _tuning = null!;
-    private WaitSeconds? _burstGap, _fadeWait;
+    private WaitSeconds? _burstGap, _fadeWait, _pause;
+    // A sentry is placed again and again from its pool: its firing runs on a body made once.
+    private RoutineSlot? _firing;
+    private MyInfo? _info;
     private readonly HashSet<string> _missingSaid = new(StringComparer.Ordinal);
 
     protected override void Awake()
@@ -39,6 +42,7 @@ public sealed class TurretDisable : Behaviour
         DummyPosition ??= Owner.Find("Head/Dummy")?.Transform;
         _burstGap = new WaitSeconds(_tuning.TurretBurstGap);
         _fadeWait = new WaitSeconds(_tuning.TurretFadeWait);
+        _firing = new RoutineSlot(FiringLoop);
     }
 
     protected override void OnEnable()
@@ -48,7 +52,11 @@ public sealed class TurretDisable : Behaviour
         Enemies.Clear();
         SetAlpha(1f);
         if (RotateTransform.Exists()) RotateTransform.LocalPosition = Vector3.Zero;
-        StartRoutine(Firing(info));
+        _info = info;
+        // The skill's level sets the pace; the wait is made again only when it has changed.
+        float pause = Pause(_tuning, info);
+        if (_pause?.Seconds != pause) _pause = new WaitSeconds(pause);
+        _firing!.Start(this);
     }
 
     /// <summary>Remembers the hero that placed it (whose list it leaves when it fades out).</summary>
@@ -58,33 +66,38 @@ public sealed class TurretDisable : Behaviour
     public static float Pause(GunnerObjectTuning tuning, MyInfo info) =>
         tuning.TurretPauseBase + tuning.TurretPauseRange * (1f - MeleeStateBase.B(info, eSkillTpye.skillType_Sentry, 1) / 100f);
 
-    private IEnumerator Firing(MyInfo info)
+    private IEnumerator FiringLoop()
     {
-        var pause = new WaitSeconds(Pause(_tuning, info));
-        yield return null;
-        for (int burst = 0; burst < _tuning.TurretBursts; burst++)
-        {
-            if (burst > 0) yield return _burstGap;
-            for (int i = 0; i < _tuning.TurretShotsPerBurst; i++)
-            {
-                Shot(info);
-                yield return pause;
-                if (RotateTransform.Exists()) RotateTransform.LocalPosition = Vector3.Zero;
-                yield return pause;
-            }
-        }
-        bFade = true;
-        fAlpha = 1f;
-        yield return _fadeWait;
         while (true)
         {
-            fAlpha = MathF.Max(0f, fAlpha - _tuning.TurretFadeRate * Clock.DeltaTime);
-            SetAlpha(fAlpha);
-            if (fAlpha <= 0f) break;
+            var info = _info!;
+            var pause = _pause!;
             yield return null;
+            for (int burst = 0; burst < _tuning.TurretBursts; burst++)
+            {
+                if (burst > 0) yield return _burstGap;
+                for (int i = 0; i < _tuning.TurretShotsPerBurst; i++)
+                {
+                    Shot(info);
+                    yield return pause;
+                    if (RotateTransform.Exists()) RotateTransform.LocalPosition = Vector3.Zero;
+                    yield return pause;
+                }
+            }
+            bFade = true;
+            fAlpha = 1f;
+            yield return _fadeWait;
+            while (true)
+            {
+                fAlpha = MathF.Max(0f, fAlpha - _tuning.TurretFadeRate * Clock.DeltaTime);
+                SetAlpha(fAlpha);
+                if (fAlpha <= 0f) break;
+                yield return null;
+            }
+            Owner.SetActive(false);
+            heroMain?.TurretList.Remove(Owner);
+            yield return ReusableRoutine.RunEnds;
         }
-        Owner.SetActive(false);
-        heroMain?.TurretList.Remove(Owner);
     }
 
     private void Shot(MyInfo info)
