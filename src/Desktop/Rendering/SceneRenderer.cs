@@ -107,7 +107,8 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _collectedCount; i++)
         {
             ref var p = ref _collected[i];
-            _instances[p.Batch.Filled++] = p.Instance;
+            // Stored as GL reads an attribute matrix (column after column), which raylib's own call does by copying each.
+            _instances[p.Batch.Filled++] = Matrix4x4.Transpose(p.Instance);
             p.Batch = null!; // nothing held past the frame
         }
     }
@@ -128,10 +129,12 @@ internal sealed class SceneRenderer : IDisposable
         public float PixelsPerUnit;
     }
 
-    /// <summary>Below these radii on screen a curved primitive is drawn with its coarse and its tiny mesh.</summary>
+    /// <summary>Below these radii on screen a curved primitive is drawn with its coarse, tiny and micro mesh.</summary>
     /// <remarks>Eight segments round (both lower levels) keep every facet under a pixel off the true surface up to 13 px, and
-    /// the tiny level's rings are as far apart as its segments, so it looks the same as the coarse one there with half its triangles.</remarks>
-    private const float CoarseBelowPixels = 24f, TinyBelowPixels = 12f;
+    /// the tiny level's rings are as far apart as its segments, so it looks the same as the coarse one there with half its triangles.
+    /// Below 3 px the micro cut's facets (an octahedron's stand 0.42 of the radius in, a square prism's 0.29) are at most
+    /// about a pixel deep; the crowd's eyes, buttons and studs are mostly that small from the game camera.</remarks>
+    private const float CoarseBelowPixels = 24f, TinyBelowPixels = 12f, MicroBelowPixels = 3f;
 
     private readonly List<Camera> _textureCameras = new();
 
@@ -168,6 +171,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawFrame(World world)
     {
         DrawnLastFrame = 0;
+        _viewIndex = 0;
         DrawCallsLastFrame = 0;
         VerticesLastFrame = 0;
         TrianglesLastFrame = 0;
@@ -263,7 +267,9 @@ internal sealed class SceneRenderer : IDisposable
         _configured.Clear();
 
         Collect(world, cam);
+        UploadInstances();
         Raylib.BeginMode3D(camera);
+        _mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
         // Big batches (floors) first: they cover most of the screen, so on a CPU rasteriser the raster threads fill
         // them while the small pieces are still being binned, instead of all at the end of the frame. Shading is
         // per vertex, so the floor under the pieces costs little to fill twice.
@@ -328,7 +334,7 @@ internal sealed class SceneRenderer : IDisposable
             var toWorld = r.Transform.LocalToWorld;
             var (min, max) = r.WorldBounds(toWorld);
             if (!_view.Frustum.Intersects(min, max)) continue;
-            if (r is PrimitiveRenderer p) mesh = PrimitiveMeshes.Get(p.Shape, DetailOnScreen(min, max));
+            if (r is PrimitiveRenderer p) mesh = PrimitiveMeshes.Get(p.Shape, DetailOnScreen(p.Shape, toWorld, (min + max) * 0.5f));
             bool tinted = r.Color.A < 0.999f;
             foreach (var m in r.SharedMaterials)
             {
@@ -394,14 +400,35 @@ internal sealed class SceneRenderer : IDisposable
         !m.Replaces && (m.Shader.IsTransparent || m.Color.A < 0.999f || m.RenderQueue > 2500 ||
         (m.TryGetFloat("_TexAlpha", out float a) && a < 0.999f) || (m.TryGetColor("_TintColor", out var t) && t.A < 0.999f));
 
-    /// <summary>How finely to cut a curved primitive of this world box: facets stay under about a pixel deep.</summary>
-    private PrimitiveMeshes.Detail DetailOnScreen(Vector3 min, Vector3 max)
+    /// <summary>How finely to cut a curved primitive of this placing: facets stay under about a pixel deep.</summary>
+    /// <remarks>
+    /// Facet depth follows the radius of the curve, not the size of the piece: a spear's shaft is long but thin, and a
+    /// box round a turned part is wider than the part. So the radius is read from the placing's scale along the axes
+    /// the shape curves round (a cylinder's and a cone's sides are straight along their length).
+    /// </remarks>
+    private PrimitiveMeshes.Detail DetailOnScreen(PrimitiveShape shape, in Matrix4x4 toWorld, Vector3 centre)
     {
-        float radius = (max - min).Length() * 0.5f * _view.PixelsPerUnit;
-        if (!_view.Orthographic) radius /= MathF.Max(Vector3.Distance((min + max) * 0.5f, _view.Position), 1e-3f);
-        return radius >= CoarseBelowPixels ? PrimitiveMeshes.Detail.Full
-            : radius >= TinyBelowPixels ? PrimitiveMeshes.Detail.Coarse : PrimitiveMeshes.Detail.Tiny;
+        float radius = CurveRadius(shape, toWorld) * _view.PixelsPerUnit;
+        if (!_view.Orthographic) radius /= MathF.Max(Vector3.Distance(centre, _view.Position), 1e-3f);
+        return DetailAt(radius);
     }
+
+    /// <summary>The world radius of the curve of a primitive so placed: its scale along the axes it curves round.</summary>
+    internal static float CurveRadius(PrimitiveShape shape, in Matrix4x4 toWorld)
+    {
+        float x = new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).LengthSquared();
+        float z = new Vector3(toWorld.M31, toWorld.M32, toWorld.M33).LengthSquared();
+        float across = MathF.Max(x, z);
+        // A sphere curves every way and a capsule's caps curve along its length too.
+        if (shape is PrimitiveShape.Sphere or PrimitiveShape.Capsule)
+            across = MathF.Max(across, new Vector3(toWorld.M21, toWorld.M22, toWorld.M23).LengthSquared());
+        return MathF.Sqrt(across) * 0.5f;
+    }
+
+    internal static PrimitiveMeshes.Detail DetailAt(float radiusPixels) =>
+        radiusPixels >= CoarseBelowPixels ? PrimitiveMeshes.Detail.Full
+        : radiusPixels >= TinyBelowPixels ? PrimitiveMeshes.Detail.Coarse
+        : radiusPixels >= MicroBelowPixels ? PrimitiveMeshes.Detail.Tiny : PrimitiveMeshes.Detail.Micro;
 
     private void CollectParticles(ParticleSystem ps)
     {
@@ -428,9 +455,10 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void Flush(Batch b) => Draw(b, _instances, b.Offset, b.Count);
+    private void Flush(Batch b) => Draw(b, null, b.Offset, b.Count);
 
-    private unsafe void Draw(Batch b, Matrix4x4[] instances, int offset, int n)
+    /// <summary>Draws n instances of a batch: from the view's instance buffer at that offset, or from an array through raylib.</summary>
+    private unsafe void Draw(Batch b, Matrix4x4[]? instances, int offset, int n)
     {
         if (n == 0) return;
         b.LastFrame = _frame;
@@ -442,12 +470,87 @@ internal sealed class SceneRenderer : IDisposable
         program.SetMaterial(b.Material, b.Unlit, _textures.Get(tex), tex is Platform.Rendering.RenderTexture);
         bool replace = b.Material.Replaces;
         if (replace) Rlgl.DisableColorBlend();
-        fixed (Matrix4x4* first = &instances[offset]) Raylib.DrawMeshInstanced(b.Mesh, program.RaylibMaterial, first, n);
+        if (instances is null) DrawFromViewBuffer(b, offset, n);
+        else fixed (Matrix4x4* first = &instances[offset]) Raylib.DrawMeshInstanced(b.Mesh, program.RaylibMaterial, first, n);
         if (replace) Rlgl.EnableColorBlend();
         VerticesLastFrame += b.Mesh.VertexCount * n;
         TrianglesLastFrame += b.Mesh.TriangleCount * n;
         DrawCallsLastFrame++;
         HandOver(b.Mesh.TriangleCount * n);
+    }
+
+    /// <summary>
+    /// raylib's instanced call makes, fills and frees a buffer for every call, and a driver that works on its own thread
+    /// has to wait at each of them. A view's instances are placed in one array, so they go up once into a buffer kept
+    /// for that view and every batch draws from its offset in it.
+    /// </summary>
+    private readonly List<(uint Id, int Capacity)> _viewBuffers = new();
+    private int _viewIndex;
+    private uint _viewBuffer;
+    private Matrix4x4 _mvp;
+
+    private unsafe void UploadInstances()
+    {
+        int view = _viewIndex++;
+        if (_viewBuffers.Count <= view) _viewBuffers.Add((0, 0));
+        var (id, capacity) = _viewBuffers[view];
+        int count = Math.Max(_collectedCount, 1);
+        if (capacity < count)
+        {
+            if (id != 0) Rlgl.UnloadVertexBuffer(id);
+            capacity = Math.Max(count + count / 2, 256);
+            id = Rlgl.LoadVertexBuffer(null, capacity * sizeof(Matrix4x4), true);
+            _viewBuffers[view] = (id, capacity);
+        }
+        fixed (Matrix4x4* first = _instances) Rlgl.UpdateVertexBuffer(id, first, _collectedCount * sizeof(Matrix4x4), 0);
+        _viewBuffer = id;
+    }
+
+    private const int GlFloat = 0x1406;
+
+    /// <summary>What raylib's instanced call does for our programs, with the instances read from the view's buffer.</summary>
+    private unsafe void DrawFromViewBuffer(Batch b, int offset, int n)
+    {
+        var material = b.Program.RaylibMaterial;
+        var shader = material.Shader;
+        var map = material.Maps[(int)MaterialMapIndex.Albedo];
+        Rlgl.EnableShader(shader.Id);
+        int diffuse = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (diffuse != -1)
+        {
+            var c = new Vector4(map.Color.R / 255f, map.Color.G / 255f, map.Color.B / 255f, map.Color.A / 255f);
+            Rlgl.SetUniform(diffuse, &c, (int)ShaderUniformDataType.Vec4, 1);
+        }
+        int model = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        Rlgl.EnableVertexArray(b.Mesh.VaoId);
+        if (model != -1)
+        {
+            Rlgl.EnableVertexBuffer(_viewBuffer);
+            for (uint i = 0; i < 4; i++)
+            {
+                Rlgl.EnableVertexAttribute((uint)model + i);
+                Rlgl.SetVertexAttribute((uint)model + i, 4, GlFloat, false, sizeof(Matrix4x4), offset * sizeof(Matrix4x4) + (int)i * 16);
+                Rlgl.SetVertexAttributeDivisor((uint)model + i, 1);
+            }
+            Rlgl.DisableVertexBuffer();
+        }
+        if (map.Texture.Id > 0)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(map.Texture.Id);
+            int slot = 0;
+            Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        }
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], _mvp);
+        Rlgl.DrawVertexArrayElementsInstanced(0, b.Mesh.TriangleCount * 3, null, n);
+        if (map.Texture.Id > 0)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.DisableTexture();
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBufferElement();
+        Rlgl.DisableShader();
     }
 
     private unsafe void HandOver(int triangles)
@@ -555,6 +658,8 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         foreach (var p in _programs.Values) p.Dispose();
+        foreach (var (id, _) in _viewBuffers)
+            if (id != 0) Rlgl.UnloadVertexBuffer(id);
         _meshes.Dispose();
         _textures.Dispose();
         Raylib.UnloadShader(_gray);

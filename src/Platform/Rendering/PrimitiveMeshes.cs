@@ -7,7 +7,7 @@ namespace Nethercrawl.Platform.Rendering;
 public static class PrimitiveMeshes
 {
     /// <summary>How finely a curved shape is cut: full for close up, fewer segments as it shrinks on screen.</summary>
-    public enum Detail { Full, Coarse, Tiny }
+    public enum Detail { Full, Coarse, Tiny, Micro }
 
     private static readonly Lazy<Mesh>[][] Shapes = Enum.GetValues<Detail>()
         .Select(d => Enum.GetValues<PrimitiveShape>()
@@ -26,6 +26,13 @@ public static class PrimitiveMeshes
     /// <summary>Coarser still, for a shape a few pixels across (a hand or an eye at the far side of a room).</summary>
     public static Mesh Tiny(PrimitiveShape shape) => Shapes[(int)Detail.Tiny][(int)shape].Value;
 
+    /// <summary>
+    /// The fewest points that still reach the box (four segments round), for a shape two or three pixels across: an eye,
+    /// a button, a rivet. A sphere is an octahedron and a cylinder a square prism; lit through their round normals, at that
+    /// size they read as the round shape. Capsules have nothing to spare at that size and stay at the tiny cut.
+    /// </summary>
+    public static Mesh Micro(PrimitiveShape shape) => Shapes[(int)Detail.Micro][(int)shape].Value;
+
     public static Mesh Get(PrimitiveShape shape, Detail detail) => Shapes[(int)detail][(int)shape].Value;
 
     /// <summary>
@@ -36,17 +43,18 @@ public static class PrimitiveMeshes
     {
         Detail.Full => false,
         Detail.Coarse => shape is not (PrimitiveShape.Sphere or PrimitiveShape.Capsule or PrimitiveShape.Cylinder or PrimitiveShape.Cone),
-        _ => shape is not (PrimitiveShape.Sphere or PrimitiveShape.Capsule),
+        Detail.Tiny => shape is not (PrimitiveShape.Sphere or PrimitiveShape.Capsule),
+        _ => shape is not (PrimitiveShape.Sphere or PrimitiveShape.Cylinder or PrimitiveShape.Cone),
     };
 
     private static Mesh Make(PrimitiveShape shape, Detail detail) => shape switch
     {
         PrimitiveShape.Box => Box(),
-        PrimitiveShape.Sphere => detail switch { Detail.Full => Sphere(12, 8), Detail.Coarse => Sphere(8, 6), _ => Sphere(8, 4) },
+        PrimitiveShape.Sphere => detail switch { Detail.Full => Sphere(12, 8), Detail.Coarse => Sphere(8, 6), Detail.Tiny => Sphere(8, 4), _ => Sphere(4, 2) },
         // Rings in fours keep a ring where each cap meets the body.
         PrimitiveShape.Capsule => detail switch { Detail.Full => Capsule(10, 8), Detail.Coarse => Capsule(8, 8), _ => Capsule(8, 4) },
-        PrimitiveShape.Cylinder => Cylinder("Cylinder", 0.5f, 0.5f, detail == Detail.Full ? 12 : 8),
-        PrimitiveShape.Cone => Cylinder("Cone", 0.5f, 0f, detail == Detail.Full ? 10 : 8),
+        PrimitiveShape.Cylinder => Cylinder("Cylinder", 0.5f, 0.5f, detail switch { Detail.Full => 12, Detail.Micro => 4, _ => 8 }),
+        PrimitiveShape.Cone => Cylinder("Cone", 0.5f, 0f, detail switch { Detail.Full => 10, Detail.Micro => 4, _ => 8 }),
         PrimitiveShape.Plane => Plane(),
         PrimitiveShape.Quad => Quad(),
         _ => Box(),

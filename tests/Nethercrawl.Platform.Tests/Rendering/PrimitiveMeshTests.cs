@@ -17,11 +17,16 @@ public class PrimitiveMeshTests
     {
         var full = PrimitiveMeshes.Get(shape);
         var tiny = PrimitiveMeshes.Tiny(shape);
+        var micro = PrimitiveMeshes.Micro(shape);
         // A level with nothing more to cut is the coarser level's very mesh, so the two still draw as one batch.
-        if (lighter) Assert.True(tiny.Triangles.Length < PrimitiveMeshes.Coarse(shape).Triangles.Length || ReferenceEquals(tiny, PrimitiveMeshes.Coarse(shape)));
+        if (lighter)
+        {
+            Assert.True(tiny.Triangles.Length < PrimitiveMeshes.Coarse(shape).Triangles.Length || ReferenceEquals(tiny, PrimitiveMeshes.Coarse(shape)));
+            Assert.True(micro.Triangles.Length < tiny.Triangles.Length || ReferenceEquals(micro, tiny));
+        }
         // A flat shape is the very mesh at every detail, so pieces drawn at different sizes still share one batch.
-        else Assert.True(ReferenceEquals(full, PrimitiveMeshes.Coarse(shape)) && ReferenceEquals(full, tiny));
-        foreach (var coarse in new[] { PrimitiveMeshes.Coarse(shape), tiny })
+        else Assert.True(ReferenceEquals(full, PrimitiveMeshes.Coarse(shape)) && ReferenceEquals(full, tiny) && ReferenceEquals(full, micro));
+        foreach (var coarse in new[] { PrimitiveMeshes.Coarse(shape), tiny, micro })
             Fills_the_box_of(full, coarse, shape, lighter);
     }
 
@@ -44,6 +49,7 @@ public class PrimitiveMeshTests
     [InlineData(PrimitiveMeshes.Detail.Full)]
     [InlineData(PrimitiveMeshes.Detail.Coarse)]
     [InlineData(PrimitiveMeshes.Detail.Tiny)]
+    [InlineData(PrimitiveMeshes.Detail.Micro)]
     public void Flat_stretches_carry_no_points_that_change_nothing_drawn(PrimitiveMeshes.Detail detail)
     {
         // The capsule's straight body is a single band from one cap's rim to the other's, and every point lies on the
