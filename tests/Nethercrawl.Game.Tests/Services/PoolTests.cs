@@ -81,4 +81,33 @@ public class PoolTests
         registry.SetObjectsInGame();
         Assert.NotNull(registry.CombatTextPool!.Spawn(Vector3.Zero, Quaternion.Identity));
     }
+
+    [Fact]
+    public void A_scene_pool_leaves_the_world_with_its_object_but_not_a_newer_pool_of_its_name()
+    {
+        using var host = new HeadlessHost();
+        var world = host.World;
+        SceneObject Make(World w) => w.CreateObject("Dot");
+        var first = world.CreateObject("First");
+        first.Attach(new ScenePool { PoolName = "Dots", Template = Make, Count = 3 });
+        host.Step();
+        var firstPool = world.Pools.Get("Dots");
+        Assert.NotNull(firstPool);
+
+        world.Destroy(first);
+        host.Step();
+        Assert.Null(world.Pools.Get("Dots"));
+
+        // A newer scene's pool woke before the old one went: the old one's end must not take the new one away.
+        var second = world.CreateObject("Second");
+        second.Attach(new ScenePool { PoolName = "Dots", Template = Make, Count = 3 });
+        var third = world.CreateObject("Third");
+        third.Attach(new ScenePool { PoolName = "Dots", Template = Make, Count = 2 });
+        host.Step();
+        var newest = world.Pools.Get("Dots");
+        world.Destroy(second);
+        host.Step();
+        Assert.Same(newest, world.Pools.Get("Dots"));
+        Assert.All(newest!.Items, o => Assert.True(o.Exists()));
+    }
 }

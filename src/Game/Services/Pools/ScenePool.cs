@@ -25,4 +25,12 @@ public sealed class ScenePool : Behaviour
         }
         Pool = World.Pools.Create(PoolName, Template, Count, CanGrow, Owner);
     }
+
+    // The pool's copies die with this object; left registered, the world would keep the dead copies (and hand them out)
+    // until another scene's pool of the same name wakes — which for a switched-off one may be many floors later.
+    protected override void OnDestroy()
+    {
+        if (Pool is not null && World.Pools.Get(PoolName) == Pool) World.Pools.Remove(PoolName);
+        Pool = null;
+    }
 }
