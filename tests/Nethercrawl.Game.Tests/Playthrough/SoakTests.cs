@@ -41,6 +41,9 @@ internal sealed class Census
     public Dictionary<string, int> Colliders { get; } = new();
     public Dictionary<string, int> Bodies { get; } = new();
 
+    /// <summary>The running routines' bodies by place, so a routine left over can be named (read through reflection: the scheduler is the engine's own).</summary>
+    public Dictionary<string, List<string>> RoutineBodies { get; } = new();
+
     public static Census Take(World world)
     {
         var c = new Census();
@@ -62,13 +65,40 @@ internal sealed class Census
             foreach (var comp in o.Components)
             {
                 if (comp.IsDestroyed) continue;
-                if (comp is Behaviour b && b.RunningRoutineCount() is int r and > 0) Add(c.Routines, $"{place} {b.GetType().Name}", r);
+                if (comp is Behaviour b && b.RunningRoutineCount() > 0)
+                {
+                    // A level-up at a floor's end queues its stat notices, which keep showing through the floor change
+                    // and end by themselves: they are the hero's, not the floor's.
+                    var bodies = RoutineBodiesOf(world, b);
+                    int r = bodies.Count(static n => !n.StartsWith("<NoticeQueue>", StringComparison.Ordinal));
+                    if (r > 0)
+                    {
+                        Add(c.Routines, $"{place} {b.GetType().Name}", r);
+                        c.RoutineBodies[$"{place} {b.GetType().Name}"] = bodies;
+                    }
+                }
                 if (!o.ActiveInHierarchy) continue;
                 if (comp is Collider { Enabled: true }) Add(c.Colliders, place);
                 if (comp is Rigidbody) Add(c.Bodies, place);
             }
         }
         return c;
+    }
+
+    private static List<string> RoutineBodiesOf(World world, Behaviour owner)
+    {
+        var names = new List<string>();
+        var flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+        var scheduler = typeof(World).GetProperty("Routines", flags)?.GetValue(world);
+        if (scheduler?.GetType().GetField("_routines", flags)?.GetValue(scheduler) is not System.Collections.IEnumerable all) return names;
+        foreach (var r in all)
+        {
+            var t = r.GetType();
+            if (t.GetProperty("IsDone", flags)?.GetValue(r) is true) continue;
+            if (!ReferenceEquals(t.GetProperty("Owner", flags)?.GetValue(r), owner)) continue;
+            names.Add(t.GetProperty("Body", flags)?.GetValue(r)?.GetType().Name ?? "?");
+        }
+        return names;
     }
 
     private static void Add(Dictionary<string, int> d, string key, int n = 1) => d[key] = d.GetValueOrDefault(key) + n;
@@ -97,6 +127,8 @@ internal sealed class Census
         Kind("objects", Objects, earlier.Objects);
         Kind("pool members in use", PoolMembersInUse, earlier.PoolMembersInUse);
         Kind("routines", Routines, earlier.Routines);
+        foreach (var kv in Routines.Where(kv => kv.Value > earlier.Routines.GetValueOrDefault(kv.Key)))
+            parts.Add($"running on {kv.Key}: {string.Join(", ", RoutineBodies.GetValueOrDefault(kv.Key) ?? new())}");
         Kind("colliders", Colliders, earlier.Colliders);
         Kind("bodies", Bodies, earlier.Bodies);
         return string.Join("; ", parts);
