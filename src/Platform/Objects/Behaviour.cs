@@ -105,6 +105,9 @@ public abstract partial class Behaviour : Component
     /// <summary>How many routines run on this behaviour, leaving out those of one name (one waiting for another counts both).</summary>
     public int RunningRoutineCount(string? except = null) => World.Routines.CountOf(this, except);
 
+    /// <summary>The kinds of the routines running on this behaviour (their bodies' type names), for diagnostics such as a leak report.</summary>
+    public void RunningRoutineKinds(List<string> into) => World.Routines.KindsOf(this, into);
+
     // ---- delayed calls ----
 
     /// <summary>Calls the named method of this behaviour after delay scaled seconds.</summary>

@@ -29,6 +29,12 @@ internal sealed class RoutineScheduler
         return n;
     }
 
+    public void KindsOf(Behaviour owner, List<string> into)
+    {
+        foreach (var r in _routines)
+            if (!r.IsDone && r.Owner == owner) into.Add(r.Body?.GetType().Name ?? "?");
+    }
+
     /// <param name="reuse">A finished routine of the same owner to run the body on instead of a new one (taken only once it has left the list).</param>
     public Routine Start(Behaviour owner, IEnumerator body, string? name, Routine? reuse = null)
     {

@@ -41,7 +41,7 @@ internal sealed class Census
     public Dictionary<string, int> Colliders { get; } = new();
     public Dictionary<string, int> Bodies { get; } = new();
 
-    /// <summary>The running routines' bodies by place, so a routine left over can be named (read through reflection: the scheduler is the engine's own).</summary>
+    /// <summary>The running routines' bodies by place, so a routine left over can be named.</summary>
     public Dictionary<string, List<string>> RoutineBodies { get; } = new();
 
     public static Census Take(World world)
@@ -69,7 +69,8 @@ internal sealed class Census
                 {
                     // A level-up at a floor's end queues its stat notices, which keep showing through the floor change
                     // and end by themselves: they are the hero's, not the floor's.
-                    var bodies = RoutineBodiesOf(world, b);
+                    var bodies = new List<string>();
+                    b.RunningRoutineKinds(bodies);
                     int r = bodies.Count(static n => !n.StartsWith("<NoticeQueue>", StringComparison.Ordinal));
                     if (r > 0)
                     {
@@ -83,22 +84,6 @@ internal sealed class Census
             }
         }
         return c;
-    }
-
-    private static List<string> RoutineBodiesOf(World world, Behaviour owner)
-    {
-        var names = new List<string>();
-        var flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
-        var scheduler = typeof(World).GetProperty("Routines", flags)?.GetValue(world);
-        if (scheduler?.GetType().GetField("_routines", flags)?.GetValue(scheduler) is not System.Collections.IEnumerable all) return names;
-        foreach (var r in all)
-        {
-            var t = r.GetType();
-            if (t.GetProperty("IsDone", flags)?.GetValue(r) is true) continue;
-            if (!ReferenceEquals(t.GetProperty("Owner", flags)?.GetValue(r), owner)) continue;
-            names.Add(t.GetProperty("Body", flags)?.GetValue(r)?.GetType().Name ?? "?");
-        }
-        return names;
     }
 
     private static void Add(Dictionary<string, int> d, string key, int n = 1) => d[key] = d.GetValueOrDefault(key) + n;

@@ -63,6 +63,25 @@ public class RoutineTests
     }
 
     [Fact]
+    public void The_kinds_of_running_routines_name_their_bodies_and_leave_out_ended_ones()
+    {
+        var (host, b) = Make();
+        using var _ = host;
+        b.StartRoutine(b.Waits(0.3f), "w", reuse: null);
+        b.StartRoutine(b.Forever(), "f", reuse: null);
+        var kinds = new List<string>();
+        b.RunningRoutineKinds(kinds);
+        Assert.Equal(2, kinds.Count);
+        Assert.Contains(kinds, k => k.Contains("Forever", StringComparison.Ordinal));
+
+        host.RunFor(0.5f);
+        kinds.Clear();
+        b.RunningRoutineKinds(kinds);
+        Assert.Equal(b.RunningRoutineCount(), kinds.Count);
+        Assert.DoesNotContain(kinds, k => k.Contains("Waits", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_kept_handle_runs_the_next_body_once_its_last_run_has_ended_and_never_takes_over_a_running_one()
     {
         var (host, b) = Make();
