@@ -336,6 +336,7 @@ public sealed partial class Gamemanager : Behaviour, IGamemanager
         WaveExitPortalMinimap?.SetActive(false);
         minimapPlayerMask?.SetActive(false);
 
+        PlayHero?.ForgetFloor();
         heroAndDKSpawner?.DestroyAll();
         (miniMap ?? Context.MiniMap)?.DestroyDungeon();
         MeshBatchController.Instance(World)?.DestroyCombineObjects();

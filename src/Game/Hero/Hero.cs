@@ -368,6 +368,14 @@ public abstract partial class Hero : Behaviour, IHero, IFloorHero
     public ItemBase? EquippedWeapon() => Context.Inventory?.GetEquipItem(eEquipType.eEquipType_LHand, (eWeaponType)WeaponType);
 
     /// <summary>The per-floor reset; the hero is parked until the floor places it.</summary>
+    /// <summary>Lets go of what the hero aimed at on the floor being torn down.</summary>
+    /// <remarks>A charge the combo asked for and another state overrode never began, so its own end never cleared its
+    /// target: the torn-down monster stayed held by the hero across the floor change.</remarks>
+    public void ForgetFloor()
+    {
+        if (state_Charging is { } charge && !ReferenceEquals(currentState, charge)) charge.ChargeTarget = null;
+    }
+
     public virtual void ResetData()
     {
         Owner.Layer = GameLayers.Player;

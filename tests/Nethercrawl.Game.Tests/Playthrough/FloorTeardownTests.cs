@@ -18,6 +18,9 @@ public class FloorTeardownTests
         run.ContinueFromLoading();
         run.UntilPlaying();
         run.PlayToExit(280f);
+        // A charge the combo asked for at a monster and another state overrode, as the end of a fight leaves it.
+        var hero = run.Player.Hero!;
+        hero.state_Charging.ChargeTarget = run.World.FindAll<Nethercrawl.Game.Enemies.EnemyBase>(includeInactive: true).First().Owner;
         Assert.True(run.LeaveThroughPortal(), "the floor was cleared in time");
         run.Host.RunUntil(() => SoakTests.TornDown(run), 15f, "the teardown of floor 1");
 

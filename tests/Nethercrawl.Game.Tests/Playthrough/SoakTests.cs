@@ -67,11 +67,11 @@ internal sealed class Census
                 if (comp.IsDestroyed) continue;
                 if (comp is Behaviour b && b.RunningRoutineCount() > 0)
                 {
-                    // A level-up at a floor's end queues its stat notices, which keep showing through the floor change
-                    // and end by themselves: they are the hero's, not the floor's.
+                    // A level-up at a floor's end (its effect, then its stat notices) keeps showing through the floor
+                    // change and ends by itself: it is the hero's, not the floor's.
                     var bodies = new List<string>();
                     b.RunningRoutineKinds(bodies);
-                    int r = bodies.Count(static n => !n.StartsWith("<NoticeQueue>", StringComparison.Ordinal));
+                    int r = bodies.Count(static n => !n.StartsWith("<NoticeQueue>", StringComparison.Ordinal) && !n.StartsWith("<LevelUP>", StringComparison.Ordinal));
                     if (r > 0)
                     {
                         Add(c.Routines, $"{place} {b.GetType().Name}", r);
