@@ -1,13 +1,17 @@
 using Nethercrawl.Desktop.UI;
 using Nethercrawl.Platform;
+using Nethercrawl.Platform.UI;
 using Xunit;
 
 namespace Nethercrawl.Desktop.Tests;
 
 public class SpriteAtlasTests
 {
-    private static SpriteAtlas.Key Panel(float w = 100, float h = 40, float dx = 0.25f, float alpha = 0.8f) =>
-        new("Screen/Panel", Color.White with { A = alpha }, w, h, dx, 0.5f);
+    private static readonly SpriteDef PanelSprite = new("Screen/Panel",
+        [new SpriteShape(SpriteShapeKind.RoundedRect, new UiRect(0, 0, 1, 1), Color.White, 0.06f)]);
+
+    private static SpriteAtlas.Key Panel(float w = 100, float h = 40, float dx = 0.25f, float alpha = 0.8f, SpriteDef? sprite = null) =>
+        new(sprite ?? PanelSprite, Color.White with { A = alpha }, w, h, dx, 0.5f);
 
     [Fact]
     public void A_steady_image_is_painted_once_on_its_second_frame_and_then_drawn_from_the_same_spot()
@@ -32,6 +36,7 @@ public class SpriteAtlasTests
     [InlineData("moves")]
     [InlineData("fades")]
     [InlineData("skips a frame")]
+    [InlineData("is registered again")]
     public void An_image_that_changes_every_frame_or_comes_and_goes_never_takes_a_spot(string how)
     {
         var atlas = new SpriteAtlas(512);
@@ -43,6 +48,7 @@ public class SpriteAtlasTests
             {
                 "moves" => Panel(dx: frame * 0.1f),
                 "fades" => Panel(alpha: 1f - frame * 0.05f),
+                "is registered again" => Panel(sprite: PanelSprite with { Shapes = PanelSprite.Shapes.ToArray() }),
                 _ => Panel(),
             };
             Assert.False(atlas.Find(key, out _, out _), $"frame {frame}");

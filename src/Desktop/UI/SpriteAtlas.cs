@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Nethercrawl.Platform;
+using Nethercrawl.Platform.UI;
 
 namespace Nethercrawl.Desktop.UI;
 
@@ -15,7 +16,9 @@ namespace Nethercrawl.Desktop.UI;
 /// </remarks>
 internal sealed class SpriteAtlas
 {
-    public readonly record struct Key(string Sprite, Color Colour, float Width, float Height, float OffsetX, float OffsetY);
+    /// <summary>What makes two draws of an image the same: the sprite itself (a sprite registered again under its name is
+    /// another), the colour it is drawn in, its size and where it falls within its first pixel.</summary>
+    public readonly record struct Key(SpriteDef Sprite, Color Colour, float Width, float Height, float OffsetX, float OffsetY);
 
     /// <summary>An image's place in the atlas, in pixels from its top left.</summary>
     public readonly record struct Spot(int X, int Y, int Width, int Height);

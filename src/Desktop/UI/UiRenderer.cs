@@ -131,7 +131,7 @@ internal sealed class UiRenderer : IDisposable
         var outer = _clip;
         bool cut = shown != rect;
         // A turned image would be resampled from the atlas; it is drawn shape by shape.
-        if (!turned && DrawFromAtlas(img.Sprite, sprite, rect, colour, cut ? outer.Intersect(shown) : outer)) return;
+        if (!turned && DrawFromAtlas(sprite, rect, colour, cut ? outer.Intersect(shown) : outer)) return;
         if (cut) SetClip(outer.Intersect(shown));
         var shapes = sprite.Shapes;
         for (int i = 0; i < shapes.Count; i++) DrawShape(shapes[i], rect, colour);
@@ -139,10 +139,10 @@ internal sealed class UiRenderer : IDisposable
     }
 
     /// <summary>Draws a steady sprite image as one quad from the atlas, composing it there first when it is new.</summary>
-    private bool DrawFromAtlas(string name, SpriteDef sprite, UiRect rect, Color colour, UiRect clip)
+    private bool DrawFromAtlas(SpriteDef sprite, UiRect rect, Color colour, UiRect clip)
     {
         float x = MathF.Floor(rect.X), y = MathF.Floor(rect.Y);
-        var key = new SpriteAtlas.Key(name, colour, rect.Width, rect.Height, rect.X - x, rect.Y - y);
+        var key = new SpriteAtlas.Key(sprite, colour, rect.Width, rect.Height, rect.X - x, rect.Y - y);
         if (!_atlas.Find(key, out var spot, out bool paint)) return false;
         if (paint) Compose(sprite, key, spot, colour);
         var outer = _clip;
