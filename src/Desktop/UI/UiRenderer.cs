@@ -24,6 +24,7 @@ internal sealed class UiRenderer : IDisposable
     private const int AtlasSize = 2048;
     private RenderTexture2D _atlasTarget, _scratch;
     private Shader _straighten;
+    private bool _noAtlas;
 
     public UiRenderer(FontLibrary fonts, Action<string> log)
     {
@@ -143,8 +144,14 @@ internal sealed class UiRenderer : IDisposable
     {
         float x = MathF.Floor(rect.X), y = MathF.Floor(rect.Y);
         var key = new SpriteAtlas.Key(sprite, colour, rect.Width, rect.Height, rect.X - x, rect.Y - y);
-        if (!_atlas.Find(key, out var spot, out bool paint)) return false;
-        if (paint) Compose(sprite, key, spot, colour);
+        if (_noAtlas || !_atlas.Find(key, out var spot, out bool paint)) return false;
+        if (paint && !Compose(sprite, key, spot, colour))
+        {
+            // No render target to be had: the HUD goes on drawn shape by shape.
+            _noAtlas = true;
+            _log("ui: no render target for the sprite atlas; sprites are drawn shape by shape");
+            return false;
+        }
         var outer = _clip;
         SetClip(clip);
         // The atlas's rows run bottom up, as every render target's do.
@@ -159,7 +166,7 @@ internal sealed class UiRenderer : IDisposable
     /// pixel), blending colour as the screen would and adding up coverage, then writes it to its spot with the colour
     /// divided back out of the coverage: drawn over the screen with ordinary blending it gives what the stack gave.
     /// </summary>
-    private void Compose(SpriteDef sprite, in SpriteAtlas.Key key, SpriteAtlas.Spot spot, Color colour)
+    private bool Compose(SpriteDef sprite, in SpriteAtlas.Key key, SpriteAtlas.Spot spot, Color colour)
     {
         const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, Add = 0x8006;
         if (_atlasTarget.Id == 0)
@@ -175,6 +182,7 @@ internal sealed class UiRenderer : IDisposable
             _scratch = Raylib.LoadRenderTexture(Math.Max(w, 256), Math.Max(h, 256));
             Raylib.SetTextureFilter(_scratch.Texture, TextureFilter.Point);
         }
+        if (_atlasTarget.Id == 0 || _atlasTarget.Texture.Id == 0 || _scratch.Id == 0 || _scratch.Texture.Id == 0 || _straighten.Id == 0 || _straighten.Id == Rlgl.GetShaderIdDefault()) return false;
         var clip = _clip;
         SetClip(UiRect.Everything);
         Raylib.BeginTextureMode(_scratch);
@@ -197,6 +205,7 @@ internal sealed class UiRenderer : IDisposable
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
         SetClip(clip);
+        return true;
     }
 
     private const string StraightenFragment = """
