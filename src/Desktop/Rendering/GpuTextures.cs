@@ -20,6 +20,7 @@ internal sealed class GpuTextures : IDisposable
 
     public GpuTextures()
     {
+        _paint = Paint;
         var img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -31,8 +32,26 @@ internal sealed class GpuTextures : IDisposable
     {
         if (t is null) return _white;
         if (t is RenderTexture rt) return TargetOf(rt).Texture.Texture;
-        return _painted.Get(t, 0, TexturePainter.Paint).value;
+        return _painted.Get(t, 0, _paint).value;
     }
+
+    // Painted textures with a pixel that is not fully opaque, by GL id (ids are not reused while a texture lives).
+    private readonly HashSet<uint> _seeThrough = new();
+    private readonly Func<PTexture, Texture2D> _paint;
+
+    private Texture2D Paint(PTexture t)
+    {
+        var tex = TexturePainter.Paint(t, out bool opaque);
+        if (opaque) _seeThrough.Remove(tex.Id);
+        else _seeThrough.Add(tex.Id);
+        return tex;
+    }
+
+    /// <summary>
+    /// Whether everything this texture shows is fully opaque, so a draw with it and an opaque colour needs no blending.
+    /// A camera's target is not known to be.
+    /// </summary>
+    public bool IsOpaque(PTexture? t) => t is null || (t is not RenderTexture && !_seeThrough.Contains(Get(t).Id));
 
     /// <summary>Frees the textures and targets of objects the game no longer holds.</summary>
     public int Sweep() => _painted.Sweep() + _targets.Sweep();

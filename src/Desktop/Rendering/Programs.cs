@@ -20,6 +20,9 @@ internal static class Programs
         uniform vec3 viewPos;
         uniform vec4 fog;
         uniform float unlit;
+        uniform vec4 colDiffuse;
+        uniform vec4 tintColor;
+        uniform float texAlpha;
         // Light, fog and the rim term are worked out per vertex, as the phone shaders did: the models are low-poly
         // with smooth normals, and a CPU rasteriser pays for every value it interpolates across a triangle.
         out vec4 fragColor;   // vertex colour x tint x light
@@ -35,8 +38,12 @@ internal static class Programs
             vec4 world = m * vec4(vertexPosition, 1.0);
             gl_Position = mvp * world;
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            // The material's colours are the same across a draw, so multiplying them in here rather than per pixel
+            // gives the same interpolated colour at a fraction of the work on a CPU rasteriser.
+            vec4 material = colDiffuse * tintColor;
+            material.a *= texAlpha;
         #if defined(MODE_PARTICLE)
-            fragColor = vertexColor * tint;
+            fragColor = vertexColor * tint * material;
             fragExtra = vec4(uv, 0.0, 0.0);
         #else
             // Transforms are rotation times per-axis scale (no shear), so the inverse transpose is a divide by scale squared.
@@ -49,7 +56,7 @@ internal static class Programs
             float fill = max(dot(n, vec3(0.45, 0.35, 0.82)), 0.0) * 0.22;
             float sky = 0.5 + 0.5 * n.y;
             vec3 light = ambient * (0.75 + 0.5 * sky) + lightColor * key + vec3(fill);
-            vec4 c = vertexColor * tint;
+            vec4 c = vertexColor * tint * material;
             fragColor = vec4(c.rgb * mix(light, vec3(1.0), unlit), c.a);
             float edge = 1.0 - max(dot(n, toEye / max(d, 1e-4)), 0.0);
             fragExtra = vec4(uv, clamp(1.0 - exp(-fog.a * d), 0.0, 0.85), edge);
@@ -68,10 +75,7 @@ internal static class Programs
         in vec3 fragPos;
         #endif
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform vec4 fog;
-        uniform vec4 tintColor;
-        uniform float texAlpha;
         uniform vec4 hitColor;
         uniform vec4 rimColor;
         uniform float rimPower;
@@ -90,8 +94,7 @@ internal static class Programs
         #endif
 
         void main() {
-            vec4 base = texture(texture0, fragExtra.xy) * colDiffuse * fragColor * tintColor;
-            base.a *= texAlpha;
+            vec4 base = texture(texture0, fragExtra.xy) * fragColor;
         #if defined(MODE_PARTICLE)
             finalColor = base;
         #else

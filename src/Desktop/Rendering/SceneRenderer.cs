@@ -78,6 +78,8 @@ internal sealed class SceneRenderer : IDisposable
         public GpuProgram Program = null!;
         public bool Unlit;
         public bool Additive;
+        /// <summary>An opaque batch whose pixels may still come out see-through (a texture's or a vertex's alpha), so it keeps blending.</summary>
+        public bool Blends;
         /// <summary>Instances collected this view, and where they start in the placed array.</summary>
         public int Count, Offset, Filled;
         public long LastFrame;
@@ -276,7 +278,16 @@ internal sealed class SceneRenderer : IDisposable
         _drawOrder.Clear();
         _drawOrder.AddRange(_opaqueOrder);
         _drawOrder.Sort(static (a, b) => b.Count.CompareTo(a.Count));
-        for (int i = 0; i < _drawOrder.Count; i++) Flush(_drawOrder[i]);
+        // Blending reads and writes back every pixel a draw covers; for pixels that come out opaque it changes
+        // nothing, and on a CPU rasteriser it is a good part of the cost of filling the floor.
+        for (int i = 0; i < _drawOrder.Count; i++)
+        {
+            var b = _drawOrder[i];
+            if (b.Count == 0) continue;
+            Blending(b.Blends);
+            Flush(b);
+        }
+        Blending(true);
         DrawTransparent();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _particleOrder.Count; i++)
@@ -290,6 +301,28 @@ internal sealed class SceneRenderer : IDisposable
         DrawTrails();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+    }
+
+    private bool _blending = true;
+
+    private void Blending(bool on)
+    {
+        if (on == _blending) return;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _blending = on;
+    }
+
+    /// <summary>Whether a mesh drawn with a material known not to be transparent still shows nothing see-through.</summary>
+    private bool Opaque(Platform.Rendering.Mesh mesh, Material m)
+    {
+        if (m.Replaces) return true; // a replacing material is drawn without blending, whatever its alpha
+        if (!_textures.IsOpaque(m.MainTexture)) return false;
+        var colours = mesh.Colors;
+        if (colours is null) return true;
+        for (int i = 0; i < colours.Length; i++)
+            if (colours[i].A < 0.999f) return false;
+        return true;
     }
 
     private Vector3 _sceneAmbient, _sceneLightDir, _sceneLightColor, _sceneViewPos;
@@ -350,7 +383,7 @@ internal sealed class SceneRenderer : IDisposable
                 {
                     if (!_opaque.TryGetValue(key, out var made))
                     {
-                        made = new Batch { Mesh = gpu.mesh, Program = Program(m.Shader), Unlit = key.Item3 };
+                        made = new Batch { Mesh = gpu.mesh, Program = Program(m.Shader), Unlit = key.Item3, Blends = !Opaque(mesh, m) };
                         _opaque[key] = made;
                         _opaqueOrder.Add(made);
                     }
@@ -468,7 +501,7 @@ internal sealed class SceneRenderer : IDisposable
         if (_configured.Add(program)) program.SetScene(_sceneAmbient, _sceneLightDir, _sceneLightColor, _sceneViewPos, _sceneFog);
         var tex = b.Material.MainTexture;
         program.SetMaterial(b.Material, b.Unlit, _textures.Get(tex), tex is Platform.Rendering.RenderTexture);
-        bool replace = b.Material.Replaces;
+        bool replace = b.Material.Replaces && _blending;
         if (replace) Rlgl.DisableColorBlend();
         if (instances is null) DrawFromViewBuffer(b, offset, n);
         else fixed (Matrix4x4* first = &instances[offset]) Raylib.DrawMeshInstanced(b.Mesh, program.RaylibMaterial, first, n);

@@ -7,7 +7,8 @@ namespace Nethercrawl.Desktop.Rendering;
 /// <summary>Paints the procedural texture patterns into GPU textures (the game ships no image files).</summary>
 internal static class TexturePainter
 {
-    public static unsafe Texture2D Paint(PTexture t)
+    /// <summary>Paints a texture and tells whether every pixel came out fully opaque.</summary>
+    public static unsafe Texture2D Paint(PTexture t, out bool opaque)
     {
         int w = t.Width, h = t.Height;
         var px = new byte[w * h * 4];
@@ -22,6 +23,8 @@ internal static class TexturePainter
                 int i = (y * w + x) * 4;
                 px[i] = B(r * t.Tint.R); px[i + 1] = B(g * t.Tint.G); px[i + 2] = B(b * t.Tint.B); px[i + 3] = B(a * t.Tint.A);
             }
+        opaque = true;
+        for (int i = 3; i < px.Length && opaque; i += 4) opaque = px[i] == 255;
         Texture2D tex;
         fixed (byte* p = px)
         {

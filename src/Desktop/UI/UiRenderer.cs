@@ -20,6 +20,12 @@ internal sealed class UiRenderer : IDisposable
     // Corners of the polygon being drawn, reused so drawing a sprite allocates nothing.
     private Vector2[] _polygon = new Vector2[16];
 
+    private readonly SpriteAtlas _atlas = new(AtlasSize);
+    private const int AtlasSize = 2048;
+    private RenderTexture2D _atlasTarget, _scratch;
+    private Shader _straighten;
+    private bool _noAtlas;
+
     public UiRenderer(FontLibrary fonts, Action<string> log)
     {
         _fonts = fonts;
@@ -35,6 +41,7 @@ internal sealed class UiRenderer : IDisposable
         var ui = UiSystem.Of(world);
         ui.BuildDrawList(_list);
         _fonts.Prepare(ui, _list);
+        _atlas.BeginFrame();
         _clip = UiRect.Everything;
         foreach (var cmd in _list.Commands)
         {
@@ -49,7 +56,7 @@ internal sealed class UiRenderer : IDisposable
             }
             switch (cmd.Graphic)
             {
-                case UiImage img: DrawImage(img, cmd); break;
+                case UiImage img: DrawImage(img, cmd, turned); break;
                 case UiRawImage raw: DrawRaw(raw, cmd); break;
                 case UiText text: DrawText(text, cmd, text.Language ?? ui.Language); break;
             }
@@ -87,7 +94,7 @@ internal sealed class UiRenderer : IDisposable
 
     // ---- images ----
 
-    private void DrawImage(UiImage img, in UiDrawCommand cmd)
+    private void DrawImage(UiImage img, in UiDrawCommand cmd, bool turned)
     {
         if (!img.ShowsAnything) return;
         var colour = Tinted(img, cmd.Alpha);
@@ -124,11 +131,93 @@ internal sealed class UiRenderer : IDisposable
         }
         var outer = _clip;
         bool cut = shown != rect;
+        // A turned image would be resampled from the atlas; it is drawn shape by shape.
+        if (!turned && DrawFromAtlas(sprite, rect, colour, cut ? outer.Intersect(shown) : outer)) return;
         if (cut) SetClip(outer.Intersect(shown));
         var shapes = sprite.Shapes;
         for (int i = 0; i < shapes.Count; i++) DrawShape(shapes[i], rect, colour);
         if (cut) SetClip(outer);
     }
+
+    /// <summary>Draws a steady sprite image as one quad from the atlas, composing it there first when it is new.</summary>
+    private bool DrawFromAtlas(SpriteDef sprite, UiRect rect, Color colour, UiRect clip)
+    {
+        float x = MathF.Floor(rect.X), y = MathF.Floor(rect.Y);
+        var key = new SpriteAtlas.Key(sprite, colour, rect.Width, rect.Height, rect.X - x, rect.Y - y);
+        if (_noAtlas || !_atlas.Find(key, out var spot, out bool paint)) return false;
+        if (paint && !Compose(sprite, key, spot, colour))
+        {
+            // No render target to be had: the HUD goes on drawn shape by shape.
+            _noAtlas = true;
+            _log("ui: no render target for the sprite atlas; sprites are drawn shape by shape");
+            return false;
+        }
+        var outer = _clip;
+        SetClip(clip);
+        // The atlas's rows run bottom up, as every render target's do.
+        var src = new Rectangle(spot.X, AtlasSize - spot.Y - spot.Height, spot.Width, -spot.Height);
+        Raylib.DrawTexturePro(_atlasTarget.Texture, src, new Rectangle(x, y, spot.Width, spot.Height), Vector2.Zero, 0f, RColor.White);
+        SetClip(outer);
+        return true;
+    }
+
+    /// <summary>
+    /// Draws the sprite's shapes into the scratch target as they would fall on the screen (the same place within a
+    /// pixel), blending colour as the screen would and adding up coverage, then writes it to its spot with the colour
+    /// divided back out of the coverage: drawn over the screen with ordinary blending it gives what the stack gave.
+    /// </summary>
+    private bool Compose(SpriteDef sprite, in SpriteAtlas.Key key, SpriteAtlas.Spot spot, Color colour)
+    {
+        const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, Add = 0x8006;
+        if (_atlasTarget.Id == 0)
+        {
+            _atlasTarget = Raylib.LoadRenderTexture(AtlasSize, AtlasSize);
+            Raylib.SetTextureFilter(_atlasTarget.Texture, TextureFilter.Point);
+            _straighten = Raylib.LoadShaderFromMemory(null, StraightenFragment);
+        }
+        if (_scratch.Id == 0 || _scratch.Texture.Width < spot.Width || _scratch.Texture.Height < spot.Height)
+        {
+            int w = Math.Max(spot.Width, _scratch.Texture.Width), h = Math.Max(spot.Height, _scratch.Texture.Height);
+            if (_scratch.Id != 0) Raylib.UnloadRenderTexture(_scratch);
+            _scratch = Raylib.LoadRenderTexture(Math.Max(w, 256), Math.Max(h, 256));
+            Raylib.SetTextureFilter(_scratch.Texture, TextureFilter.Point);
+        }
+        if (_atlasTarget.Id == 0 || _atlasTarget.Texture.Id == 0 || _scratch.Id == 0 || _scratch.Texture.Id == 0 || _straighten.Id == 0 || _straighten.Id == Rlgl.GetShaderIdDefault()) return false;
+        var clip = _clip;
+        SetClip(UiRect.Everything);
+        Raylib.BeginTextureMode(_scratch);
+        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        var box = new UiRect(key.OffsetX, key.OffsetY, key.Width, key.Height);
+        var shapes = sprite.Shapes;
+        for (int i = 0; i < shapes.Count; i++) DrawShape(shapes[i], box, colour);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+
+        Raylib.BeginTextureMode(_atlasTarget);
+        Raylib.BeginShaderMode(_straighten);
+        Rlgl.DisableColorBlend();
+        var src = new Rectangle(0, _scratch.Texture.Height - spot.Height, spot.Width, -spot.Height);
+        Raylib.DrawTexturePro(_scratch.Texture, src, new Rectangle(spot.X, spot.Y, spot.Width, spot.Height), Vector2.Zero, 0f, RColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        SetClip(clip);
+        return true;
+    }
+
+    private const string StraightenFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() {
+            vec4 c = texture(texture0, fragTexCoord);
+            finalColor = c.a > 0.0 ? vec4(c.rgb / c.a, c.a) : vec4(0.0);
+        }
+        """;
 
     private void DrawShape(in SpriteShape s, UiRect box, Color tint)
     {
@@ -334,5 +423,11 @@ internal sealed class UiRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    public void Dispose() => _textures.Dispose();
+    public void Dispose()
+    {
+        _textures.Dispose();
+        if (_atlasTarget.Id != 0) Raylib.UnloadRenderTexture(_atlasTarget);
+        if (_scratch.Id != 0) Raylib.UnloadRenderTexture(_scratch);
+        if (_straighten.Id != 0) Raylib.UnloadShader(_straighten);
+    }
 }
