@@ -283,6 +283,7 @@ public class SoakTests(ITestOutputHelper output)
             // The teardown has run (and its deferred destroys and the arena's unload with it) once the build holds no
             // floor and no monster: that is the moment between two floors.
             run.Host.RunUntil(() => TornDown(run), 15f, $"the teardown of floor {n}");
+            run.Player.Forget();
             var census = Census.Take(run.World);
             baseline ??= census;
             string grown = census.GrewSince(baseline);
