@@ -257,8 +257,9 @@ internal sealed class ScriptedPlayer
     /// which the soak's memory figures would count against the game. The next frame of play looks round afresh.</summary>
     public void Forget()
     {
-        if (_enemies.Count == 0 && _ignoredUntil.Count == 0 && _seenInPlay.Count + _wontWake.Count + _wakesAt.Count == 0 && _target is null) return;
+        if (_enemies.Count == 0 && _ignoredUntil.Count == 0 && _seenInPlay.Count + _wontWake.Count + _wakesAt.Count + _candidates.Count == 0 && _target is null) return;
         _enemies = new List<EnemyBase>();
+        _candidates.Clear();
         _ignoredUntil.Clear();
         _seenInPlay.Clear();
         _wontWake.Clear();
