@@ -47,10 +47,8 @@ public sealed class DropItemDisable : Behaviour, IDropItemDisable
     /// <summary>Where the model's parts go (the part drawn between physics steps).</summary>
     public SceneObject? LookParent;
 
-    /// <summary>The parts the carried item's look is shown with (<see cref="FloorItemLooks"/>): made as a look first needs
-    /// more of them, posed and tinted again for each item; those the look does not use are switched off.</summary>
-    public IReadOnlyList<PrimitiveRenderer> LookParts => _parts;
-
+    // The parts the carried item's look is shown with (FloorItemLooks): made as a look first needs more of them, posed
+    // and tinted again for each item; those the look does not use are switched off.
     private readonly List<PrimitiveRenderer> _parts = new();
     private Routine? _plate, _zoom;
 
@@ -139,11 +137,7 @@ public sealed class DropItemDisable : Behaviour, IDropItemDisable
     {
         var parts = FloorItemLooks.Of(World).PartsOf(LootModels.LookOf(item), ItemManager.GetItemColor(item));
         var parent = LookParent ?? Owner;
-        while (_parts.Count < parts.Length)
-        {
-            var made = World.CreateObject("Part", parent).AddComponent<PrimitiveRenderer>();
-            _parts.Add(made);
-        }
+        while (_parts.Count < parts.Length) _parts.Add(World.CreateObject("Part", parent).AddComponent<PrimitiveRenderer>());
         for (int i = 0; i < _parts.Count; i++)
         {
             var r = _parts[i];

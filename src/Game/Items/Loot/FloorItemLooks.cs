@@ -27,9 +27,6 @@ public sealed class FloorItemLooks : WorldSystem
 
     public static FloorItemLooks Of(World world) => world.GetSystem<FloorItemLooks>() ?? world.AddSystem(new FloorItemLooks(world));
 
-    /// <summary>The most parts any look read so far has: what a floor item that showed it keeps.</summary>
-    public int MostParts { get; private set; }
-
     /// <summary>The parts of a look in a trim colour, read from a model built (and destroyed) the first time they are asked for.</summary>
     public LookPart[] PartsOf(ItemLook look, Color trim)
     {
@@ -47,7 +44,6 @@ public sealed class FloorItemLooks : WorldSystem
             _world.DestroyNow(holder);
         }
         _looks[(look, trim)] = parts;
-        MostParts = Math.Max(MostParts, parts.Length);
         return parts;
     }
 
