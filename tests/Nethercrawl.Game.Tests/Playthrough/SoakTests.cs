@@ -166,9 +166,32 @@ public class SoakTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// The player leaves the game as a floor begins (the transition saved it) and comes back with better gear: the
-    /// logo, character selection (which reads the save), the record's worn pieces made the new finds and saved by the
-    /// game's own code, "Start Game"; the game scene then opens on the loading screen of that floor again.
+    /// The potions the player comes back with every ten floors: a full stack. The twenty a new character has are gone by
+    /// floor 17, and a hero without potions dies over and over in the later wave battles (floor 40's, with the gear of
+    /// its ten, fell 29 times in 900 s of play and never saw the exit); a player buys them between floors.
+    /// </summary>
+    internal const int PotionsBought = 100;
+
+    /// <summary>Tops the bag's healing potions up to <see cref="PotionsBought"/>, made as the game makes an item.</summary>
+    private static void BuyPotions(GameContext context, _CharacterInfo record)
+    {
+        record.MyItemList.RemoveAll(static i => i.ItemType == eItemType.eItemType_HealingPosion);
+        var items = ItemManager.Of(context.World);
+        var potion = items.GenerateItem(items.GetItemByID(NewCharacter.HealingPotion)!, 1, eRarity.eRarity_NONE, false)
+            ?? throw new InvalidOperationException("the game made no healing potion");
+        potion.nStack = PotionsBought;
+        record.MyItemList.Add(potion);
+    }
+
+    /// <summary>Healing potions in the bag.</summary>
+    internal static int Potions(_CharacterInfo record) =>
+        record.MyItemList.Where(static i => i.ItemType == eItemType.eItemType_HealingPosion).Sum(static i => i.nStack);
+
+    /// <summary>
+    /// The player leaves the game as a floor begins (the transition saved it) and comes back with better gear and a
+    /// stack of potions: the logo, character selection (which reads the save), the record's worn pieces made the new
+    /// finds and the potions put in the bag, saved by the game's own code, "Start Game"; the game scene then opens on
+    /// the loading screen of that floor again.
     /// </summary>
     internal static void ComeBackWith(PlaySession run, (int Weapon, int Armour) from, (int Weapon, int Armour) to)
     {
@@ -178,6 +201,7 @@ public class SoakTests(ITestOutputHelper output)
         var context = GameContext.Of(run.World);
         var record = context.MyInfo.currentCharInfo ?? throw new InvalidOperationException("character selection read no character");
         Regear(record, from, to);
+        BuyPotions(context, record);
         if (!context.MyInfo.Save_CharacterInfo(record)) throw new InvalidOperationException("the character could not be saved");
         run.TapWhenReady(CharacterSelectScene.CanvasName + "/StartMenu/StartGame", 3f);
         run.Host.RunUntil(() => run.Scene == GameScene.Name, 3f, "the game scene");
@@ -240,6 +264,7 @@ public class SoakTests(ITestOutputHelper output)
         Census? baseline = null;
         Dictionary<string, int>? firstTypes = null;
         var gear = GearFor(1);
+        int cameBackOn = 1;
         var wall = System.Diagnostics.Stopwatch.StartNew();
         int errorsSeen = 0;
         File.WriteAllText(ProgressFile, "");
@@ -254,17 +279,18 @@ public class SoakTests(ITestOutputHelper output)
             run.RunPlaying(() => run.ContinueShown, 120f, $"the loading screen of floor {n}");
             run.ContinueFromLoading();
             run.UntilPlaying();
-            if (n > 1 && gear != GearFor(n))
+            if (n % 10 == 1 && n > cameBackOn)
             {
+                cameBackOn = n;
                 ComeBackWith(run, gear, gear = GearFor(n));
-                Line(report, $"came back on floor {n} with weapons ×{gear.Weapon} and armour ×{gear.Armour} of the starting pieces'");
+                Line(report, $"came back on floor {n} with weapons ×{gear.Weapon} and armour ×{gear.Armour} of the starting pieces' and {PotionsBought} potions");
                 run.ContinueFromLoading();
                 run.UntilPlaying();
             }
             if (run.Manager.Floor != n) Problem($"floor {n}: the game built floor {run.Manager.Floor}");
 
             double start = run.Host.Elapsed;
-            int deaths = run.Deaths, timeouts = run.TimeOuts, revivals = run.Revivals;
+            int deaths = run.Deaths, timeouts = run.TimeOuts, revivals = run.Revivals, retries = run.Retries, potions = Potions(run.Record);
             // Every third floor the player looks away once the kill bar is half full, until the hero falls (or for a
             // minute of play at most): the death panel's buttons then bring it back.
             if (n % 3 == 2 && run.Manager.currentGameMode == GameMode.GameMode_Floor)
@@ -309,7 +335,7 @@ public class SoakTests(ITestOutputHelper output)
             errorsSeen = run.Errors.Count;
             foreach (var e in errors) Problem($"floor {n}: {e}");
             Line(report,
-                $"floor {n,2} {(wave ? "wave " : "floor")}{(on ? "" : " (timed out: played again)")}: {run.Host.Elapsed - start,6:0} s played, deaths {run.Deaths - deaths}, revivals {run.Revivals - revivals}, time-outs {run.TimeOuts - timeouts}, errors {errors.Count}, memory {bytes / 1048576.0:0.0} MB, {census}, wall {wall.Elapsed.TotalSeconds:0} s{(growth.Length > 0 ? "; reached since floor 1: " + growth : "")}");
+                $"floor {n,2} {(wave ? "wave " : "floor")}{(on ? "" : " (timed out: played again)")}: {run.Host.Elapsed - start,6:0} s played, deaths {run.Deaths - deaths}, revivals {run.Revivals - revivals}, retries {run.Retries - retries}, potions {potions - Potions(run.Record)} of {potions}, time-outs {run.TimeOuts - timeouts}, errors {errors.Count}, memory {bytes / 1048576.0:0.0} MB, {census}, wall {wall.Elapsed.TotalSeconds:0} s{(growth.Length > 0 ? "; reached since floor 1: " + growth : "")}");
             if (on) n++;
             if (played > floors * 2) throw new InvalidOperationException($"the soak is stuck on floor {n}: {played} floors played");
         }
