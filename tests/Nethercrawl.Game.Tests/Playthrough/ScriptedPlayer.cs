@@ -210,6 +210,7 @@ internal sealed class ScriptedPlayer
             WalkTo(at, watch.Transform.Position);
             return;
         }
+        if (StepOffTheCrowd(at, target, flat)) return;
         // Within the blade's reach a swing lands; a few metres further, with nothing between (the path runs nearly
         // straight), a swing charges it. Between the two a swing cuts the air, so the hero walks closer.
         float far = flat.Length();
@@ -300,15 +301,17 @@ internal sealed class ScriptedPlayer
     }
 
     // The monster the shortest walk reaches, a group before a straggler a little nearer (the walk there pays for more
-    // kills), monsters in play before those still switched off (they wake as the hero walks into their rooms). The
-    // straight distance picks the few worth a path; the walk along the mesh decides among them.
+    // kills; a sleeping room counts its whole company). Monsters asleep in their rooms weigh as those awake: chasing
+    // the scattered awake ones first (archers keep their distance) sent the hero back and forth across the big floors
+    // of the late thirties, and their kill bars filled only after the clock had run out. The straight distance picks
+    // the few worth a path; the walk along the mesh decides among them.
     private EnemyBase? NearestByWalk(Vector3 at)
     {
         _candidates.Clear();
         foreach (var e in _enemies)
         {
             if (!Alive(e) || Ignored(e) || SleepingKeeper(e)) continue;
-            float bonus = GroupBonus * Math.Min(NeighboursOf(e), 4) - (e.Owner.ActiveInHierarchy ? 0f : 20f);
+            float bonus = GroupBonus * Math.Min(NeighboursOf(e), GroupCap) - (e.Owner.ActiveInHierarchy ? 0f : SleeperPenalty);
             _candidates.Add((e, Vector3.Distance(e.Transform.Position, at) - bonus, bonus));
         }
         _candidates.Sort((a, b) => a.score.CompareTo(b.score));
@@ -332,6 +335,12 @@ internal sealed class ScriptedPlayer
 
     /// <summary>Metres of walk a monster's company is worth, per neighbour (up to four).</summary>
     public float GroupBonus { get; set; } = 3f;
+
+    /// <summary>Neighbours counted for <see cref="GroupBonus"/> at most.</summary>
+    public int GroupCap { get; set; } = 10;
+
+    /// <summary>Metres of walk added to a monster still asleep (switched off) in its room.</summary>
+    public float SleeperPenalty { get; set; } = 0f;
 
     // A floor's sleeping keeper waits for the kill bar; walking to it before then only stands the hero by it. In a
     // wave battle a keeper comes with a phase and is fought like the rest.
@@ -600,6 +609,26 @@ internal sealed class ScriptedPlayer
         // The stick first (its finger lands, then deflects), then the button: the dash follows the stick.
         Push(StickFor(Vector3.Normalize(away)));
         if (++_evadeFrames >= 3 && _host.CanPress(EvadePath, out _))
+        {
+            _host.Press(EvadePath);
+            Evades++;
+            _evadeFrames = 0;
+        }
+        return true;
+    }
+
+    // A crowd pressing in can lift the hero onto its heads: the target is then under its feet, out of the blade's
+    // reach, and walking "to" it only keeps the hero up there. A player steps off the pile (the evade dash when it is
+    // ready) and fights from the ground.
+    private bool StepOffTheCrowd(Vector3 at, EnemyBase target, Vector3 flat)
+    {
+        if (!target.Owner.ActiveInHierarchy || at.Y - target.Transform.Position.Y < 1.5f || flat.Length() >= FightRange) return false;
+        Doing = $"stepping off the monsters it stands on, over {target.Owner.Name}";
+        WalkFrames++;
+        ReleaseAttack();
+        var away = flat.LengthSquared() > 0.04f ? -Vector3.Normalize(flat) : new Vector3(MathF.Cos(_frame * 0.01f), 0f, MathF.Sin(_frame * 0.01f));
+        Push(StickFor(away));
+        if (++_evadeFrames >= 3 && Hero is { SkillSlot01: { isCoolTime: false } } && _host.CanPress(EvadePath, out _))
         {
             _host.Press(EvadePath);
             Evades++;
