@@ -253,12 +253,14 @@ internal sealed class ScriptedPlayer
         }
     }
 
-    // Between floors nothing of the last one is held on to: its monsters are destroyed with it, and a player who
-    // remembered them would keep their whole bodies from being collected (the soak weighs the game's memory).
-    private void Forget()
+    /// <summary>Between floors nothing of the last one is held on to: its monsters are destroyed with it, and a player who
+    /// remembered them would keep their whole bodies (and through them the floor they stood on) from being collected,
+    /// which the soak's memory figures would count against the game. The next frame of play looks round afresh.</summary>
+    public void Forget()
     {
-        if (_enemies.Count == 0 && _ignoredUntil.Count == 0 && _seenInPlay.Count + _wontWake.Count + _wakesAt.Count == 0 && _target is null) return;
+        if (_enemies.Count == 0 && _ignoredUntil.Count == 0 && _seenInPlay.Count + _wontWake.Count + _wakesAt.Count + _candidates.Count == 0 && _target is null) return;
         _enemies = new List<EnemyBase>();
+        _candidates.Clear();
         _ignoredUntil.Clear();
         _seenInPlay.Clear();
         _wontWake.Clear();

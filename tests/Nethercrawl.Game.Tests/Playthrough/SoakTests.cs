@@ -295,8 +295,9 @@ public class SoakTests(ITestOutputHelper output)
             // minute of play at most): the death panel's buttons then bring it back.
             if (n % 3 == 2 && run.Manager.currentGameMode == GameMode.GameMode_Floor)
             {
-                var bar = (StepBar)run.Manager.stepBar!;
-                run.RunPlaying(() => bar.nCurrentStep * 2 >= bar.nNumStepCount || run.Host.CanPress(GameHud.NextLevelPath, out _), 900f, $"half the kill bar of floor {n}");
+                // The bar is read afresh each time: a bar kept in a local would outlive its game scene (a debug build keeps
+                // locals to the method's end) and hold the whole old scene in memory after a come-back.
+                run.RunPlaying(() => run.Manager.stepBar is StepBar bar && bar.nCurrentStep * 2 >= bar.nNumStepCount || run.Host.CanPress(GameHud.NextLevelPath, out _), 900f, $"half the kill bar of floor {n}");
                 run.Player.Careless = true;
                 int before = run.Deaths;
                 double until = run.Host.Elapsed + 60;
@@ -309,6 +310,7 @@ public class SoakTests(ITestOutputHelper output)
             // The teardown has run (and its deferred destroys and the arena's unload with it) once the build holds no
             // floor and no monster: that is the moment between two floors.
             run.Host.RunUntil(() => TornDown(run), 15f, $"the teardown of floor {n}");
+            run.Player.Forget();
             var census = Census.Take(run.World);
             baseline ??= census;
             string grown = census.GrewSince(baseline);

@@ -44,14 +44,13 @@ public sealed class DropItemDisable : Behaviour, IDropItemDisable
     public static readonly Color blackZero = new(0, 0, 0, 0);
     public static readonly Color blackOne = new(0, 0, 0, 1);
 
-    /// <summary>The item's models by look (<see cref="LootModels.LookOf"/>), each made the first time this copy carries such an item; the one of the carried item is on.</summary>
-    public SceneObject?[] Looks = [];
-
-    /// <summary>Where the models go (the part drawn between physics steps).</summary>
+    /// <summary>Where the model's parts go (the part drawn between physics steps).</summary>
     public SceneObject? LookParent;
 
+    // The parts the carried item's look is shown with (FloorItemLooks): made as a look first needs more of them, posed
+    // and tinted again for each item; those the look does not use are switched off.
+    private readonly List<PrimitiveRenderer> _parts = new();
     private Routine? _plate, _zoom;
-    private readonly Dictionary<int, Color> _lookColours = new();
 
     private GameContext Context => GameContext.Of(World);
 
@@ -133,18 +132,33 @@ public sealed class DropItemDisable : Behaviour, IDropItemDisable
         Context.Sound?.PlaySound("Item_Drop", true);
     }
 
+    // The trim takes the rarity colour.
     private void ShowLook(ItemBase item)
     {
-        var kind = LootModels.LookOf(item);
-        int look = (int)kind;
-        for (int i = 0; i < Looks.Length; i++) Looks[i]?.SetActive(i == look);
-        if (look >= Looks.Length) return;
-        // The trim takes the rarity colour; a model made for an earlier item of another rarity is made again.
-        var colour = ItemManager.GetItemColor(item);
-        if (Looks[look] is { } made && _lookColours[look] == colour) return;
-        if (Looks[look] is { } old) World.DestroyNow(old);
-        _lookColours[look] = colour;
-        Looks[look] = LootModels.Build(World, LookParent ?? Owner, kind, colour);
+        var parts = FloorItemLooks.Of(World).PartsOf(LootModels.LookOf(item), ItemManager.GetItemColor(item));
+        var parent = LookParent ?? Owner;
+        while (_parts.Count < parts.Length) _parts.Add(World.CreateObject("Part", parent).AddComponent<PrimitiveRenderer>());
+        for (int i = 0; i < _parts.Count; i++)
+        {
+            var r = _parts[i];
+            if (!r.Exists()) continue;
+            if (i >= parts.Length)
+            {
+                r.Owner.SetActive(false);
+                continue;
+            }
+            var part = parts[i];
+            var o = r.Owner;
+            o.Name = part.Name;
+            o.Transform.LocalPosition = part.Position;
+            o.Transform.LocalRotation = part.Rotation;
+            o.Transform.LocalScale = part.Scale;
+            r.Shape = part.Shape;
+            r.Color = part.Color;
+            r.SharedMaterials = part.Materials;
+            r.Unlit = part.Unlit;
+            o.SetActive(true);
+        }
     }
 
     // An item hitting the floor hard bounces on (physics does that); it lands on the first touch of the floor that

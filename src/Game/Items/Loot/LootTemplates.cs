@@ -57,7 +57,6 @@ public static class LootTemplates
         root.AddComponent<BodyInterpolation>().Visual = visual.Transform;
 
         var item = root.AddComponent<DropItemDisable>();
-        item.Looks = new SceneObject?[Enum.GetValues<ItemLook>().Length];
         item.LookParent = visual;
         item.effect_NormalRare = Glow(world, root, "effect_NormalRare", Color.White, beam: false, named: true);
         item.effect_Epic = Glow(world, root, "effect_Epic", new Color(0.72f, 0.06f, 0.91f), beam: false, named: false);
