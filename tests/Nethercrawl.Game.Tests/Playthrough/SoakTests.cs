@@ -251,6 +251,50 @@ public class SoakTests(ITestOutputHelper output)
         }
     }
 
+    /// <summary>How a floor went: whether the player got on, whether it was a wave battle, and the counts as it began.</summary>
+    private readonly record struct FloorPlay(bool On, bool Wave, double Start, int Deaths, int TimeOuts, int Revivals, int Retries, int Potions);
+
+    /// <summary>One floor from its loading screen to its teardown (with a come-back first every ten floors).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static FloorPlay PlayFloor(PlaySession run, int n, ref (int Weapon, int Armour) gear, ref int cameBackOn, StringBuilder report, Action<string> problem)
+    {
+        run.RunPlaying(() => run.ContinueShown, 120f, $"the loading screen of floor {n}");
+        run.ContinueFromLoading();
+        run.UntilPlaying();
+        if (n % 10 == 1 && n > cameBackOn)
+        {
+            cameBackOn = n;
+            ComeBackWith(run, gear, gear = GearFor(n));
+            Line(report, $"came back on floor {n} with weapons ×{gear.Weapon} and armour ×{gear.Armour} of the starting pieces' and {PotionsBought} potions");
+            run.ContinueFromLoading();
+            run.UntilPlaying();
+        }
+        if (run.Manager.Floor != n) problem($"floor {n}: the game built floor {run.Manager.Floor}");
+
+        var before = new FloorPlay(false, false, run.Host.Elapsed, run.Deaths, run.TimeOuts, run.Revivals, run.Retries, Potions(run.Record));
+        // Every third floor the player looks away once the kill bar is half full, until the hero falls (or for a
+        // minute of play at most): the death panel's buttons then bring it back.
+        if (n % 3 == 2 && run.Manager.currentGameMode == GameMode.GameMode_Floor)
+        {
+            // The bar is read afresh each time: a bar kept in a local would outlive its game scene (a debug build keeps
+            // locals to the method's end) and hold the whole old scene in memory after a come-back.
+            run.RunPlaying(() => run.Manager.stepBar is StepBar bar && bar.nCurrentStep * 2 >= bar.nNumStepCount || run.Host.CanPress(GameHud.NextLevelPath, out _), 900f, $"half the kill bar of floor {n}");
+            run.Player.Careless = true;
+            int fell = run.Deaths;
+            double until = run.Host.Elapsed + 60;
+            run.RunPlaying(() => run.Deaths > fell || run.Host.Elapsed > until, 90f, $"a careless death on floor {n}");
+            run.Player.Careless = false;
+        }
+        run.PlayToExit(900f);
+        bool wave = run.Manager.currentGameMode == GameMode.GameMode_Wave;
+        bool on = LeaveFloor(run, n, report);
+        // The teardown has run (and its deferred destroys and the arena's unload with it) once the build holds no
+        // floor and no monster: that is the moment between two floors.
+        run.Host.RunUntil(() => TornDown(run), 15f, $"the teardown of floor {n}");
+        run.Player.Forget();
+        return before with { On = on, Wave = wave };
+    }
+
     [SoakFact]
     [Trait("Category", "Soak")]
     public void Fifty_floors_in_a_row_leave_nothing_behind_and_keep_memory_flat()
@@ -276,41 +320,10 @@ public class SoakTests(ITestOutputHelper output)
 
         for (int n = 1, played = 1; n <= floors; played++)
         {
-            run.RunPlaying(() => run.ContinueShown, 120f, $"the loading screen of floor {n}");
-            run.ContinueFromLoading();
-            run.UntilPlaying();
-            if (n % 10 == 1 && n > cameBackOn)
-            {
-                cameBackOn = n;
-                ComeBackWith(run, gear, gear = GearFor(n));
-                Line(report, $"came back on floor {n} with weapons ×{gear.Weapon} and armour ×{gear.Armour} of the starting pieces' and {PotionsBought} potions");
-                run.ContinueFromLoading();
-                run.UntilPlaying();
-            }
-            if (run.Manager.Floor != n) Problem($"floor {n}: the game built floor {run.Manager.Floor}");
-
-            double start = run.Host.Elapsed;
-            int deaths = run.Deaths, timeouts = run.TimeOuts, revivals = run.Revivals, retries = run.Retries, potions = Potions(run.Record);
-            // Every third floor the player looks away once the kill bar is half full, until the hero falls (or for a
-            // minute of play at most): the death panel's buttons then bring it back.
-            if (n % 3 == 2 && run.Manager.currentGameMode == GameMode.GameMode_Floor)
-            {
-                // The bar is read afresh each time: a bar kept in a local would outlive its game scene (a debug build keeps
-                // locals to the method's end) and hold the whole old scene in memory after a come-back.
-                run.RunPlaying(() => run.Manager.stepBar is StepBar bar && bar.nCurrentStep * 2 >= bar.nNumStepCount || run.Host.CanPress(GameHud.NextLevelPath, out _), 900f, $"half the kill bar of floor {n}");
-                run.Player.Careless = true;
-                int before = run.Deaths;
-                double until = run.Host.Elapsed + 60;
-                run.RunPlaying(() => run.Deaths > before || run.Host.Elapsed > until, 90f, $"a careless death on floor {n}");
-                run.Player.Careless = false;
-            }
-            run.PlayToExit(900f);
-            bool wave = run.Manager.currentGameMode == GameMode.GameMode_Wave;
-            bool on = LeaveFloor(run, n, report);
-            // The teardown has run (and its deferred destroys and the arena's unload with it) once the build holds no
-            // floor and no monster: that is the moment between two floors.
-            run.Host.RunUntil(() => TornDown(run), 15f, $"the teardown of floor {n}");
-            run.Player.Forget();
+            // Played in a method of its own: a debug build keeps what a method's expressions read (the game manager,
+            // the hero) alive to the method's end, so measured here the old game scene would count for the floors after
+            // a come-back.
+            var (on, wave, start, deaths, timeouts, revivals, retries, potions) = PlayFloor(run, n, ref gear, ref cameBackOn, report, Problem);
             var census = Census.Take(run.World);
             baseline ??= census;
             string grown = census.GrewSince(baseline);
