@@ -204,6 +204,7 @@ public abstract partial class Hero : Behaviour, IHero, IFloorHero
         currentState?.UpdateState();
         UpdateCoolTime();
         CatchUpHP();
+        KeepFooting();
     }
 
     protected override void FixedUpdate() => currentState?.PhysicsStepState();
@@ -373,6 +374,7 @@ public abstract partial class Hero : Behaviour, IHero, IFloorHero
     /// target: the torn-down monster stayed held by the hero across the floor change.</remarks>
     public void ForgetFloor()
     {
+        ForgetFooting();
         if (state_Charging is { } charge && !ReferenceEquals(currentState, charge)) charge.ChargeTarget = null;
     }
 

@@ -95,6 +95,9 @@ public sealed record HeroTuning : Definition
     /// <summary>The move-speed factor without equipment: the factor is this plus the equipment's percent / 100.</summary>
     public required float BaseMoveFactor { get; init; }
 
+    /// <summary>Metres below where it last stood on walkable ground at which a falling hero is put back there.</summary>
+    public required float FallRescueDrop { get; init; }
+
     /// <summary>The shown HP climbs toward its target at this share of the maximum per second.</summary>
     public required float HPCatchUpPerSecond { get; init; }
 
@@ -244,6 +247,7 @@ public sealed record HeroTuning : Definition
         check.Range(nameof(PenaltyDropSize), PenaltyDropSize, 0, 2);
         check.Range(nameof(WalkSpeed), WalkSpeed, 0.1f, 50f);
         check.Range(nameof(BaseMoveFactor), BaseMoveFactor, 0.1f, 5f);
+        check.Range(nameof(FallRescueDrop), FallRescueDrop, 2f, 100f);
         check.Range(nameof(HPCatchUpPerSecond), HPCatchUpPerSecond, 0.01f, 10f);
         check.Range(nameof(RecoveryInterval), RecoveryInterval, 0.05f, 60f);
         check.Range(nameof(RecoveryPeriod), RecoveryPeriod, 0.05f, 600f);
